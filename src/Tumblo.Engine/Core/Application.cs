@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Tumblo.Engine;
+
+/// <summary>The app's place on the machine: folders, version, device, language, quitting and opening addresses.</summary>
+public static class Application
+{
+    public const string AppName = "Tumblo";
+    private static string? _dataPath;
+    private static string? _assetsPath;
+
+    /// <summary>The per-user private data folder (saves, preferences, log). Set by <see cref="Configure"/>.</summary>
+    public static string DataPath => _dataPath ??= DefaultDataPath();
+
+    /// <summary>The read-only folder of shipped content, beside the executable.</summary>
+    public static string AssetsPath => _assetsPath ??= Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string Version { get; private set; } = ReadVersion();
+
+    /// <summary>Replaces the address handler (the headless backend and tests record instead of launching).</summary>
+    public static Action<string>? UrlHandler { get; set; }
+
+    public static void Configure(string? dataPath = null, string? assetsPath = null)
+    {
+        _dataPath = dataPath != null ? Path.GetFullPath(dataPath) : null;
+        _assetsPath = assetsPath != null ? Path.GetFullPath(assetsPath) : null;
+        Directory.CreateDirectory(DataPath);
+        Prefs.Reset();
+    }
+
+    /// <summary>XDG data home on Linux, roaming app data on Windows, Application Support on macOS.</summary>
+    public static string DefaultDataPath()
+    {
+        string root;
+        if (OperatingSystem.IsWindows())
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(root, AppName);
+    }
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+', StringComparison.Ordinal);
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+
+    /// <summary>Ends the frame loop after the current frame.</summary>
+    public static void Quit()
+    {
+        Log.Info("Application quit requested");
+        if (Runtime.Current != null) Runtime.Current.QuitRequested = true;
+    }
+
+    /// <summary>Opens an address in the desktop's handler. The address is passed as one argument to the
+    /// handler program, never through a shell command line.</summary>
+    public static void OpenUrl(string url)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(url);
+        if (UrlHandler != null) { UrlHandler(url); return; }
+        try
+        {
+            ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows())
+                psi = new ProcessStartInfo(url) { UseShellExecute = true };
+            else
+            {
+                psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                psi.ArgumentList.Add(url);
+            }
+            using var _ = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    /// <summary>A random id made on first use and kept in the preferences.</summary>
+    public static string DeviceId
+    {
+        get
+        {
+            var id = Prefs.GetString("DeviceId", "");
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                Prefs.SetString("DeviceId", id);
+            }
+            return id;
+        }
+    }
+
+    /// <summary>The English name of the UI culture's language ("French", "Russian", ...).</summary>
+    public static string SystemLanguage
+    {
+        get
+        {
+            var culture = CultureInfo.CurrentUICulture;
+            while (!culture.IsNeutralCulture && culture.Parent != CultureInfo.InvariantCulture) culture = culture.Parent;
+            return culture == CultureInfo.InvariantCulture || culture.Name.Length == 0 ? "English" : culture.EnglishName;
+        }
+    }
+
+    public static CultureInfo[] AllCultures => CultureInfo.GetCultures(CultureTypes.AllCultures);
+}

@@ -1,0 +1,8 @@
+namespace Tumblo.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Tumblo.App;
+
+/// <summary>The command line, parsed. Each option is one row of <see cref="Table"/>.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public string Scene { get; private set; } = "MainMenu";
+    public bool Help { get; private set; }
+
+    private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
+
+    private static readonly Option[] Table =
+    [
+        new("--headless", null, "run without a window or sound", (o, _) => o.Headless = true),
+        new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
+        new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
+        new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    ];
+
+    public static string Usage
+    {
+        get
+        {
+            var lines = new List<string> { "Usage: Tumblo [options]", "", "Options:" };
+            foreach (var o in Table)
+            {
+                var head = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+                lines.Add($"  {head,-18} {o.Help}");
+            }
+            return string.Join(Environment.NewLine, lines);
+        }
+    }
+
+    /// <exception cref="FormatException">An unknown option or a bad value; the message says which.</exception>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            var option = Array.Find(Table, o => o.Name == arg) ?? throw new FormatException($"Unknown option '{arg}'.");
+            string value = "";
+            if (option.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new FormatException($"Option {option.Name} needs a value ({option.ValueName}).");
+                if (value.Length == 0) throw new FormatException($"Option {option.Name} needs a value ({option.ValueName}).");
+            }
+            else if (inlineValue != null) throw new FormatException($"Option {option.Name} takes no value.");
+            option.Apply(options, value);
+        }
+        return options;
+    }
+
+    private static int PositiveInt(string value, string name)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw new FormatException($"Option {name} needs a whole number above 0, not '{value}'.");
+        return n;
+    }
+}

@@ -1,0 +1,59 @@
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    internal static int Run(LaunchOptions options)
+    {
+        Application.Configure(options.DataDir);
+        Log.OpenFile(Application.DataPath);
+        try
+        {
+            IBackend? backend = CreateBackend(options);
+            if (backend == null) return 1;
+            using var runtime = new Runtime(backend);
+            GameScenes.Register(runtime.Scenes);
+            if (!runtime.Scenes.Exists(options.Scene))
+            {
+                Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
+                return 2;
+            }
+            runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+            if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
+            runtime.Run(options.Frames);
+            Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
+            return 0;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static IBackend? CreateBackend(LaunchOptions options)
+    {
+        if (options.Headless) return new HeadlessBackend();
+        Console.Error.WriteLine("This build has no desktop window yet; run with --headless.");
+        return null;
+    }
+}
