@@ -1,0 +1,12 @@
+namespace Tumblo.Game;
+
+/// <summary>
+/// The game's process-wide state (static instances, class-wide events, the player's data) put
+/// back to a fresh start. Tests call this between runs; each subsystem adds its own line.
+/// </summary>
+internal static class StaticState
+{
+    public static void ResetAll()
+    {
+    }
+}
