@@ -7,6 +7,7 @@ namespace Tumblo.Benchmarks;
 /// <summary>A frame of 200 animators playing looping clips, with transitions to check and a method event per pass.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class AnimationBenchmarks
 {
     private Runtime _runtime = null!;
