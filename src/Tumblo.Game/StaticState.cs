@@ -9,5 +9,6 @@ internal static class StaticState
     public static void ResetAll()
     {
         ApiConfig.BaseUrl = "";
+        LocalizationManager.ResetStatics();
     }
 }
