@@ -9,6 +9,7 @@ internal static class StaticState
     public static void ResetAll()
     {
         ApiConfig.BaseUrl = "";
+        AdsManager.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
     }
