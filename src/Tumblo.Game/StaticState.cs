@@ -10,6 +10,7 @@ internal static class StaticState
     {
         ApiConfig.BaseUrl = "";
         AdsManager.ResetStatics();
+        AdMediation.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
     }
