@@ -9,5 +9,7 @@ internal static class StaticState
     public static void ResetAll()
     {
         LocalizationManager.ResetStatics();
+        Game.Instance = null;
+        AudioManager.Instance = null;
     }
 }
