@@ -13,5 +13,7 @@ internal static class StaticState
         AdMediation.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
+        Game.Instance = null;
+        AudioManager.Instance = null;
     }
 }
