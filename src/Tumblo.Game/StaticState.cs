@@ -8,7 +8,12 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
+        ApiConfig.BaseUrl = "";
+        AdsManager.ResetStatics();
+        AdMediation.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
+        Game.Instance = null;
+        AudioManager.Instance = null;
     }
 }
