@@ -11,6 +11,7 @@ internal static class StaticState
         ApiConfig.BaseUrl = "";
         AdsManager.ResetStatics();
         AdMediation.ResetStatics();
+        SceneChanger.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
         Game.Instance = null;
