@@ -16,5 +16,6 @@ internal static class StaticState
         LocalizationManager.ResetStatics();
         Game.Instance = null;
         AudioManager.Instance = null;
+        AppSettings.ResetStatics();
     }
 }
