@@ -8,7 +8,6 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
-        ApiConfig.BaseUrl = "";
         AdsManager.ResetStatics();
         AdMediation.ResetStatics();
         SceneChanger.ResetStatics();
