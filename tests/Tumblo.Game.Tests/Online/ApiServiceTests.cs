@@ -27,7 +27,7 @@ public class ApiServiceTests
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer();
-        ApiConfig.BaseUrl = server.BaseUrl;
+        AppSettings.Current.ScoreService.BaseUrl = server.BaseUrl;
         RunToEnd(new ApiService().WakeUp());
         var request = Assert.Single(server.Requests);
         Assert.Equal(("GET", "/api/WakeUp"), (request.Method, request.Path));
@@ -37,7 +37,7 @@ public class ApiServiceTests
     public void WakeUpWithoutAServiceEndsSilently()
     {
         using var fx = new GameFixture();
-        ApiConfig.BaseUrl = LoopbackServer.DeadBaseUrl;
+        AppSettings.Current.ScoreService.BaseUrl = LoopbackServer.DeadBaseUrl;
         RunToEnd(new ApiService().WakeUp());
         Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
     }
@@ -46,7 +46,7 @@ public class ApiServiceTests
     public void WakeUpWithoutAnAddressIsSkippedWithAnInformationLine()
     {
         using var fx = new GameFixture();
-        ApiConfig.BaseUrl = "";
+        AppSettings.Current.ScoreService.BaseUrl = "";
         RunToEnd(new ApiService().WakeUp());
         Assert.True(Log.Contains("wake-up skipped", LogLevel.Information));
     }
@@ -56,7 +56,7 @@ public class ApiServiceTests
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer();
-        ApiConfig.BaseUrl = server.BaseUrl;
+        AppSettings.Current.ScoreService.BaseUrl = server.BaseUrl;
         RunToEnd(new ApiService().SaveLevelScore(new Score { PartitionKey = "p", RowKey = "r", Steps = 12, Cubes = 3, TimeInSeconds = 41.5 }));
         var request = Assert.Single(server.Requests);
         Assert.Equal(("POST", "/api/Score", "application/json"), (request.Method, request.Path, request.ContentType));
@@ -72,7 +72,7 @@ public class ApiServiceTests
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer { Status = status, ResponseBody = body };
-        ApiConfig.BaseUrl = server.BaseUrl;
+        AppSettings.Current.ScoreService.BaseUrl = server.BaseUrl;
         var answers = new List<ScorePercentage?>();
         RunToEnd(new ApiService().GetPercentage("1-4", 12, 3, 41.5, answers.Add));
         var answer = Assert.Single(answers);
@@ -85,7 +85,7 @@ public class ApiServiceTests
     public void GetPercentageWithoutAServiceCallsBackOnceWithNothing()
     {
         using var fx = new GameFixture();
-        ApiConfig.BaseUrl = LoopbackServer.DeadBaseUrl;
+        AppSettings.Current.ScoreService.BaseUrl = LoopbackServer.DeadBaseUrl;
         var answers = new List<ScorePercentage?>();
         RunToEnd(new ApiService().GetPercentage("1-1", 1, 0, 1, answers.Add));
         Assert.Null(Assert.Single(answers));
