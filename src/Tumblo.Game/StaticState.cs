@@ -16,5 +16,11 @@ internal static class StaticState
         Game.Instance = null;
         AudioManager.Instance = null;
         AppSettings.ResetStatics();
+        LevelManager.ResetStatics();
+        WorldButton.ResetStatics();
+        LevelButton.ResetStatics();
+        WorldButtonBehavior.ResetStatics();
+        LevelButtonBehavior.ResetStatics();
+        GetMoreCubesBehavior.ResetStatics();
     }
 }
