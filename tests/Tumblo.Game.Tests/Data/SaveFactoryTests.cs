@@ -68,6 +68,15 @@ public sealed class SaveFactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_list_claiming_more_entries_than_the_bound_is_refused_before_it_is_made()
+    {
+        File.WriteAllBytes(FullPath, HugeList());
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains("past the bound of " + SaveDecoder.MaxListLength, LogLevel.Error));
+    }
+
+    [Fact]
     public void A_file_past_the_size_bound_is_refused_unread()
     {
         File.WriteAllBytes(FullPath, new byte[SaveDecoder.MaxFileBytes + 1]);
@@ -145,6 +154,24 @@ public sealed class SaveFactoryTests : IDisposable
 
         Assert.Equal((ChestType.Gold, CostType.Lingot, 25, 0, 9, true, default(DateTime)),
             (chest.Type, chest.Cost!.Type, chest.Cost.Amount, chest.Prize!.MinMoneyWin, chest.Prize.MaxMoneyWin, chest.Prize.UnlockSkin, chest.LastTimeUnlocked));
+    }
+
+    // Stats whose chest list claims a billion entries in a few bytes: refused before anything that size is made.
+    private static byte[] HugeList()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Library(2, SaveSchemas.LibraryName);
+        w.ClassRecord(1, new ClassLayout("PlayerStats", isSystem: false, [new("AvailableChests", NrbfWriter.TypeSystemClass, ClassName: SaveSchemas.ChestListName)]), 2);
+        w.Reference(3);
+        w.ClassRecord(3, SaveSchemas.ChestListLayout, 2);
+        w.Reference(4);
+        w.Int32(1 << 30);
+        w.Int32(0);
+        w.ArrayHead(4, 1 << 30, NrbfWriter.TypeSystemClass, SaveSchemas.NullableChestName, 2);
+        w.Nulls(1 << 30);
+        w.End();
+        return w.Written.ToArray();
     }
 
     // A well-formed stream whose root is a class that is not ours.
