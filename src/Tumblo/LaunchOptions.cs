@@ -11,6 +11,9 @@ internal sealed class LaunchOptions
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
 
+    /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
+    public List<string> Settings { get; } = new();
+
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
     private static readonly Option[] Table =
@@ -19,6 +22,7 @@ internal sealed class LaunchOptions
         new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
+        new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -63,6 +67,14 @@ internal sealed class LaunchOptions
             option.Apply(options, value);
         }
         return options;
+    }
+
+    private static string Assignment(string value)
+    {
+        int eq = value.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || !value[..eq].Contains('.', StringComparison.Ordinal))
+            throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
+        return value;
     }
 
     private static int PositiveInt(string value, string name)
