@@ -10,6 +10,7 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
+    public string? DumpUi { get; private set; }
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -19,6 +20,7 @@ internal sealed class LaunchOptions
         new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
