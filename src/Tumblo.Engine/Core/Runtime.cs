@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(this);
+        Services = new PlatformServices();
         _current = this;
         backend.Attach(this);
     }
@@ -51,6 +52,7 @@ public sealed class Runtime : IDisposable
     public AnimationSystem Animation { get; }
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
+    public PlatformServices Services { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/> or by the window closing.</summary>
     public bool QuitRequested { get; internal set; }
@@ -108,10 +110,11 @@ public sealed class Runtime : IDisposable
         // 5. Routines waiting for a frame, for seconds, or on a condition.
         Routines.ResumeFrame();
 
-        // 6. Animators (clip events fire here). 7. Tweens and audio positions.
+        // 6. Animators (clip events fire here). 7. Tweens, audio positions, outside services.
         Animation.Update(Time.DeltaTime);
         Tweens.Update();
         Audio.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
         // 8. LateUpdate.
         for (int i = 0; i < _components.Count; i++)
