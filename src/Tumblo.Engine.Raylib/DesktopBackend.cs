@@ -21,6 +21,8 @@ public sealed unsafe class DesktopBackend : IBackend
     private readonly SceneRenderer _scene;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime? _runtime;
+    private RaylibAudioOutput? _audio;
+    private bool _audioOpened;
     private double _lastFrameStart = -1;
     private bool _captureRequested;
     private bool _disposed;
@@ -86,7 +88,18 @@ public sealed unsafe class DesktopBackend : IBackend
     /// <summary>The picture of the frame after <see cref="RequestCapture"/>, RGBA with row 0 at the top.</summary>
     public Texture2D? LastCapture { get; private set; }
 
-    public void Attach(Runtime runtime) => _runtime = runtime;
+    /// <summary>Takes over the runtime's sound output (when there is an audio device) and its haptics.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        if (!_audioOpened)
+        {
+            _audioOpened = true;
+            _audio = _options.Audio ? RaylibAudioOutput.TryOpen() : null;
+        }
+        if (_audio != null) runtime.Audio.Output = _audio;
+        runtime.Services.Haptics.Device = new GamepadHaptics();
+    }
 
     /// <summary>Grabs the next rendered frame into <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -181,6 +194,7 @@ public sealed unsafe class DesktopBackend : IBackend
         }
         _scene.Dispose();
         _textures.Dispose();
+        _audio?.Dispose();
         Rl.CloseWindow();
     }
 }

@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>A TTF/OTF font to use for UI text ahead of the system fonts (also TUMBLO_FONT).</summary>
     public string? FontPath { get; set; } = Environment.GetEnvironmentVariable("TUMBLO_FONT");
 
+    /// <summary>Open the audio device (tests turn it off).</summary>
+    public bool Audio { get; set; } = true;
+
     /// <summary>Remember the window's size and fullscreen state in the preferences.</summary>
     public bool RememberWindow { get; set; } = true;
 }

@@ -39,6 +39,8 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return Count++;
     }
 
+    public ref readonly Matrix4x4 ModelAt(int index) => ref _data[index].Model;
+
     public void Upload()
     {
         if (Count > _capacity)

@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 2048;
+    private const int ShadowMapSize = 1024;
     private const int CullFront = 0, CullBack = 1;
 
     /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
@@ -20,6 +20,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _lit;
     private readonly Shader _depth;
+    private readonly Shader _glow;
+    private readonly int _glowViewProjLoc, _glowThresholdLoc;
+    private bool _anyEmission;
+    private long _shadowSignature;
+    private bool _shadowValid;
     private readonly LitLocations _litLoc;
     private readonly int _depthLightLoc;
     private readonly InstanceBuffer _instances = new();
@@ -81,9 +86,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _lit = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _glow = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.GlowFragment);
+        if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
         _litLoc = new LitLocations(_lit);
         _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
+        _glowViewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
+        _glowThresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
         _shadowMap = new ShadowMap(ShadowMapSize);
         _instances.Reallocated += () =>
         {
@@ -131,17 +139,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             shadows = FitShadow(light!.Direction, main.Transform.Position, settings.ShadowDistance, out lightViewProj);
-            if (shadows) DrawShadowMap(lightViewProj, width, height);
+            // The map is drawn again only when a caster or the light moved.
+            long signature = ShadowSignature(lightViewProj);
+            if (shadows && (!_shadowValid || signature != _shadowSignature))
+            {
+                DrawShadowMap(lightViewProj, width, height);
+                _shadowSignature = signature;
+                _shadowValid = true;
+            }
         }
 
-        bool post = bloom != null || vignette != null;
-        if (post) _post.Begin(width, height);
+        if (bloom != null && _anyEmission) DrawGlow(main, bloom, width, height);
         foreach (var camera in _cameras)
         {
             Clear(camera);
             DrawCamera(camera, width, height, light, settings, shadows, lightViewProj);
         }
-        if (post) _post.End(bloom, vignette);
+        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, width, height);
         EvictMeshes();
         _textures.EndFrame();
     }
@@ -195,12 +209,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _items.Sort(CompareItems);
+        _anyEmission = false;
 
         _instances.Clear();
         _batches.Clear();
         foreach (var item in _items)
         {
             int index = _instances.Add(item.Model, item.Base, item.Emission);
+            if (item.Emission != Vector4.Zero) _anyEmission = true;
             if (_batches.Count > 0 && !item.Transparent)
             {
                 var last = _batches[^1];
@@ -298,6 +314,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = Matrix4x4.CreateOrthographicOffCenterLeftHanded(min.X - 0.5f, max.X + 0.5f, min.Y - 0.5f, max.Y + 0.5f, min.Z - 1f, max.Z + 1f);
         lightViewProj = view * proj * GlDepth;
         return true;
+    }
+
+    private long ShadowSignature(in Matrix4x4 lightViewProj)
+    {
+        var hash = new HashCode();
+        hash.Add(lightViewProj);
+        foreach (var b in _batches)
+        {
+            if (!b.Casts || b.Transparent) continue;
+            hash.Add(b.Mesh.Vao);
+            hash.Add(b.Submesh);
+            for (int i = b.First; i < b.First + b.Count; i++) hash.Add(_instances.ModelAt(i));
+        }
+        return hash.ToHashCode();
+    }
+
+    private void DrawGlow(Camera main, Bloom bloom, int width, int height)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        _post.BeginGlow(width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_glow.Id);
+        Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(main.ViewMatrix * main.GetProjectionMatrix(aspect) * GlDepth));
+        Rl.SetShaderValue(_glow, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        foreach (var b in _batches)
+            if (!b.Transparent) DrawBatch(b);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        PostProcessor.EndGlow();
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProj, int width, int height)
@@ -408,5 +458,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _post.Dispose();
         Rl.UnloadShader(_lit);
         Rl.UnloadShader(_depth);
+        Rl.UnloadShader(_glow);
     }
 }

@@ -138,16 +138,16 @@ internal static class ShaderSources
 
     public const string PostVertex = ScreenVertex;
 
-    /// <summary>Keeps what is brighter than the threshold, with a soft knee.</summary>
-    public const string BrightFragment = """
+    /// <summary>The bloom source, drawn at a quarter of the size: the glow of emissive surfaces above the
+    /// threshold (with a soft knee); everything else is black so it still hides what lies behind.</summary>
+    public const string GlowFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
+        in vec3 v_emission;
         uniform float u_threshold;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = v_emission;
             float peak = max(c.r, max(c.g, c.b));
             float knee = max(u_threshold * 0.5, 0.0001);
             float soft = clamp(peak - u_threshold + knee, 0.0, 2.0 * knee);
@@ -175,11 +175,12 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Drawn over the finished picture with premultiplied blending: adds the blurred glow, then
+    /// mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)).</summary>
     public const string CompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform sampler2D u_bloom;
+        uniform sampler2D texture0;   // the blurred glow
         uniform vec4 u_bloomTint;     // rgb tint times intensity, a: on
         uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre
         uniform vec4 u_vignetteColor; // rgb, a: on
@@ -187,16 +188,15 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            if (u_bloomTint.a > 0.5) c += texture(u_bloom, fragTexCoord).rgb * u_bloomTint.rgb;
+            vec3 glow = u_bloomTint.a > 0.5 ? texture(texture0, fragTexCoord).rgb * u_bloomTint.rgb : vec3(0.0);
+            float v = 0.0;
             if (u_vignetteColor.a > 0.5)
             {
                 vec2 d = (fragTexCoord - u_vignette.zw) * vec2(u_aspect, 1.0);
                 float r = length(d) / length(vec2(u_aspect, 1.0) * 0.5);
-                float edge = smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r);
-                c = mix(c, u_vignetteColor.rgb, clamp(edge * u_vignette.x * 1.6, 0.0, 1.0));
+                v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
             }
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
         }
         """;
 }
