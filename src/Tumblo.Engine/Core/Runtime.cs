@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Input = new InputSystem(this);
+        UI = new UISystem(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenRunner(this);
@@ -48,6 +49,9 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
+
+    /// <summary>Canvases, layout, pointer hits, navigation and the UI draw list.</summary>
+    public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public TweenRunner Tweens { get; }
