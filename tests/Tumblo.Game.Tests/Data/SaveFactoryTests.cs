@@ -51,6 +51,7 @@ public sealed class SaveFactoryTests : IDisposable
         new byte[] { 0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0 }, // a header and nothing more
         "{ \"Money\": 5 }"u8.ToArray(),
         ForeignRoot(),
+        HugePrimitiveArray(),
     };
 
     [Theory]
@@ -154,6 +155,20 @@ public sealed class SaveFactoryTests : IDisposable
 
         Assert.Equal((ChestType.Gold, CostType.Lingot, 25, 0, 9, true, default(DateTime)),
             (chest.Type, chest.Cost!.Type, chest.Cost.Amount, chest.Prize!.MinMoneyWin, chest.Prize.MaxMoneyWin, chest.Prize.UnlockSkin, chest.LastTimeUnlocked));
+    }
+
+    // A root array of a billion 64-bit numbers backed by a few bytes.
+    private static byte[] HugePrimitiveArray()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Byte(15); // ArraySinglePrimitive
+        w.Int32(1);
+        w.Int32(1 << 30);
+        w.Byte(9); // Int64
+        w.Int32(7);
+        w.End();
+        return w.Written.ToArray();
     }
 
     // Stats whose chest list claims a billion entries in a few bytes: refused before anything that size is made.

@@ -103,6 +103,42 @@ public sealed class SaveFormatTests
         Assert.Null(root.GetClassRecord("Parts"));
     }
 
+    // Other writers box a chest entry as the bare enumeration value, or write a null, instead of the wrapper.
+    [Fact]
+    public void Chest_entries_are_read_as_wrappers_as_boxed_values_and_as_nulls()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Library(2, "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null");
+        w.ClassRecord(1, new ClassLayout("PlayerStats", isSystem: false, [new("Money", NrbfWriter.TypePrimitive, NrbfWriter.PrimitiveInt32), new("AvailableChests", NrbfWriter.TypeSystemClass, ClassName: SaveSchemas.ChestListName)]), 2);
+        w.Int32(77);
+        w.Reference(3);
+        w.ClassRecord(3, SaveSchemas.ChestListLayout, 2);
+        w.Reference(4);
+        w.Int32(4);
+        w.Int32(9);
+        w.ArrayHead(4, 6, NrbfWriter.TypeSystemClass, SaveSchemas.NullableChestName, 2);
+        w.ClassRecord(-5, SaveSchemas.EnumLayout("ChestType"), 2); // boxed Gold
+        w.Int32(2);
+        w.Null();
+        w.ClassRecord(6, SaveSchemas.NullableChestLayout, 2); // wrapper holding Silver
+        w.ClassWithIdRecord(7, -5);
+        w.Int32(1);
+        w.Boolean(true);
+        w.ClassWithIdRecord(8, 6); // empty wrapper
+        w.ClassWithIdRecord(9, -5);
+        w.Int32(0);
+        w.Boolean(false);
+        w.Nulls(2);
+        w.End();
+
+        var stats = SaveFactory.Decode<PlayerStats>(new MemoryStream(w.Written.ToArray()))!;
+
+        Assert.Equal(77, stats.Money);
+        Assert.Equal([ChestType.Gold, null, ChestType.Silver, null], stats.AvailableChests!);
+        Assert.Null(stats.Worlds); // a member the file lacks stays absent
+    }
+
     // GameSettings { MusicOn, !SoundOn, VibrationOn, Français, Preformance }, spelled out record by record.
     [Fact]
     public void Game_settings_encode_to_the_bytes_the_format_prescribes()
