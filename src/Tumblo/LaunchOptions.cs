@@ -10,6 +10,7 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
+    public string? DumpUi { get; private set; }
 
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
@@ -23,6 +24,7 @@ internal sealed class LaunchOptions
         new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

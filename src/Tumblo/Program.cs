@@ -43,6 +43,7 @@ internal static class Program
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             runtime.Run(options.Frames);
+            if (options.DumpUi != null) UiDump.Write(runtime, options.DumpUi);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
             return Application.ExitCode;
         }

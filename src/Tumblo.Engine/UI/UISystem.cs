@@ -527,13 +527,13 @@ public sealed class UISystem
                 {
                     if (text.Value.Length == 0) continue;
                     text.Arrange(rt.LayoutSize, FontMetrics);
-                    int size = text.ComputedFontSize;
+                    int size = text.ArrangedSize;
                     float px = sy * canvas.ScaleFactor;
                     item = item with
                     {
                         Kind = UIDrawKind.Text,
                         Text = text.Value,
-                        Lines = text.Lines,
+                        Lines = text.ArrangedLines,
                         FontSize = size * px,
                         LineHeight = FontMetrics.LineHeight(size, text.Font) * text.LineSpacing * px,
                         Font = text.Font,
@@ -573,7 +573,7 @@ public sealed class UISystem
                 var selectable = go.GetComponent<Selectable>();
                 bool visible = rt.GroupAlpha > 0 && r.Width > 0 && r.Height > 0
                                && (go.GetComponent<Graphic>() is not { } gr || gr.DrawColor.A > 0);
-                list.Add(new UIDumpEntry(go.Transform.Path, kind, shown, r.X, r.Y, r.Width, r.Height,
+                list.Add(new UIDumpEntry(go.Scene?.Name ?? "", go.Transform.Path, kind, shown, r.X, r.Y, r.Width, r.Height,
                     selectable != null && selectable.IsActiveAndEnabled && selectable.IsInteractable(), visible));
             }
         }
