@@ -9,9 +9,7 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class MenuSprites
 {
-    private static readonly Lazy<Sprite> PanelSprite = new(() => Panel(1f, "Panel"));
-    private static readonly Lazy<Sprite> PanelShadeSprite = new(() => Panel(0.68f, "PanelShade"));
-    private static readonly Lazy<Sprite> RingSprite = new(() => Paint(128, 128, "Ring", p => p.RoundedRectRing(1, 1, 126, 126, 34, 5, Color.White)));
+    private static readonly Dictionary<(int W, int H, int R, int Kind), Sprite> Sized = new();
     private static readonly Lazy<Sprite> CircleSprite = new(() => Paint(96, 96, "Circle", p => p.Circle(48, 48, 47, Color.White)));
     private static readonly Lazy<Sprite> GlintSprite = new(() => Paint(32, 128, "Glint", PaintGlint));
     private static readonly Lazy<Sprite> CubeSprite = new(() => Paint(96, 96, "Cube", p => p.IsoCube(48, 28, 40, Color.FromHex("#ffc53d"))));
@@ -24,13 +22,14 @@ internal static class MenuSprites
     private static readonly Lazy<Sprite> BackgroundSprite = new(() => Paint(480, 270, "MenuBackground", PaintBackdrop));
     private static readonly Lazy<Sprite> VideoSprite = new(() => Paint(64, 64, "Video", PaintVideo));
 
-    /// <summary>A white rounded rectangle.</summary>
-    public static Sprite Rounded => PanelSprite.Value;
+    /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units, so its corners stay round.</summary>
+    public static Sprite Rounded(Vector2 size, float radius = 30) => SizedSprite(size, radius, 0);
 
     /// <summary>The same, darker: a plate drawn in the colour of its panel still stands out.</summary>
-    public static Sprite RoundedShade => PanelShadeSprite.Value;
+    public static Sprite RoundedShade(Vector2 size, float radius = 18) => SizedSprite(size, radius, 1);
 
-    public static Sprite Ring => RingSprite.Value;
+    /// <summary>The outline of <see cref="Rounded"/>.</summary>
+    public static Sprite Ring(Vector2 size, float radius = 30) => SizedSprite(size, radius, 2);
     public static Sprite Circle => CircleSprite.Value;
     public static Sprite Glint => GlintSprite.Value;
     public static Sprite Cube => CubeSprite.Value;
@@ -45,8 +44,26 @@ internal static class MenuSprites
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
 
-    private static Sprite Panel(float grey, string name) =>
-        Paint(128, 128, name, p => p.RoundedRect(0, 0, 128, 128, 34, new Color(grey, grey, grey)));
+    private static Sprite SizedSprite(Vector2 size, float radius, int kind)
+    {
+        var key = ((int)size.X, (int)size.Y, (int)radius, kind);
+        lock (Sized)
+        {
+            if (Sized.TryGetValue(key, out var sprite)) return sprite;
+            int w = Math.Max(1, key.Item1), h = Math.Max(1, key.Item2);
+            sprite = Paint(w, h, $"Rounded{w}x{h}", p =>
+            {
+                if (kind == 2) p.RoundedRectRing(0, 0, w, h, radius, 4, Color.White);
+                else
+                {
+                    float grey = kind == 1 ? 0.68f : 1f;
+                    p.RoundedRect(0, 0, w, h, radius, new Color(grey, grey, grey));
+                }
+            });
+            Sized[key] = sprite;
+            return sprite;
+        }
+    }
 
     private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
     {
@@ -57,7 +74,7 @@ internal static class MenuSprites
 
     private static void PaintBackdrop(Painter p)
     {
-        p.VerticalGradient(Color.FromHex("#1d2458"), Color.FromHex("#0e1130"));
+        p.VerticalGradient(UiStyle.BackdropTop, UiStyle.BackdropBottom);
         foreach (var (x, y, size) in new[] { (40f, 40f, 26f), (440f, 60f, 34f), (70f, 220f, 30f), (420f, 210f, 22f), (250f, 20f, 14f), (330f, 250f, 16f) })
             p.IsoCube(x, y, size, new Color(0.55f, 0.62f, 1f, 0.07f));
     }

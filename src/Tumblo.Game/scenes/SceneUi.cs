@@ -82,7 +82,7 @@ internal static class SceneUi
     /// <summary>A rounded button with <paramref name="onClick"/>; its children are added by the caller.</summary>
     public static Button Button(Component parent, string name, Color color, Vector2 size, Vector2 position, Action onClick)
     {
-        var image = Image(parent, name, MenuSprites.Rounded, color, size, position, raycast: true);
+        var image = Image(parent, name, MenuSprites.Rounded(size, MathF.Min(size.X, size.Y) / 2), color, size, position, raycast: true);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = PanelTints;

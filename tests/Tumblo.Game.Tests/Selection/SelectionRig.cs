@@ -21,7 +21,8 @@ internal sealed class SelectionRig : IDisposable
         Player.Stats = stats;
         Player.CurrentLevel = current ?? (0, 0);
         Fx.Load(Scenes.LevelSelection);
-        Fx.Step();
+        // The scene opens behind its fade, which takes the pointer until it has cleared.
+        Seconds(SceneFade.FadeInSeconds + 0.05);
     }
 
     public LevelManager Manager => LevelManager.instace ?? throw new InvalidOperationException("No live selection screen");
