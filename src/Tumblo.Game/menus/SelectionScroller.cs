@@ -8,8 +8,8 @@ namespace Tumblo.Game;
 /// </summary>
 public sealed class SelectionScroller : Component
 {
-    /// <summary>Room kept between the control and the view's edge, in canvas units.</summary>
-    internal float _margin = 24f;
+    /// <summary>Room kept between the control and the view's edge, in canvas units: enough for the next entry to peek in, so navigation can reach it.</summary>
+    internal float _margin = 60f;
 
     private ScrollRect? _scroll;
 
