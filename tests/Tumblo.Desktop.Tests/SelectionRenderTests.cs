@@ -58,6 +58,11 @@ public sealed class SelectionRenderTests : IDisposable
         Assert.True(frame.Count(Inner(meadow._thumbnail!), c => c.G > c.R + 20) > 500, "the meadow picture is not drawn");
         Assert.True(frame.Count(Inner(desert._thumbnail!), c => c.R > c.B + 60) > 500, "the desert picture is not drawn");
 
+        m._worldsScrollView!.GetComponent<ScrollRect>()!.VerticalNormalizedPosition = 0;
+        f.Render(2);
+        Keep(f, $"selection-worlds-end-{culture}");
+        m._worldsScrollView.GetComponent<ScrollRect>()!.VerticalNormalizedPosition = 1;
+
         desert.Click();
         StepFor(f, 0.8);
         var locked = f.Render(2);

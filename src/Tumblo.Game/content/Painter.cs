@@ -63,7 +63,7 @@ internal sealed class Painter
             return MathF.Abs(d - (r - thickness / 2)) - thickness / 2;
         });
 
-    /// <summary>A filled polygon (any simple outline), sampled 4×4 per pixel.</summary>
+    /// <summary>A filled polygon (any simple outline), sampled 4×4 on its edge pixels.</summary>
     public void Polygon(Color color, params Vector2[] points)
     {
         float minX = points.Min(p => p.X), maxX = points.Max(p => p.X);
@@ -73,6 +73,16 @@ internal sealed class Painter
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
+                // A pixel whose four corners agree lies wholly inside or outside (the shapes are far wider
+                // than a pixel); only pixels on an edge are sampled finely.
+                int corners = (Inside(points, new Vector2(x, y)) ? 1 : 0) + (Inside(points, new Vector2(x + 1, y)) ? 1 : 0)
+                              + (Inside(points, new Vector2(x, y + 1)) ? 1 : 0) + (Inside(points, new Vector2(x + 1, y + 1)) ? 1 : 0);
+                if (corners == 0) continue;
+                if (corners == 4)
+                {
+                    Blend(x, y, color, 1);
+                    continue;
+                }
                 int hits = 0;
                 for (int sy = 0; sy < 4; sy++)
                     for (int sx = 0; sx < 4; sx++)

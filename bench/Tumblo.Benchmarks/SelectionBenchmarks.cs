@@ -1,0 +1,63 @@
+using BenchmarkDotNet.Attributes;
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Benchmarks;
+
+/// <summary>The level selection with the shipped catalogue: opening the screen (build, start, the world
+/// list), a frame of it at rest, a switch to a world's levels and back, and painting one world picture.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class SelectionBenchmarks
+{
+    private Runtime _runtime = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ConsoleEnabled = false;
+        var data = Path.Combine(Path.GetTempPath(), "tumblo-bench-selection");
+        Application.Configure(data, Path.Combine(AppContext.BaseDirectory, "assets"));
+        StaticState.ResetAll();
+        _runtime = new Runtime(new HeadlessBackend());
+        GameScenes.Register(_runtime.Scenes);
+        var texts = new GameObject("Localization").AddComponent<LocalizationManager>();
+        texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad("en"));
+        Player.Stats = PlayerFactory.GetStats(false);
+        _runtime.Scenes.LoadSceneImmediately(Scenes.LevelSelection);
+        _runtime.Step(40);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        StaticState.ResetAll();
+    }
+
+    [Benchmark]
+    public void OpenTheScreen()
+    {
+        _runtime.Scenes.LoadSceneImmediately(Scenes.LevelSelection);
+        _runtime.Step(1);
+    }
+
+    [Benchmark]
+    public void FrameAtRest() => _runtime.Step(1);
+
+    [Benchmark]
+    public void ToTheLevelsAndBack()
+    {
+        var screen = LevelManager.instace!;
+        screen.ShowLevels(Player.Stats.Worlds![1], false);
+        _runtime.Step(1);
+        screen.ShowWorlds();
+        _runtime.Step(1);
+        // Each rebuilt list subscribes the screen once more per entry; keep the runs alike.
+        WorldButton.ResetStatics();
+        LevelButton.ResetStatics();
+    }
+
+    [Benchmark]
+    public Sprite? PaintAWorldPicture() => WorldThumbnails.Make("World3");
+}
