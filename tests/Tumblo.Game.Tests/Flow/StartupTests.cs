@@ -33,7 +33,12 @@ public class StartupTests
         Assert.InRange(playerLoad, 0, textsLoad);
         Assert.True(textsLoad < IndexOf("Localization loaded"));
 
-        fx.Until(() => server.Requests.Count > 0, 2000, "the wake-up request");
+        // The request travels in real time while headless frames take microseconds: give it real time.
+        fx.Until(() =>
+        {
+            Thread.Sleep(1);
+            return server.Requests.Count > 0;
+        }, 2000, "the wake-up request");
         Assert.Equal("/api/WakeUp", server.Requests[0].Path);
         fx.Step(30);
         Assert.Equal(1, Count("Localization loaded"));
