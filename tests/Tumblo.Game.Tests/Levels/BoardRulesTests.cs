@@ -397,4 +397,23 @@ public class BoardRulesTests
         Assert.Equal(RollResult.Refused, state.Roll(Left)); // a won cube takes no orders
         Assert.Equal(4, state.StepCount);
     }
+
+    [Fact]
+    public void A_part_moved_onto_another_tile_is_reported_at_the_moving_tile()
+    {
+        var level = Level("""
+            tile T translate part=A by=0,-1
+            board
+            ..#.
+            ST#F
+            end
+            parts
+            ..A.
+            ....
+            end
+            """);
+        var error = Assert.Throws<LevelValidationException>(() => LevelSolver.Solve(level));
+        Assert.Equal(1, error.First.Line);
+        Assert.Contains("lands on the tile '#' at (2, 0, height 0)", error.First.Reason, StringComparison.Ordinal);
+    }
 }
