@@ -208,4 +208,39 @@ public class LevelFileTests
         Assert.Throws<ArgumentException>(() => LevelFile.PathFor(name));
         Assert.False(LevelFile.Exists(name));
     }
+
+    [Fact]
+    public void Damaged_files_are_reported_never_crashed_on()
+    {
+        // Seeded random damage: a character dropped, doubled or replaced, or a line repeated.
+        const string alphabet = "#.SFV0129-,=:ABrRxabMDNpBOTq \n";
+        var random = new Random(1234);
+        int rejected = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var text = AllKinds;
+            for (int cuts = random.Next(1, 4); cuts > 0; cuts--)
+            {
+                int at = random.Next(text.Length);
+                text = random.Next(4) switch
+                {
+                    0 => text.Remove(at, 1),
+                    1 => text.Insert(at, text[at].ToString()),
+                    2 => text[..at] + alphabet[random.Next(alphabet.Length)] + text[(at + 1)..],
+                    _ => text.Insert(text.LastIndexOf('\n', at) + 1, text[(text.LastIndexOf('\n', at) + 1)..(text.IndexOf('\n', at) is >= 0 and var end ? end + 1 : text.Length)]),
+                };
+            }
+            try
+            {
+                var level = LevelFile.Parse("Damaged.level", text);
+                LevelSolver.Solve(level, stateLimit: 2000);
+            }
+            catch (LevelValidationException e)
+            {
+                Assert.All(e.Errors, error => Assert.Equal("Damaged.level", error.FileName));
+                rejected++;
+            }
+        }
+        Assert.True(rejected > 1000, $"only {rejected} damaged files were rejected");
+    }
 }
