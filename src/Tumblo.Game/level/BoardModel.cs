@@ -9,8 +9,6 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class BoardModel
 {
-    internal const int MaxStateBits = 128;
-
     public BoardModel(LevelDefinition level)
     {
         Level = level;

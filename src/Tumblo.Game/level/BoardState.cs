@@ -339,15 +339,15 @@ public sealed class BoardState
 
     // ---- Packing (the solver's hashed state) -----------------------------------------------------
 
-    internal UInt128 Pack()
+    internal PackedBoard Pack()
     {
-        if (_m.StateBits > BoardModel.MaxStateBits)
-            throw new NotSupportedException($"The level '{_m.Level.Name}' needs {_m.StateBits} bits of state; the solver handles {BoardModel.MaxStateBits}.");
-        UInt128 v = 0;
+        if (_m.StateBits > PackedBoard.Bits)
+            throw new NotSupportedException($"The level '{_m.Level.Name}' needs {_m.StateBits} bits of state; the solver handles {PackedBoard.Bits}.");
+        var v = default(PackedBoard);
         int at = 0;
         void Put(int value, int bits)
         {
-            v |= (UInt128)(uint)value << at;
+            v = v.With(at, (uint)value, bits);
             at += bits;
         }
         Put(_cube, BoardModel.BitsFor(_m.CellCount));
@@ -370,12 +370,13 @@ public sealed class BoardState
         return v;
     }
 
-    internal void Unpack(UInt128 v)
+    internal void Unpack(PackedBoard v)
     {
+        int at = 0;
         int Take(int bits)
         {
-            int value = (int)(uint)(v & (((UInt128)1 << bits) - 1));
-            v >>= bits;
+            int value = (int)v.Read(at, bits);
+            at += bits;
             return value;
         }
         _cube = Take(BoardModel.BitsFor(_m.CellCount));

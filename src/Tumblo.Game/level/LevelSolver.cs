@@ -21,13 +21,13 @@ public static class LevelSolver
         var work = scratch.Clone();
         int total = level.Collectables.Count;
 
-        var keys = new List<UInt128>();
+        var keys = new List<PackedBoard>();
         var parents = new List<int>();
         var moves = new List<MoveDirection>();
-        var best = new Dictionary<UInt128, int>();
+        var best = new Dictionary<PackedBoard, int>();
         var buckets = new List<List<int>>();
 
-        void Add(int cost, UInt128 key, int parent, MoveDirection move)
+        void Add(int cost, PackedBoard key, int parent, MoveDirection move)
         {
             keys.Add(key);
             parents.Add(parent);

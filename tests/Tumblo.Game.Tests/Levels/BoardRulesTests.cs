@@ -416,4 +416,22 @@ public class BoardRulesTests
         Assert.Equal(1, error.First.Line);
         Assert.Contains("lands on the tile '#' at (2, 0, height 0)", error.First.Reason, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_level_whose_state_spans_more_than_128_bits_is_solved()
+    {
+        // A long corridor with a pick-up on every cell and a dead-end branch: the packed state crosses
+        // the two halves of the key.
+        const int length = 150;
+        var collectables = string.Join("\n", Enumerable.Range(1, length - 2).Select(x => $"collectable at={x},0"));
+        var text = $"""
+            board
+            {new string('.', length - 1)}#
+            S{new string('#', length - 2)}F
+            end
+            {collectables}
+            """;
+        Assert.True(Level(text).Model.StateBits > 128);
+        Assert.Equal(length - 1, Optimum(text, collectAll: true));
+    }
 }
