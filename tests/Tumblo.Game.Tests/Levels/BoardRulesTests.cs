@@ -379,6 +379,25 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void A_door_access_flag_is_set_on_an_access_cell_and_kept_until_the_next_one()
+    {
+        var level = Level("""
+            tile D door type=count count=0 stand=2,0 access=2,0
+            board
+            #DF
+            S##
+            end
+            """);
+        var state = BoardState.Start(level);
+        Assert.Equal(RollResult.Rolled, state.Roll(Up));
+        Assert.Equal(RollResult.Refused, state.Roll(Right)); // never on an access cell yet
+        Assert.True(state.Play([Down, Right, Right, Left]));
+        Assert.True(state.IsDoorOpened(level.TileAt(1, 1)!));
+        Assert.Equal(RollResult.Rolled, state.Roll(Up)); // from a cell without access, on the kept flag
+        Assert.Equal(At(1, 1), state.Cube);
+    }
+
+    [Fact]
     public void A_bridge_is_entered_only_from_an_open_access_cell_and_left_only_toward_one()
     {
         var state = BoardState.Start(Level("""
