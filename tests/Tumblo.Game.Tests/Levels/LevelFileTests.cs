@@ -147,6 +147,8 @@ public class LevelFileTests
         { "translate on its part", ".....A.\n.......\n", ".....A.\n......C\n", "tile T translate", "lies on the part 'C' it slides" },
         { "decor kind", "decor fade", "decor glow", "decor glow", "a decor line reads" },
         { "bad access flag", "access=4,1:closed", "access=4,1:shut", "tile D door", "an access cell is :open or :closed" },
+        { "touching bridge access", "access=0,1 access=1,2:closed", "access=0,1 access=1,1", "tile B bridge", "side by side" },
+        { "touching door access", "access=2,1 access=4,1:closed", "access=2,1 access=2,0:closed", "tile D door", "side by side" },
         { "stray end", "check at=3,0", "end // stray", "end // stray", "'end' without" },
     };
 
