@@ -137,6 +137,28 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void The_solver_counts_steps_not_orders()
+    {
+        // Round the top on repeat tiles takes three orders but nine steps; the front row takes five of each.
+        var level = Level("""
+            tile p repeat
+            board
+            #pppp#
+            p....p
+            S####F
+            end
+            """);
+        var solution = LevelSolver.Solve(level);
+        Assert.Equal(5, solution.StepCount);
+        Assert.Equal([Right, Right, Right, Right, Right], solution.Moves);
+
+        var round = BoardState.Start(level);
+        Assert.True(round.Play([Up, Right, Down]));
+        Assert.True(round.IsWon);
+        Assert.Equal(9, round.StepCount);
+    }
+
+    [Fact]
     public void A_blocked_repeat_tile_lets_the_cube_roll_elsewhere()
     {
         var state = BoardState.Start(Level("""
