@@ -34,3 +34,38 @@ public class SolverBenchmarks
     [Benchmark]
     public LevelDefinition Load() => LevelFile.LoadScene(Level);
 }
+
+/// <summary>A larger search: every pick-up on an open field with vanish tiles, with a door on the way.</summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class SolverFieldBenchmarks
+{
+    private const string Field = """
+        tile D door type=count count=8 stand=8,3 access=8,3
+        board
+        #########..
+        ##V###V##..
+        #########..
+        ##V#S#V##DF
+        #########..
+        ##V###V##..
+        #########..
+        end
+        collectable at=0,0
+        collectable at=8,0
+        collectable at=0,6
+        collectable at=8,6
+        collectable at=4,0
+        collectable at=4,6
+        collectable at=0,3
+        collectable at=2,2
+        """;
+
+    private LevelDefinition _level = null!;
+
+    [GlobalSetup]
+    public void Setup() => _level = LevelFile.Parse("Field.level", Field);
+
+    [Benchmark]
+    public LevelSolution SolveCollectingAll() => LevelSolver.Solve(_level, collectAll: true);
+}

@@ -141,9 +141,8 @@ public sealed class BoardState
 
     private Step StepOnce(MoveDirection direction)
     {
-        var from = _m.CellAt(_cube);
         int under = TileIndexAt(_cube);
-        int target = _m.CellIndex(from.Step(direction));
+        int target = _m.Neighbours[_cube * 5 + (int)direction];
         // On a bridge the cube may only roll toward a cell under an access volume.
         if (under >= 0 && _m.Types[under] == TileType.Bridge && (target < 0 || !_m.HasTrigger[target])) return Step.Refused;
         int tile = TileIndexAt(target);
@@ -350,7 +349,7 @@ public sealed class BoardState
             v = v.With(at, (uint)value, bits);
             at += bits;
         }
-        Put(_cube, BoardModel.BitsFor(_m.CellCount));
+        Put(_cube, _m.CubeBits);
         Put((int)Color, 4);
         foreach (bool b in _vanished) Put(b ? 1 : 0, 1);
         for (int d = 0; d < _doorOpened.Length; d++) Put((_doorOpened[d] ? 1 : 0) | (_doorNavigable[d] ? 2 : 0), 2);
@@ -379,7 +378,7 @@ public sealed class BoardState
             at += bits;
             return value;
         }
-        _cube = Take(BoardModel.BitsFor(_m.CellCount));
+        _cube = Take(_m.CubeBits);
         Color = (TileColor)Take(4);
         for (int i = 0; i < _vanished.Length; i++) _vanished[i] = Take(1) == 1;
         for (int d = 0; d < _doorOpened.Length; d++)

@@ -178,6 +178,7 @@ public class LevelFileTests
     [Fact]
     public void A_bad_or_missing_file_is_reported_without_raising()
     {
+        Tumblo.Engine.Log.ConsoleEnabled = false; // the failures are logged
         var folder = Path.Combine(Path.GetTempPath(), "tumblo-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
