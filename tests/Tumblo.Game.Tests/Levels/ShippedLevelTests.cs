@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tumblo.Game.Tests.Levels;
 
 /// <summary>The level files that ship: each parses, is solvable, and keeps its recorded optimum.</summary>
@@ -35,6 +37,29 @@ public class ShippedLevelTests
         Assert.True(replay.IsWon);
         Assert.Equal(optimum, replay.StepCount);
         if (scene.StartsWith("World1", StringComparison.Ordinal)) Assert.InRange(optimum, 6, 20);
+    }
+
+    // The test level is not in the catalogue.
+    public static TheoryData<string, int> CatalogueLevels()
+    {
+        var rows = new TheoryData<string, int>();
+        foreach (var row in Levels)
+            if (((string)row[0]).StartsWith("World", StringComparison.Ordinal)) rows.Add((string)row[0], (int)row[2]);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(CatalogueLevels))]
+    public void The_catalogue_pays_perfect_steps_at_the_optimum_and_counts_the_level_cubes(string scene, int optimum)
+    {
+        using var game = new GameFixture();
+        var playable = LevelFactory.GetDefaultPlayable(false)!;
+        var numbers = scene["World".Length..].Split("Level");
+        var entry = playable.Worlds!.Single(w => w.Index == int.Parse(numbers[0], CultureInfo.InvariantCulture))
+            .Levels!.Single(l => l.Index == int.Parse(numbers[1], CultureInfo.InvariantCulture));
+
+        Assert.Equal(optimum, entry.LevelRewards!.PerfectSteps);
+        Assert.Equal(LevelFile.LoadScene(scene).Collectables.Count, entry.CubesInLevel);
     }
 
     [Fact]
