@@ -14,6 +14,7 @@ internal sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
+    public string? DumpUi { get; private set; }
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -27,6 +28,7 @@ internal sealed class LaunchOptions
         new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
