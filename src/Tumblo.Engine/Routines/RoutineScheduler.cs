@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
     {
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
-        routine.Frames.Clear();
+        Release(routine);
         _frameWaiters.Remove(routine);
         _fixedWaiters.Remove(routine);
     }
@@ -54,7 +54,7 @@ public sealed class RoutineScheduler
             var r = list[i];
             if (r.Owner != owner) continue;
             r.IsRunning = false;
-            r.Frames.Clear();
+            Release(r);
             list.RemoveAt(i);
         }
     }
@@ -167,6 +167,19 @@ public sealed class RoutineScheduler
     private static void Finish(Routine r)
     {
         r.IsRunning = false;
-        r.Frames.Clear();
+        Release(r);
+    }
+
+    /// <summary>Disposes the iterators of a routine that ends early, innermost first, so their
+    /// <c>finally</c> and <c>using</c> blocks run (a web request is released, for example).</summary>
+    private static void Release(Routine r)
+    {
+        while (r.Frames.Count > 0)
+        {
+            var frame = r.Frames.Pop();
+            if (frame is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Exception(e, r.Owner.ToString()); }
+        }
     }
 }
