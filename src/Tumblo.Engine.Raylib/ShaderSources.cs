@@ -191,30 +191,34 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow,
-    /// then mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)). Positions come
-    /// from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
-    public const string CompositeFragment = """
-        #version 330
+    /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow
+    /// (USE_GLOW), then mixes toward the vignette colour at the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
+    /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
+    private const string CompositeBody = """
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
         uniform vec2 u_screen;
-        uniform vec4 u_bloomTint;     // rgb tint times intensity, a: on
+        uniform vec4 u_bloomTint;     // rgb: tint times intensity
         uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
-        uniform vec4 u_vignetteColor; // rgb, a: on
+        uniform vec4 u_vignetteColor; // rgb
         out vec4 finalColor;
         void main()
         {
             vec2 uv = gl_FragCoord.xy / u_screen;
-            vec3 glow = u_bloomTint.a > 0.5 ? texture(u_glow, uv).rgb * u_bloomTint.rgb : vec3(0.0);
+            vec3 glow = vec3(0.0);
+        #ifdef USE_GLOW
+            glow = texture(u_glow, uv).rgb * u_bloomTint.rgb;
+        #endif
             float v = 0.0;
-            if (u_vignetteColor.a > 0.5)
-            {
-                float aspect = u_screen.x / u_screen.y;
-                vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
-                float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-                v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
-            }
+        #ifdef USE_VIGNETTE
+            float aspect = u_screen.x / u_screen.y;
+            vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
+            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
+            v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+        #endif
             finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
         }
         """;
+
+    public static string CompositeFragment(bool glow, bool vignette) =>
+        "#version 330\n" + (glow ? "#define USE_GLOW\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + CompositeBody;
 }
