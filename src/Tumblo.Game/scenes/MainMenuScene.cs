@@ -52,13 +52,17 @@ internal static class MainMenuScene
         title.Bold = true;
         title.Color = UiStyle.Ink;
 
-        var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -170), primary: true, fontSize: 60);
+        var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -120), primary: true, fontSize: 60);
         play.GameObject.AddComponent<ButtonBehavior>();
         play.OnClick.AddListener(() => play.GetComponent<ButtonBehavior>()?.PlaySound());
         LocalizedTexts.Attach(UiStyle.Label(play), "MainMenu_Play");
         var glint = UiStyle.AddGlint(play, 300);
         LeanAnimationHelper.AnimateGlinter(glint, 300);
         play.Select();
+
+        var options = OptionsOverlay.Build(inGame: false);
+        var openOptions = UiStyle.PillButton(canvas, "Options Button", "Options", options.Open, new Vector2(340, 96), new Vector2(0, -290), primary: false, fontSize: 40);
+        LocalizedTexts.Attach(UiStyle.Label(openOptions), "MainMenu_Options");
     }
 
     private static void Play() => SceneChanger.Instance?.FadeToScene(Scenes.LevelSelection, LoadSceneMode.Single, false);
