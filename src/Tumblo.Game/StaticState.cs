@@ -8,6 +8,10 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
+        AdsManager.ResetStatics();
+        AdMediation.ResetStatics();
+        SceneChanger.ResetStatics();
+        StartupManager.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
         Game.Instance = null;

@@ -50,7 +50,7 @@ internal static class Program
                 runtime.Run(options.Frames);
             if (options.DumpUi != null) UiDump.Write(runtime, options.DumpUi);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
-            return 0;
+            return Application.ExitCode;
         }
         finally
         {
