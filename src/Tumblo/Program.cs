@@ -42,7 +42,7 @@ internal static class Program
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             runtime.Run(options.Frames);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
-            return 0;
+            return Application.ExitCode;
         }
         finally
         {
