@@ -8,5 +8,6 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
+        LocalizationManager.ResetStatics();
     }
 }

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>Paths in the two data folders, and the reader of the shipped JSON default files.</summary>
+public static class FileFactory
+{
+    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>The read-only folder of shipped content joined with <paramref name="path"/>.</summary>
+    public static string GetStreamingAssetsFilePath(string path) => Path.Combine(Application.AssetsPath, path);
+
+    /// <summary>The private data folder joined with <paramref name="path"/>.</summary>
+    public static string GetPersistentDataFilePath(string path) => Path.Combine(Application.DataPath, path);
+
+    /// <summary>
+    /// The record read from the JSON file at <paramref name="path"/> under the shipped content, or none:
+    /// silently when the file is missing or empty, with an error line when it does not parse.
+    /// </summary>
+    public static T? ReadFromFile<T>(string path) where T : class
+    {
+        var fullPath = GetStreamingAssetsFilePath(path);
+        Log.Info("FilePath : " + fullPath);
+        try
+        {
+            var bytes = ReadOrEmpty(fullPath);
+            if (bytes.Length == 0) return null;
+            return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    // A failed read gives no data, as an absent file does.
+    private static byte[] ReadOrEmpty(string fullPath)
+    {
+        try { return File.ReadAllBytes(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+}

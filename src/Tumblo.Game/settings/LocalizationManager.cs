@@ -1,0 +1,66 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The table of localized texts for the whole run. The first manager created becomes
+/// <see cref="Instance"/> and survives scene loads; a later copy destroys its object.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public static LocalizationManager? Instance { get; private set; }
+
+    private Dictionary<string, string>? _localizedText;
+    private bool _isReady;
+    private string _missingTextString = "Localized '{0}' not found";
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+            GameObject.Destroy(GameObject);
+        else
+            Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Replaces the table with the file at <paramref name="fileName"/> under the shipped content.</summary>
+    public void LoadLocalizedText(string fileName)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        _localizedText = table;
+        var data = FileFactory.ReadFromFile<LocalizationData>(fileName);
+        if (data?.Items == null) return;
+        foreach (var item in data.Items)
+        {
+            if (item?.Key == null)
+            {
+                Log.Error($"A text without a key in {fileName}");
+                return;
+            }
+            if (!table.TryAdd(item.Key, item.Value ?? ""))
+            {
+                // Stops here: the texts before it stay, and the manager does not become ready.
+                Log.Error($"The key '{item.Key}' occurs twice in {fileName}");
+                return;
+            }
+        }
+        Log.Info("Data loaded, dictionary contains: " + table.Count + " entries");
+        _isReady = true;
+    }
+
+    /// <summary>The text of <paramref name="key"/> (exact, case-sensitive), or "Localized '{key}' not found".</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (key != null && _localizedText != null && _localizedText.TryGetValue(key, out var text)) return text;
+        return string.Format(_missingTextString, key);
+    }
+
+    public bool GetIsReady() => _isReady;
+
+    internal static void ResetStatics() => Instance = null;
+}
