@@ -8,6 +8,7 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
+        Player.ResetStatics();
         LocalizationManager.ResetStatics();
     }
 }

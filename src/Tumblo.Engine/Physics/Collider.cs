@@ -56,6 +56,10 @@ public abstract class Collider : Component
         }
     }
 
+    // The box as of the last RefreshBox, for the step's inner loop.
+    internal ref readonly OrientedBox CachedBox => ref _box;
+    internal Vector3 CachedAabbExtent => _aabbExtent;
+
     /// <summary>The shape in the object's local space, under the object's world matrix.</summary>
     private protected abstract OrientedBox ComputeWorldBox(in Matrix4x4 world);
 

@@ -110,8 +110,8 @@ public sealed class PhysicsWorld
             if (!t.IsTrigger || !t.IsActiveAndEnabled) continue;
             bool triggerIsBody = t.BodyStamp == _stamp;
             t.RefreshBox();
-            var tc = t.WorldBox.Center;
-            var te = t.AabbExtent;
+            ref readonly var tBox = ref t.CachedBox;
+            var reachT = t.CachedAabbExtent + new Vector3(ContactTolerance);
             foreach (var b in _bodyColliders)
             {
                 if (ReferenceEquals(b, t)) continue;
@@ -121,10 +121,12 @@ public sealed class PhysicsWorld
                     // Two triggers on two bodies: the pair is counted once, under the older trigger.
                     if (b.IsTrigger && b.CreationOrder < t.CreationOrder) continue;
                 }
-                var d = Vector3.Abs(b.WorldBox.Center - tc);
-                var reach = te + b.AabbExtent + new Vector3(ContactTolerance);
+                // Broad phase: world axis-aligned bounds first.
+                ref readonly var bBox = ref b.CachedBox;
+                var d = Vector3.Abs(bBox.Center - tBox.Center);
+                var reach = reachT + b.CachedAabbExtent;
                 if (d.X > reach.X || d.Y > reach.Y || d.Z > reach.Z) continue;
-                if (!OrientedBox.Overlap(t.WorldBox, b.WorldBox, ContactTolerance)) continue;
+                if (!OrientedBox.Overlap(tBox, bBox, ContactTolerance)) continue;
                 into.Add(new TriggerPair(t, b));
             }
         }
@@ -230,7 +232,8 @@ public sealed class PhysicsWorld
         foreach (var c in _colliders)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c.WorldBox.Raycast(origin, dir, maxDistance, out float distance))
+            c.RefreshBox();
+            if (c.CachedBox.Raycast(origin, dir, maxDistance, out float distance))
                 results.Add(new RaycastHit(c, distance, origin + dir * distance));
         }
         return results.Count;

@@ -17,9 +17,7 @@ public static class SaveFactory
         var fullPath = FileFactory.GetPersistentDataFilePath(path);
         try
         {
-            ArgumentNullException.ThrowIfNull(data);
-            var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.", nameof(data));
-            AtomicFile.WriteAllBytes(fullPath, Encoder.Encode(data, schema));
+            AtomicFile.WriteAllBytes(fullPath, Encode(data));
             return true;
         }
         catch (Exception e)
@@ -40,10 +38,8 @@ public static class SaveFactory
         }
         try
         {
-            var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.");
             using var stream = ReadBounded(fullPath);
-            // Bytes after the message end (an older, longer save written in place) are never read.
-            return (T?)SaveDecoder.Decode(stream, schema, out _);
+            return Decode<T>(stream);
         }
         catch (Exception e)
         {
@@ -52,6 +48,23 @@ public static class SaveFactory
             if (aside != null) Log.Warning("The unreadable save file was kept as " + aside);
             return null;
         }
+    }
+
+    /// <summary>The save stream of <paramref name="data"/>; valid until the next encode.</summary>
+    internal static ReadOnlySpan<byte> Encode<T>(T data) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.", nameof(data));
+        return Encoder.Encode(data, schema);
+    }
+
+    /// <summary>The root record of a save stream; none when it is another record of ours. Raises when the stream is
+    /// damaged or holds anything but our records.</summary>
+    internal static T? Decode<T>(Stream stream) where T : class
+    {
+        var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.");
+        // Bytes after the message end (an older, longer save written in place) are never read.
+        return (T?)SaveDecoder.Decode(stream, schema, out _);
     }
 
     private static MemoryStream ReadBounded(string fullPath)
