@@ -10,5 +10,7 @@ internal static class StaticState
     {
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
+        Game.Instance = null;
+        AudioManager.Instance = null;
     }
 }
