@@ -444,9 +444,11 @@ internal sealed class LevelParser
     {
         var to = args.Point("to", tile.Cell.Y, required: true) ?? tile.Cell;
         float speed = args.Float("speed", 2f, positive: true);
-        if (to == tile.Cell) Error(args.Find("to")!.Value, "the far end point is the platform's own cell");
+        var toToken = args.Find("to");
+        if (toToken == null) return new MovingSettings(tile.Cell, to, speed);
+        if (to == tile.Cell) Error(toToken.Value, "the far end point is the platform's own cell");
         else if (TileAtCell(to.X, to.Z) is { } other && other.Cell.Y == to.Y)
-            Error(args.Find("to")!.Value, $"the far end point {to} holds the tile '{other.Symbol}'; a platform arrives on an empty cell");
+            Error(toToken.Value, $"the far end point {to} holds the tile '{other.Symbol}'; a platform arrives on an empty cell");
         return new MovingSettings(tile.Cell, to, speed);
     }
 

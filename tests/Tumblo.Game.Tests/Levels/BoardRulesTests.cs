@@ -332,4 +332,69 @@ public class BoardRulesTests
         Assert.Equal(TileTeleportType.TileA, level.TileAt(1, 0)!.Teleport!.Type);
         Assert.Equal(TileTeleportType.TileB, level.TileAt(3, 0)!.Teleport!.Type);
     }
+
+    [Theory]
+    [InlineData("color=Red", "tile c color color=Red", "Sc#DF", 4)]
+    [InlineData("color=Red", "tile c color color=Blue", "Sc#DF", -1)]
+    [InlineData("color=Red", "", "S##DF", -1)]
+    // An uncoloured door opens for an uncoloured cube only.
+    [InlineData("", "", "S##DF", 4)]
+    [InlineData("", "tile c color color=Red", "Sc#DF", -1)]
+    public void A_colour_door_opens_for_a_cube_of_its_colour(string doorColour, string colourTile, string row, int expected)
+    {
+        Assert.Equal(expected, Optimum($"""
+            {colourTile}
+            tile D door type=color {doorColour} stand=2,0 access=2,0
+            board
+            {row}
+            end
+            """));
+    }
+
+    [Fact]
+    public void A_count_door_stays_shut_until_the_cube_comes_back_with_enough_pickups()
+    {
+        const string text = """
+            tile D door type=count count=3 stand=2,0 access=2,0
+            board
+            #.#..
+            S##DF
+            end
+            collectable at=0,1
+            collectable at=1,0
+            collectable at=2,1
+            """;
+        var level = Level(text);
+        var state = BoardState.Start(level);
+        var door = level.TileAt(3, 0)!;
+        Assert.True(state.Play([Up, Down, Right, Right]));
+        Assert.Equal(2, state.CollectedCount);
+        Assert.False(state.IsDoorOpened(door));
+        Assert.Equal(RollResult.Refused, state.Roll(Right));
+        Assert.True(state.Play([Up, Down]));
+        Assert.True(state.IsDoorOpened(door));
+        Assert.Equal(RollResult.Rolled, state.Roll(Right));
+        Assert.Equal(RollResult.Won, state.Roll(Right));
+        Assert.Equal(8, Optimum(text));
+    }
+
+    [Fact]
+    public void A_bridge_is_entered_only_from_an_open_access_cell_and_left_only_toward_one()
+    {
+        var state = BoardState.Start(Level("""
+            tile b bridge access=1,0 access=3,0:closed
+            board
+            ..#..
+            S#b#F
+            end
+            """));
+        Assert.True(state.Play([Right, Right]));
+        Assert.Equal(At(2, 0), state.Cube);
+        Assert.Equal(RollResult.Refused, state.Roll(Up));
+        Assert.Equal(RollResult.Rolled, state.Roll(Right));
+        Assert.Equal(RollResult.Refused, state.Roll(Left)); // a closed access cell does not open the bridge
+        Assert.Equal(RollResult.Won, state.Roll(Right));
+        Assert.Equal(RollResult.Refused, state.Roll(Left)); // a won cube takes no orders
+        Assert.Equal(4, state.StepCount);
+    }
 }
