@@ -71,6 +71,10 @@ public sealed class Text : Graphic, IAlphaTarget
         }
     }
 
+    /// <summary>Size and lines from the last arrangement, without laying out again (the draw list's own pass).</summary>
+    internal int ArrangedSize => _computedSize;
+    internal List<string> ArrangedLines => _lines;
+
     private IFontMetrics Metrics => GameObject.Runtime?.UI.FontMetrics ?? HeadlessFontMetrics.Instance;
 
     private void Arrange()

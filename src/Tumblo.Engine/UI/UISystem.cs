@@ -527,13 +527,13 @@ public sealed class UISystem
                 {
                     if (text.Value.Length == 0) continue;
                     text.Arrange(rt.LayoutSize, FontMetrics);
-                    int size = text.ComputedFontSize;
+                    int size = text.ArrangedSize;
                     float px = sy * canvas.ScaleFactor;
                     item = item with
                     {
                         Kind = UIDrawKind.Text,
                         Text = text.Value,
-                        Lines = text.Lines,
+                        Lines = text.ArrangedLines,
                         FontSize = size * px,
                         LineHeight = FontMetrics.LineHeight(size, text.Font) * text.LineSpacing * px,
                         Font = text.Font,
