@@ -15,6 +15,9 @@ internal sealed class LaunchOptions
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
 
+    /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
+    public List<string> Settings { get; } = new();
+
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
     private static readonly Option[] Table =
@@ -27,6 +30,7 @@ internal sealed class LaunchOptions
         new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
+        new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -77,6 +81,14 @@ internal sealed class LaunchOptions
         if (options.Headless && (options.Screenshot != null || options.BenchFrames != null))
             throw new FormatException("Options --screenshot and --bench-frames need a window, not --headless.");
         return options;
+    }
+
+    private static string Assignment(string value)
+    {
+        int eq = value.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || !value[..eq].Contains('.', StringComparison.Ordinal))
+            throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
+        return value;
     }
 
     private static int PositiveInt(string value, string name)

@@ -33,6 +33,8 @@ internal static class Program
             IBackend? backend = CreateBackend(options);
             if (backend == null) return 1;
             using var runtime = new Runtime(backend);
+            AppSettings.Current = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName), options.Settings);
+            AppServices.Install(runtime.Services, AppSettings.Current);
             GameScenes.Register(runtime.Scenes);
             if (backend is DesktopBackend) Showcase.Register(runtime.Scenes);
             if (!runtime.Scenes.Exists(options.Scene))

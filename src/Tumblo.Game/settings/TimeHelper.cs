@@ -18,10 +18,16 @@ public static class TimeHelper
 
     /// <summary>The time left until 24 h after <paramref name="lastTime"/> (UTC), as hours and minutes on two
     /// digits each with the localized unit letters, for example "05h07m". Days and the sign are not shown.</summary>
+    public static string GetTimeTo24H(DateTime lastTime) =>
+        GetTimeTo24H(lastTime, DateTime.UtcNow, Localized("Common_Time_h"), Localized("Common_Time_m"));
+
     internal static string GetTimeTo24H(DateTime lastTime, DateTime utcNow, string hoursText, string minutesText)
     {
         var remaining = FullDay - (utcNow - lastTime);
         return remaining.ToString(@"hh", CultureInfo.InvariantCulture) + hoursText
             + remaining.ToString(@"mm", CultureInfo.InvariantCulture) + minutesText;
     }
+
+    private static string Localized(string key) =>
+        LocalizationManager.Instance is { IsAlive: true } manager ? manager.GetLocalizedValue(key) : "";
 }
