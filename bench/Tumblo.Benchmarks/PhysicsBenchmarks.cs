@@ -7,6 +7,7 @@ namespace Tumblo.Benchmarks;
 /// <summary>One physics step over a board of 300 tile volumes (with their solid colliders) and a cube rolling over it.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private const int Columns = 20, Rows = 15;

@@ -7,6 +7,7 @@ namespace Tumblo.Benchmarks;
 /// <summary>A frame of the tween runner with 1,000 endless tweens of every kind running.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class TweenBenchmarks
 {
     private const int Count = 1000;

@@ -123,7 +123,7 @@ public sealed class Animator : Component
 
     private void TakeTriggeredTransition()
     {
-        var transitions = _controller!.Transitions;
+        var transitions = _controller!.TransitionList; // the list itself: no enumerator boxing per frame
         // Any-state transitions first.
         for (int pass = 0; pass < 2; pass++)
         {
@@ -143,7 +143,7 @@ public sealed class Animator : Component
 
     private AnimatorTransition? ExitTransition()
     {
-        foreach (var t in _controller!.Transitions)
+        foreach (var t in _controller!.TransitionList)
             if (t.AtExit && ReferenceEquals(t.From, _state) && (t.Condition == null || t.Condition(this))) return t;
         return null;
     }

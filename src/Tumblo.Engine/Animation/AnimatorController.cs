@@ -16,13 +16,13 @@ namespace Tumblo.Engine;
 public sealed class AnimatorController
 {
     private readonly List<AnimatorState> _states = new();
-    private readonly List<AnimatorTransition> _transitions = new();
+    internal readonly List<AnimatorTransition> TransitionList = new();
 
     public AnimatorController(string name = "Controller") => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<AnimatorState> States => _states;
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public IReadOnlyList<AnimatorTransition> Transitions => TransitionList;
     public AnimatorState? DefaultState { get; private set; }
 
     public AnimatorController AddState(string name, AnimationClip clip, float speed = 1f)
@@ -47,7 +47,7 @@ public sealed class AnimatorController
     public AnimatorController AddTransition(string from, string to, string? trigger = null, Func<Animator, bool>? condition = null)
     {
         if (trigger == null && condition == null) throw new ArgumentException("A transition needs a trigger or a condition.", nameof(trigger));
-        _transitions.Add(new AnimatorTransition(State(from), State(to), trigger, atExit: false, condition));
+        TransitionList.Add(new AnimatorTransition(State(from), State(to), trigger, atExit: false, condition));
         return this;
     }
 
@@ -56,7 +56,7 @@ public sealed class AnimatorController
     public AnimatorController AddAnyStateTransition(string to, string trigger, Func<Animator, bool>? condition = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(trigger);
-        _transitions.Add(new AnimatorTransition(null, State(to), trigger, atExit: false, condition));
+        TransitionList.Add(new AnimatorTransition(null, State(to), trigger, atExit: false, condition));
         return this;
     }
 
@@ -64,7 +64,7 @@ public sealed class AnimatorController
     /// looping clip, at the end of a pass), if <paramref name="condition"/> holds.</summary>
     public AnimatorController AddExitTransition(string from, string to, Func<Animator, bool>? condition = null)
     {
-        _transitions.Add(new AnimatorTransition(State(from), State(to), null, atExit: true, condition));
+        TransitionList.Add(new AnimatorTransition(State(from), State(to), null, atExit: true, condition));
         return this;
     }
 

@@ -62,6 +62,7 @@ public sealed class TweenRunner
 
     internal bool IsTweening(GameObject go)
     {
+        if (!go.IsAlive || go.IsPendingDestroy) return false;
         foreach (var t in _tweens)
             if (t.IsRunning && t.BelongsTo(go)) return true;
         return false;

@@ -106,6 +106,54 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(expected.Select(e => string.Format(e, "Volume")), cubeLog.Calls);
     }
 
+    /// <summary>Tips its object over its bottom +x edge, 9 degrees per fixed step, for a number of whole rolls.</summary>
+    private sealed class EdgeRoller : Component
+    {
+        public int Rolls;
+        private int _tick;
+        private Vector3 _pivot;
+
+        protected override void FixedUpdate()
+        {
+            if (Rolls == 0) return;
+            if (_tick == 0) _pivot = Transform.Position + new Vector3(0.5f, -0.5f, 0);
+            Transform.RotateAround(_pivot, -Vector3.UnitZ, 9f);
+            if (++_tick == 10)
+            {
+                _tick = 0;
+                Rolls--;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_cube_rolled_along_a_row_of_tiles_enters_and_leaves_each_once_and_rests_inside_the_last()
+    {
+        var logs = new List<TriggerRecorder>();
+        for (int x = 0; x < 5; x++)
+        {
+            // Thin volumes whose top face is the tile's top: a resting cube only touches them.
+            var volume = Box($"Tile{x}", new Vector3(x, -0.1f, 0), new Vector3(0.9f, 0.2f, 0.9f), trigger: true);
+            logs.Add(volume.GameObject.AddComponent<TriggerRecorder>());
+        }
+        var cube = Box("Cube", new Vector3(0, 0.5f, 0));
+        cube.GameObject.AddComponent<Rigidbody>();
+        var roller = cube.GameObject.AddComponent<EdgeRoller>();
+        _engine.Step(3); // at rest on the first tile
+        roller.Rolls = 4;
+        _engine.Step(60);
+
+        Assert.Equal(new Vector3(4, 0.5f, 0), cube.Transform.Position, new Vector3EqualityWithin(1e-4f));
+        for (int x = 0; x < 5; x++)
+        {
+            var calls = logs[x].Calls;
+            Assert.Equal(1, calls.Count(c => c == "Enter:Cube"));
+            Assert.Equal(x < 4 ? 1 : 0, calls.Count(c => c == "Exit:Cube"));
+            Assert.Equal("Enter:Cube", calls[0]);
+            Assert.Equal(x < 4 ? "Exit:Cube" : "Stay:Cube", calls[^1]);
+        }
+    }
+
     [Fact]
     public void Objects_without_a_body_never_pair()
     {

@@ -104,11 +104,27 @@ public sealed class TweenTests : IDisposable
 
         _engine.Step(3);
         GameObject.Destroy(go);
+        Assert.False(Tween.IsTweening(go));
         _engine.Step(20);
 
         Assert.False(completed);
         Assert.Equal(0, _engine.Runtime.Tweens.Count);
         Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_other_tweens_go_on()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        Tween.MoveLocalX(a, 1f, 0.2f).SetOnComplete(() => throw new InvalidOperationException("boom"));
+        Tween.MoveLocalX(b, 10f, 1f);
+
+        _engine.Step(10);
+
+        Assert.True(Log.Contains("boom", LogLevel.Error));
+        Assert.Equal(1f, X(a));
+        Assert.Equal(10f, X(b));
     }
 
     [Fact]
