@@ -10,7 +10,7 @@ namespace Tumblo.Game;
 internal static class SoundLibrary
 {
     private static readonly SoundType[] AllTypes = Enum.GetValues<SoundType>();
-    private static readonly Lazy<AudioClip>[] Clips = AllTypes.Select(t => new Lazy<AudioClip>(() => Make(t))).ToArray();
+    private static readonly Lazy<AudioClip>[] Clips = AllTypes.Select(t => new Lazy<AudioClip>(() => Synthesize(t))).ToArray();
 
     private static readonly Dictionary<SoundType, MusicTheme> Themes = new()
     {
@@ -36,6 +36,7 @@ internal static class SoundLibrary
     /// <summary>One <see cref="Sound"/> per type: music quieter, looping and without pitch spread.</summary>
     public static Sound[] CreateSounds()
     {
+        WarmUp();
         var sounds = new Sound[AllTypes.Length];
         for (int i = 0; i < AllTypes.Length; i++)
         {
@@ -57,7 +58,8 @@ internal static class SoundLibrary
         return sounds;
     }
 
-    private static AudioClip Make(SoundType type)
+    /// <summary>Makes the clip afresh, bypassing the cache.</summary>
+    internal static AudioClip Synthesize(SoundType type)
     {
         var samples = Themes.TryGetValue(type, out var theme) ? theme.Render() : Effect(type);
         return AudioClip.FromFloats(type.ToString(), samples, 1, Synth.SampleRate);

@@ -162,6 +162,27 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(0, request.ResponseCode);
     }
 
+    [Fact]
+    public void A_routine_abandoned_with_its_object_releases_its_request()
+    {
+        var host = new GameObject("host").AddComponent<Host>();
+        WebRequest? seen = null;
+        IEnumerator<object?> Body()
+        {
+            using var request = WebRequest.Get(_base + "/api/slow");
+            seen = request;
+            yield return request.Send();
+        }
+        var routine = host.StartRoutine(Body());
+        _engine.Step();
+        GameObject.Destroy(host.GameObject);
+        _engine.Step();
+        Assert.False(routine.IsRunning);
+        for (int i = 0; i < 400 && !seen!.IsDone; i++) Thread.Sleep(5);
+        Assert.True(seen!.IsDone, "the abandoned request was not cancelled");
+        Assert.Equal("Request aborted", seen.Error);
+    }
+
     [Theory]
     [InlineData("not an address")]
     [InlineData("file:///etc/passwd")]
