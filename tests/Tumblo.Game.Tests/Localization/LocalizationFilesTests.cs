@@ -7,6 +7,7 @@ namespace Tumblo.Game.Tests;
 public sealed partial class LocalizationFilesTests
 {
     private static readonly string[] Cultures = ["en", "fr", "ru"];
+    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
     // Keys the game's code looks up by name.
     private static readonly string[] CodeKeys =
@@ -43,6 +44,9 @@ public sealed partial class LocalizationFilesTests
             .Select(i => (i.GetProperty("Key").GetString()!, i.GetProperty("Value").GetString()!)).ToList();
     }
 
+    private static T Shipped<T>(string path) =>
+        JsonSerializer.Deserialize<T>(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", path)), Fields)!;
+
     private static string PlaceholdersOf(string text) => string.Concat(Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
 
     [GeneratedRegex(@"\{\d+\}")]
@@ -71,8 +75,8 @@ public sealed partial class LocalizationFilesTests
     {
         var catalogues = new[]
         {
-            FileFactory.ReadFromFile<Playable>(FileConstants.DefaultGameLevelsPath)?.Worlds?.Select(w => w.Name),
-            FileFactory.ReadFromFile<Wereable>(FileConstants.DefaultGameSkinsPath)?.Skins?.Select(s => s.Name),
+            Shipped<Playable>(FileConstants.DefaultGameLevelsPath).Worlds?.Select(w => w.Name),
+            Shipped<Wereable>(FileConstants.DefaultGameSkinsPath).Skins?.Select(s => s.Name),
         };
         var names = catalogues.SelectMany(n => n ?? []).ToList();
         Assert.NotEmpty(names);

@@ -1,0 +1,203 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+public sealed class SaveFactoryTests : IDisposable
+{
+    private readonly DataTestBed _bed = new();
+
+    public void Dispose()
+    {
+        AtomicFile.StreamWrapper = null;
+        _bed.Dispose();
+    }
+
+    private const string Name = FileConstants.SaveConstants.SavePlayerStatsPath;
+    private string FullPath => _bed.SavePath(Name);
+
+    private static bool AnyProblemLogged => Log.Captured.Any(e => e.Level >= LogLevel.Warning);
+
+    [Fact]
+    public void A_save_replaces_the_whole_file_and_stray_bytes_after_the_end_still_load()
+    {
+        SaveFactory.Save(SaveRecordsFixture.Stats(worlds: 4, levels: 12), Name);
+        var longer = File.ReadAllBytes(FullPath);
+
+        SaveFactory.Save(new PlayerStats { Money = 7 }, Name);
+        var shorter = File.ReadAllBytes(FullPath);
+        Assert.True(shorter.Length < longer.Length);
+        Assert.Equal(SaveFactory.Encode(new PlayerStats { Money = 7 }).ToArray(), shorter);
+
+        // A file written in place by an older build keeps the old tail behind the message end.
+        File.WriteAllBytes(FullPath, [.. shorter, .. longer.AsSpan(shorter.Length)]);
+        Assert.Equal(7, SaveFactory.Load<PlayerStats>(Name)!.Money);
+        Assert.False(AnyProblemLogged);
+    }
+
+    [Fact]
+    public void Another_record_of_ours_loads_as_none_without_an_error_and_stays_in_place()
+    {
+        SaveFactory.Save(SaveRecordsFixture.Skins(), Name);
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.False(AnyProblemLogged);
+        Assert.True(File.Exists(FullPath));
+        Assert.NotNull(SaveFactory.Load<Wereable>(Name));
+    }
+
+    public static TheoryData<byte[]> Unreadable() => new()
+    {
+        Array.Empty<byte>(),
+        new byte[] { 0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0 }, // a header and nothing more
+        "{ \"Money\": 5 }"u8.ToArray(),
+        ForeignRoot(),
+        HugePrimitiveArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_file_is_none_with_an_error_and_kept_aside(byte[] content)
+    {
+        File.WriteAllBytes(FullPath, content);
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error);
+        Assert.False(File.Exists(FullPath));
+        var aside = Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_list_claiming_more_entries_than_the_bound_is_refused_before_it_is_made()
+    {
+        File.WriteAllBytes(FullPath, HugeList());
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains("past the bound of " + SaveDecoder.MaxListLength, LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_bound_is_refused_unread()
+    {
+        File.WriteAllBytes(FullPath, new byte[SaveDecoder.MaxFileBytes + 1]);
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains("past the bound", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_file_is_none_with_an_information_line()
+    {
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+
+        Assert.True(Log.Contains("No save file found in " + FullPath, LogLevel.Information));
+        Assert.False(AnyProblemLogged);
+    }
+
+    [Fact]
+    public void A_failed_save_is_false_with_an_error_line()
+    {
+        Directory.CreateDirectory(FullPath); // a folder where the file belongs
+
+        Assert.False(SaveFactory.Save(new PlayerStats(), Name));
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_that_fails_at_any_byte_leaves_the_previous_save_intact()
+    {
+        var previous = new Winable { Chests = [new Chest { Type = ChestType.Gold, LastTimeUnlocked = SaveRecordsFixture.Utc, Cost = new Cost { Amount = 3 } }] };
+        var next = SaveRecordsFixture.Chests();
+        Assert.True(SaveFactory.Save(previous, Name));
+        var before = File.ReadAllBytes(FullPath);
+        int length = SaveFactory.Encode(next).Length;
+
+        for (int k = 0; k <= length; k++)
+        {
+            long failAt = k;
+            AtomicFile.StreamWrapper = s => new FailingStream(s, failAt);
+            Assert.False(SaveFactory.Save(next, Name), $"a write failing at byte {k} was reported as saved");
+            AtomicFile.StreamWrapper = null;
+
+            Assert.Equal(before, File.ReadAllBytes(FullPath));
+        }
+        Assert.Equal(3, SaveFactory.Load<Winable>(Name)!.Chests![0].Cost!.Amount);
+        Assert.Equal([Name], Directory.GetFiles(_bed.Game.DataDir, "*.tmb*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Default_files_missing_empty_or_broken_are_none()
+    {
+        const string path = FileConstants.DefaultGameSettingsPath;
+        var full = FileFactory.GetStreamingAssetsFilePath(path);
+
+        _bed.RemoveDefault(path);
+        Assert.Null(FileFactory.ReadFromFile<GameSettings>(path));
+        Assert.Equal([(LogLevel.Information, "FilePath : " + full)], Log.Captured.Select(e => (e.Level, e.Message)));
+
+        File.WriteAllText(full, "");
+        Assert.Null(FileFactory.ReadFromFile<GameSettings>(path));
+        Assert.False(AnyProblemLogged);
+
+        File.WriteAllText(full, "{ \"MusicOn\": tru");
+        Assert.Null(FileFactory.ReadFromFile<GameSettings>(path));
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Default_files_map_keys_onto_fields_and_leave_absent_ones_at_zero()
+    {
+        File.WriteAllText(FileFactory.GetStreamingAssetsFilePath(FileConstants.DefaultGameChestsPath),
+            """{ "Chests": [ { "Type": 2, "Cost": { "Type": 1, "Amount": 25 }, "Prize": { "MaxMoneyWin": 9, "UnlockSkin": true } } ] }""");
+
+        var chest = ChestFactory.GetDefaultChests()!.Chests!.Single();
+
+        Assert.Equal((ChestType.Gold, CostType.Lingot, 25, 0, 9, true, default(DateTime)),
+            (chest.Type, chest.Cost!.Type, chest.Cost.Amount, chest.Prize!.MinMoneyWin, chest.Prize.MaxMoneyWin, chest.Prize.UnlockSkin, chest.LastTimeUnlocked));
+    }
+
+    // A root array of a billion 64-bit numbers backed by a few bytes.
+    private static byte[] HugePrimitiveArray()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Byte(15); // ArraySinglePrimitive
+        w.Int32(1);
+        w.Int32(1 << 30);
+        w.Byte(9); // Int64
+        w.Int32(7);
+        w.End();
+        return w.Written.ToArray();
+    }
+
+    // Stats whose chest list claims a billion entries in a few bytes: refused before anything that size is made.
+    private static byte[] HugeList()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Library(2, SaveSchemas.LibraryName);
+        w.ClassRecord(1, new ClassLayout("PlayerStats", isSystem: false, [new("AvailableChests", NrbfWriter.TypeSystemClass, ClassName: SaveSchemas.ChestListName)]), 2);
+        w.Reference(3);
+        w.ClassRecord(3, SaveSchemas.ChestListLayout, 2);
+        w.Reference(4);
+        w.Int32(1 << 30);
+        w.Int32(0);
+        w.ArrayHead(4, 1 << 30, NrbfWriter.TypeSystemClass, SaveSchemas.NullableChestName, 2);
+        w.Nulls(1 << 30);
+        w.End();
+        return w.Written.ToArray();
+    }
+
+    // A well-formed stream whose root is a class that is not ours.
+    private static byte[] ForeignRoot()
+    {
+        var w = new NrbfWriter();
+        w.Header(1);
+        w.Library(2, "System.Diagnostics.Process");
+        w.ClassRecord(1, new ClassLayout("System.Diagnostics.Process", isSystem: false, [new("Id", NrbfWriter.TypePrimitive, NrbfWriter.PrimitiveInt32)]), 2);
+        w.Int32(4);
+        w.End();
+        return w.Written.ToArray();
+    }
+}
