@@ -178,7 +178,7 @@ public sealed unsafe class DesktopBackend : IBackend
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         fixed (byte* p = capture.Pixels)
         {
-            var image = new Image { Data = p, Width = capture.Width, Height = capture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = capture.Width, Height = capture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             if (!Rl.ExportImage(image, Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
         }
     }
