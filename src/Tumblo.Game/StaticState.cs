@@ -16,5 +16,7 @@ internal static class StaticState
         Game.Instance = null;
         AudioManager.Instance = null;
         AppSettings.ResetStatics();
+        PlayerCube.Instance = null;
+        TileFinishBehavior.Dispose();
     }
 }
