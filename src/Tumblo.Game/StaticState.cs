@@ -18,5 +18,6 @@ internal static class StaticState
         AppSettings.ResetStatics();
         PlayerCube.Instance = null;
         TileFinishBehavior.Dispose();
+        LevelHud.Dispose();
     }
 }

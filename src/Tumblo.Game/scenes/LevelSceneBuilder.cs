@@ -84,6 +84,7 @@ internal static class LevelSceneBuilder
         board.AddCamera(level.CameraOffset);
         board.AddLight();
         board.AddBackdrop(level.Width, level.Depth);
+        LevelHudBuilder.Build(board, level);
         return board;
     }
 
