@@ -192,8 +192,10 @@ public sealed class UISystem
         var anchorRef = parentMin + parentSize * (rt.AnchorMin + (rt.AnchorMax - rt.AnchorMin) * rt.Pivot);
         var pivotPos = anchorRef + rt.AnchoredPosition;
         var scale = rt.Transform.LocalScale;
+        // The rotation seen straight on: a turn about z turns the box, a turn about x or y flattens it (card flips).
+        var r = Matrix4x4.CreateFromQuaternion(rt.Transform.LocalRotation);
         var local = Matrix3x2.CreateScale(scale.X, scale.Y)
-                    * Matrix3x2.CreateRotation(rt.ZRotation * (MathF.PI / 180f))
+                    * new Matrix3x2(r.M11, r.M12, r.M21, r.M22, 0, 0)
                     * Matrix3x2.CreateTranslation(pivotPos);
         rt.CanvasMatrix = local * parent.CanvasMatrix;
         rt.LayoutCanvas = canvas;
