@@ -14,6 +14,7 @@ namespace Tumblo.Benchmarks;
 [ShortRunJob]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[MedianColumn]
 public class SaveBenchmarks
 {
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
