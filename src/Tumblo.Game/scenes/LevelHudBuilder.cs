@@ -11,6 +11,7 @@ internal static class LevelHudBuilder
 {
     private static readonly Color Panel = new(0.08f, 0.10f, 0.16f, 0.55f);
     private static readonly Color Key = new(1f, 1f, 1f, 0.82f);
+    private static readonly Color ArrowKey = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Ink = new(0.12f, 0.14f, 0.20f);
     private static readonly Color Gold = new(1f, 0.80f, 0.25f);
 
@@ -56,12 +57,12 @@ internal static class LevelHudBuilder
         switcher.Controls5 = UIBuilder.Element(canvas, "Controls5").GameObject; // swipes only
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         int layout = 0;
-        RoundButton(canvas, "LayoutButton", "+", () => layouts[layout = (layout + 1) % layouts.Length](), new Vector2(0, 1), new Vector2(480, -30));
+        RoundButton(canvas, "LayoutButton", "+", () => layouts[layout = (layout + 1) % layouts.Length](), new Vector2(1, 1), new Vector2(-390, -30));
         switcher.ShowControls1();
 
         // Camera buttons, bottom centre.
-        RoundButton(canvas, "CameraLeft", "<", camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-80, 40));
-        RoundButton(canvas, "CameraRight", ">", camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(80, 40));
+        WideButton(canvas, "CameraLeft", "< turn", camera.RotateCameraLeft, Vector2.Zero).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, 90), new Vector2(-115, 40));
+        WideButton(canvas, "CameraRight", "turn >", camera.RotateCameraRight, Vector2.Zero).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, 90), new Vector2(115, 40));
 
         var swipes = canvas.GameObject.AddComponent<SwipeControls>();
         swipes._cube = cube;
@@ -79,11 +80,9 @@ internal static class LevelHudBuilder
         shade.RaycastTarget = false;
         var caption = Label(canvas, "Indications", "", new Vector2(0.5f, 1), new Vector2(1400, 120), new Vector2(0, -170), TextAnchor.MiddleCenter, 56);
         var captionBis = Label(canvas, "IndicationsBis", "", new Vector2(0.5f, 1), new Vector2(1400, 80), new Vector2(0, -260), TextAnchor.MiddleCenter, 36);
-        var hand = UIBuilder.Image(canvas, "Hand", new Color(1f, 0.93f, 0.82f), new Vector2(90, 90), new Vector2(0, -120));
+        var hand = UIBuilder.Image(canvas, "Hand", new Color(1f, 0.93f, 0.82f), new Vector2(70, 110), new Vector2(0, -120));
         hand.RaycastTarget = false;
         hand.Alpha = 0;
-        var tip = UIBuilder.Image(hand, "Finger", new Color(1f, 0.93f, 0.82f), new Vector2(34, 70), new Vector2(0, 70));
-        tip.RaycastTarget = false;
         var tutorial = canvas.GameObject.AddComponent<TutorialBehavior>();
         tutorial._type = type;
         tutorial._canvas = canvas.GameObject;
@@ -124,6 +123,7 @@ internal static class LevelHudBuilder
     {
         var button = UIBuilder.Button(parent, name, label, onClick, new Vector2(120, 120), position);
         Style(button, 60);
+        if (button.TargetGraphic is Image image) image.Color = ArrowKey;
     }
 
     private static Button RoundButton(Component parent, string name, string label, Action onClick, Vector2 anchor, Vector2 position)
@@ -134,8 +134,12 @@ internal static class LevelHudBuilder
         return button;
     }
 
-    private static void WideButton(Component parent, string name, string label, Action onClick, Vector2 position) =>
-        Style(UIBuilder.Button(parent, name, label, onClick, new Vector2(480, 100), position), 44);
+    private static Button WideButton(Component parent, string name, string label, Action onClick, Vector2 position)
+    {
+        var button = UIBuilder.Button(parent, name, label, onClick, new Vector2(480, 100), position);
+        Style(button, 44);
+        return button;
+    }
 
     private static void Style(Button button, int fontSize)
     {
