@@ -17,5 +17,8 @@ internal static class StaticState
         Game.Instance = null;
         AudioManager.Instance = null;
         AppSettings.ResetStatics();
+        PlayerCube.Instance = null;
+        TileFinishBehavior.Dispose();
+        LevelHud.Dispose();
     }
 }

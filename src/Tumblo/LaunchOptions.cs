@@ -14,10 +14,11 @@ internal sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
-    public string? DumpUi { get; private set; }
+    public bool Autoplay { get; private set; }
 
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
+    public string? DumpUi { get; private set; }
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -31,8 +32,9 @@ internal sealed class LaunchOptions
         new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
-        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
+        new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

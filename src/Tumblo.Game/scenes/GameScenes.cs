@@ -13,6 +13,7 @@ public static class GameScenes
         scenes.Register(First, MainMenuScene.Build);
         // A plain list of the first world's levels until the full selection screen exists.
         scenes.Register(Scenes.LevelSelection, World1LevelListScene.Build);
+        LevelSceneBuilder.Register(scenes);
     }
 
     /// <summary>Once start-up has run in the first scene, fades from it to <paramref name="scene"/>.
