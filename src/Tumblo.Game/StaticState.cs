@@ -20,5 +20,11 @@ internal static class StaticState
         PlayerCube.Instance = null;
         TileFinishBehavior.Dispose();
         LevelHud.Dispose();
+        LevelManager.ResetStatics();
+        WorldButton.ResetStatics();
+        LevelButton.ResetStatics();
+        WorldButtonBehavior.ResetStatics();
+        LevelButtonBehavior.ResetStatics();
+        GetMoreCubesBehavior.ResetStatics();
     }
 }

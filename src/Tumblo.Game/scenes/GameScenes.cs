@@ -11,8 +11,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(First, MainMenuScene.Build);
-        // A plain list of the first world's levels until the full selection screen exists.
-        scenes.Register(Scenes.LevelSelection, World1LevelListScene.Build);
+        scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
         LevelSceneBuilder.Register(scenes);
     }
 

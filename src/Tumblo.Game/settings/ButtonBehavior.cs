@@ -3,7 +3,7 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>Put on buttons: a click sound with a buzz.</summary>
-public sealed class ButtonBehavior : Component
+public class ButtonBehavior : Component
 {
     public void PlaySound()
     {

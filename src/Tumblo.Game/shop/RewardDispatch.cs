@@ -35,7 +35,7 @@ public static class RewardDispatch
     private static (string? Target, Action? Pay) Target(int kind) => kind switch
     {
         DoubleLevelReward => ("EndLevelBehavior.instance", null),
-        ExtraCubes => ("LevelManager.instace", null),
+        ExtraCubes => ("LevelManager.instace", LevelManager.instace is { IsAlive: true } screen ? screen.PayRewardedCubes : null),
         FreePrize => ("ShopManager.instance", null),
         SkipLevel => ("GameManager.Instance", null),
         _ => (null, null),

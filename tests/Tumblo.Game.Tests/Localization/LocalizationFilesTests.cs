@@ -73,6 +73,8 @@ public sealed partial class LocalizationFilesTests
     [Fact]
     public void Every_key_the_code_and_the_catalogues_name_is_in_every_file()
     {
+        // The catalogues are read from the shipped assets, whatever folder an earlier test pointed the game at.
+        using var game = new GameFixture();
         var catalogues = new[]
         {
             Shipped<Playable>(FileConstants.DefaultGameLevelsPath).Worlds?.Select(w => w.Name),

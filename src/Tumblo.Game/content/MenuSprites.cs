@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Shapes and icons of the menus, painted once per run. The shapes are white (or grey) so an image's
+/// colour tints them; icons carry their own colours.
+/// </summary>
+internal static class MenuSprites
+{
+    private static readonly Dictionary<(int W, int H, int R, int Kind), Sprite> Sized = new();
+    private static readonly Lazy<Sprite> CircleSprite = new(() => Paint(96, 96, "Circle", p => p.Circle(48, 48, 47, Color.White)));
+    private static readonly Lazy<Sprite> GlintSprite = new(() => Paint(32, 128, "Glint", PaintGlint));
+    private static readonly Lazy<Sprite> CubeSprite = new(() => Paint(96, 96, "Cube", p => p.IsoCube(48, 28, 40, Color.FromHex("#ffc53d"))));
+    private static readonly Lazy<Sprite> PadlockSprite = new(() => Paint(96, 96, "Padlock", PaintPadlock));
+    private static readonly Lazy<Sprite> BackSprite = new(() => Paint(64, 64, "Back", p => Chevron(p, left: true, 32)));
+    private static readonly Lazy<Sprite> OpenSprite = new(() => Paint(64, 64, "Open", p => Chevron(p, left: false, 32)));
+    private static readonly Lazy<Sprite> StepsSprite = new(() => Paint(64, 64, "Steps", PaintSteps));
+    private static readonly Lazy<Sprite> SkipSprite = new(() => Paint(64, 64, "Skip", PaintSkip));
+    private static readonly Lazy<Sprite> StarSprite = new(() => Paint(96, 96, "Star", PaintStar));
+    private static readonly Lazy<Sprite> BackgroundSprite = new(() => Paint(480, 270, "MenuBackground", PaintBackdrop));
+    private static readonly Lazy<Sprite> VideoSprite = new(() => Paint(64, 64, "Video", PaintVideo));
+
+    /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units, so its corners stay round.</summary>
+    public static Sprite Rounded(Vector2 size, float radius = 30) => SizedSprite(size, radius, 0);
+
+    /// <summary>The same, darker: a plate drawn in the colour of its panel still stands out.</summary>
+    public static Sprite RoundedShade(Vector2 size, float radius = 18) => SizedSprite(size, radius, 1);
+
+    /// <summary>The outline of <see cref="Rounded"/>.</summary>
+    public static Sprite Ring(Vector2 size, float radius = 30) => SizedSprite(size, radius, 2);
+    public static Sprite Circle => CircleSprite.Value;
+    public static Sprite Glint => GlintSprite.Value;
+    public static Sprite Cube => CubeSprite.Value;
+    public static Sprite Padlock => PadlockSprite.Value;
+    public static Sprite Back => BackSprite.Value;
+    public static Sprite Open => OpenSprite.Value;
+    public static Sprite Steps => StepsSprite.Value;
+    public static Sprite Skip => SkipSprite.Value;
+    public static Sprite Star => StarSprite.Value;
+    public static Sprite Video => VideoSprite.Value;
+
+    /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
+    public static Sprite Background => BackgroundSprite.Value;
+
+    private static Sprite SizedSprite(Vector2 size, float radius, int kind)
+    {
+        var key = ((int)size.X, (int)size.Y, (int)radius, kind);
+        lock (Sized)
+        {
+            if (Sized.TryGetValue(key, out var sprite)) return sprite;
+            int w = Math.Max(1, key.Item1), h = Math.Max(1, key.Item2);
+            sprite = Paint(w, h, $"Rounded{w}x{h}", p =>
+            {
+                if (kind == 2) p.RoundedRectRing(0, 0, w, h, radius, 4, Color.White);
+                else
+                {
+                    float grey = kind == 1 ? 0.68f : 1f;
+                    p.RoundedRect(0, 0, w, h, radius, new Color(grey, grey, grey));
+                }
+            });
+            Sized[key] = sprite;
+            return sprite;
+        }
+    }
+
+    private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
+    {
+        var p = new Painter(w, h);
+        draw(p);
+        return Sprite.Create(p.ToTexture(name), name);
+    }
+
+    private static void PaintBackdrop(Painter p)
+    {
+        p.VerticalGradient(UiStyle.BackdropTop, UiStyle.BackdropBottom);
+        foreach (var (x, y, size) in new[] { (40f, 40f, 26f), (440f, 60f, 34f), (70f, 220f, 30f), (420f, 210f, 22f), (250f, 20f, 14f), (330f, 250f, 16f) })
+            p.IsoCube(x, y, size, new Color(0.55f, 0.62f, 1f, 0.07f));
+    }
+
+    private static void PaintGlint(Painter p)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            float k = 1 - i / 16f;
+            p.RoundedRect(16 - k * 14, 0, k * 28, 128, k * 14, new Color(1, 1, 1, 0.07f));
+        }
+    }
+
+    private static void PaintPadlock(Painter p)
+    {
+        var body = Color.FromHex("#ffc53d");
+        p.Arc(48, 40, 24, 9, Color.FromHex("#e0e4f5"), q => q.Y <= 42);
+        p.RoundedRect(42 - 18, 42, 9, 6, 2, Color.FromHex("#e0e4f5"));
+        p.RoundedRect(63, 42, 9, 6, 2, Color.FromHex("#e0e4f5"));
+        p.RoundedRect(16, 44, 64, 46, 10, body);
+        p.Circle(48, 62, 7, Color.FromHex("#7a5200"));
+        p.RoundedRect(45, 62, 6, 16, 3, Color.FromHex("#7a5200"));
+    }
+
+    private static void Chevron(Painter p, bool left, float c)
+    {
+        float d = left ? -1 : 1;
+        p.Polygon(Color.White,
+            new Vector2(c - 10 * d, 10), new Vector2(c + 14 * d, c), new Vector2(c - 10 * d, 54),
+            new Vector2(c - 18 * d, 46), new Vector2(c + 0 * d, c), new Vector2(c - 18 * d, 18));
+    }
+
+    private static void PaintSteps(Painter p)
+    {
+        var c = Color.White;
+        p.RoundedRect(6, 42, 18, 16, 3, c);
+        p.RoundedRect(24, 28, 18, 30, 3, c);
+        p.RoundedRect(42, 12, 18, 46, 3, c);
+    }
+
+    private static void PaintSkip(Painter p)
+    {
+        p.Circle(32, 32, 31, Color.FromHex("#ff8a3d"));
+        var w = Color.White;
+        p.Polygon(w, new Vector2(14, 18), new Vector2(32, 32), new Vector2(14, 46));
+        p.Polygon(w, new Vector2(31, 18), new Vector2(49, 32), new Vector2(31, 46));
+    }
+
+    private static void PaintStar(Painter p)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 44 : 19;
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            points[i] = new Vector2(48 + r * MathF.Cos(a), 50 + r * MathF.Sin(a));
+        }
+        p.Polygon(Color.FromHex("#ffc53d"), points);
+    }
+
+    private static void PaintVideo(Painter p)
+    {
+        var c = Color.FromHex("#3a2a00");
+        p.RoundedRect(4, 16, 40, 32, 7, c);
+        p.Polygon(c, new Vector2(46, 32), new Vector2(60, 20), new Vector2(60, 44));
+    }
+}

@@ -1,0 +1,354 @@
+using Tumblo.Engine;
+using static Tumblo.Game.Tests.SelectionRig;
+
+namespace Tumblo.Game.Tests;
+
+public class SelectionScreenTests
+{
+    [Theory]
+    [InlineData("en", "Collect 9 more cubes to unlock this world.", "Collect 5 more cubes to unlock this world.")]
+    [InlineData("fr", "Ramasse encore 9 cubes pour débloquer ce monde.", "Ramasse encore 5 cubes pour débloquer ce monde.")]
+    [InlineData("ru", "Чтобы открыть этот мир, нужно ещё кубов: 9.", "Чтобы открыть этот мир, нужно ещё кубов: 5.")]
+    public void LockedWorldShowsTheCubesStillNeededAndTwoRewardsBringThemDown(string culture, string before, string after)
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 21), culture);
+        var locked = rig.World(2);
+        Assert.Equal(ButtonState.Locked, locked.State);
+        Assert.Equal("x 9", locked._toUnlockCount!.Value);
+        Assert.Equal(before, locked._lockedMessageText!.Value);
+        Assert.True(locked._unlock!.ActiveSelf);
+        Assert.Equal("x21", rig.Manager._playerCubesText!.Value);
+
+        rig.Manager.GetMoreCubes();
+        rig.Manager.GetMoreCubes();
+        rig.Fx.Step();
+
+        Assert.Equal(25, Player.Stats.Cubes);
+        Assert.Equal("x25", rig.Manager._playerCubesText!.Value);
+        Assert.Equal("x 5", rig.World(2)._toUnlockCount!.Value);
+        Assert.Equal(after, rig.World(2)._lockedMessageText!.Value);
+        // The rebuilt list replaced the old entries.
+        Assert.False(locked.IsAlive);
+        Assert.Equal(3, rig.Manager._worldsContainer!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void RewardThatReachesTheCostRebuildsTheListWithTheWorldOpen()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 30));
+        Assert.Equal(ButtonState.Locked, rig.World(2).State);
+
+        rig.Manager.AddCubesReward();
+        rig.Fx.Step();
+
+        Assert.Equal(32, Player.Stats.Cubes);
+        var opened = rig.World(2);
+        Assert.Equal(ButtonState.Available, opened.State);
+        Assert.False(opened._unlock!.ActiveSelf);
+        Assert.True(Player.Stats.Worlds![1].Levels![0].IsUnlocked);
+        Assert.Equal(ButtonState.CommingSoon, rig.World(3).State);
+        Assert.True(rig.World(3)._commingSoon!.ActiveSelf);
+    }
+
+    public static TheoryData<int[], int?> LevelIndexes => new()
+    {
+        { [1, 2, 3, 4, 5], 5 },
+        { [1, 2, 3, 4, 6], null },
+        { [1], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelIndexes))]
+    public void TheLastLevelGetsItsOwnEntry(int[] indexes, int? lastIndex)
+    {
+        var stats = new PlayerStats { Cubes = 0, Worlds = [MakeWorld(1, levelIndexes: indexes)] };
+        using var rig = new SelectionRig(stats);
+        rig.World(1).Click();
+        rig.Fx.Step();
+
+        var entries = rig.Manager.LevelButtons;
+        Assert.Equal(indexes, entries.Select(b => b.Level!.Index));
+        Assert.Equal(lastIndex, entries.Where(b => b.Name == "LevelLastEntry").Select(b => (int?)b.Level!.Index).SingleOrDefault());
+        Assert.Equal(indexes.Length - (lastIndex == null ? 0 : 1), entries.Count(b => b.Name == "LevelEntry"));
+    }
+
+    [Fact]
+    public void LevelEntriesShowStepsCubesPadlockAndSkippedMarker()
+    {
+        var world = MakeWorld(1, levels: 0);
+        world.Levels =
+        [
+            MakeLevel(1, 1, steps: 12, cubes: 2, cubesInLevel: 3),
+            MakeLevel(1, 2, steps: 0, cubes: 0, cubesInLevel: 3),
+            MakeLevel(1, 3, steps: 0, cubes: 0, cubesInLevel: 1, skipped: true),
+            MakeLevel(1, 4, unlocked: false, cubesInLevel: 2),
+        ];
+        using var rig = new SelectionRig(new PlayerStats { Worlds = [world] }, current: (1, 2));
+
+        var done = rig.Level(1);
+        Assert.Equal(("1", "12", "2/3"), (done._indexText!.Value, done._stepsText!.Value, done._collectedText!.Value));
+        var never = rig.Level(2);
+        Assert.Equal(("0", "0/3"), (never._stepsText!.Value, never._collectedText!.Value));
+        Assert.False(never._skipped!.ActiveSelf);
+        var skipped = rig.Level(3);
+        Assert.True(skipped._skipped!.ActiveSelf);
+        Assert.Equal(ButtonState.Available, skipped.State);
+        Assert.Equal(("0", "0/1"), (skipped._stepsText!.Value, skipped._collectedText!.Value));
+        var locked = rig.Level(4);
+        Assert.Equal(ButtonState.Locked, locked.State);
+        Assert.True(locked._lock!.ActiveSelf);
+        Assert.False(done._lock!.ActiveSelf);
+        // The locked level's indicators take the locked indicator colour, an open one's the entry colour.
+        Assert.Equal(locked._lockedDefaultIndicatorColor, locked._stepsBgImage!.Color);
+        Assert.Equal(done._availableDefaultColor, done._collectedBgImage!.Color);
+    }
+
+    [Fact]
+    public void LockedWorldClickedTwiceWithinFourSecondsPlaysOneSlide()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 21));
+        var locked = rig.World(2);
+        var message = locked._lockedMessage!;
+        Assert.Equal(WorldButton.LockedMessageHiddenX, X(message));
+
+        rig.Click(locked);
+        rig.Seconds(0.6);
+        Assert.Equal(WorldButton.LockedMessageShownX, X(message), 1);
+        Assert.Equal(locked._lockedClickColor, locked._buttonImage!.Color);
+
+        rig.Click(locked);
+        rig.Seconds(1);
+        Assert.Equal(WorldButton.LockedMessageShownX, X(message), 1);
+
+        // 0.5 s in, 3 s shown, 0.5 s out: hidden again after 4 s, ready for a new slide.
+        rig.Seconds(2.6);
+        Assert.Equal(WorldButton.LockedMessageHiddenX, X(message), 1);
+        Assert.True(locked._lockedAnimationFinished);
+        Assert.True(rig.Manager.IsWorldsDisplayed);
+
+        rig.Click(locked);
+        rig.Seconds(0.6);
+        Assert.Equal(WorldButton.LockedMessageShownX, X(message), 1);
+    }
+
+    [Fact]
+    public void ComingSoonWorldAndLockedLevelSweepTheirGlints()
+    {
+        var stats = ThreeWorlds(cubes: 0);
+        using var rig = new SelectionRig(stats);
+        var soon = rig.World(3);
+        soon.Click();
+        rig.Seconds(0.5);
+        Assert.InRange(X(soon._commingSoonGlint!), 0, WorldButton.GlintEndX);
+        rig.Seconds(0.6);
+        Assert.Equal(WorldButton.GlintEndX, X(soon._commingSoonGlint!));
+        Assert.True(soon._commingSoonAnimationFinished);
+
+        rig.World(1).Click();
+        rig.Fx.Step();
+        var locked = rig.Level(2);
+        locked.Click();
+        Assert.Equal(LevelButton.GlintStartX, X(locked._lockGlint!));
+        rig.Seconds(0.6);
+        Assert.Equal(LevelButton.GlintEndX, X(locked._lockGlint!));
+        Assert.Equal(locked._lockedClickColor, locked._buttonBgImage!.Color);
+        Assert.Equal(locked._lockedClickIndicatorColor, locked._collectedBgImage!.Color);
+    }
+
+    [Fact]
+    public void ComingBackFromALevelOpensOnItsWorldsLevelsWithoutTheSlide()
+    {
+        var stats = ThreeWorlds(cubes: 40);
+        stats.Worlds![1].IsUnlocked = true;
+        using var rig = new SelectionRig(stats, current: (2, 3));
+        var m = rig.Manager;
+
+        Assert.False(m.IsWorldsDisplayed);
+        Assert.Equal([1, 2, 3, 4, 5], m.LevelButtons.Select(b => b.Level!.Index));
+        Assert.All(m.LevelButtons, b => Assert.Equal(2, b.Level!.WorldIndex));
+        Assert.Equal(0, X(m._levelsScrollView!));
+        Assert.Equal(-1300, X(m._worldsScrollView!));
+        Assert.True(m._levelsScrollView!.ActiveSelf);
+        Assert.False(Tween.IsTweening(m._levelsScrollView) || Tween.IsTweening(m._worldsScrollView!));
+
+        // The content waits to the right at start and glides into view.
+        rig.Seconds(1);
+        Assert.Equal(0, X(m._levelsContainer!));
+    }
+
+    [Fact]
+    public void ALevelOfAWorldMissingFromTheStatsOpensOnTheWorlds()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (9, 1));
+        Assert.True(rig.Manager.IsWorldsDisplayed);
+        Assert.Equal(3, rig.Manager.WorldButtons.Count);
+    }
+
+    [Fact]
+    public void BackGoesFromTheLevelsToTheWorldsThenToTheMainMenu()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (1, 2));
+        var m = rig.Manager;
+
+        rig.Key(Key.Escape);
+        Assert.True(m.IsWorldsDisplayed);
+        Assert.Equal(3, m.WorldButtons.Count);
+        rig.Seconds(1.2);
+        Assert.Equal(0, X(m._worldsScrollView!));
+        Assert.Equal(1300, X(m._levelsScrollView!));
+        Assert.False(m._levelsScrollView!.ActiveSelf);
+        Assert.Equal(0, X(m._levelsContainer!));
+        Assert.Equal((1, 2), Player.CurrentLevel);
+
+        rig.Key(Key.Escape);
+        Assert.Equal((0, 0), Player.CurrentLevel);
+        Assert.False(WorldButton.HasClickSubscribers);
+        Assert.False(LevelButton.HasClickSubscribers);
+        rig.Seconds(1);
+        Assert.Equal(Scenes.MainMenu, rig.Loaded.Last());
+    }
+
+    [Fact]
+    public void BackDuringTheSlideToTheLevelsLeavesTheWorldsShown()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
+        var m = rig.Manager;
+        rig.Click(rig.World(1));
+        Assert.False(m.IsWorldsDisplayed);
+        rig.Seconds(0.5);
+
+        m.BackButtonClick();
+        rig.Seconds(2);
+
+        Assert.True(m.IsWorldsDisplayed);
+        Assert.True(m._worldsScrollView!.ActiveSelf);
+        Assert.Equal(0, X(m._worldsScrollView));
+        Assert.False(m._levelsScrollView!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClickingALevelLoadsItsSceneWithoutTheMenuAudio()
+    {
+        var stats = ThreeWorlds(cubes: 0);
+        stats.Worlds![1].IsUnlocked = true;
+        stats.Worlds[1].Levels!.ForEach(l => l.IsUnlocked = true);
+        using var rig = new SelectionRig(stats, "en", (2, 1), "World2Level3");
+        var audio = AudioManager.Instance!;
+        Assert.True(audio.IsPlaying(SoundType.MenuTheme));
+        rig.Seconds(1);
+
+        rig.Click(rig.Level(3));
+        Assert.Equal((2, 3), Player.CurrentLevel);
+        rig.Seconds(1);
+
+        Assert.Equal("World2Level3", rig.Loaded.Last());
+        Assert.False(audio.IsAlive);
+        Assert.Null(LevelManager.instace);
+    }
+
+    [Fact]
+    public void ALevelWithoutASceneFallsBackToTheTestLevel()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (1, 1));
+        rig.Level(1).Click();
+        rig.Seconds(1);
+        Assert.Equal(Scenes.LevelTest, rig.Loaded.Last());
+        Assert.Equal((1, 1), Player.CurrentLevel);
+    }
+
+    [Fact]
+    public void KeyboardAndGamepadWalkTheListsAndOpenAWorld()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
+        var ui = rig.Fx.Runtime.UI;
+
+        rig.Key(Key.DownArrow);
+        Assert.Same(rig.World(1).GameObject, ui.Selected?.GameObject);
+        Assert.Equal(rig.World(1)._availableHoverColor, rig.World(1)._buttonImage!.Color);
+        rig.Key(Key.DownArrow);
+        Assert.Same(rig.World(2).GameObject, ui.Selected?.GameObject);
+        Assert.Equal(rig.World(1)._availableDefaultColor, rig.World(1)._buttonImage!.Color);
+
+        rig.Key(Key.UpArrow);
+        rig.Fx.Runtime.Input.TapButton(GamepadButton.South);
+        rig.Fx.Step();
+        Assert.False(rig.Manager.IsWorldsDisplayed);
+        Assert.Equal(5, rig.Manager.LevelButtons.Count);
+
+        rig.Fx.Runtime.Input.TapButton(GamepadButton.East);
+        rig.Fx.Step();
+        Assert.True(rig.Manager.IsWorldsDisplayed);
+    }
+
+    [Fact]
+    public void FailedAdShowsTheMessageAndAWatchedOnePaysOnceAfterTheAnimation()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 21));
+        var m = rig.Manager;
+
+        m.AdDidFinish(AdOutcome.Failed);
+        Assert.True(m._getMoreInformationMessage!.ActiveSelf);
+        Assert.Equal("The video could not be shown. Please try again later.", m._getMoreInformationMessageText!.Value);
+        Assert.Equal(21, Player.Stats.Cubes);
+        rig.Key(Key.Escape);
+        Assert.False(m._getMoreInformationMessage.ActiveSelf);
+        Assert.True(m.IsWorldsDisplayed);
+
+        m.AdDidFinish(AdOutcome.Finished);
+        rig.Seconds(0.5);
+        Assert.Equal(21, Player.Stats.Cubes);
+        Assert.Equal(GetMoreCubesBehavior.ShowTrigger, m._getMoreCubes!._animator!.CurrentStateName);
+        rig.Seconds(0.6);
+        Assert.True(AudioManager.Instance!.IsPlaying(SoundType.CubeRewardMove));
+        rig.Seconds(1);
+        Assert.Equal(23, Player.Stats.Cubes);
+        Assert.Equal(0, GetMoreCubesBehavior.SubscriberCount);
+
+        // A later reward is paid once, not again by a handler left behind.
+        m.GetMoreCubes();
+        rig.Seconds(2);
+        Assert.Equal(25, Player.Stats.Cubes);
+        Assert.Equal("x25", m._playerCubesText!.Value);
+    }
+
+    [Fact]
+    public void RewardDispatchOfTheExtraCubesPaysTheScreenAndPlaysTheAnimation()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 3));
+        Prefs.SetInt(RewardDispatch.RewardKey, RewardDispatch.ExtraCubes);
+        RewardDispatch.Dispatch();
+        Assert.Equal(5, Player.Stats.Cubes);
+        rig.Fx.Step();
+        Assert.Equal(GetMoreCubesBehavior.ShowTrigger, rig.Manager._getMoreCubes!._animator!.CurrentStateName);
+    }
+
+    [Fact]
+    public void HudAndTheQudoStateFollowTheScreen()
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
+        Assert.Equal(QudoGameState.Idle, rig.Fx.Runtime.Services.Rewards.CurrentGameState);
+        rig.Manager.NoshowAds();
+        Assert.False(rig.Manager.Hud!.ActiveSelf);
+        rig.Manager.showAds();
+        Assert.True(rig.Manager.Hud!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    public void EveryTextFitsItsBoxInEachLanguage(string culture)
+    {
+        var stats = new PlayerStats { Cubes = 1234, Worlds = PlayerFactory.GetStats(false).Worlds };
+        using var rig = new SelectionRig(stats, culture);
+        rig.Manager.AdDidFinish(AdOutcome.Failed);
+        rig.Fx.Step();
+        var texts = rig.Fx.Runtime.FindObjectsOfType<Text>().Where(t => t.Value.Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t =>
+        {
+            Assert.DoesNotContain("not found", t.Value, StringComparison.Ordinal);
+            Assert.True(t.FitsBox, $"'{t.Value}' overflows {t.Transform.Path}");
+        });
+    }
+}
