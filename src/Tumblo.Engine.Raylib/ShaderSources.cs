@@ -70,10 +70,8 @@ internal static class ShaderSources
         uniform sampler2DShadow u_shadowMap;
         float litFraction(vec3 p, float bias)
         {
-            // Each tap is already a bilinear 2x2 comparison.
-            float t = u_shadow.z * 0.5;
-            return 0.5 * (texture(u_shadowMap, vec3(p.xy + vec2(t, -t), p.z - bias))
-                        + texture(u_shadowMap, vec3(p.xy + vec2(-t, t), p.z - bias)));
+            // One tap is already a bilinear 2x2 comparison.
+            return texture(u_shadowMap, vec3(p.xy, p.z - bias));
         }
         #else
         uniform sampler2D u_shadowMap;
