@@ -17,6 +17,9 @@ internal static class StaticState
         Game.Instance = null;
         AudioManager.Instance = null;
         AppSettings.ResetStatics();
+        PlayerCube.Instance = null;
+        TileFinishBehavior.Dispose();
+        LevelHud.Dispose();
         LevelManager.ResetStatics();
         WorldButton.ResetStatics();
         LevelButton.ResetStatics();

@@ -10,14 +10,15 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
-    public string? DumpUi { get; private set; }
-
-    /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
-    public List<string> Settings { get; } = new();
     public string? Screenshot { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
+    public bool Autoplay { get; private set; }
+
+    /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
+    public List<string> Settings { get; } = new();
+    public string? DumpUi { get; private set; }
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -27,12 +28,13 @@ internal sealed class LaunchOptions
         new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
-        new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
-        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--screenshot", "FILE", "write a PNG of the last frame before exiting (with --frames N)", (o, v) => o.Screenshot = v),
         new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
+        new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
+        new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

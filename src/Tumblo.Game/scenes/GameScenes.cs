@@ -12,6 +12,7 @@ public static class GameScenes
     {
         scenes.Register(First, MainMenuScene.Build);
         scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
+        LevelSceneBuilder.Register(scenes);
     }
 
     /// <summary>Once start-up has run in the first scene, fades from it to <paramref name="scene"/>.

@@ -249,11 +249,12 @@ public class SelectionScreenTests
     [Fact]
     public void ALevelWithoutASceneFallsBackToTheTestLevel()
     {
-        using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (1, 1));
+        // No level file exists for a ninth world.
+        using var rig = new SelectionRig(new PlayerStats { Worlds = [MakeWorld(9)] }, current: (9, 1));
         rig.Level(1).Click();
         rig.Seconds(1);
         Assert.Equal(Scenes.LevelTest, rig.Loaded.Last());
-        Assert.Equal((1, 1), Player.CurrentLevel);
+        Assert.Equal((9, 1), Player.CurrentLevel);
     }
 
     [Fact]
