@@ -42,6 +42,11 @@ public sealed class PlayerCube : Component
     internal bool _isReplacing;
 
     private readonly List<RaycastHit> _hits = new(16);
+    private Routine? _flipper;
+    private bool _flipping;
+    private Vector3 _flipPivot, _flipAxis;
+    private float _flipAngle;
+    private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
 
     public TileColor TileColor { get; set; }
@@ -165,7 +170,7 @@ public sealed class PlayerCube : Component
     {
         if (checker == null || pivot == null || !CanMove(checker)) return;
         var point = pivot.Transform.Position;
-        StartRoutine(FlipOverEdge(point, axis));
+        BeginFlip(point, axis);
         _input = false;
         _lastMove = direction;
     }
@@ -240,8 +245,43 @@ public sealed class PlayerCube : Component
 
     // ---- Rolls --------------------------------------------------------------------------
 
+    /// <summary>
+    /// Starts a roll exactly as <see cref="FlipOverEdge"/> runs it (the step is counted and the first
+    /// increment turned at once, one more after each fixed step, the end after the last), driven by one
+    /// long-lived routine so that a roll makes no garbage.
+    /// </summary>
+    private void BeginFlip(Vector3 pivot, Vector3 axis)
+    {
+        IncrementStepsCount();
+        _flipPivot = pivot;
+        _flipAxis = axis;
+        _flipTotal = _flipFrames;
+        _flipAngle = _flipDegrees / _flipTotal;
+        _flipDone = 1;
+        if (!_isReplacing) Transform.RotateAround(pivot, axis, _flipAngle);
+        _flipping = true;
+        if (_flipper is not { IsRunning: true }) _flipper = StartRoutine(Flipper());
+    }
+
+    private IEnumerator Flipper()
+    {
+        while (true)
+        {
+            yield return Wait.FixedStep;
+            if (!_flipping) continue;
+            if (_flipDone < _flipTotal)
+            {
+                _flipDone++;
+                if (!_isReplacing) Transform.RotateAround(_flipPivot, _flipAxis, _flipAngle);
+                continue;
+            }
+            _flipping = false;
+            EndRoll();
+        }
+    }
+
     /// <summary>The roll: <see cref="_flipDegrees"/> about the edge through <paramref name="pivot"/>, in
-    /// <see cref="_flipFrames"/> fixed steps.</summary>
+    /// <see cref="_flipFrames"/> fixed steps (the moves run it through <see cref="BeginFlip"/>).</summary>
     internal IEnumerator FlipOverEdge(Vector3 pivot, Vector3 axis)
     {
         IncrementStepsCount();
