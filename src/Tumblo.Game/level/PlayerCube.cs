@@ -12,6 +12,7 @@ namespace Tumblo.Game;
 public sealed class PlayerCube : Component
 {
     private const float MaxTileDrop = 0.07f;
+    private static readonly System.Text.CompositeFormat SkinPathFormat = System.Text.CompositeFormat.Parse(FileConstants.Materials.CubeSkinFaces);
 
     public static PlayerCube? Instance;
 
@@ -410,7 +411,7 @@ public sealed class PlayerCube : Component
         // A level played without loaded progress (a test board, the test level) keeps its built-in skin.
         var skinName = Player.Stats?.CurrentSkin?.TechnicalName;
         if (_meshRenderer == null || skinName == null) return;
-        var path = string.Format(CultureInfo.InvariantCulture, "Materials/CubeSkins/Faces/{0}", skinName);
+        var path = string.Format(CultureInfo.InvariantCulture, SkinPathFormat, skinName);
         var skin = Resources.Load<Material>(path);
         if (skin != null) _meshRenderer.SetSharedMaterial(0, skin);
     }
