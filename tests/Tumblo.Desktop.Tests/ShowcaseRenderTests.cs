@@ -10,12 +10,12 @@ public sealed class ShowcaseRenderTests
 {
     private static readonly Vector2 Screen = new(1280, 720);
 
-    private static (DesktopFixture Fixture, MeshRenderer Cube, Image Panel) Boot()
+    private static (DesktopFixture Fixture, MeshRenderer Cube, Image Panel) Boot(int tiles = 200)
     {
         var fixture = new DesktopFixture();
         fixture.Runtime.Scenes.Register(Showcase.SceneName, () => { });
         fixture.Runtime.Scenes.LoadSceneImmediately(Showcase.SceneName);
-        var cube = Showcase.Build();
+        var cube = Showcase.Build(tiles);
         var panel = fixture.Runtime.Find("Panel")!.GetComponent<Image>()!;
         return (fixture, cube, panel);
     }
@@ -46,6 +46,18 @@ public sealed class ShowcaseRenderTests
             var c = frame.At((int)x, (int)y);
             Assert.True(Math.Abs(c.R - pr) + Math.Abs(c.G - pg) + Math.Abs(c.B - pb) <= 6, $"panel pixel at ({x}, {y}) is {c}");
         }
+    }
+
+    [SkippableFact]
+    public void A_board_larger_than_the_first_instance_buffer_still_draws()
+    {
+        var (f, cube, _) = Boot(tiles: 1500);
+        using var _ = f;
+        var frame = f.Render(3);
+        var c = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center, Screen);
+        Assert.True(frame.CountDistinctColors() > 200, "the picture is nearly flat");
+        Assert.True(frame.Count(Around(c, 30), IsGlow) > 10, "the cube's glow is missing");
+        Assert.True(frame.Count(new Rectangle(0, 400, 1280, 320), px => px.R > 90 && px.G > 90 && px.B > 90) > 100_000, "the board's near rows are missing");
     }
 
     [SkippableFact]
@@ -81,6 +93,29 @@ public sealed class ShowcaseRenderTests
         var area = Around(shadowSpot, 25);
         Assert.True(lit.CountDifferences(unshadowed, area) > 200, "switching shadows off changed nothing near the cube");
         Assert.True(lit.Brightness(area) < unshadowed.Brightness(area) * 0.9, "the shadow does not darken the board");
+    }
+
+    [SkippableFact]
+    public void Vignette_and_bloom_apply_only_while_their_effects_are_active()
+    {
+        var (f, cube, _) = Boot();
+        using var _ = f;
+        var profile = f.Runtime.FindObjectOfType<Volume>()!.Profile!;
+        profile.TryGet<Vignette>(out var vignette);
+        profile.TryGet<Bloom>(out var bloom);
+        var withEffects = f.Render(3);
+        vignette.Active = false;
+        bloom.Active = false;
+        var without = f.Render(3);
+
+        var corner = new Rectangle(1180, 640, 100, 80);
+        Assert.True(withEffects.Brightness(corner) < without.Brightness(corner) * 0.8, "the vignette does not darken the corner");
+
+        // Just beside the cube on screen: the glow spills over the board.
+        var c = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center, Screen);
+        var beside = new Rectangle((int)c.X + 36, (int)c.Y - 30, 30, 60);
+        long Warmth(Frame fr) => fr.Sum(beside, px => px.R - px.B);
+        Assert.True(Warmth(withEffects) > Warmth(without) + 3000, $"the bloom adds no glow beside the cube ({Warmth(withEffects)} against {Warmth(without)})");
     }
 
     [SkippableFact]
