@@ -247,6 +247,23 @@ public class SelectionScreenTests
     }
 
     [Fact]
+    public void TheFirstLevelOfTheCatalogueOpensItsOwnSceneAndTheWayBackLandsOnItsWorld()
+    {
+        var stats = new PlayerStats { Worlds = PlayerFactory.GetStats(false).Worlds };
+        using var rig = new SelectionRig(stats);
+        rig.Click(rig.World(1));
+        rig.Seconds(1.2);
+        rig.Click(rig.Level(1));
+        rig.Seconds(1);
+        Assert.Equal(Scenes.ForLevel(1, 1), rig.Fx.Runtime.Scenes.ActiveSceneName);
+
+        rig.Fx.Load(Scenes.LevelSelection);
+        rig.Seconds(0.5);
+        Assert.False(rig.Manager.IsWorldsDisplayed);
+        Assert.Equal(stats.Worlds![0].Levels!.Count, rig.Manager.LevelButtons.Count);
+    }
+
+    [Fact]
     public void ALevelWithoutASceneFallsBackToTheTestLevel()
     {
         // No level file exists for a ninth world.
