@@ -86,5 +86,11 @@ public sealed class SelectionRenderTests : IDisposable
         StepFor(f, 1.1);
         f.Render(2);
         Keep(f, "selection-reward");
+
+        m.AdDidFinish(AdOutcome.Failed);
+        var message = f.Render(2);
+        Keep(f, "selection-ad-error");
+        var panel = m._getMoreInformationMessage!.Transform.Find("Panel")!.GameObject.GetComponent<Image>()!;
+        Assert.True(message.Count(Inner(panel), c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "the message text is not drawn");
     }
 }

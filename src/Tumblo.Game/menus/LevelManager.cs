@@ -231,6 +231,8 @@ public sealed class LevelManager : BaseWithAdsManager
             case AdOutcome.Failed:
                 _getMoreInformationMessage?.SetActive(true);
                 if (_getMoreInformationMessageText != null) _getMoreInformationMessageText.Value = MenuText.Get("Ads_Error");
+                // Keyboard and game pad land on the panel's button.
+                _getMoreInformationMessage?.GetComponentInChildren<Button>()?.Select();
                 break;
             case AdOutcome.Skipped:
             case AdOutcome.Finished:

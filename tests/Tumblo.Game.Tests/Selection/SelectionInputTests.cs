@@ -7,8 +7,6 @@ namespace Tumblo.Game.Tests;
 /// <summary>The pointer and navigation over the lists: hover colours, the wheel, and a walk past the bottom of the view.</summary>
 public class SelectionInputTests
 {
-    private static PlayerStats Catalogue() => new() { Cubes = 0, Worlds = PlayerFactory.GetStats(false).Worlds };
-
     [Fact]
     public void ThePointerLightsAnEntryAndLeavingRestoresIt()
     {
@@ -36,7 +34,7 @@ public class SelectionInputTests
     [Fact]
     public void TheWheelScrollsTheWorldList()
     {
-        using var rig = new SelectionRig(Catalogue());
+        using var rig = new SelectionRig(Catalogue);
         var content = rig.Manager._worldsContainer!.GetComponent<RectTransform>()!;
         var input = rig.Fx.Runtime.Input;
         input.MovePointer(rig.World(1).GetComponent<RectTransform>()!.ScreenCenter);
@@ -49,7 +47,7 @@ public class SelectionInputTests
     [Fact]
     public void NavigationWalksPastTheBottomOfTheViewAndOpensAComingSoonWorldsAnimation()
     {
-        using var rig = new SelectionRig(Catalogue());
+        using var rig = new SelectionRig(Catalogue);
         var ui = rig.Fx.Runtime.UI;
         var last = rig.World(5);
         Assert.Equal(ButtonState.CommingSoon, last.State);

@@ -12,13 +12,19 @@ internal sealed class SelectionRig : IDisposable
     public readonly List<string> Loaded = new();
 
     public SelectionRig(PlayerStats stats, string culture = "en", (int, int)? current = null, params string[] levelScenes)
+        : this(() => stats, culture, current, levelScenes)
+    {
+    }
+
+    /// <summary>Stats made once the game's folders are set up (the shipped catalogue, for one).</summary>
+    public SelectionRig(Func<PlayerStats> stats, string culture = "en", (int, int)? current = null, params string[] levelScenes)
     {
         foreach (var name in levelScenes.Append(Scenes.LevelTest))
             Fx.Runtime.Scenes.Register(name, () => _ = new GameObject(name));
         Fx.Runtime.Scenes.SceneLoaded += s => Loaded.Add(s.Name);
         var texts = new GameObject("Localization").AddComponent<LocalizationManager>();
         texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(culture));
-        Player.Stats = stats;
+        Player.Stats = stats();
         Player.CurrentLevel = current ?? (0, 0);
         Fx.Load(Scenes.LevelSelection);
         // The scene opens behind its fade, which takes the pointer until it has cleared.
@@ -63,6 +69,9 @@ internal sealed class SelectionRig : IDisposable
         IsAvailable = available,
         Levels = (levelIndexes ?? Enumerable.Range(1, levels)).Select(i => MakeLevel(index, i, unlocked: i == 1 && unlocked)).ToList(),
     };
+
+    /// <summary>The shipped catalogue's worlds, none of them played.</summary>
+    public static PlayerStats Catalogue() => new() { Cubes = 0, Worlds = PlayerFactory.GetStats(false).Worlds };
 
     /// <summary>Three worlds: 1 open, 2 costing 30 and locked, 3 coming soon.</summary>
     public static PlayerStats ThreeWorlds(int cubes) => new()

@@ -249,8 +249,8 @@ public class SelectionScreenTests
     [Fact]
     public void TheFirstLevelOfTheCatalogueOpensItsOwnSceneAndTheWayBackLandsOnItsWorld()
     {
-        var stats = new PlayerStats { Worlds = PlayerFactory.GetStats(false).Worlds };
-        using var rig = new SelectionRig(stats);
+        using var rig = new SelectionRig(Catalogue);
+        var stats = Player.Stats;
         rig.Click(rig.World(1));
         rig.Seconds(1.2);
         rig.Click(rig.Level(1));
@@ -308,6 +308,9 @@ public class SelectionScreenTests
         Assert.True(m._getMoreInformationMessage!.ActiveSelf);
         Assert.Equal("The video could not be shown. Please try again later.", m._getMoreInformationMessageText!.Value);
         Assert.Equal(21, Player.Stats.Cubes);
+        rig.Key(Key.Enter);
+        Assert.False(m._getMoreInformationMessage.ActiveSelf);
+        m.AdDidFinish(AdOutcome.Failed);
         rig.Key(Key.Escape);
         Assert.False(m._getMoreInformationMessage.ActiveSelf);
         Assert.True(m.IsWorldsDisplayed);
@@ -357,8 +360,7 @@ public class SelectionScreenTests
     [InlineData("ru")]
     public void EveryTextFitsItsBoxInEachLanguage(string culture)
     {
-        var stats = new PlayerStats { Cubes = 1234, Worlds = PlayerFactory.GetStats(false).Worlds };
-        using var rig = new SelectionRig(stats, culture);
+        using var rig = new SelectionRig(() => new PlayerStats { Cubes = 1234, Worlds = PlayerFactory.GetStats(false).Worlds }, culture);
         rig.Manager.AdDidFinish(AdOutcome.Failed);
         rig.Fx.Step();
         var texts = rig.Fx.Runtime.FindObjectsOfType<Text>().Where(t => t.Value.Length > 0).ToList();
