@@ -17,6 +17,8 @@ public class ShippedLevelTests
     [Fact]
     public void Every_shipped_level_file_has_a_recorded_optimum()
     {
+        // The level files are read from the shipped assets, whatever folder an earlier test pointed the game at.
+        using var game = new GameFixture();
         Assert.Equal(Levels.Select(row => (string)row[0]).Order(StringComparer.Ordinal), LevelFile.SceneNames());
     }
 
@@ -24,6 +26,7 @@ public class ShippedLevelTests
     [MemberData(nameof(Levels))]
     public void A_shipped_level_is_solvable_in_its_recorded_optimum(string scene, TutorialType? tutorial, int optimum)
     {
+        using var game = new GameFixture();
         var level = LevelFile.LoadScene(scene);
         Assert.Equal(scene, level.Name);
         Assert.Equal(tutorial, level.Tutorial);
