@@ -81,7 +81,12 @@ public sealed class LevelManager : BaseWithAdsManager
         if (worldIndex != 0 || levelIndex != 0)
         {
             var world = Player.Stats.Worlds?.FirstOrDefault(w => w.Index == worldIndex);
-            if (world != null) ShowLevels(world, false);
+            if (world != null)
+            {
+                ShowLevels(world, false);
+                // The level just played is where keyboard and game pad pick up.
+                _levelButtonBehaviors.FirstOrDefault(b => b.Level?.Index == levelIndex)?.GetComponent<Selectable>()?.Select();
+            }
             else ShowWorlds();
         }
         else ShowWorlds();

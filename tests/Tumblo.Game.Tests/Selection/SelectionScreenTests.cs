@@ -170,6 +170,7 @@ public class SelectionScreenTests
         Assert.Equal(-1300, X(m._worldsScrollView!));
         Assert.True(m._levelsScrollView!.ActiveSelf);
         Assert.False(Tween.IsTweening(m._levelsScrollView) || Tween.IsTweening(m._worldsScrollView!));
+        Assert.Same(rig.Level(3).GameObject, rig.Fx.Runtime.UI.Selected?.GameObject);
 
         // The content waits to the right at start and glides into view.
         rig.Seconds(1);
