@@ -8,7 +8,15 @@ internal static class StaticState
 {
     public static void ResetAll()
     {
+        AdsManager.ResetStatics();
+        AdMediation.ResetStatics();
+        SceneChanger.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
+        Game.Instance = null;
+        AudioManager.Instance = null;
+        AppSettings.ResetStatics();
+        PlayerCube.Instance = null;
+        TileFinishBehavior.Dispose();
     }
 }

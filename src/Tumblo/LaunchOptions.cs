@@ -10,6 +10,13 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? BenchFrames { get; private set; }
+    public bool BenchBaseline { get; private set; }
+    public string? FontPath { get; private set; }
+
+    /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
+    public List<string> Settings { get; } = new();
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -19,6 +26,11 @@ internal sealed class LaunchOptions
         new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
         new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
+        new("--screenshot", "FILE", "write a PNG of the last frame before exiting (with --frames N)", (o, v) => o.Screenshot = v),
+        new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
+        new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
+        new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
+        new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -62,7 +74,21 @@ internal sealed class LaunchOptions
             else if (inlineValue != null) throw new FormatException($"Option {option.Name} takes no value.");
             option.Apply(options, value);
         }
+        if (options.Screenshot != null && options.Frames == null)
+            throw new FormatException("Option --screenshot needs --frames N (the frame to capture).");
+        if (options.BenchBaseline && options.BenchFrames == null)
+            throw new FormatException("Option --bench-baseline needs --bench-frames N.");
+        if (options.Headless && (options.Screenshot != null || options.BenchFrames != null))
+            throw new FormatException("Options --screenshot and --bench-frames need a window, not --headless.");
         return options;
+    }
+
+    private static string Assignment(string value)
+    {
+        int eq = value.IndexOf('=', StringComparison.Ordinal);
+        if (eq <= 0 || !value[..eq].Contains('.', StringComparison.Ordinal))
+            throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
+        return value;
     }
 
     private static int PositiveInt(string value, string name)

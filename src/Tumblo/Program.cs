@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+using Tumblo.Engine.Desktop;
 using Tumblo.Game;
 
 namespace Tumblo.App;
@@ -32,7 +33,10 @@ internal static class Program
             IBackend? backend = CreateBackend(options);
             if (backend == null) return 1;
             using var runtime = new Runtime(backend);
+            AppSettings.Current = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName), options.Settings);
+            AppServices.Install(runtime.Services, AppSettings.Current);
             GameScenes.Register(runtime.Scenes);
+            if (backend is DesktopBackend) Showcase.Register(runtime.Scenes);
             if (!runtime.Scenes.Exists(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
@@ -40,9 +44,11 @@ internal static class Program
             }
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
+            if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
+                return DesktopRuns.Run(runtime, desktop, options);
             runtime.Run(options.Frames);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
-            return 0;
+            return Application.ExitCode;
         }
         finally
         {
@@ -53,7 +59,12 @@ internal static class Program
     private static IBackend? CreateBackend(LaunchOptions options)
     {
         if (options.Headless) return new HeadlessBackend();
-        Console.Error.WriteLine("This build has no desktop window yet; run with --headless.");
-        return null;
+        var desktop = DesktopBackend.TryOpen(new DesktopOptions
+        {
+            FontPath = options.FontPath ?? Environment.GetEnvironmentVariable("TUMBLO_FONT"),
+            VSync = options.BenchFrames == null,
+        }, out var error);
+        if (desktop == null) Console.Error.WriteLine(error);
+        return desktop;
     }
 }

@@ -28,6 +28,7 @@ public static class Application
         _assetsPath = assetsPath != null ? Path.GetFullPath(assetsPath) : null;
         Directory.CreateDirectory(DataPath);
         Prefs.Reset();
+        ExitCode = 0;
     }
 
     /// <summary>XDG data home on Linux, roaming app data on Windows, Application Support on macOS.</summary>
@@ -60,10 +61,17 @@ public static class Application
         return asm.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
+    /// <summary>The code the process ends with; set by <see cref="Quit(int)"/>.</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Ends the frame loop after the current frame.</summary>
-    public static void Quit()
+    public static void Quit() => Quit(0);
+
+    /// <summary>Ends the frame loop after the current frame; the process then ends with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode)
     {
-        Log.Info("Application quit requested");
+        Log.Info(exitCode == 0 ? "Application quit requested" : $"Application quit requested with code {exitCode}");
+        ExitCode = exitCode;
         if (Runtime.Current != null) Runtime.Current.QuitRequested = true;
     }
 

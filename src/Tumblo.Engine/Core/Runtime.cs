@@ -30,10 +30,12 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Input = new InputSystem(this);
+        UI = new UISystem(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(this);
+        Services = new PlatformServices();
         _current = this;
         backend.Attach(this);
     }
@@ -47,10 +49,14 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
+
+    /// <summary>Canvases, layout, pointer hits, navigation and the UI draw list.</summary>
+    public UISystem UI { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
+    public PlatformServices Services { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/> or by the window closing.</summary>
     public bool QuitRequested { get; internal set; }
@@ -108,10 +114,11 @@ public sealed class Runtime : IDisposable
         // 5. Routines waiting for a frame, for seconds, or on a condition.
         Routines.ResumeFrame();
 
-        // 6. Animators (clip events fire here). 7. Tweens and audio positions.
+        // 6. Animators (clip events fire here). 7. Tweens, audio positions, outside services.
         Animation.Update(Time.DeltaTime);
         Tweens.Update();
         Audio.Update(Time.UnscaledDeltaTime);
+        Services.Update(Time.UnscaledDeltaTime);
 
         // 8. LateUpdate.
         for (int i = 0; i < _components.Count; i++)

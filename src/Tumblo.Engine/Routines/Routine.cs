@@ -14,6 +14,7 @@ public sealed class Routine
     internal long RegisteredFixed;
     internal Wait.ConditionWait? Condition;
     internal Routine? Awaited;
+    internal bool Executing; // inside MoveNext: a stop from its own body defers the release
 
     internal Routine(Component owner, IEnumerator body)
     {

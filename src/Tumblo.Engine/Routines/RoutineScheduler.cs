@@ -36,9 +36,9 @@ public sealed class RoutineScheduler
     {
         if (!routine.IsRunning) return;
         routine.IsRunning = false;
-        routine.Frames.Clear();
         _frameWaiters.Remove(routine);
         _fixedWaiters.Remove(routine);
+        if (!routine.Executing) Release(routine);
     }
 
     public void StopAll(Component owner)
@@ -54,8 +54,8 @@ public sealed class RoutineScheduler
             var r = list[i];
             if (r.Owner != owner) continue;
             r.IsRunning = false;
-            r.Frames.Clear();
             list.RemoveAt(i);
+            if (!r.Executing) Release(r);
         }
     }
 
@@ -101,6 +101,7 @@ public sealed class RoutineScheduler
             if (!r.Owner.IsAlive || !r.Owner.GameObject.ActiveInHierarchy) { Finish(r); return; }
             var top = r.Frames.Peek();
             bool moved;
+            r.Executing = true;
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
@@ -108,7 +109,8 @@ public sealed class RoutineScheduler
                 Finish(r);
                 return;
             }
-            if (!r.IsRunning) return; // stopped from inside its own body
+            finally { r.Executing = false; }
+            if (!r.IsRunning) { Release(r); return; } // stopped from inside its own body
             if (!moved)
             {
                 r.Frames.Pop();
@@ -167,6 +169,20 @@ public sealed class RoutineScheduler
     private static void Finish(Routine r)
     {
         r.IsRunning = false;
-        r.Frames.Clear();
+        Release(r);
+    }
+
+    /// <summary>Disposes the iterators of a routine that will not run again, innermost first, so their
+    /// <c>using</c> and <c>finally</c> blocks release what they hold (a web request, for one).</summary>
+    private static void Release(Routine r)
+    {
+        while (r.Frames.Count > 0)
+        {
+            if (r.Frames.Pop() is IDisposable disposable)
+            {
+                try { disposable.Dispose(); }
+                catch (Exception e) { Log.Exception(e, r.Owner.ToString()); }
+            }
+        }
     }
 }

@@ -11,6 +11,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(First, BuildMainMenu);
+        LevelSceneBuilder.Register(scenes);
     }
 
     /// <summary>Leaves the first scene for <paramref name="scene"/> once start-up has run.</summary>

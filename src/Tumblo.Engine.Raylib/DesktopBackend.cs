@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// The desktop backend: a resizable window ("Tumblo", 1280×720 by default, at least 800×450) with
+/// OpenGL rendering of the runtime's scenes, fullscreen on F11 or Alt+Enter, and an F3 overlay of
+/// frame rate and frame time. The window's size and fullscreen state are kept in the preferences.
+/// </summary>
+public sealed unsafe class DesktopBackend : IBackend
+{
+    public const string WidthKey = "Desktop.WindowWidth";
+    public const string HeightKey = "Desktop.WindowHeight";
+    public const string FullscreenKey = "Desktop.Fullscreen";
+
+    private readonly DesktopOptions _options;
+    private readonly GpuTextures _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private Runtime? _runtime;
+    private RaylibAudioOutput? _audio;
+    private bool _audioOpened;
+    private double _lastFrameStart = -1;
+    private bool _captureRequested;
+    private bool _disposed;
+    private int _windowedWidth, _windowedHeight;
+
+    private DesktopBackend(DesktopOptions options)
+    {
+        _options = options;
+        _scene = new SceneRenderer(_textures);
+        _windowedWidth = Rl.GetScreenWidth();
+        _windowedHeight = Rl.GetScreenHeight();
+    }
+
+    /// <summary>Opens the window, or returns null with a one-line reason (no display, no OpenGL 3.3).</summary>
+    public static DesktopBackend? TryOpen(DesktopOptions options, out string error)
+    {
+        error = "";
+        if (!DisplayCheck.HasDisplay())
+        {
+            error = DisplayCheck.NoDisplayMessage;
+            return null;
+        }
+        int width = options.Width ?? (options.RememberWindow ? Prefs.GetInt(WidthKey, DesktopOptions.DefaultWidth) : DesktopOptions.DefaultWidth);
+        int height = options.Height ?? (options.RememberWindow ? Prefs.GetInt(HeightKey, DesktopOptions.DefaultHeight) : DesktopOptions.DefaultHeight);
+        width = Math.Max(width, DesktopOptions.MinWidth);
+        height = Math.Max(height, DesktopOptions.MinHeight);
+        bool fullscreen = options.Fullscreen ?? (options.RememberWindow && Prefs.GetInt(FullscreenKey, 0) == 1);
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, Application.AppName);
+        if (!Rl.IsWindowReady())
+        {
+            error = "The window could not be opened (no usable display or OpenGL 3.3). Run with --headless to play without a window.";
+            return null;
+        }
+        Rl.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        DesktopBackend backend;
+        try { backend = new DesktopBackend(options); }
+        catch (InvalidOperationException e)
+        {
+            Rl.CloseWindow();
+            error = e.Message + " Run with --headless to play without a window.";
+            return null;
+        }
+        if (fullscreen) backend.ToggleFullscreen();
+        return backend;
+    }
+
+    public string Name => "desktop";
+    public bool IsHeadless => false;
+    public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+
+    public FrameStats Stats { get; } = new();
+    public bool OverlayVisible { get; set; }
+    public int Width => Rl.GetScreenWidth();
+    public int Height => Rl.GetScreenHeight();
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The picture of the frame after <see cref="RequestCapture"/>, RGBA with row 0 at the top.</summary>
+    public Texture2D? LastCapture { get; private set; }
+
+    /// <summary>Takes over the runtime's sound output (when there is an audio device) and its haptics.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        if (!_audioOpened)
+        {
+            _audioOpened = true;
+            _audio = _options.Audio ? RaylibAudioOutput.TryOpen() : null;
+        }
+        if (_audio != null) runtime.Audio.Output = _audio;
+        runtime.Services.Haptics.Device = new GamepadHaptics();
+    }
+
+    /// <summary>Grabs the next rendered frame into <see cref="LastCapture"/>.</summary>
+    public void RequestCapture() => _captureRequested = true;
+
+    public double BeginFrame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double delta = _lastFrameStart < 0 ? 1.0 / 60.0 : now - _lastFrameStart;
+        if (_lastFrameStart >= 0) Stats.Add(delta * 1000);
+        _lastFrameStart = now;
+
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Rl.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
+        if (Rl.IsWindowResized() && !IsFullscreen)
+        {
+            _windowedWidth = Rl.GetScreenWidth();
+            _windowedHeight = Rl.GetScreenHeight();
+        }
+        return delta;
+    }
+
+    public void Render()
+    {
+        if (_runtime == null) return;
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Rl.BeginDrawing();
+        _scene.Render(_runtime, w, h);
+        if (OverlayVisible) DrawOverlay();
+        if (_captureRequested)
+        {
+            _captureRequested = false;
+            LastCapture = Capture();
+        }
+        Rl.EndDrawing();
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Rl.GetScreenWidth();
+            _windowedHeight = Rl.GetScreenHeight();
+        }
+        Rl.ToggleBorderlessWindowed();
+        if (_options.RememberWindow) Prefs.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
+    }
+
+    private void DrawOverlay()
+    {
+        var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_scene.LastBatchCount} batches";
+        Rl.DrawRectangle(8, 8, 330, 28, new Raylib_cs.Color(0, 0, 0, 170));
+        Rl.DrawText(text, 16, 14, 18, Raylib_cs.Color.RayWhite);
+    }
+
+    private Texture2D Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texture = new Texture2D(image.Width, image.Height, "Screen");
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(texture.Pixels);
+            texture.Apply();
+            return texture;
+        }
+        finally { Rl.UnloadImage(image); }
+    }
+
+    /// <summary>Writes <see cref="LastCapture"/> as a PNG.</summary>
+    public void SaveCapture(string path)
+    {
+        var capture = LastCapture ?? throw new InvalidOperationException("No frame was captured.");
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        fixed (byte* p = capture.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = capture.Width, Height = capture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Rl.ExportImage(image, Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_options.RememberWindow)
+        {
+            Prefs.SetInt(WidthKey, _windowedWidth);
+            Prefs.SetInt(HeightKey, _windowedHeight);
+        }
+        _scene.Dispose();
+        _textures.Dispose();
+        _audio?.Dispose();
+        Rl.CloseWindow();
+    }
+}

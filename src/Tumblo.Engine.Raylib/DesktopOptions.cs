@@ -1,0 +1,27 @@
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinWidth = 800;
+    public const int MinHeight = 450;
+
+    /// <summary>Window size; null takes the remembered size, else 1280×720.</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+
+    /// <summary>Null takes the remembered state.</summary>
+    public bool? Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+
+    /// <summary>A TTF/OTF font to use for UI text ahead of the system fonts (also TUMBLO_FONT).</summary>
+    public string? FontPath { get; set; } = Environment.GetEnvironmentVariable("TUMBLO_FONT");
+
+    /// <summary>Open the audio device (tests turn it off).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Remember the window's size and fullscreen state in the preferences.</summary>
+    public bool RememberWindow { get; set; } = true;
+}

@@ -1,0 +1,463 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// Draws a runtime's 3D scene: every enabled camera in depth order, every enabled mesh renderer with
+/// its materials through the lit shader, a shadow map from the first directional light when the
+/// shadow distance is above 0, and bloom and vignette when the active volume has them.
+/// Renderers that share a mesh, submesh, texture and tiling are drawn as one instanced batch.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 1024;
+    private const int CullFront = 0, CullBack = 1;
+
+    /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
+    private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private readonly Shader _glow;
+    private readonly int _glowViewProjLoc, _glowThresholdLoc;
+    private bool _anyEmission;
+    private long _shadowSignature;
+    private bool _shadowValid;
+    private readonly LitLocations _litLoc;
+    private readonly int _depthLightLoc;
+    private readonly InstanceBuffer _instances = new();
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, long> _meshLastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuTextures _textures;
+    private readonly ShadowMap _shadowMap;
+    private readonly PostProcessor _post = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly List<Batch> _batches = new();
+    private long _frame;
+
+    private readonly struct LitLocations(Shader s)
+    {
+        public readonly int ViewProj = Rl.GetShaderLocation(s, "u_viewProj");
+        public readonly int LightViewProj = Rl.GetShaderLocation(s, "u_lightViewProj");
+        public readonly int Tiling = Rl.GetShaderLocation(s, "u_tiling");
+        public readonly int Texture = Rl.GetShaderLocation(s, "u_texture");
+        public readonly int ShadowMap = Rl.GetShaderLocation(s, "u_shadowMap");
+        public readonly int LightDir = Rl.GetShaderLocation(s, "u_lightDir");
+        public readonly int LightColor = Rl.GetShaderLocation(s, "u_lightColor");
+        public readonly int Ambient = Rl.GetShaderLocation(s, "u_ambient");
+        public readonly int Shadow = Rl.GetShaderLocation(s, "u_shadow");
+        public readonly int FogColor = Rl.GetShaderLocation(s, "u_fogColor");
+        public readonly int FogRange = Rl.GetShaderLocation(s, "u_fogRange");
+        public readonly int CameraPos = Rl.GetShaderLocation(s, "u_cameraPos");
+    }
+
+    private struct DrawItem
+    {
+        public GpuMesh Mesh;
+        public int Submesh;
+        public uint Texture;
+        public Vector4 Tiling;
+        public bool Transparent;
+        public bool Casts;
+        public float Distance;
+        public Matrix4x4 Model;
+        public Vector4 Base;
+        public Vector4 Emission;
+        public Bounds Bounds;
+    }
+
+    private struct Batch
+    {
+        public GpuMesh Mesh;
+        public int Submesh;
+        public uint Texture;
+        public Vector4 Tiling;
+        public bool Transparent;
+        public bool Casts;
+        public int First;
+        public int Count;
+    }
+
+    public SceneRenderer(GpuTextures textures)
+    {
+        _textures = textures;
+        _lit = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _glow = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.GlowFragment);
+        if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _litLoc = new LitLocations(_lit);
+        _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
+        _glowViewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
+        _glowThresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
+        _shadowMap = new ShadowMap(ShadowMapSize);
+        _instances.Reallocated += () =>
+        {
+            foreach (var m in _meshes.Values)
+            {
+                Rlgl.EnableVertexArray(m.Vao);
+                InstanceBuffer.Bind(_instances.Id, 0);
+            }
+            Rlgl.DisableVertexArray();
+        };
+    }
+
+    /// <summary>Number of instanced draw calls in the last frame's camera passes (for the overlay).</summary>
+    public int LastBatchCount { get; private set; }
+
+    public void Render(Runtime runtime, int width, int height)
+    {
+        _frame++;
+        Light? light = null;
+        Bloom? bloom = null;
+        Vignette? vignette = null;
+        _cameras.Clear();
+        foreach (var c in runtime.AllComponents)
+        {
+            if (c is Camera cam && cam.IsActiveAndEnabled) _cameras.Add(cam);
+            else if (c is Light l && light == null && l.IsActiveAndEnabled) light = l;
+        }
+        if (_cameras.Count == 0)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        bloom = Volume.FindActiveEffect<Bloom>(runtime);
+        vignette = Volume.FindActiveEffect<Vignette>(runtime);
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var main = _cameras[^1];
+        var settings = RenderSettings.Active;
+
+        Rlgl.DrawRenderBatchActive();
+        Collect(runtime, main.Transform.Position);
+        _instances.Upload();
+
+        bool shadows = settings.ShadowDistance > 0 && light is { Shadows: true } && _shadowMap.Ready && _batches.Count > 0;
+        var lightViewProj = Matrix4x4.Identity;
+        if (shadows)
+        {
+            shadows = FitShadow(light!.Direction, main.Transform.Position, settings.ShadowDistance, out lightViewProj);
+            // The map is drawn again only when a caster or the light moved.
+            long signature = ShadowSignature(lightViewProj);
+            if (shadows && (!_shadowValid || signature != _shadowSignature))
+            {
+                DrawShadowMap(lightViewProj, width, height);
+                _shadowSignature = signature;
+                _shadowValid = true;
+            }
+        }
+
+        if (bloom != null && _anyEmission) DrawGlow(main, bloom, width, height);
+        foreach (var camera in _cameras)
+        {
+            Clear(camera);
+            DrawCamera(camera, width, height, light, settings, shadows, lightViewProj);
+        }
+        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, width, height);
+        EvictMeshes();
+        _textures.EndFrame();
+    }
+
+    private void Clear(Camera camera)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        var (r, g, b, a) = camera.BackgroundColor.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        if (camera.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    // ---- Gathering ------------------------------------------------------------------------
+
+    private void Collect(Runtime runtime, Vector3 eye)
+    {
+        _items.Clear();
+        foreach (var c in runtime.AllComponents)
+        {
+            if (c is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0 || r.MaterialCount == 0) continue;
+            var gpu = GpuFor(mesh);
+            var model = r.Transform.WorldMatrix;
+            var bounds = mesh.Bounds.Transformed(model);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (gpu.SubmeshCount[s] == 0) continue;
+                var m = r.GetDrawMaterial(Math.Min(s, r.MaterialCount - 1));
+                if (m == null) continue;
+                var baseColor = m.Color;
+                if (baseColor.A <= 0.002f) continue;
+                var emission = m.IsKeywordEnabled(Material.EmissionKeyword) ? m.GetColor(Material.EmissionColorName).ToVector4() : Vector4.Zero;
+                uint tex = m.MainTexture != null ? _textures.Get(m.MainTexture).Id : Rlgl.GetTextureIdDefault();
+                _items.Add(new DrawItem
+                {
+                    Mesh = gpu,
+                    Submesh = s,
+                    Texture = tex,
+                    Tiling = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y),
+                    Transparent = baseColor.A < 0.999f,
+                    Casts = r.CastShadows,
+                    Distance = Vector3.DistanceSquared(eye, bounds.Center),
+                    Model = model,
+                    Base = baseColor.ToVector4(),
+                    Emission = emission,
+                    Bounds = bounds,
+                });
+            }
+        }
+        _items.Sort(CompareItems);
+        _anyEmission = false;
+
+        _instances.Clear();
+        _batches.Clear();
+        foreach (var item in _items)
+        {
+            int index = _instances.Add(item.Model, item.Base, item.Emission);
+            if (item.Emission != Vector4.Zero) _anyEmission = true;
+            if (_batches.Count > 0 && !item.Transparent)
+            {
+                var last = _batches[^1];
+                if (!last.Transparent && last.Mesh == item.Mesh && last.Submesh == item.Submesh && last.Texture == item.Texture && last.Tiling == item.Tiling && last.Casts == item.Casts)
+                {
+                    last.Count++;
+                    _batches[^1] = last;
+                    continue;
+                }
+            }
+            _batches.Add(new Batch { Mesh = item.Mesh, Submesh = item.Submesh, Texture = item.Texture, Tiling = item.Tiling, Transparent = item.Transparent, Casts = item.Casts, First = index, Count = 1 });
+        }
+    }
+
+    // Opaque first, grouped by state; then transparent from far to near.
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
+        if (a.Transparent) return b.Distance.CompareTo(a.Distance);
+        int c = a.Mesh.Vao.CompareTo(b.Mesh.Vao);
+        if (c != 0) return c;
+        c = a.Submesh.CompareTo(b.Submesh);
+        if (c != 0) return c;
+        c = a.Texture.CompareTo(b.Texture);
+        if (c != 0) return c;
+        c = a.Casts.CompareTo(b.Casts);
+        if (c != 0) return c;
+        c = a.Tiling.X.CompareTo(b.Tiling.X);
+        if (c != 0) return c;
+        c = a.Tiling.Y.CompareTo(b.Tiling.Y);
+        if (c != 0) return c;
+        c = a.Tiling.Z.CompareTo(b.Tiling.Z);
+        return c != 0 ? c : a.Tiling.W.CompareTo(b.Tiling.W);
+    }
+
+    private GpuMesh GpuFor(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version != mesh.Version)
+        {
+            gpu.Dispose();
+            _meshes.Remove(mesh);
+            gpu = null;
+        }
+        if (gpu == null)
+        {
+            gpu = new GpuMesh(mesh, _instances.Id);
+            _meshes[mesh] = gpu;
+        }
+        _meshLastUsed[mesh] = _frame;
+        return gpu;
+    }
+
+    private void EvictMeshes()
+    {
+        if (_frame % 120 != 0) return;
+        foreach (var (mesh, last) in _meshLastUsed.ToArray())
+        {
+            if (_frame - last < 600) continue;
+            _meshes[mesh].Dispose();
+            _meshes.Remove(mesh);
+            _meshLastUsed.Remove(mesh);
+        }
+    }
+
+    // ---- Shadows --------------------------------------------------------------------------
+
+    /// <summary>An orthographic light view around everything within the shadow distance of the eye.</summary>
+    private bool FitShadow(Vector3 lightDir, Vector3 eye, float distance, out Matrix4x4 lightViewProj)
+    {
+        lightViewProj = Matrix4x4.Identity;
+        bool any = false;
+        var area = default(Bounds);
+        foreach (var item in _items)
+        {
+            var b = item.Bounds;
+            var nearest = Vector3.Clamp(eye, b.Min, b.Max);
+            if (Vector3.Distance(nearest, eye) > distance) continue;
+            if (!any) { area = b; any = true; }
+            else area.Encapsulate(b);
+        }
+        if (!any) return false;
+
+        var up = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Matrix4x4.CreateFromQuaternion(Camera.LookRotation(lightDir, up));
+        Matrix4x4.Invert(rotation * Matrix4x4.CreateTranslation(area.Center), out var view);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? area.Min.X : area.Max.X, (i & 2) == 0 ? area.Min.Y : area.Max.Y, (i & 4) == 0 ? area.Min.Z : area.Max.Z);
+            var p = Vector3.Transform(corner, view);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var proj = Matrix4x4.CreateOrthographicOffCenterLeftHanded(min.X - 0.5f, max.X + 0.5f, min.Y - 0.5f, max.Y + 0.5f, min.Z - 1f, max.Z + 1f);
+        lightViewProj = view * proj * GlDepth;
+        return true;
+    }
+
+    private long ShadowSignature(in Matrix4x4 lightViewProj)
+    {
+        var hash = new HashCode();
+        hash.Add(lightViewProj);
+        foreach (var b in _batches)
+        {
+            if (!b.Casts || b.Transparent) continue;
+            hash.Add(b.Mesh.Vao);
+            hash.Add(b.Submesh);
+            for (int i = b.First; i < b.First + b.Count; i++) hash.Add(_instances.ModelAt(i));
+        }
+        return hash.ToHashCode();
+    }
+
+    private void DrawGlow(Camera main, Bloom bloom, int width, int height)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        _post.BeginGlow(width, height);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_glow.Id);
+        Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(main.ViewMatrix * main.GetProjectionMatrix(aspect) * GlDepth));
+        Rl.SetShaderValue(_glow, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        foreach (var b in _batches)
+            if (!b.Transparent) DrawBatch(b);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        PostProcessor.EndGlow();
+    }
+
+    private void DrawShadowMap(Matrix4x4 lightViewProj, int width, int height)
+    {
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling(); // flat planes cast too
+        Rlgl.EnableShader(_depth.Id);
+        Rl.SetShaderValueMatrix(_depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
+        foreach (var b in _batches)
+            if (b.Casts && !b.Transparent) DrawBatch(b);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    // ---- Camera pass ----------------------------------------------------------------------
+
+    private void DrawCamera(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, Matrix4x4 lightViewProj)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        var viewProj = camera.ViewMatrix * camera.GetProjectionMatrix(aspect) * GlDepth;
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
+        Rlgl.EnableShader(_lit.Id);
+        Rl.SetShaderValueMatrix(_lit, _litLoc.ViewProj, Matrix4x4.Transpose(viewProj));
+        Rl.SetShaderValueMatrix(_lit, _litLoc.LightViewProj, Matrix4x4.Transpose(lightViewProj));
+        var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightColor = light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        SetVec3(_litLoc.LightDir, dir);
+        SetVec3(_litLoc.LightColor, lightColor);
+        SetVec3(_litLoc.Ambient, new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B));
+        SetVec3(_litLoc.CameraPos, camera.Transform.Position);
+        var shadowParams = new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, 0.0015f);
+        Rl.SetShaderValue(_lit, _litLoc.Shadow, shadowParams, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_lit, _litLoc.FogColor, new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+
+        int slot0 = 0, slot1 = 1;
+        Rl.SetShaderValue(_lit, _litLoc.Texture, slot0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(_lit, _litLoc.ShadowMap, slot1, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_shadowMap.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+
+        uint boundTexture = uint.MaxValue;
+        var tiling = new Vector4(float.NaN);
+        bool blending = false;
+        int drawn = 0;
+        foreach (var b in _batches)
+        {
+            if (b.Transparent && !blending)
+            {
+                blending = true;
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+            }
+            if (b.Texture != boundTexture)
+            {
+                Rlgl.EnableTexture(b.Texture);
+                boundTexture = b.Texture;
+            }
+            if (b.Tiling != tiling)
+            {
+                Rl.SetShaderValue(_lit, _litLoc.Tiling, b.Tiling, ShaderUniformDataType.Vec4);
+                tiling = b.Tiling;
+            }
+            DrawBatch(b);
+            drawn++;
+        }
+        LastBatchCount = drawn;
+
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawBatch(in Batch b)
+    {
+        Rlgl.EnableVertexArray(b.Mesh.Vao);
+        InstanceBuffer.Bind(_instances.Id, b.First);
+        Rlgl.DrawVertexArrayElementsInstanced(b.Mesh.SubmeshOffset[b.Submesh], b.Mesh.SubmeshCount[b.Submesh], null, b.Count);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Rl.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) m.Dispose();
+        _meshes.Clear();
+        _instances.Dispose();
+        _shadowMap.Dispose();
+        _post.Dispose();
+        Rl.UnloadShader(_lit);
+        Rl.UnloadShader(_depth);
+        Rl.UnloadShader(_glow);
+    }
+}

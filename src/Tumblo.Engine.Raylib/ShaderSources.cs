@@ -1,0 +1,202 @@
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>GLSL 330 sources of the desktop renderer. Matrices arrive as row-vector matrices uploaded
+/// so that <c>m * v</c> applies them; meshes are drawn instanced with one model matrix per instance.</summary>
+internal static class ShaderSources
+{
+    private const string InstanceInputs = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 6) in vec4 instanceRow0;
+        layout(location = 7) in vec4 instanceRow1;
+        layout(location = 8) in vec4 instanceRow2;
+        layout(location = 9) in vec4 instanceRow3;
+        layout(location = 10) in vec4 instanceBase;
+        layout(location = 11) in vec4 instanceEmission;
+        """;
+
+    public const string LitVertex = "#version 330\n" + InstanceInputs + """
+
+        uniform mat4 u_viewProj;
+        uniform mat4 u_lightViewProj;
+        uniform vec4 u_tiling;
+
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_light;
+        out vec4 v_base;
+        out vec3 v_emission;
+
+        void main()
+        {
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            v_world = world.xyz;
+            v_normal = transpose(inverse(mat3(model))) * vertexNormal;
+            v_uv = vertexTexCoord * u_tiling.xy + u_tiling.zw;
+            v_light = u_lightViewProj * world;
+            v_base = instanceBase;
+            v_emission = instanceEmission.rgb;
+            gl_Position = u_viewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 v_world;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_light;
+        in vec4 v_base;
+        in vec3 v_emission;
+
+        uniform sampler2D u_texture;
+        uniform sampler2D u_shadowMap;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambient;
+        uniform vec4 u_shadow;      // x: on, y: strength, z: texel size, w: bias
+        uniform vec4 u_fogColor;    // rgb, a: on
+        uniform vec2 u_fogRange;
+        uniform vec3 u_cameraPos;
+
+        out vec4 finalColor;
+
+        float litFraction(vec3 p, float bias)
+        {
+            float lit = 0.0;
+            float t = u_shadow.z;
+            lit += step(p.z - bias, texture(u_shadowMap, p.xy).r);
+            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t,  t)).r);
+            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t,  t)).r);
+            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t, -t)).r);
+            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t, -t)).r);
+            return lit / 5.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(u_texture, vec2(v_uv.x, 1.0 - v_uv.y)) * v_base;
+            vec3 n = normalize(v_normal);
+            float ndl = max(dot(n, -u_lightDir), 0.0);
+            float direct = ndl;
+            if (u_shadow.x > 0.5 && ndl > 0.0)
+            {
+                vec3 p = v_light.xyz / v_light.w * 0.5 + 0.5;
+                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                {
+                    float bias = u_shadow.w * (1.5 - ndl);
+                    direct *= 1.0 - u_shadow.y * (1.0 - litFraction(p, bias));
+                }
+            }
+            // A little sky from above and bounce from below keeps unlit sides readable.
+            vec3 ambient = u_ambient * (0.8 + 0.2 * n.y);
+            vec3 color = base.rgb * (ambient + u_lightColor * direct) + v_emission;
+            if (u_fogColor.a > 0.5)
+            {
+                float d = distance(v_world, u_cameraPos);
+                float f = clamp((d - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, u_fogColor.rgb, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = "#version 330\n" + InstanceInputs + """
+
+        uniform mat4 u_lightViewProj;
+
+        void main()
+        {
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            gl_Position = u_lightViewProj * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Raylib's batch vertex layout, for full-screen passes drawn as textured rectangles.</summary>
+    private const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PostVertex = ScreenVertex;
+
+    /// <summary>The bloom source, drawn at a quarter of the size: the glow of emissive surfaces above the
+    /// threshold (with a soft knee); everything else is black so it still hides what lies behind.</summary>
+    public const string GlowFragment = """
+        #version 330
+        in vec3 v_emission;
+        uniform float u_threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = v_emission;
+            float peak = max(c.r, max(c.g, c.b));
+            float knee = max(u_threshold * 0.5, 0.0001);
+            float soft = clamp(peak - u_threshold + knee, 0.0, 2.0 * knee);
+            soft = soft * soft / (4.0 * knee);
+            float w = max(soft, peak - u_threshold) / max(peak, 0.0001);
+            finalColor = vec4(c * w, 1.0);
+        }
+        """;
+
+    /// <summary>Nine-tap separable Gaussian along u_direction (in texels).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 u_direction;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
+            sum += texture(texture0, fragTexCoord + u_direction * 1.384615).rgb * 0.316216;
+            sum += texture(texture0, fragTexCoord - u_direction * 1.384615).rgb * 0.316216;
+            sum += texture(texture0, fragTexCoord + u_direction * 3.230769).rgb * 0.070270;
+            sum += texture(texture0, fragTexCoord - u_direction * 3.230769).rgb * 0.070270;
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    /// <summary>Drawn over the finished picture with premultiplied blending: adds the blurred glow, then
+    /// mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)).</summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;   // the blurred glow
+        uniform vec4 u_bloomTint;     // rgb tint times intensity, a: on
+        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre
+        uniform vec4 u_vignetteColor; // rgb, a: on
+        uniform float u_aspect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 glow = u_bloomTint.a > 0.5 ? texture(texture0, fragTexCoord).rgb * u_bloomTint.rgb : vec3(0.0);
+            float v = 0.0;
+            if (u_vignetteColor.a > 0.5)
+            {
+                vec2 d = (fragTexCoord - u_vignette.zw) * vec2(u_aspect, 1.0);
+                float r = length(d) / length(vec2(u_aspect, 1.0) * 0.5);
+                v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+            }
+            finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
+        }
+        """;
+}

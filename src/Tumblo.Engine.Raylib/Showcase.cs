@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// A render check scene: a board of tiles in a few colours, a bevelled cube with a skin on its faces
+/// and a glowing colour on its edges, a directional light, shadows, vignette and bloom. Used to look at
+/// the renderer, by the desktop tests and by the frame-time benchmark.
+/// </summary>
+public static class Showcase
+{
+    public const string SceneName = "RenderShowcase";
+
+    /// <summary>The cube's glow colour (its "_EmissionColor" before the 1.3 boost).</summary>
+    public static readonly Color GlowColor = new(1f, 0.25f, 0.1f);
+
+    public static void Register(SceneManager scenes, int tiles = 200) => scenes.Register(SceneName, () => Build(tiles));
+
+    /// <summary>Builds the scene into the active one; returns the cube.</summary>
+    public static MeshRenderer Build(int tiles = 200)
+    {
+        var settings = RenderSettings.Active;
+        settings.AmbientLight = new Color(0.3f, 0.33f, 0.42f);
+        settings.ShadowDistance = 50f;
+
+        int columns = (int)Math.Ceiling(Math.Sqrt(tiles * 2.0));
+        int rows = (int)Math.Ceiling(tiles / (double)columns);
+        var palette = new[]
+        {
+            new Material("TileLight", new Color(0.74f, 0.76f, 0.8f)),
+            new Material("TileDark", new Color(0.55f, 0.59f, 0.67f)),
+            new Material("TileBlue", new Color(0.25f, 0.5f, 0.95f)),
+            new Material("TileYellow", new Color(0.98f, 0.8f, 0.2f)),
+        };
+        var tileMesh = Mesh.CreateBox(new Vector3(0.94f, 0.24f, 0.94f));
+        var board = new GameObject("Board");
+        for (int i = 0; i < tiles; i++)
+        {
+            int x = i % columns, z = i / columns;
+            int kind = (x + z) % 2;
+            if ((x * 7 + z * 3) % 17 == 0) kind = 2;
+            else if ((x * 5 + z * 11) % 23 == 0) kind = 3;
+            var tile = MeshRenderer.Create($"Tile {x},{z}", tileMesh, palette[kind]);
+            tile.Transform.SetParent(board.Transform, false);
+            tile.Transform.LocalPosition = new Vector3(x - (columns - 1) / 2f, -0.12f, z - (rows - 1) / 2f);
+            tile.GameObject.Tag = "Tile";
+        }
+
+        var skin = new Material("Skin") { MainTexture = SkinTexture() };
+        var glow = new Material("Glow", GlowColor);
+        glow.SetColor(Material.EmissionColorName, GlowColor * 1.3f);
+        glow.EnableKeyword(Material.EmissionKeyword);
+        var cube = MeshRenderer.Create("PlayerCube", Mesh.CreateBeveledCube(1f, 0.09f), skin, glow);
+        cube.Transform.LocalPosition = new Vector3(0.5f - (columns % 2) * 0.5f, 0.5f, 0.5f - (rows % 2) * 0.5f);
+        cube.GameObject.Tag = "Player";
+
+        var sun = new GameObject("Directional Light").AddComponent<Light>();
+        sun.Transform.Rotation = Camera.LookRotation(new Vector3(-0.45f, -1f, 0.6f), Vector3.UnitY);
+        sun.Intensity = 0.8f;
+
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        float reach = Math.Max(columns, rows);
+        camera.Transform.Position = new Vector3(0, reach * 0.5f, -reach * 0.5f);
+        camera.LookAt(new Vector3(0, 0, 0.5f));
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = new Color(0.12f, 0.14f, 0.2f);
+
+        var profile = new VolumeProfile();
+        var vignette = profile.Add<Vignette>();
+        vignette.Intensity = 0.35f;
+        var bloom = profile.Add<Bloom>();
+        bloom.Threshold = 0.9f;
+        bloom.Intensity = 0.9f;
+        new GameObject("Post Processing").AddComponent<Volume>().Profile = profile;
+        return cube;
+    }
+
+    /// <summary>A light face with a dark rounded frame and a dot, so the cube's orientation reads.</summary>
+    private static Texture2D SkinTexture()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, "SkinClassic");
+        var face = new Color(0.95f, 0.93f, 0.88f);
+        var frame = new Color(0.22f, 0.24f, 0.3f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = Math.Abs(x - size / 2f + 0.5f), dy = Math.Abs(y - size / 2f + 0.5f);
+                bool border = Math.Max(dx, dy) > size / 2f - 6;
+                bool dot = dx * dx + dy * dy < 36;
+                t.SetPixel(x, y, border || dot ? frame : face);
+            }
+        t.Apply();
+        return t;
+    }
+}

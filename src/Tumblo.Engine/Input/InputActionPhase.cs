@@ -1,0 +1,10 @@
+namespace Tumblo.Engine;
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Canceled,
+}

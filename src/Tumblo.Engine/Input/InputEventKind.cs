@@ -1,0 +1,15 @@
+namespace Tumblo.Engine;
+
+internal enum InputEventKind
+{
+    Key,
+    GamepadButton,
+    Stick,
+    GamepadConnect,
+    GamepadDisconnect,
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    Scroll,
+    Swipe,
+}

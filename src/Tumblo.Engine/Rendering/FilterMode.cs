@@ -1,0 +1,8 @@
+namespace Tumblo.Engine;
+
+/// <summary>How a texture is sampled between its pixels.</summary>
+public enum FilterMode
+{
+    Point = 0,
+    Bilinear = 1,
+}

@@ -1,0 +1,12 @@
+namespace Tumblo.Engine;
+
+/// <summary>The current runtime's outside services, for game code.</summary>
+public static class Platform
+{
+    public static PlatformServices Services => Runtime.CurrentOrThrow.Services;
+    public static Haptics Haptics => Services.Haptics;
+    public static IAdMediation Ads => Services.Ads;
+    public static IVideoAds VideoAds => Services.VideoAds;
+    public static IPurchasing Purchasing => Services.Purchasing;
+    public static IRewardsService Rewards => Services.Rewards;
+}

@@ -1,0 +1,4 @@
+namespace Tumblo.Engine;
+
+/// <summary>What the store tells of a product, in the player's language and currency.</summary>
+public sealed record ProductMetadata(string LocalizedTitle, string LocalizedDescription, string LocalizedPriceString, decimal LocalizedPrice, string IsoCurrencyCode);

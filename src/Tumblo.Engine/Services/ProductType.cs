@@ -1,0 +1,8 @@
+namespace Tumblo.Engine;
+
+public enum ProductType
+{
+    Consumable,
+    NonConsumable,
+    Subscription,
+}

@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+/// <summary>A press on the object moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

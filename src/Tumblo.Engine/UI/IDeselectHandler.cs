@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+/// <summary>The object stopped being the navigation selection.</summary>
+public interface IDeselectHandler
+{
+    void OnDeselect();
+}

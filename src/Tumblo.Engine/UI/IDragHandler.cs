@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+/// <summary>The pointer moved during a drag that began on the object.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+/// <summary>Pressed and released over the same object, without a drag in between.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

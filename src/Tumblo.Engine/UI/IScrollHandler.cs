@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+/// <summary>The wheel turned over the object.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

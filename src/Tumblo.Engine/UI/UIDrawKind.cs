@@ -1,0 +1,7 @@
+namespace Tumblo.Engine;
+
+public enum UIDrawKind
+{
+    Image,
+    Text,
+}

@@ -1,0 +1,10 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>Call-backs of the "Player" map, registered through <see cref="InputMaster.PlayerActions.SetCallbacks"/>.</summary>
+public interface IPlayerActions
+{
+    void OnMove(InputAction.CallbackContext context);
+    void OnRotate(InputAction.CallbackContext context);
+}

@@ -1,0 +1,85 @@
+namespace Tumblo.Game;
+
+/// <summary>
+/// Finds a shortest way through a level over the board rules of <see cref="BoardState"/>: a search by
+/// increasing step count (breadth-first by steps; a repeat push costs its own steps) over packed,
+/// hashed board states. Moves are world directions: Up = +Z, Down = −Z, Left = −X, Right = +X.
+/// </summary>
+public static class LevelSolver
+{
+    public const int DefaultStateLimit = 4_000_000;
+
+    private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
+
+    /// <param name="level">A loaded level.</param>
+    /// <param name="collectAll">Only count finishes with every collectable picked up.</param>
+    /// <param name="stateLimit">Stop (unsolved, <see cref="LevelSolution.HitStateLimit"/>) after this many states.</param>
+    public static LevelSolution Solve(LevelDefinition level, bool collectAll = false, int stateLimit = DefaultStateLimit)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var scratch = BoardState.Start(level);
+        var work = scratch.Clone();
+        int total = level.Collectables.Count;
+
+        var keys = new List<UInt128>();
+        var parents = new List<int>();
+        var moves = new List<MoveDirection>();
+        var best = new Dictionary<UInt128, int>();
+        var buckets = new List<List<int>>();
+
+        void Add(int cost, UInt128 key, int parent, MoveDirection move)
+        {
+            keys.Add(key);
+            parents.Add(parent);
+            moves.Add(move);
+            while (buckets.Count <= cost) buckets.Add(new List<int>());
+            buckets[cost].Add(keys.Count - 1);
+        }
+
+        var startKey = scratch.Pack();
+        best[startKey] = 0;
+        Add(0, startKey, -1, MoveDirection.Unknown);
+
+        int goalCost = int.MaxValue, goalParent = -1, goalCollected = 0;
+        MoveDirection goalMove = MoveDirection.Unknown;
+        bool limited = false;
+        for (int cost = 0; cost < buckets.Count && cost < goalCost && !limited; cost++)
+        {
+            foreach (int node in buckets[cost])
+            {
+                var key = keys[node];
+                if (best[key] < cost) continue; // reached more cheaply since
+                scratch.Unpack(key);
+                foreach (var direction in Directions)
+                {
+                    work.CopyFrom(scratch);
+                    var result = work.Roll(direction);
+                    if (result is RollResult.Refused or RollResult.Stuck) continue;
+                    int reached = cost + work.StepCount;
+                    if (result == RollResult.Won)
+                    {
+                        if ((!collectAll || work.CollectedCount == total) && reached < goalCost)
+                        {
+                            goalCost = reached;
+                            goalParent = node;
+                            goalMove = direction;
+                            goalCollected = work.CollectedCount;
+                        }
+                        continue;
+                    }
+                    var next = work.Pack();
+                    if (best.TryGetValue(next, out int known) && known <= reached) continue;
+                    best[next] = reached;
+                    Add(reached, next, node, direction);
+                }
+                if (best.Count > stateLimit) { limited = true; break; }
+            }
+        }
+
+        if (goalParent < 0) return new LevelSolution(false, 0, [], 0, best.Count, limited);
+        var path = new List<MoveDirection> { goalMove };
+        for (int n = goalParent; parents[n] >= 0; n = parents[n]) path.Add(moves[n]);
+        path.Reverse();
+        return new LevelSolution(true, goalCost, path, goalCollected, best.Count, false);
+    }
+}

@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The player's cube: turns direction orders into rolls over a bottom edge, counts the steps,
+/// remembers the last safe position and carries the cube's colour and skin.
+/// </summary>
+public sealed class PlayerCube : Component
+{
+    private const float MaxTileDrop = 0.07f;
+
+    public static PlayerCube? Instance;
+
+    internal GameObject? _cube;
+    internal GameObject? _center;
+    internal GameObject? _left, _right, _up, _down;
+    internal GameObject? _leftChecker, _rightChecker, _upChecker, _downChecker;
+    internal int _step = 9;
+    internal float _speed = 0.01f;
+    internal int _angleSpeed = 30;
+    internal float _rotationDelay = 0.01f;
+    internal float _flipDegrees = 90f;
+    internal int _flipFrames = 10;
+    internal GameObject? _fragment;
+    internal Material? _fragmentDefaultMaterial;
+    internal MeshRenderer? _fragmentMeshRenderer;
+    internal Text? _flipFramesText;
+    internal bool _input;
+    internal bool _sizedDown;
+    internal bool _isWin;
+    internal MeshRenderer? _meshRenderer;
+    internal Material? _defaultMaterial;
+    internal Animator? _animator;
+    internal MoveDirection _lastMove;
+    internal TileBehavior? _currentTile;
+    internal InputMaster? _controls;
+    internal Vector3 _lastPosition;
+    internal bool _isReplacing;
+
+    private readonly List<RaycastHit> _hits = new(16);
+    private readonly List<TileBehavior> _tilesScratch = new(2);
+
+    public TileColor TileColor { get; set; }
+    public float InitialYPos { get; private set; }
+    public bool IsMoving { get; private set; }
+    public int StepCount { get; private set; }
+    public bool Paused { get; private set; }
+    public CameraPosition CameraPosition { get; private set; }
+
+    /// <summary>True once the finish tile was reached; no order is taken afterwards.</summary>
+    public bool IsWin => _isWin;
+
+    /// <summary>True while the cube can take a roll order (no roll, shrink or grow under way).</summary>
+    public bool IsReady => _input;
+
+    public MoveDirection LastMove => _lastMove;
+    public TileBehavior? CurrentTile => _currentTile;
+    public int FlipFrames => _flipFrames;
+
+    protected override void Awake()
+    {
+        if (Instance is not { IsAlive: true }) Instance = this;
+        _controls = new InputMaster();
+        _controls.Player.Move.Performed += OnMovePerformed;
+        Paused = false;
+    }
+
+    protected override void OnEnable() => _controls?.Enable();
+
+    protected override void OnDisable() => _controls?.Disable();
+
+    protected override void OnDestroy()
+    {
+        _controls?.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        StepCount = 0;
+        _isWin = false;
+        _input = true;
+        _sizedDown = false;
+        _meshRenderer = (_cube ?? GameObject).GetComponent<MeshRenderer>();
+        _animator = GetComponent<Animator>();
+        _lastMove = MoveDirection.Unknown;
+        TileColor = TileColor.Default;
+        if (_fragment != null) _fragmentMeshRenderer = _fragment.GetComponent<MeshRenderer>();
+        GetCubeDefaultMaterial();
+        InitialYPos = Transform.Position.Y;
+        IsMoving = false;
+        CameraPosition = CameraPosition.degree0;
+        SaveLastPosition();
+        ApplyCubeSkin();
+        TileColor = TileColor.Default;
+        ChangeFragmentMaterial(_fragmentDefaultMaterial);
+        ShowFlipFrames();
+    }
+
+    private void OnMovePerformed(InputAction.CallbackContext context) =>
+        CheckMovement(Converter.ToMoveDirection(context.ReadValue<Vector2>()));
+
+    // ---- Orders -------------------------------------------------------------------------
+
+    public void ButtonMoveUp() => CheckMovement(MoveDirection.Up);
+    public void ButtonMoveDown() => CheckMovement(MoveDirection.Down);
+    public void ButtonMoveLeft() => CheckMovement(MoveDirection.Left);
+    public void ButtonMoveRight() => CheckMovement(MoveDirection.Right);
+
+    /// <summary>A screen-relative order, mapped through the camera's quarter turn; dropped while busy.</summary>
+    public void CheckMovement(MoveDirection direction)
+    {
+        if (_isWin || Paused || !_input || IsMoving) return;
+        switch (ToWorld(direction, CameraPosition))
+        {
+            case MoveDirection.Left: MoveLeft(); break;
+            case MoveDirection.Right: MoveRight(); break;
+            case MoveDirection.Up: MoveUp(); break;
+            case MoveDirection.Down: MoveDown(); break;
+        }
+    }
+
+    /// <summary>The world direction of a screen order seen from a camera quarter turn.</summary>
+    public static MoveDirection ToWorld(MoveDirection screen, CameraPosition camera)
+    {
+        // World directions in the order of a positive quarter turn of the camera: Up, Right, Down, Left.
+        int index = screen switch
+        {
+            MoveDirection.Up => 0,
+            MoveDirection.Right => 1,
+            MoveDirection.Down => 2,
+            MoveDirection.Left => 3,
+            _ => -1,
+        };
+        if (index < 0 || camera is < CameraPosition.degree0 or > CameraPosition.degree270) return MoveDirection.Unknown;
+        return ((index + (int)camera) % 4) switch
+        {
+            0 => MoveDirection.Up,
+            1 => MoveDirection.Right,
+            2 => MoveDirection.Down,
+            _ => MoveDirection.Left,
+        };
+    }
+
+    public void MoveUp() => TryRoll(_upChecker, _up, Vector3.UnitX, MoveDirection.Up);
+    public void MoveDown() => TryRoll(_downChecker, _down, -Vector3.UnitX, MoveDirection.Down);
+    public void MoveLeft() => TryRoll(_leftChecker, _left, Vector3.UnitZ, MoveDirection.Left);
+    public void MoveRight() => TryRoll(_rightChecker, _right, -Vector3.UnitZ, MoveDirection.Right);
+
+    private void TryRoll(GameObject? checker, GameObject? pivot, Vector3 axis, MoveDirection direction)
+    {
+        if (checker == null || pivot == null || !CanMove(checker)) return;
+        var point = pivot.Transform.Position;
+        StartRoutine(FlipOverEdge(point, axis));
+        _input = false;
+        _lastMove = direction;
+    }
+
+    /// <summary>Re-issues the last roll in the same world direction once the cube is free again.</summary>
+    public void RepeatLastMove(TileBehavior? currentTile)
+    {
+        if (currentTile is not { TileType: TileType.Repeat } || !_input || IsMoving) return;
+        _currentTile = currentTile;
+        switch (_lastMove)
+        {
+            case MoveDirection.Left: MoveLeft(); break;
+            case MoveDirection.Right: MoveRight(); break;
+            case MoveDirection.Up: MoveUp(); break;
+            case MoveDirection.Down: MoveDown(); break;
+        }
+    }
+
+    public void HandleCameraRotation(int direction)
+    {
+        int next = (int)CameraPosition + direction;
+        CameraPosition = next < 0 ? CameraPosition.degree270 : next >= 4 ? CameraPosition.degree0 : (CameraPosition)next;
+        Log.Info($"CameraPosition : {CameraPosition}");
+    }
+
+    // ---- Legality -----------------------------------------------------------------------
+
+    /// <summary>Whether a roll whose probe point is <paramref name="checker"/> may be made now.</summary>
+    public bool CanMove(GameObject checker)
+    {
+        var origin = checker.Transform.Position;
+        int count = Physics.RaycastAll(origin, -Vector3.UnitY, _hits);
+
+        // A cube on a bridge may only leave toward the bridge's access cells.
+        if (_currentTile is { IsAlive: true, TileType: TileType.Bridge })
+        {
+            bool onAccess = false;
+            for (int i = 0; i < count && !onAccess; i++)
+                onAccess = _hits[i].GameObject.GetComponent<TileTrigger>() != null;
+            if (!onAccess)
+            {
+                _hits.Clear();
+                return false;
+            }
+        }
+
+        Physics.SortByDistance(_hits);
+        GameObject? cell = null;
+        foreach (var hit in _hits)
+        {
+            var go = hit.GameObject;
+            if (hit.Distance <= MaxTileDrop && go.CompareTag(Tags.Tile) && go.GetComponent<TileBehavior>() != null)
+            {
+                cell = go;
+                break;
+            }
+        }
+        _hits.Clear();
+        if (cell == null) return false;
+
+        _tilesScratch.Clear();
+        cell.GetComponents(_tilesScratch);
+        bool legal = true;
+        foreach (var tile in _tilesScratch)
+        {
+            bool ok = TileBehavior.IsAskedThroughCanNavigateOn(tile.TileType) ? tile.CanNavigateOn(GameObject) : tile.IsNavigable;
+            legal &= ok;
+        }
+        _tilesScratch.Clear();
+        return legal;
+    }
+
+    // ---- Rolls --------------------------------------------------------------------------
+
+    /// <summary>The roll: <see cref="_flipDegrees"/> about the edge through <paramref name="pivot"/>, in
+    /// <see cref="_flipFrames"/> fixed steps.</summary>
+    internal IEnumerator FlipOverEdge(Vector3 pivot, Vector3 axis)
+    {
+        IncrementStepsCount();
+        int frames = _flipFrames;
+        float perFrame = _flipDegrees / frames;
+        for (int i = 1; i <= frames; i++)
+        {
+            // A cube put back by a position check stays put for the rest of this roll.
+            if (!_isReplacing) Transform.RotateAround(pivot, axis, perFrame);
+            yield return Wait.FixedStep;
+        }
+        EndRoll();
+    }
+
+    /// <summary>An alternative roll in steps of <see cref="_step"/> degrees, waiting a fraction of a frame between.</summary>
+    internal IEnumerator Move(Vector3 point, Vector3 axis)
+    {
+        IncrementStepsCount();
+        int ticks = 90 / _step;
+        for (int i = 0; i < ticks; i++)
+        {
+            if (!_isReplacing) Transform.RotateAround(point, axis, _step);
+            yield return Wait.Seconds(_speed * Time.DeltaTime);
+        }
+        EndRoll();
+    }
+
+    /// <summary>An alternative roll in increments of <see cref="_angleSpeed"/> degrees, the last one cut to land on 90.</summary>
+    internal IEnumerator MoveNew(Vector3 point, Vector3 axis)
+    {
+        IncrementStepsCount();
+        float done = 0f;
+        float increment = _angleSpeed;
+        while (true)
+        {
+            if (!_isReplacing)
+            {
+                if (done + increment > 90f) increment = 90f - done;
+                Transform.RotateAround(point, axis, increment);
+            }
+            yield return Wait.Seconds(_rotationDelay * Time.DeltaTime);
+            done += increment;
+            if (done >= 90f) break;
+        }
+        EndRoll();
+    }
+
+    private void EndRoll()
+    {
+        AudioManager.Instance?.Play(SoundType.PlayerMove);
+        AlignCenter();
+        _input = true;
+        _isReplacing = false;
+        SaveLastPosition();
+    }
+
+    // ---- Queries and setters ------------------------------------------------------------
+
+    public bool IsSizedDown() => _sizedDown;
+    public void SetIsMoving(bool isMoving) => IsMoving = isMoving;
+    public void SetCurrentTile(TileBehavior? tile) => _currentTile = tile;
+    public void Pause(bool pause) => Paused = pause;
+    public void OnWin() => _isWin = true;
+    public void IncrementStepsCount() => StepCount++;
+
+    /// <summary>The centre of the cube mesh's world bounding box.</summary>
+    public Vector3 GetCubeCenter() => _meshRenderer != null ? _meshRenderer.Bounds.Center : Transform.Position;
+
+    public void AlignCenter()
+    {
+        if (_center != null) _center.Transform.Position = GetCubeCenter();
+    }
+
+    // ---- Shrink and grow (teleporters) --------------------------------------------------
+
+    public void StartSizeDown()
+    {
+        _input = false;
+        _animator?.SetFloat("Direction", 1);
+        _animator?.Play("SizeDown");
+    }
+
+    /// <summary>Called by the "SizeDown" animation when it ends.</summary>
+    public void OnSizedDown()
+    {
+        _sizedDown = true;
+        _animator?.SetFloat("Direction", 0);
+    }
+
+    public void StartSizeUp()
+    {
+        _input = false;
+        _animator?.SetFloat("Direction", 1);
+        _animator?.Play("SizeUp");
+    }
+
+    /// <summary>Called by the "SizeUp" animation when it ends.</summary>
+    public void OnSizedUp()
+    {
+        _input = true;
+        _sizedDown = false;
+        SaveLastPosition();
+    }
+
+    // ---- Putting back -------------------------------------------------------------------
+
+    public void SaveLastPosition()
+    {
+        _lastPosition = Transform.Position;
+        _isReplacing = false;
+    }
+
+    /// <summary>Back to the position after the last completed roll, in the starting orientation.</summary>
+    public void ReplaceToLastPosition()
+    {
+        _isReplacing = true;
+        Transform.Position = _lastPosition;
+        Transform.Rotation = Quaternion.Identity;
+        AlignCenter();
+    }
+
+    // ---- Skin and colour ----------------------------------------------------------------
+
+    public void ApplyCubeSkin()
+    {
+        // A level played without loaded progress (a test board, the test level) keeps its built-in skin.
+        var skinName = Player.Stats?.CurrentSkin?.TechnicalName;
+        if (_meshRenderer == null || skinName == null) return;
+        var path = string.Format(CultureInfo.InvariantCulture, "Materials/CubeSkins/Faces/{0}", skinName);
+        var skin = Resources.Load<Material>(path);
+        if (skin != null) _meshRenderer.SetSharedMaterial(0, skin);
+    }
+
+    public void ChangeFragmentMaterial(Material? material)
+    {
+        if (_fragment == null || material == null) return;
+        var color = material.GetColor(MaterialNames.BaseColor);
+        if (_fragmentMeshRenderer != null) Glow(_fragmentMeshRenderer.Material, color);
+        if (_meshRenderer != null && _meshRenderer.MaterialCount > 1) Glow(_meshRenderer.Materials[1], color);
+    }
+
+    private static void Glow(Material? target, Color color)
+    {
+        if (target == null) return;
+        target.SetColor(MaterialNames.BaseColor, color);
+        target.EnableKeyword(MaterialNames.Emission);
+        target.SetColor(MaterialNames.EmissionColor, color * 1.3f);
+    }
+
+    public void ChangeCubeMaterial(Material? material, TileColor tileColor)
+    {
+        TileColor = tileColor;
+        ChangeFragmentMaterial(material ?? _fragmentDefaultMaterial);
+    }
+
+    public void GetCubeDefaultMaterial()
+    {
+        if (_meshRenderer != null && _meshRenderer.MaterialCount > 0) _defaultMaterial = _meshRenderer.Materials[0];
+    }
+
+    // ---- Other --------------------------------------------------------------------------
+
+    public void Collect() => Player.AddToLevelCubes(1);
+
+    public void FasterFrames()
+    {
+        _flipFrames = Math.Clamp(_flipFrames + 1, 1, 20);
+        ShowFlipFrames();
+    }
+
+    public void LowerFrames()
+    {
+        _flipFrames = Math.Clamp(_flipFrames - 1, 1, 20);
+        ShowFlipFrames();
+    }
+
+    private void ShowFlipFrames()
+    {
+        if (_flipFramesText != null) _flipFramesText.Value = _flipFrames.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>When stepped on, turns parts of the board about their own centres, a limited number of
+/// times or without limit, and back again when reversible.</summary>
+public sealed class TileRotateBehavior : TileBehavior
+{
+    internal float _angle = 90f;
+    internal float _duration = 0.5f;
+    internal List<Rotable> _targetsToRotate = new();
+    internal int _steps;
+    internal bool _isReversible;
+    internal bool _inRotation;
+    internal int _currentStep;
+    internal bool _isReversed;
+
+    public bool InRotation => _inRotation;
+    public int CurrentStep => _currentStep;
+
+    protected override void Start()
+    {
+        Initialize();
+        _currentStep = 0;
+        TileType = TileType.Rotate;
+        _isReversed = false;
+    }
+
+    public override void Initialize()
+    {
+        if (TileColor != TileColor.Default) ColorIndicators(all: true);
+    }
+
+    public override bool CanNavigateOn(GameObject player) => TileColor == TileColor.Default || ColorMatches(player);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(Tags.Player) || _inRotation) return;
+        _inRotation = true;
+        AudioManager.Instance?.Play(SoundType.TileRotate);
+        if (_steps == 0)
+        {
+            TurnAll(1f);
+            return;
+        }
+        if (_isReversible)
+        {
+            if (_currentStep >= _steps) _isReversed = true;
+            else if (_currentStep <= 0) _isReversed = false;
+            TurnAll(_isReversed ? -1f : 1f);
+            _currentStep += _isReversed ? -1 : 1;
+            return;
+        }
+        // A spent one-way tile keeps _inRotation set and ignores every later entry.
+        if (_currentStep < _steps) TurnAll(1f);
+        _currentStep++;
+    }
+
+    private void TurnAll(float sense)
+    {
+        foreach (var r in _targetsToRotate)
+        {
+            if (r.Target == null) continue;
+            StartRoutine(RotateAround(Rotable.ToVector3(r.Direction), sense * _angle * r.Multiplicator, _duration, r.Target));
+        }
+    }
+
+    private IEnumerator RotateAround(Vector3 axis, float angle, float duration, GameObject target)
+    {
+        float elapsed = 0f, turned = 0f;
+        var t = target.Transform;
+        while (elapsed < duration)
+        {
+            float dt = Time.DeltaTime;
+            float amount = angle / duration * dt;
+            t.RotateAround(t.Position, axis, amount);
+            turned += amount;
+            elapsed += dt;
+            yield return Wait.NextFrame;
+        }
+        if (turned != angle) t.RotateAround(t.Position, axis, angle - turned);
+        _inRotation = false;
+    }
+}

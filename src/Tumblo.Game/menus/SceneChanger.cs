@@ -1,0 +1,71 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Leaves the scene with a fade: <see cref="FadeToScene"/> remembers where to go and starts the fade-out;
+/// the end of the fade calls <see cref="OnFadeOutComplete"/>, which loads the scene. Every scene carries
+/// one, on its full-screen fade overlay, and it ends with its scene.
+/// </summary>
+public sealed class SceneChanger : Component
+{
+    /// <summary>The scene changer of the current scene.</summary>
+    public static SceneChanger? Instance { get; private set; }
+
+    private Animator? _animator;
+    private string _sceneToLoad = "";
+    private LoadSceneMode _mode = LoadSceneMode.Single;
+    private bool _tempAudioDisposed;
+
+    /// <summary>The scene requested by the last <see cref="FadeToScene"/>; empty while idle.</summary>
+    public string SceneToLoad => _sceneToLoad;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => _animator ??= GetComponent<Animator>();
+
+    /// <summary>
+    /// Fades out, then loads <paramref name="sceneName"/> in <paramref name="mode"/>, removing the current audio
+    /// manager first when <paramref name="disposeAudio"/> is set. Returns at once; a later call before the fade
+    /// ends replaces the values, and the last one wins.
+    /// </summary>
+    /// <exception cref="ArgumentException">No scene of that name exists; nothing changes, so the caller can fall back.</exception>
+    public void FadeToScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single, bool disposeAudio = false)
+    {
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes == null || !scenes.Exists(sceneName))
+            throw new ArgumentException($"Scene '{sceneName}' couldn't be loaded because it is not registered.", nameof(sceneName));
+        _sceneToLoad = sceneName;
+        _mode = mode;
+        _tempAudioDisposed = disposeAudio;
+        _animator ??= GetComponent<Animator>();
+        if (_animator is { IsActiveAndEnabled: true, Controller: not null })
+            _animator.SetTrigger(SceneFade.FadeOutTrigger);
+        else
+            OnFadeOutComplete(); // nothing to fade with: leave at once
+    }
+
+    /// <summary>Called by the end of the fade-out: removes the audio manager when asked, then loads the scene.</summary>
+    public void OnFadeOutComplete()
+    {
+        if (_sceneToLoad.Length == 0) return;
+        if (_tempAudioDisposed && AudioManager.Instance is { IsAlive: true } audio) audio.Dispose();
+        _tempAudioDisposed = false;
+        Runtime.Current?.Scenes.LoadScene(_sceneToLoad, _mode);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Builds the objects of a level board inside a scene build: tiles of every kind with their
+/// colliders, trigger volumes, meshes, markers and animations; the cube with its pivots and probes;
+/// pick-ups, position checks, the camera and the light. A cell is named by the world position of
+/// the centre of its tile's top face; cells are one unit apart.
+/// </summary>
+internal sealed class BoardBuilder
+{
+    public const float TileThickness = 0.24f;
+    /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
+    public const float ProbeLift = 0.03f;
+
+    private static readonly Mesh TileMesh = Mesh.CreateBox(new Vector3(0.96f, TileThickness, 0.96f), "Tile");
+    private static readonly Mesh PlateMesh = Mesh.CreateBox(new Vector3(0.62f, 0.03f, 0.62f), "Plate");
+    private static readonly Mesh RingMesh = Mesh.CreateBox(new Vector3(0.78f, 0.02f, 0.78f), "Ring");
+    public const float PillarHeight = 0.44f;
+    private static readonly Mesh PillarMesh = Mesh.CreateBox(new Vector3(0.16f, PillarHeight, 0.16f), "Pillar");
+    private static readonly Mesh CubeMesh = Mesh.CreateBeveledCube(1f, 0.09f, "Cube");
+    private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
+    private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
+    private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
+    private static readonly Mesh ArrowMesh = Mesh.CreateBox(new Vector3(0.16f, 0.03f, 0.42f), "Arrow");
+
+    private readonly GameObject _root;
+    private GameObject? _burstTemplate;
+
+    public BoardBuilder(string name = "Board")
+    {
+        _root = new GameObject(name);
+    }
+
+    public BoardPalette Palette { get; } = new();
+    public GameObject Root => _root;
+    public PlayerCube? Cube { get; private set; }
+    public GameObject? CubeCenter { get; private set; }
+    public CameraFollowBehavior? CameraFollow { get; private set; }
+
+    // ---- Groups ---------------------------------------------------------------------------
+
+    /// <summary>An empty object that parts of the board hang from (what translate and rotate tiles move).</summary>
+    public GameObject AddGroup(string name, Vector3 pivot, GameObject? parent = null)
+    {
+        var group = new GameObject(name);
+        group.Transform.SetParent((parent ?? _root).Transform, false);
+        group.Transform.Position = pivot;
+        return group;
+    }
+
+    public GameObject AddPoint(string name, Vector3 position)
+    {
+        var point = new GameObject(name);
+        point.Transform.SetParent(_root.Transform, false);
+        point.Transform.Position = position;
+        return point;
+    }
+
+    // ---- Tiles ----------------------------------------------------------------------------
+
+    /// <summary>A tile object of kind <typeparamref name="T"/> on <paramref name="cell"/>: solid top, trigger volume, mesh.</summary>
+    public T AddTile<T>(Vector3 cell, TileColor color = TileColor.Default, GameObject? parent = null) where T : TileBehavior, new()
+    {
+        var kind = KindOf<T>();
+        var go = new GameObject($"{kind}Tile ({cell.X:0},{cell.Z:0})") { Tag = Tags.Tile };
+        go.Transform.SetParent((parent ?? _root).Transform, false);
+        go.Transform.Position = cell;
+
+        var solid = go.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0, -TileThickness / 2, 0);
+        solid.Size = new Vector3(0.98f, TileThickness, 0.98f);
+        // A door's own volume lies on the cells where the cube stands to open it, added with the door.
+        if (kind != TileType.Door) AddCellVolume(go, Vector3.Zero);
+
+        var mesh = Child(go, "Mesh", new Vector3(0, -TileThickness / 2, 0));
+        mesh.Tag = Tags.TileMesh;
+        MeshRenderer.AddTo(mesh, TileMesh, Palette.ForKind(kind));
+
+        var tile = go.AddComponent<T>();
+        tile.TileType = TileType.Default;
+        tile.TileColor = color;
+        if (color != TileColor.Default || kind is TileType.Filter) tile.TileMaterial = Palette.ForColor(color);
+        if (kind == TileType.Finish) tile.TileMaterial = Palette.ForKind(TileType.Finish);
+
+        bool marked = kind == TileType.Color
+            || (color != TileColor.Default && kind is TileType.Bridge or TileType.Repeat or TileType.Rotate or TileType.Translate);
+        if (marked) AddIndicator(go, new Vector3(0, 0.015f, 0), PlateMesh);
+        Decorate(go, kind);
+        return tile;
+    }
+
+    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? parent = null, TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
+    {
+        var pair = new GameObject("Teleporter");
+        pair.Transform.SetParent((parent ?? _root).Transform, false);
+        var teleport = pair.AddComponent<TileTeleportBehavior>();
+        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, pair);
+        a.Type = TileTeleportType.TileA;
+        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, pair);
+        b.Type = TileTeleportType.TileB;
+        teleport._tileA = a.GameObject;
+        teleport._tileB = b.GameObject;
+        return teleport;
+    }
+
+    public TileMovingBehavior AddMovingTile(Vector3 from, Vector3 to, float speed, TileColor color = TileColor.Default)
+    {
+        var tile = AddTile<TileMovingBehavior>(from, color);
+        tile._aPoint = AddPoint("MovingPointA", from).Transform;
+        tile._bPoint = AddPoint("MovingPointB", to).Transform;
+        tile._speed = speed;
+        return tile;
+    }
+
+    public TileTranslateBehavior AddTranslateTile(Vector3 cell, GameObject target, Vector3 to, float speed,
+        TileColor color = TileColor.Default, GameObject? parent = null)
+    {
+        var tile = AddTile<TileTranslateBehavior>(cell, color, parent);
+        tile._targetToMove = target;
+        tile._aPoint = AddPoint("TranslatePointA", target.Transform.Position).Transform;
+        tile._bPoint = AddPoint("TranslatePointB", to).Transform;
+        tile._speed = speed;
+        return tile;
+    }
+
+    public TileRotateBehavior AddRotateTile(Vector3 cell, IEnumerable<Rotable> targets, int steps, bool reversible,
+        float angle = 90f, float duration = 0.5f, TileColor color = TileColor.Default, GameObject? parent = null)
+    {
+        var tile = AddTile<TileRotateBehavior>(cell, color, parent);
+        tile._targetsToRotate = targets.ToList();
+        tile._steps = steps;
+        tile._isReversible = reversible;
+        tile._angle = angle;
+        tile._duration = duration;
+        return tile;
+    }
+
+    /// <summary>The trigger volume over one cell that the resting cube overlaps, on <paramref name="go"/>.</summary>
+    private static void AddCellVolume(GameObject go, Vector3 offset)
+    {
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = offset + new Vector3(0, 0.2f, 0);
+        volume.Size = new Vector3(0.8f, 0.4f, 0.8f);
+    }
+
+    /// <summary>A door: its own volume covers <paramref name="standCells"/> (where the cube stands to open it;
+    /// the placement marker shows the first), and <paramref name="accessCells"/> get its access volumes.</summary>
+    public TileDoorBehavior AddDoor(Vector3 cell, TileDoorType type, TileColor color, int countToOpen,
+        IReadOnlyList<Vector3> standCells, IEnumerable<(Vector3 Cell, bool Interactable)> accessCells, GameObject? parent = null)
+    {
+        var door = AddTile<TileDoorBehavior>(cell, color, parent);
+        door._type = type;
+        door._countToOpen = countToOpen;
+        var go = door.GameObject;
+        var pillarMaterial = type == TileDoorType.Color ? Palette.ForColor(color) : Palette.Collectable;
+        var corners = new[] { new Vector3(-0.36f, PillarHeight / 2, -0.36f), new Vector3(0.36f, PillarHeight / 2, -0.36f), new Vector3(-0.36f, PillarHeight / 2, 0.36f), new Vector3(0.36f, PillarHeight / 2, 0.36f) };
+        var pillars = new GameObject?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var pillar = Child(go, "Pillar", corners[i]);
+            if (type == TileDoorType.Color) pillar.AddComponent<Indicator>();
+            MeshRenderer.AddTo(pillar, PillarMesh, pillarMaterial);
+            pillars[i] = pillar;
+        }
+        if (type == TileDoorType.Color) door._colorIndicators = pillars;
+        else door._countIndicators = pillars;
+        foreach (var stand in standCells) AddCellVolume(go, stand - cell);
+        var placement = Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
+        MeshRenderer.AddTo(placement, RingMesh, Palette.Marker);
+        door._placementIndicator = placement;
+        foreach (var (access, interactable) in accessCells) AddTileTrigger(access, door, interactable, go);
+
+        go.AddComponent<Animator>().Controller = BoardAnimations.Door;
+        return door;
+    }
+
+    /// <summary>An access volume of a bridge or a door, on <paramref name="cell"/>, just under the cube's probe height.</summary>
+    public TileTrigger AddTileTrigger(Vector3 cell, TileBehavior parentTile, bool interactable, GameObject? parent = null)
+    {
+        var go = new GameObject("TileTrigger");
+        go.Transform.SetParent((parent ?? _root).Transform, false);
+        go.Transform.Position = cell;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        // Up to just above the tile top, so it overlaps the resting cube and stays under the probes.
+        box.Center = new Vector3(0, -0.14f, 0);
+        box.Size = new Vector3(0.8f, 0.3f, 0.8f);
+        var trigger = go.AddComponent<TileTrigger>();
+        trigger._parent = parentTile;
+        trigger._isInteractable = interactable;
+        return trigger;
+    }
+
+    private void AddIndicator(GameObject tile, Vector3 at, Mesh mesh)
+    {
+        var marker = Child(tile, "Indicator", at);
+        marker.AddComponent<Indicator>();
+        MeshRenderer.AddTo(marker, mesh, Palette.ForColor(TileColor.Default));
+    }
+
+    /// <summary>Marks that make a kind readable at a glance, and the kind's animations.</summary>
+    private void Decorate(GameObject go, TileType kind)
+    {
+        switch (kind)
+        {
+            case TileType.Reset:
+            case TileType.Teleport:
+            case TileType.Finish:
+                var ring = Child(go, "Ring", new Vector3(0, 0.01f, 0));
+                MeshRenderer.AddTo(ring, RingMesh, kind == TileType.Reset ? Palette.ForColor(TileColor.Default) : Palette.Marker);
+                break;
+            case TileType.Repeat:
+            case TileType.Moving:
+            case TileType.Translate:
+            case TileType.Rotate:
+                for (int i = -1; i <= 1; i += 2)
+                {
+                    var arrow = Child(go, "Arrow", new Vector3(0.2f * i, 0.02f, 0));
+                    arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, kind == TileType.Rotate ? MathF.PI / 4 * i : 0);
+                    MeshRenderer.AddTo(arrow, ArrowMesh, Palette.Marker);
+                }
+                break;
+            case TileType.Vanish:
+                go.AddComponent<Animator>().Controller = BoardAnimations.Vanish;
+                break;
+        }
+    }
+
+    // ---- Pick-ups and volumes ----------------------------------------------------------------
+
+    public Collectable AddCollectable(Vector3 cell)
+    {
+        var go = new GameObject("Collectable");
+        go.Transform.SetParent(_root.Transform, false);
+        go.Transform.Position = cell + new Vector3(0, 0.5f, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.5f);
+        var gem = Child(go, "Gem", Vector3.Zero);
+        gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 4, MathF.PI / 4);
+        MeshRenderer.AddTo(gem, GemMesh, Palette.Collectable);
+        go.AddComponent<SpinBehavior>().Speed = 90f;
+        var collectable = go.AddComponent<Collectable>();
+        collectable._particleSystemPrefab = BurstTemplate();
+        return collectable;
+    }
+
+    public PositionCheckBehavior AddPositionCheck(Vector3 cell, Vector3 size)
+    {
+        var go = new GameObject("PositionCheck");
+        go.Transform.SetParent(_root.Transform, false);
+        go.Transform.Position = cell + new Vector3(0, 0.5f, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        return go.AddComponent<PositionCheckBehavior>();
+    }
+
+    private GameObject BurstTemplate()
+    {
+        if (_burstTemplate != null) return _burstTemplate;
+        var template = GameObject.CreateTemplate("CollectBurst");
+        template.AddComponent<ParticleBurst>();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12;
+            var spark = GameObject.CreateTemplate("Spark");
+            spark.Transform.SetParent(template.Transform, false);
+            spark.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.15f, (i % 3) * 0.05f, MathF.Sin(a) * 0.15f);
+            MeshRenderer.AddTo(spark, SparkMesh, Palette.Collectable);
+        }
+        return _burstTemplate = template;
+    }
+
+    // ---- Cube, camera, light --------------------------------------------------------------
+
+    /// <summary>The player's cube resting on <paramref name="cell"/>, with its centre marker, pivots and probes.</summary>
+    public PlayerCube AddCube(Vector3 cell)
+    {
+        var at = cell + new Vector3(0, 0.5f, 0);
+        var go = new GameObject("PlayerCube") { Tag = Tags.Player };
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        // A full-size box: it turns with the cube, so its bottom stays at the tile top whichever face is down.
+        box.Size = Vector3.One;
+        go.AddComponent<Rigidbody>();
+        var model = Child(go, "Model", Vector3.Zero);
+        MeshRenderer.AddTo(model, CubeMesh, Palette.CubeSkin, Palette.CubeGlow);
+        var fragment = Child(model, "Fragment", new Vector3(0, 0.47f, 0));
+        fragment.Transform.LocalScale = new Vector3(1f, 0.35f, 1f);
+        MeshRenderer.AddTo(fragment, FragmentMesh, Palette.FragmentDefault);
+
+        var center = new GameObject("CubeCenter");
+        center.Transform.Position = at;
+        GameObject Marker(string name, Vector3 offset) => Child(center, name, offset);
+        var cube = go.AddComponent<PlayerCube>();
+        cube._cube = model;
+        cube._center = center;
+        cube._left = Marker("Left", new Vector3(-0.5f, -0.5f, 0));
+        cube._right = Marker("Right", new Vector3(0.5f, -0.5f, 0));
+        cube._up = Marker("Up", new Vector3(0, -0.5f, 0.5f));
+        cube._down = Marker("Down", new Vector3(0, -0.5f, -0.5f));
+        float probe = -0.5f + ProbeLift;
+        cube._leftChecker = Marker("LeftChecker", new Vector3(-1, probe, 0));
+        cube._rightChecker = Marker("RightChecker", new Vector3(1, probe, 0));
+        cube._upChecker = Marker("UpChecker", new Vector3(0, probe, 1));
+        cube._downChecker = Marker("DownChecker", new Vector3(0, probe, -1));
+        cube._fragment = fragment;
+        cube._fragmentDefaultMaterial = Palette.FragmentDefault;
+
+        go.AddComponent<Animator>().Controller = BoardAnimations.Cube;
+        Cube = cube;
+        CubeCenter = center;
+        return cube;
+    }
+
+    /// <summary>The level camera to the right of, above and behind the cube, looking at it.</summary>
+    public CameraFollowBehavior AddCamera(Vector3 offset)
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.BackgroundColor = new Color(0.55f, 0.72f, 0.86f);
+        var target = CubeCenter?.Transform.Position ?? Vector3.Zero;
+        go.Transform.Position = target + new Vector3(MathF.Abs(offset.X), MathF.Abs(offset.Y), -MathF.Abs(offset.Z));
+        camera.LookAt(target);
+        var follow = go.AddComponent<CameraFollowBehavior>();
+        follow.Target = CubeCenter?.Transform;
+        CameraFollow = follow;
+        return follow;
+    }
+
+    /// <summary>A decorative object that spins, circles a point or only stands there.</summary>
+    public GameObject AddDecor(DecorKind kind, Vector3 position, float speed, Vector3? target)
+    {
+        var go = new GameObject("Decor " + kind);
+        go.Transform.SetParent(_root.Transform, false);
+        go.Transform.Position = position;
+        var model = Child(go, "Model", Vector3.Zero);
+        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.6f, 0.3f);
+        MeshRenderer.AddTo(model, GemMesh, Palette.Decor);
+        switch (kind)
+        {
+            case DecorKind.Spin:
+                go.AddComponent<SpinBehavior>().Speed = speed;
+                break;
+            case DecorKind.Orbit:
+                var orbit = go.AddComponent<RotateAround>();
+                orbit.speed = speed;
+                orbit.target = AddPoint("OrbitCentre", target ?? Vector3.Zero).Transform;
+                break;
+            default:
+                go.AddComponent<FadeBehavior>();
+                break;
+        }
+        return go;
+    }
+
+    /// <summary>A wide ground plane under the board, so the board stands out from its surroundings.</summary>
+    public void AddBackdrop(int width, int depth)
+    {
+        var go = new GameObject("Backdrop");
+        go.Transform.SetParent(_root.Transform, false);
+        go.Transform.Position = new Vector3((width - 1) / 2f, -3f, (depth - 1) / 2f);
+        MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
+    }
+
+    public Light AddLight()
+    {
+        var go = new GameObject("Directional Light");
+        go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.95f, 0);
+        var light = go.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        return light;
+    }
+
+    // ---- Helpers ----------------------------------------------------------------------------
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    public static TileType KindOf<T>() where T : TileBehavior => typeof(T).Name switch
+    {
+        nameof(TileColorBehavior) => TileType.Color,
+        nameof(TileFilterBehavior) => TileType.Filter,
+        nameof(TileResetBehavior) => TileType.Reset,
+        nameof(TileVanishBehavior) => TileType.Vanish,
+        nameof(TileTeleportTileBehavior) => TileType.Teleport,
+        nameof(TileMovingBehavior) => TileType.Moving,
+        nameof(TileDoorBehavior) => TileType.Door,
+        nameof(TileRepeatBehavior) => TileType.Repeat,
+        nameof(TileBridgeBehavior) => TileType.Bridge,
+        nameof(TileRotateBehavior) => TileType.Rotate,
+        nameof(TileFinishBehavior) => TileType.Finish,
+        nameof(TileTranslateBehavior) => TileType.Translate,
+        _ => TileType.Default,
+    };
+}

@@ -1,0 +1,68 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>The shared materials of a level board: one look per tile kind, one shade per tile colour.</summary>
+internal sealed class BoardPalette
+{
+    private readonly Dictionary<TileType, Material> _kinds = new();
+    private readonly Dictionary<TileColor, Material> _colors = new();
+
+    public BoardPalette()
+    {
+        Kind(TileType.Default, new Color(0.86f, 0.84f, 0.80f));
+        Kind(TileType.Color, new Color(0.95f, 0.95f, 0.96f));
+        Kind(TileType.Filter, new Color(0.80f, 0.80f, 0.82f));
+        Kind(TileType.Reset, new Color(0.30f, 0.33f, 0.40f));
+        Kind(TileType.Vanish, new Color(0.93f, 0.82f, 0.58f));
+        Kind(TileType.Teleport, new Color(0.52f, 0.36f, 0.86f));
+        Kind(TileType.Moving, new Color(0.18f, 0.64f, 0.66f));
+        Kind(TileType.Door, new Color(0.42f, 0.30f, 0.24f));
+        Kind(TileType.Repeat, new Color(0.45f, 0.72f, 0.92f));
+        Kind(TileType.Bridge, new Color(0.66f, 0.50f, 0.34f));
+        Kind(TileType.Rotate, new Color(0.88f, 0.46f, 0.64f));
+        Kind(TileType.Finish, new Color(1.00f, 0.80f, 0.26f));
+        Kind(TileType.Translate, new Color(0.58f, 0.80f, 0.36f));
+
+        Shade(TileColor.Default, new Color(0.92f, 0.92f, 0.94f));
+        Shade(TileColor.Blue, new Color(0.18f, 0.45f, 0.96f));
+        Shade(TileColor.Red, new Color(0.92f, 0.20f, 0.22f));
+        Shade(TileColor.Orange, new Color(1.00f, 0.55f, 0.10f));
+        Shade(TileColor.Green, new Color(0.22f, 0.80f, 0.32f));
+        Shade(TileColor.Yellow, new Color(1.00f, 0.88f, 0.18f));
+        Shade(TileColor.Gray, new Color(0.55f, 0.56f, 0.58f));
+        Shade(TileColor.Black, new Color(0.10f, 0.10f, 0.12f));
+        Shade(TileColor.Purple, new Color(0.62f, 0.30f, 0.88f));
+
+        Side = new Material("TileSide", new Color(0.36f, 0.36f, 0.42f));
+        CubeSkin = new Material("CubeSkin", new Color(0.97f, 0.97f, 0.98f));
+        CubeGlow = new Material("CubeGlow", new Color(0.35f, 0.85f, 1.0f));
+        FragmentDefault = new Material("FragmentDefault", new Color(0.35f, 0.85f, 1.0f));
+        Collectable = new Material("Collectable", new Color(1.0f, 0.76f, 0.18f));
+        Collectable.SetColor(MaterialNames.EmissionColor, new Color(0.9f, 0.6f, 0.1f));
+        Collectable.EnableKeyword(MaterialNames.Emission);
+        Marker = new Material("Marker", new Color(0.15f, 0.15f, 0.18f));
+        Water = new Material("Backdrop", new Color(0.30f, 0.44f, 0.58f));
+        Decor = new Material("Decor", new Color(0.85f, 0.90f, 1.0f));
+        var finish = _kinds[TileType.Finish];
+        finish.SetColor(MaterialNames.EmissionColor, new Color(0.55f, 0.40f, 0.08f));
+        finish.EnableKeyword(MaterialNames.Emission);
+    }
+
+    public Material Side { get; }
+    public Material CubeSkin { get; }
+    public Material CubeGlow { get; }
+    public Material FragmentDefault { get; }
+    public Material Collectable { get; }
+    public Material Marker { get; }
+    public Material Water { get; }
+    public Material Decor { get; }
+
+    public Material ForKind(TileType kind) => _kinds[kind];
+
+    public Material ForColor(TileColor color) => _colors.TryGetValue(color, out var m) ? m : _colors[TileColor.Default];
+
+    private void Kind(TileType kind, Color color) => _kinds[kind] = new Material("Tile" + kind, color);
+
+    private void Shade(TileColor color, Color shade) => _colors[color] = new Material("Color" + color, shade);
+}

@@ -1,0 +1,41 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>Puts the outside services that the app settings choose into a runtime.</summary>
+public static class AppServices
+{
+    public static void Install(PlatformServices services, AppSettings settings)
+    {
+        WebRequest.DefaultTimeoutSeconds = settings.Web.TimeoutSeconds > 0 ? settings.Web.TimeoutSeconds : 20;
+
+        var a = settings.Ads;
+        Expect("Ads", a.Service, "simulated");
+        var ads = new SimulatedAds(a.InterstitialPlacementId, a.RewardedPlacementId)
+        {
+            Mode = a.Mode,
+            VideoSeconds = a.VideoSeconds,
+            SkipAfterSeconds = a.SkipAfterSeconds,
+            LoadSeconds = a.LoadSeconds,
+        };
+        services.Ads = ads;
+        services.VideoAds = ads;
+
+        var s = settings.Store;
+        Expect("Store", s.Service, "local");
+        services.Purchasing = new LocalStore(s.Products) { Mode = s.Mode, AutoConfirm = s.AutoConfirm };
+
+        var q = settings.Qudo;
+        Expect("Qudo", q.Service, "offline");
+        // Only a file name: the grants stay inside the data folder whatever the setting says.
+        var file = Path.GetFileName(q.GrantsFile);
+        if (string.IsNullOrWhiteSpace(file)) file = "QudoOffline.json";
+        services.Rewards = new OfflineRewards(q.Achievements, q.UserId ?? "", q.UserName ?? "", Path.Combine(Application.DataPath, file));
+    }
+
+    private static void Expect(string section, string chosen, string available)
+    {
+        if (!string.Equals(chosen, available, StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"{section}: service '{chosen}' is not available here; using '{available}'");
+    }
+}

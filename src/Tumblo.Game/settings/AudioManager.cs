@@ -1,0 +1,106 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Plays every sound of a scene by its type, one channel per configured <see cref="Sound"/>, each play
+/// with a small random spread of volume and pitch. The first manager alive is <see cref="Instance"/> and
+/// survives scene changes; a later one destroys itself. Music and effects mute separately.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? Instance;
+
+    /// <summary>The output of every channel; scene-supplied.</summary>
+    public AudioMixerGroup? MixerGroup;
+
+    /// <summary>Scene-supplied; for a type listed twice the first entry is used.</summary>
+    public Sound[] Sounds = [];
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        foreach (var sound in Sounds)
+        {
+            var source = GameObject.AddComponent<AudioSource>();
+            sound.Source = source;
+            source.Clip = sound.Clip;
+            source.Loop = sound.Loop;
+            source.OutputAudioMixerGroup = MixerGroup;
+        }
+    }
+
+    protected override void Start()
+    {
+        var settings = Game.Instance is { IsAlive: true } game ? game.Settings : null;
+        if (settings == null) return;
+        MuteMusics(!settings.MusicOn);
+        MuteSounds(!settings.SoundOn);
+    }
+
+    public void Play(SoundType soundName)
+    {
+        var source = Find(soundName, out var sound);
+        if (source == null) return;
+        source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance));
+        source.Pitch = sound.Pitch * (1 + Spread(sound.PitchVariance));
+        source.Play();
+    }
+
+    public void Stop(SoundType soundName) => Find(soundName, out _)?.Stop();
+
+    public void Pause(SoundType soundName) => Find(soundName, out _)?.Pause();
+
+    public void UnPause(SoundType soundName) => Find(soundName, out _)?.UnPause();
+
+    /// <exception cref="MissingComponentException">The type is not in <see cref="Sounds"/>.</exception>
+    public bool IsPlaying(SoundType soundName)
+    {
+        var source = Find(soundName, out _);
+        if (source == null) throw new MissingComponentException(NotFound(soundName));
+        return source.IsPlaying;
+    }
+
+    public void StopAll()
+    {
+        foreach (var sound in Sounds) sound.Source?.Stop();
+    }
+
+    public void MuteMusics(bool mute) => SetMute(mute, music: true);
+
+    public void MuteSounds(bool mute) => SetMute(mute, music: false);
+
+    /// <summary>Removes this manager with its channels (the next scene's manager takes over).</summary>
+    public void Dispose()
+    {
+        if (Instance is { IsAlive: true }) GameObject.Destroy(GameObject);
+    }
+
+    private void SetMute(bool mute, bool music)
+    {
+        foreach (var sound in Sounds)
+            if (sound.IsMusic == music && sound.Source != null) sound.Source.Mute = mute;
+    }
+
+    /// <summary>A uniform draw from [−variance / 2, +variance / 2]; exactly 0 without variance.</summary>
+    private static float Spread(float variance) => variance == 0 ? 0 : GameRandom.Range(-variance / 2, variance / 2);
+
+    private AudioSource? Find(SoundType soundName, out Sound? sound)
+    {
+        sound = Array.Find(Sounds, s => s.Type == soundName);
+        if (sound?.Source == null)
+        {
+            Log.Warning(NotFound(soundName));
+            return null;
+        }
+        return sound.Source;
+    }
+
+    private static string NotFound(SoundType soundName) => "Sound: " + soundName + " not found!";
+}

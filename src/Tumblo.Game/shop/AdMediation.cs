@@ -1,0 +1,50 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The game's side of the ad-mediation package, alive for the whole run: interstitial and rewarded
+/// videos, and the reward dispatch of an earned rewarded video. The first one created becomes
+/// <see cref="Instance"/> and survives scene loads; a later copy destroys its object.
+/// </summary>
+public sealed class AdMediation : Component
+{
+    public static AdMediation? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows a skippable video. Nothing comes back: callers grant their reward right away.</summary>
+    public void ShowInterstitial() => Platform.Ads.ShowInterstitial();
+
+    /// <summary>
+    /// Stores <paramref name="rewardKind"/> under "RewardKey", then shows a rewarded video. The reward
+    /// dispatch runs once when the viewer has earned the reward; a skipped or failed video reaches nothing.
+    /// </summary>
+    public void ShowRewardedVideo(int rewardKind)
+    {
+        Prefs.SetInt(RewardDispatch.RewardKey, rewardKind);
+        bool paid = false;
+        Platform.Ads.ShowRewardedVideo(outcome =>
+        {
+            if (outcome != AdOutcome.Finished || paid) return;
+            paid = true;
+            RewardDispatch.Dispatch();
+        });
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

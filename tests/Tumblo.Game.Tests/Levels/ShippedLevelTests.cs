@@ -1,0 +1,59 @@
+namespace Tumblo.Game.Tests.Levels;
+
+/// <summary>The level files that ship: each parses, is solvable, and keeps its recorded optimum.</summary>
+public class ShippedLevelTests
+{
+    // The optimum is the level's perfect step count; a change to a level must update it here.
+    public static TheoryData<string, TutorialType?, int> Levels => new()
+    {
+        { "World1Level1", TutorialType.HorizontalSwipe, 7 },
+        { "World1Level2", TutorialType.Rotation, 12 },
+        { "World1Level3", TutorialType.Fragments, 13 },
+        { "BaseWold", null, 30 },
+    };
+
+    [Fact]
+    public void Every_shipped_level_file_has_a_recorded_optimum()
+    {
+        Assert.Equal(Levels.Select(row => (string)row[0]).Order(StringComparer.Ordinal), LevelFile.SceneNames());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_shipped_level_is_solvable_in_its_recorded_optimum(string scene, TutorialType? tutorial, int optimum)
+    {
+        var level = LevelFile.LoadScene(scene);
+        Assert.Equal(scene, level.Name);
+        Assert.Equal(tutorial, level.Tutorial);
+
+        var solution = LevelSolver.Solve(level);
+        Assert.True(solution.IsSolved);
+        Assert.Equal(optimum, solution.StepCount);
+
+        var replay = BoardState.Start(level);
+        Assert.True(replay.Play(solution.Moves));
+        Assert.True(replay.IsWon);
+        Assert.Equal(optimum, replay.StepCount);
+        if (scene.StartsWith("World1", StringComparison.Ordinal)) Assert.InRange(optimum, 6, 20);
+    }
+
+    [Fact]
+    public void The_fragments_level_cannot_be_finished_without_every_fragment()
+    {
+        var solution = LevelSolver.Solve(LevelFile.LoadScene("World1Level3"));
+        Assert.Equal(3, solution.CollectedCount);
+    }
+
+    [Fact]
+    public void The_test_level_holds_every_tile_and_object_kind()
+    {
+        var level = LevelFile.LoadScene("BaseWold");
+        Assert.Equal(Enum.GetValues<TileType>().Order(), level.Tiles.Select(t => t.Type).Distinct().Order());
+        Assert.Contains(level.Tiles, t => t.Door?.Type == TileDoorType.Color);
+        Assert.Contains(level.Tiles, t => t.Door?.Type == TileDoorType.CollectableCount);
+        Assert.NotEmpty(level.Collectables);
+        Assert.NotEmpty(level.PositionChecks);
+        Assert.NotEmpty(level.Teleporters);
+        Assert.Equal(Enum.GetValues<DecorKind>().Order(), level.Decor.Select(d => d.Kind).Distinct().Order());
+    }
+}
