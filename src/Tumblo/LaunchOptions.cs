@@ -17,6 +17,7 @@ internal sealed class LaunchOptions
 
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
+    public string? DumpUi { get; private set; }
 
     private sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
 
@@ -31,6 +32,7 @@ internal sealed class LaunchOptions
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
+        new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

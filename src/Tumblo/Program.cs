@@ -47,6 +47,7 @@ internal static class Program
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
                 return DesktopRuns.Run(runtime, desktop, options);
             runtime.Run(options.Frames);
+            if (options.DumpUi != null) UiDump.Write(runtime, options.DumpUi);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
             return Application.ExitCode;
         }

@@ -573,7 +573,7 @@ public sealed class UISystem
                 var selectable = go.GetComponent<Selectable>();
                 bool visible = rt.GroupAlpha > 0 && r.Width > 0 && r.Height > 0
                                && (go.GetComponent<Graphic>() is not { } gr || gr.DrawColor.A > 0);
-                list.Add(new UIDumpEntry(go.Transform.Path, kind, shown, r.X, r.Y, r.Width, r.Height,
+                list.Add(new UIDumpEntry(go.Scene?.Name ?? "", go.Transform.Path, kind, shown, r.X, r.Y, r.Width, r.Height,
                     selectable != null && selectable.IsActiveAndEnabled && selectable.IsInteractable(), visible));
             }
         }

@@ -2,7 +2,7 @@ using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
-/// <summary>Call-backs of the "Player" map, registered through <see cref="InputMaster.PlayerActions.SetCallbacks"/>.</summary>
+/// <summary>Call-backs of the "Player" map, registered with <see cref="PlayerActions.SetCallbacks"/>.</summary>
 public interface IPlayerActions
 {
     void OnMove(InputAction.CallbackContext context);

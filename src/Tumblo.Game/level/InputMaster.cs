@@ -4,84 +4,107 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The game's input actions: "Player" (Move, Rotate) and "HUD" (Options), for keyboard and game-pad.
-/// Each user makes its own instance, with its own actions and enable state. Touch input does not come
-/// through here: the level scene wires gestures and on-screen buttons to the cube and the camera.
+/// The game's input actions: map "Player" ("Move" from the arrow keys or the left stick, "Rotate"
+/// from T or the right shoulder) and map "HUD" ("Options" from Escape or Start). Every user makes
+/// its own instance, so each has its own actions and enable state.
 /// </summary>
 public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
 {
-    private const string Json = """
+    /// <summary>The embedded set; its ids never change, so bindings stay recognisable across versions.</summary>
+    internal const string Json = """
     {
-      "name": "InputMaster",
-      "maps": [
-        {
-          "name": "Player", "id": "6f1d3a52-0b7e-4c61-9a0e-2d5b8f4c1a01",
-          "actions": [
-            { "name": "Move", "type": "Button", "id": "b2e4c0d1-5a3f-4e28-8c9b-7f1a2d3e4b02", "processors": "", "interactions": "" },
-            { "name": "Rotate", "type": "Button", "id": "c3f5d1e2-6b4a-4f39-9dac-8a2b3e4f5c03", "processors": "", "interactions": "" }
-          ],
-          "bindings": [
-            { "name": "Arrow", "id": "d4a6e2f3-7c5b-4a4a-aebd-9b3c4f5a6d04", "path": "2DVector", "interactions": "", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
-            { "name": "up", "id": "e5b7f3a4-8d6c-4b5b-bfce-ac4d5a6b7e05", "path": "<Keyboard>/upArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "down", "id": "f6c8a4b5-9e7d-4c6c-80df-bd5e6b7c8f06", "path": "<Keyboard>/downArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "left", "id": "a7d9b5c6-af8e-4d7d-91e0-ce6f7c8d9a07", "path": "<Keyboard>/leftArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "right", "id": "b8eac6d7-b09f-4e8e-a2f1-df7a8d9eab08", "path": "<Keyboard>/rightArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "LeftStick", "id": "c9fbd7e8-c1a0-4f9f-b302-e08b9eafbc09", "path": "2DVector", "interactions": "Press", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
-            { "name": "up", "id": "da0ce8f9-d2b1-40a0-8413-f19caf0bcd10", "path": "<XInputController>/leftStick/up", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "down", "id": "eb1df90a-e3c2-41b1-9524-02adb01cde11", "path": "<XInputController>/leftStick/down", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "left", "id": "fc2e0a1b-f4d3-42c2-a635-13bec12def12", "path": "<XInputController>/leftStick/left", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "right", "id": "0d3f1b2c-05e4-43d3-b746-24cfd23ef013", "path": "<XInputController>/leftStick/right", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-            { "name": "", "id": "1e402c3d-16f5-44e4-8857-35d0e34f0114", "path": "<Keyboard>/t", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
-            { "name": "", "id": "2f513d4e-2706-45f5-9968-46e1f4501215", "path": "<XInputController>/rightShoulder", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false }
-          ]
-        },
-        {
-          "name": "HUD", "id": "30624e5f-3817-4606-aa79-57f205612316",
-          "actions": [
-            { "name": "Options", "type": "Button", "id": "41735f60-4928-4717-bb8a-6803167f2417", "processors": "", "interactions": "" }
-          ],
-          "bindings": [
-            { "name": "", "id": "52846071-5a39-4828-8c9b-791427803518", "path": "<Keyboard>/escape", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Options", "isComposite": false, "isPartOfComposite": false },
-            { "name": "", "id": "63957182-6b4a-4939-9dac-8a2538914619", "path": "<XInputController>/start", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Options", "isComposite": false, "isPartOfComposite": false }
-          ]
-        }
-      ],
-      "controlSchemes": [
-        { "name": "Keyboard", "bindingGroup": "Keyboard", "devices": [ { "devicePath": "<Keyboard>", "isOptional": false, "isOR": false } ] },
-        { "name": "GamePad", "bindingGroup": "GamePad", "devices": [ { "devicePath": "<XInputController>", "isOptional": false, "isOR": false } ] },
-        { "name": "Touchscreen", "bindingGroup": "Touchscreen", "devices": [ { "devicePath": "<Touchscreen>", "isOptional": false, "isOR": false } ] }
-      ]
+        "name": "InputMaster",
+        "maps": [
+            {
+                "name": "Player",
+                "id": "4f9dd3a4-6655-4d38-b251-3117d54afa24",
+                "actions": [
+                    { "name": "Move", "type": "Button", "id": "c1f55090-4463-4857-aa2f-36ea4be8c0b9", "expectedControlType": "", "processors": "", "interactions": "" },
+                    { "name": "Rotate", "type": "Button", "id": "ea1b463c-0716-4a19-868d-c57121ff5d3f", "expectedControlType": "", "processors": "", "interactions": "" }
+                ],
+                "bindings": [
+                    { "name": "Arrow", "id": "45ecac3a-7efa-4c66-a0ac-d12667e244e9", "path": "2DVector", "interactions": "", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
+                    { "name": "up", "id": "743db2ca-635d-420e-a342-c0a609cbed01", "path": "<Keyboard>/upArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "down", "id": "36b31ee5-6d53-43cf-969d-074899a3af65", "path": "<Keyboard>/downArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "left", "id": "62e60c88-6dea-4c51-a423-630a2b88dff1", "path": "<Keyboard>/leftArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "right", "id": "76e8f1e7-2b96-45d6-a7e8-1f5caab7b52b", "path": "<Keyboard>/rightArrow", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "LeftStick", "id": "b24feecc-55be-4dab-86f5-cda208f1e72e", "path": "2DVector", "interactions": "Press", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
+                    { "name": "up", "id": "9fe86f6f-9e02-49e1-b61c-36450f8d73bc", "path": "<XInputController>/leftStick/up", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "down", "id": "0b620b4a-69bf-4b79-b09b-892e0aea5b64", "path": "<XInputController>/leftStick/down", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "left", "id": "e857cb0c-e7b3-41c9-a077-4ddfd9d558bf", "path": "<XInputController>/leftStick/left", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "right", "id": "3f79cabb-7143-435e-a4d2-0d3889c857fa", "path": "<XInputController>/leftStick/right", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "", "id": "fd912b12-ffc0-4329-967e-1706e99d9bff", "path": "<Keyboard>/t", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "", "id": "29e88bf3-4481-40f0-ac98-88cf993a9c45", "path": "<XInputController>/rightShoulder", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false }
+                ]
+            },
+            {
+                "name": "HUD",
+                "id": "eef20918-550b-41bc-83fa-18d7b804040c",
+                "actions": [
+                    { "name": "Options", "type": "Button", "id": "c65a0237-d013-4111-a5dc-e946fcc65b8d", "expectedControlType": "", "processors": "", "interactions": "" }
+                ],
+                "bindings": [
+                    { "name": "", "id": "1ee84183-311d-4b3e-a0d5-10cab0ea594e", "path": "<Keyboard>/escape", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Options", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "", "id": "b3a39539-e2c4-4b4f-9b43-5b95960b0f9b", "path": "<XInputController>/start", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Options", "isComposite": false, "isPartOfComposite": false }
+                ]
+            }
+        ],
+        "controlSchemes": [
+            { "name": "Keyboard", "bindingGroup": "Keyboard", "devices": [ { "devicePath": "<Keyboard>", "isOptional": false, "isOR": false } ] },
+            { "name": "GamePad", "bindingGroup": "GamePad", "devices": [ { "devicePath": "<XInputController>", "isOptional": false, "isOR": false } ] },
+            { "name": "Touchscreen", "bindingGroup": "Touchscreen", "devices": [ { "devicePath": "<Touchscreen>", "isOptional": false, "isOR": false } ] }
+        ]
     }
     """;
 
-    private readonly InputActionMap m_Player;
-    private IPlayerActions? m_PlayerActionsCallbackInterface;
-    private readonly InputAction m_Player_Move;
-    private readonly InputAction m_Player_Rotate;
-    private readonly InputActionMap m_HUD;
-    private IHUDActions? m_HUDActionsCallbackInterface;
-    private readonly InputAction m_HUD_Options;
-    private int m_KeyboardSchemeIndex = -1;
-    private int m_GamePadSchemeIndex = -1;
-    private int m_TouchscreenSchemeIndex = -1;
+    // Player
+    internal readonly InputActionMap m_Player;
+    internal IPlayerActions? m_PlayerActionsCallbackInterface;
+    internal readonly InputAction m_Player_Move;
+    internal readonly InputAction m_Player_Rotate;
 
+    // HUD
+    internal readonly InputActionMap m_HUD;
+    internal IHUDActions? m_HUDActionsCallbackInterface;
+    internal readonly InputAction m_HUD_Options;
+
+    internal int m_KeyboardSchemeIndex = -1;
+    internal int m_GamePadSchemeIndex = -1;
+    internal int m_TouchscreenSchemeIndex = -1;
+
+    /// <exception cref="ArgumentException">The embedded set lacks one of the maps or actions.</exception>
     public InputMaster()
     {
         asset = InputActionAsset.FromJson(Json);
         m_Player = Map("Player");
-        m_Player_Move = Action(m_Player, "Move");
-        m_Player_Rotate = Action(m_Player, "Rotate");
+        m_Player_Move = m_Player.GetAction("Move");
+        m_Player_Rotate = m_Player.GetAction("Rotate");
         m_HUD = Map("HUD");
-        m_HUD_Options = Action(m_HUD, "Options");
+        m_HUD_Options = m_HUD.GetAction("Options");
     }
 
     public InputActionAsset asset { get; }
 
-    public InputBinding? bindingMask { get => asset.BindingMask; set => asset.BindingMask = value; }
+    public InputBinding? bindingMask
+    {
+        get => asset.BindingMask;
+        set => asset.BindingMask = value;
+    }
 
-    public IReadOnlyList<InputDevice>? devices { get => asset.Devices; set => asset.Devices = value; }
+    public IReadOnlyList<InputDevice>? devices
+    {
+        get => asset.Devices;
+        set => asset.Devices = value;
+    }
 
     public IReadOnlyList<InputControlScheme> controlSchemes => asset.ControlSchemes;
+
+    public PlayerActions Player => new(this);
+    public HUDActions HUD => new(this);
+
+    public InputControlScheme KeyboardScheme => Scheme(ref m_KeyboardSchemeIndex, "Keyboard");
+    public InputControlScheme GamePadScheme => Scheme(ref m_GamePadSchemeIndex, "GamePad");
+    public InputControlScheme TouchscreenScheme => Scheme(ref m_TouchscreenSchemeIndex, "Touchscreen");
 
     public bool Contains(InputAction action) => asset.Contains(action);
 
@@ -95,82 +118,13 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
 
     public void Dispose() => asset.Dispose();
 
-    public PlayerActions Player => new(this);
-
-    public HUDActions HUD => new(this);
-
-    public InputControlScheme KeyboardScheme => Scheme(ref m_KeyboardSchemeIndex, "Keyboard");
-
-    public InputControlScheme GamePadScheme => Scheme(ref m_GamePadSchemeIndex, "GamePad");
-
-    public InputControlScheme TouchscreenScheme => Scheme(ref m_TouchscreenSchemeIndex, "Touchscreen");
+    private InputActionMap Map(string name) =>
+        asset.FindActionMap(name) ?? throw new ArgumentException($"No action map '{name}' in input actions '{asset.Name}'.", nameof(name));
 
     private InputControlScheme Scheme(ref int index, string name)
     {
         if (index == -1) index = asset.FindControlSchemeIndex(name);
+        if (index < 0) throw new ArgumentException($"No control scheme '{name}' in input actions '{asset.Name}'.", nameof(name));
         return asset.ControlSchemes[index];
-    }
-
-    private InputActionMap Map(string name) =>
-        asset.FindActionMap(name) ?? throw new InvalidOperationException($"The input actions have no map '{name}'.");
-
-    private static InputAction Action(InputActionMap map, string name) =>
-        map.FindAction(name) ?? throw new InvalidOperationException($"The input map '{map.Name}' has no action '{name}'.");
-
-    /// <summary>The "Player" map of one <see cref="InputMaster"/>.</summary>
-    public readonly struct PlayerActions(InputMaster wrapper)
-    {
-        public InputAction Move => wrapper.m_Player_Move;
-        public InputAction Rotate => wrapper.m_Player_Rotate;
-        public InputActionMap Get() => wrapper.m_Player;
-        public void Enable() => Get().Enable();
-        public void Disable() => Get().Disable();
-        public bool enabled => Get().Enabled;
-
-        public void SetCallbacks(IPlayerActions? instance)
-        {
-            if (wrapper.m_PlayerActionsCallbackInterface is { } old)
-            {
-                Move.Started -= old.OnMove;
-                Move.Performed -= old.OnMove;
-                Move.Canceled -= old.OnMove;
-                Rotate.Started -= old.OnRotate;
-                Rotate.Performed -= old.OnRotate;
-                Rotate.Canceled -= old.OnRotate;
-            }
-            wrapper.m_PlayerActionsCallbackInterface = instance;
-            if (instance == null) return;
-            Move.Started += instance.OnMove;
-            Move.Performed += instance.OnMove;
-            Move.Canceled += instance.OnMove;
-            Rotate.Started += instance.OnRotate;
-            Rotate.Performed += instance.OnRotate;
-            Rotate.Canceled += instance.OnRotate;
-        }
-    }
-
-    /// <summary>The "HUD" map of one <see cref="InputMaster"/>.</summary>
-    public readonly struct HUDActions(InputMaster wrapper)
-    {
-        public InputAction Options => wrapper.m_HUD_Options;
-        public InputActionMap Get() => wrapper.m_HUD;
-        public void Enable() => Get().Enable();
-        public void Disable() => Get().Disable();
-        public bool enabled => Get().Enabled;
-
-        public void SetCallbacks(IHUDActions? instance)
-        {
-            if (wrapper.m_HUDActionsCallbackInterface is { } old)
-            {
-                Options.Started -= old.OnOptions;
-                Options.Performed -= old.OnOptions;
-                Options.Canceled -= old.OnOptions;
-            }
-            wrapper.m_HUDActionsCallbackInterface = instance;
-            if (instance == null) return;
-            Options.Started += instance.OnOptions;
-            Options.Performed += instance.OnOptions;
-            Options.Canceled += instance.OnOptions;
-        }
     }
 }
