@@ -6,6 +6,13 @@ namespace Tumblo.Engine;
 /// volume, pitch or loop flag changed; the output owns the play position and reports whether the
 /// voice still plays. All calls come from the main thread.
 /// </summary>
+/// <remarks>
+/// A device output keeps one native sound per voice (keyed on <see cref="AudioVoice.Id"/>), made from
+/// <see cref="AudioClip.Samples"/> or <see cref="AudioClip.ToPcm16"/> on first play; it sets volume and
+/// pitch on <see cref="Play"/>, <see cref="Resume"/> and <see cref="Apply"/>; it restarts a looping voice
+/// whose sound ended (checked in <see cref="Advance"/>) and frees the sound on <see cref="Release"/>.
+/// Without a device it may fall back to <see cref="HeadlessAudioOutput"/>.
+/// </remarks>
 public interface IAudioOutput
 {
     /// <summary>Starts <paramref name="voice"/> from the beginning of its clip; a voice that plays restarts.</summary>

@@ -33,7 +33,8 @@ public sealed class SimulatedAds : IAdMediation, IVideoAds, IFrameService
     public IReadOnlyCollection<BannerPosition> VisibleBanners => _banners;
     public BannerPosition? BoxBanner { get; private set; }
 
-    /// <summary>Raised when a video starts and when it closes (for an on-screen overlay).</summary>
+    /// <summary>Raised when a video starts and when it closes (for an on-screen overlay); a video that could
+    /// not be shown raises neither.</summary>
     public event Action<SimulatedAd>? AdStarted;
     public event Action<SimulatedAd, AdOutcome>? AdClosed;
 
@@ -90,7 +91,7 @@ public sealed class SimulatedAds : IAdMediation, IVideoAds, IFrameService
         {
             var failed = _failed.ToArray();
             _failed.Clear();
-            foreach (var f in failed) Report(f, AdOutcome.Failed);
+            foreach (var f in failed) Report(f, AdOutcome.Failed, shown: false);
         }
         if (Current is { } ad)
         {
@@ -139,12 +140,12 @@ public sealed class SimulatedAds : IAdMediation, IVideoAds, IFrameService
         Current = null;
         _sinceLoad = 0;
         _announcedReady = false;
-        Report(ad, outcome);
+        Report(ad, outcome, shown: true);
     }
 
-    private void Report(SimulatedAd ad, AdOutcome outcome)
+    private void Report(SimulatedAd ad, AdOutcome outcome, bool shown)
     {
-        AdClosed?.Invoke(ad, outcome);
+        if (shown) AdClosed?.Invoke(ad, outcome);
         ad.OnClosed?.Invoke(outcome);
         if (ad.Notify)
             foreach (var l in _listeners.ToArray()) l.OnVideoAdFinish(ad.PlacementId, outcome);

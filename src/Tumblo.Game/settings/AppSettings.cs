@@ -53,15 +53,33 @@ public sealed class AppSettings
             Log.Warning($"App settings not read from {path}: {e.Message}");
             root = new JsonObject();
         }
-        foreach (var o in overrides ?? []) Apply(root, o);
+        if (root is not JsonObject)
+        {
+            Log.Warning($"App settings in {path} are not a JSON object");
+            root = new JsonObject();
+        }
+        var list = overrides?.ToList() ?? [];
+        if (list.Count > 0)
+        {
+            var changed = root.DeepClone();
+            foreach (var o in list) Apply(changed, o);
+            var result = Read(changed, path);
+            if (result != null) return result;
+            Log.Warning("App setting overrides ignored: " + string.Join(" ", list));
+        }
+        return Read(root, path) ?? new AppSettings();
+    }
+
+    private static AppSettings? Read(JsonNode root, string path)
+    {
         try
         {
             return root.Deserialize<AppSettings>(Options) ?? new AppSettings();
         }
         catch (JsonException e)
         {
-            Log.Warning($"App settings in {path} are not valid: {e.Message}");
-            return new AppSettings();
+            Log.Warning($"App settings from {path} are not valid: {e.Message}");
+            return null;
         }
     }
 

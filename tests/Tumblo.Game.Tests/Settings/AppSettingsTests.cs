@@ -35,6 +35,12 @@ public sealed class AppSettingsTests : IDisposable
         Assert.True(settings.Store.AutoConfirm);
         Assert.Equal("", settings.Qudo.UserId);
         Assert.Throws<FormatException>(() => AppSettings.Load(Shipped, ["AdsMode=x"]));
+
+        // A value of the wrong kind drops the overrides, not the file.
+        var kept = AppSettings.Load(Shipped, ["Ads.Mode=Sometimes"]);
+        Assert.Equal(SimulatedAdMode.Simulated, kept.Ads.Mode);
+        Assert.Equal(10, kept.Store.Products.Count);
+        Assert.True(Log.Contains("App setting overrides ignored: Ads.Mode=Sometimes", LogLevel.Warning));
     }
 
     [Fact]
