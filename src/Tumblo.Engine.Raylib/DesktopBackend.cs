@@ -19,6 +19,9 @@ public sealed unsafe class DesktopBackend : IBackend
     private readonly DesktopOptions _options;
     private readonly GpuTextures _textures = new();
     private readonly SceneRenderer _scene;
+    private readonly FontLibrary _fonts;
+    private readonly UiRenderer _ui;
+    private readonly DeviceInput _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime? _runtime;
     private RaylibAudioOutput? _audio;
@@ -32,6 +35,8 @@ public sealed unsafe class DesktopBackend : IBackend
     {
         _options = options;
         _scene = new SceneRenderer(_textures);
+        _fonts = new FontLibrary(options.FontPath);
+        _ui = new UiRenderer(_textures, _fonts);
         _windowedWidth = Rl.GetScreenWidth();
         _windowedHeight = Rl.GetScreenHeight();
     }
@@ -99,7 +104,12 @@ public sealed unsafe class DesktopBackend : IBackend
         }
         if (_audio != null) runtime.Audio.Output = _audio;
         runtime.Services.Haptics.Device = new GamepadHaptics();
+        runtime.UI.FontMetrics = _fonts;
+        runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
+
+    /// <summary>The font file the interface text uses; null when only raylib's built-in font was found.</summary>
+    public string? FontPath => _fonts.RegularPath;
 
     /// <summary>Grabs the next rendered frame into <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -119,6 +129,11 @@ public sealed unsafe class DesktopBackend : IBackend
             _windowedWidth = Rl.GetScreenWidth();
             _windowedHeight = Rl.GetScreenHeight();
         }
+        if (_runtime != null)
+        {
+            _runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            _input.Poll(_runtime.Input);
+        }
         return delta;
     }
 
@@ -128,6 +143,7 @@ public sealed unsafe class DesktopBackend : IBackend
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         _scene.Render(_runtime, w, h);
+        _ui.Render(_runtime.UI);
         if (OverlayVisible) DrawOverlay();
         if (_captureRequested)
         {
@@ -151,8 +167,9 @@ public sealed unsafe class DesktopBackend : IBackend
     private void DrawOverlay()
     {
         var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_scene.LastBatchCount} batches";
-        Rl.DrawRectangle(8, 8, 330, 28, new Raylib_cs.Color(0, 0, 0, 170));
-        Rl.DrawText(text, 16, 14, 18, Raylib_cs.Color.RayWhite);
+        float width = _fonts.DrawWidth(text, 18, false);
+        Rl.DrawRectangle(8, 8, (int)width + 16, 28, new Raylib_cs.Color(0, 0, 0, 170));
+        _fonts.DrawLine(text, new Vector2(16, 13), new Vector2(16, 13), 0, 18, false, Raylib_cs.Color.RayWhite);
     }
 
     private Texture2D Capture()
@@ -193,6 +210,7 @@ public sealed unsafe class DesktopBackend : IBackend
             Prefs.SetInt(HeightKey, _windowedHeight);
         }
         _scene.Dispose();
+        _fonts.Dispose();
         _textures.Dispose();
         _audio?.Dispose();
         Rl.CloseWindow();

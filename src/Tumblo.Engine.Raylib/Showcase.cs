@@ -14,6 +14,17 @@ public static class Showcase
     /// <summary>The cube's glow colour (its "_EmissionColor" before the 1.3 boost).</summary>
     public static readonly Color GlowColor = new(1f, 0.25f, 0.1f);
 
+    /// <summary>The HUD panel's colour.</summary>
+    public static readonly Color PanelColor = new(0.1f, 0.5f, 0.42f, 1f);
+
+    /// <summary>One line per language the game speaks, accents, Cyrillic and typographic punctuation included.</summary>
+    public static readonly string[] Greetings =
+    [
+        "Level complete — 12 steps",
+        "Niveau terminé : « bravo », déjà fini…",
+        "Уровень пройден — отлично! Ёжик съел щи.",
+    ];
+
     public static void Register(SceneManager scenes, int tiles = 200) => scenes.Register(SceneName, () => Build(tiles));
 
     /// <summary>Builds the scene into the active one; returns the cube.</summary>
@@ -72,7 +83,34 @@ public static class Showcase
         bloom.Threshold = 0.9f;
         bloom.Intensity = 0.9f;
         new GameObject("Post Processing").AddComponent<Volume>().Profile = profile;
+        BuildHud();
         return cube;
+    }
+
+    /// <summary>A panel at the top left holding a line of text in each language, and a step counter at the top right.</summary>
+    public static Image BuildHud()
+    {
+        var canvas = UIBuilder.Canvas("HUD");
+        var panel = UIBuilder.Image(canvas, "Panel", PanelColor, new Vector2(900, 230));
+        panel.RectTransform.AnchorMin = panel.RectTransform.AnchorMax = new Vector2(0, 1);
+        panel.RectTransform.Pivot = new Vector2(0, 1);
+        panel.RectTransform.AnchoredPosition = new Vector2(40, -40);
+        for (int i = 0; i < Greetings.Length; i++)
+        {
+            var line = UIBuilder.Text(panel, $"Line {i}", Greetings[i], 40, new Vector2(840, 60));
+            line.RectTransform.AnchorMin = line.RectTransform.AnchorMax = new Vector2(0, 1);
+            line.RectTransform.Pivot = new Vector2(0, 1);
+            line.RectTransform.AnchoredPosition = new Vector2(30, -20 - i * 66);
+            line.Alignment = TextAnchor.MiddleLeft;
+            line.Color = Color.White;
+        }
+        var steps = UIBuilder.Text(canvas, "Steps", "12", 96, new Vector2(240, 120));
+        steps.RectTransform.AnchorMin = steps.RectTransform.AnchorMax = new Vector2(1, 1);
+        steps.RectTransform.Pivot = new Vector2(1, 1);
+        steps.RectTransform.AnchoredPosition = new Vector2(-40, -30);
+        steps.Alignment = TextAnchor.MiddleRight;
+        steps.Bold = true;
+        return panel;
     }
 
     /// <summary>A light face with a dark rounded frame and a dot, so the cube's orientation reads.</summary>

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// The interface font: found from the given path, then the usual system fonts, raylib's built-in one
+/// only as a last resort. Each face is rasterised on demand per size class (so text stays crisp at
+/// every window size) with Latin-1, Latin Extended-A, Cyrillic and General Punctuation glyphs.
+/// Layout measures at one reference size and scales, as <see cref="IFontMetrics"/> allows.
+/// </summary>
+internal sealed class FontLibrary : IFontMetrics, IDisposable
+{
+    private static readonly int[] SizeClasses = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96];
+    private const int MeasureSize = 64;
+
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Helvetica.ttc",
+    ];
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(bool Bold, int Size), Font> _faces = new();
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+
+    public FontLibrary(string? preferredPath)
+    {
+        _regularPath = Pick(preferredPath);
+        if (_regularPath == null)
+        {
+            Log.Warning("No TTF font found (set --font or TUMBLO_FONT); text uses raylib's built-in font, which lacks accents and Cyrillic");
+            return;
+        }
+        _boldPath = BoldBeside(_regularPath);
+        Log.Info($"UI font: {_regularPath}");
+    }
+
+    public string? RegularPath => _regularPath;
+    public bool IsFallback => _regularPath == null;
+
+    /// <summary>The face to draw <paramref name="pixelSize"/> text with, and the size it was rasterised at.</summary>
+    public Font Face(float pixelSize, bool bold, out int classSize)
+    {
+        classSize = SizeClasses[^1];
+        foreach (var s in SizeClasses)
+            if (s >= pixelSize * 0.95f) { classSize = s; break; }
+        return Load(bold && _boldPath != null, classSize);
+    }
+
+    public float MeasureWidth(string text, float fontSize, string? font)
+    {
+        if (text.Length == 0) return 0;
+        var face = Load(false, MeasureSize);
+        return Rl.MeasureTextEx(face, text, MeasureSize, 0).X * (fontSize / MeasureSize);
+    }
+
+    public float LineHeight(float fontSize, string? font) => fontSize * 1.2f;
+
+    private Font Load(bool bold, int size)
+    {
+        if (_faces.TryGetValue((bold, size), out var face)) return face;
+        var path = bold ? _boldPath : _regularPath;
+        if (path == null) face = Rl.GetFontDefault();
+        else
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Error); // a few combining marks overhang the cell and raylib says so for each size
+            face = Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Rl.IsFontValid(face) || face.GlyphCount == 0)
+            {
+                Log.Warning($"Font {path} could not be loaded; using raylib's built-in font");
+                face = Rl.GetFontDefault();
+            }
+            else
+            {
+                Rl.GenTextureMipmaps(ref face.Texture);
+                Rl.SetTextureFilter(face.Texture, TextureFilter.Trilinear);
+            }
+        }
+        _faces[(bold, size)] = face;
+        return face;
+    }
+
+    private static string? Pick(string? preferred)
+    {
+        if (!string.IsNullOrWhiteSpace(preferred))
+        {
+            if (File.Exists(preferred)) return Path.GetFullPath(preferred);
+            Log.Warning($"Font {preferred} not found; trying the system fonts");
+        }
+        foreach (var c in RegularCandidates)
+            if (File.Exists(c)) return c;
+        return null;
+    }
+
+    private static string? BoldBeside(string regular)
+    {
+        var dir = Path.GetDirectoryName(regular) ?? "";
+        var name = Path.GetFileNameWithoutExtension(regular);
+        var ext = Path.GetExtension(regular);
+        foreach (var candidate in new[] { name + "-Bold", name.Replace("-Regular", "-Bold", StringComparison.Ordinal), name + "b", name + "bd" })
+        {
+            var p = Path.Combine(dir, candidate + ext);
+            if (p != regular && File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
+        Range(0x20, 0x7E);     // Basic Latin
+        Range(0xA0, 0xFF);     // Latin-1 Supplement
+        Range(0x100, 0x17F);   // Latin Extended-A
+        Range(0x400, 0x4FF);   // Cyrillic
+        Range(0x2000, 0x206F); // General Punctuation: dashes, quotes, ellipsis
+        list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122]); // € ₽ № ™
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var defaultId = Rl.GetFontDefault().Texture.Id;
+        foreach (var f in _faces.Values)
+            if (f.Texture.Id != defaultId) Rl.UnloadFont(f);
+        _faces.Clear();
+    }
+
+    /// <summary>Draws one line with its top-left at <paramref name="topLeft"/>, turned about <paramref name="pivot"/>.</summary>
+    public void DrawLine(string line, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, bool bold, Raylib_cs.Color color)
+    {
+        var face = Face(pixelSize, bold, out _);
+        Rl.DrawTextPro(face, line, pivot, pivot - topLeft, rotation, pixelSize, 0, color);
+    }
+
+    public float DrawWidth(string line, float pixelSize, bool bold)
+    {
+        var face = Face(pixelSize, bold, out _);
+        return Rl.MeasureTextEx(face, line, pixelSize, 0).X;
+    }
+}
