@@ -11,6 +11,7 @@ internal static class StaticState
         AdsManager.ResetStatics();
         AdMediation.ResetStatics();
         SceneChanger.ResetStatics();
+        StartupManager.ResetStatics();
         Player.ResetStatics();
         LocalizationManager.ResetStatics();
         Game.Instance = null;

@@ -61,8 +61,8 @@ public static class Application
         return asm.GetName().Version?.ToString(3) ?? "0.0.0";
     }
 
-    /// <summary>The code the process ends with; set by <see cref="Quit(int)"/>.</summary>
-    public static int ExitCode { get; private set; }
+    /// <summary>The code the process ends with (0 unless a failure set it); <see cref="Quit(int)"/> sets it too.</summary>
+    public static int ExitCode { get; set; }
 
     /// <summary>Ends the frame loop after the current frame.</summary>
     public static void Quit() => Quit(0);

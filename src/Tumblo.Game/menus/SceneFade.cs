@@ -31,13 +31,17 @@ public static class SceneFade
     private static void Darken(GameObject go, float t)
     {
         var target = go.GetComponent<IAlphaTarget>();
-        if (target != null) target.Alpha = Math.Max(target.Alpha, Smooth(t));
+        if (target == null) return;
+        target.Alpha = Math.Max(target.Alpha, Smooth(t));
+        if (target is Graphic graphic) graphic.RaycastTarget = true;
     }
 
     private static void SetAlpha(GameObject go, float alpha)
     {
         var target = go.GetComponent<IAlphaTarget>();
         if (target != null) target.Alpha = alpha;
+        // The overlay stops clicks only while it can be seen.
+        if (target is Graphic graphic) graphic.RaycastTarget = alpha > 0.001f;
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -6,19 +6,19 @@ namespace Tumblo.Game;
 public static class GameScenes
 {
     /// <summary>The scene the engine loads first; it carries the persistent components.</summary>
-    public const string First = "MainMenu";
+    public const string First = Scenes.MainMenu;
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(First, BuildMainMenu);
+        scenes.Register(First, MainMenuScene.Build);
         LevelSceneBuilder.Register(scenes);
     }
 
-    /// <summary>Leaves the first scene for <paramref name="scene"/> once start-up has run.</summary>
-    public static void GoTo(Runtime runtime, string scene) => runtime.Scenes.LoadScene(scene);
-
-    private static void BuildMainMenu()
+    /// <summary>Once start-up has run in the first scene, fades from it to <paramref name="scene"/>.
+    /// Call it after the first scene is built and before its first frame.</summary>
+    public static void GoTo(Runtime runtime, string scene)
     {
-        _ = new GameObject("Main Camera");
+        if (!runtime.Scenes.Exists(scene)) throw new ArgumentException($"Scene '{scene}' couldn't be loaded because it is not registered.", nameof(scene));
+        StartupManager.SceneAfterStartup = scene;
     }
 }

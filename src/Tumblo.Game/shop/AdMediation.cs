@@ -11,6 +11,18 @@ public sealed class AdMediation : Component
 {
     public static AdMediation? Instance { get; private set; }
 
+    internal SimulatedAdOverlay? _overlay;
+
+    /// <summary>Builds the object with the on-screen stand-ins of the simulated ad service.</summary>
+    internal static AdMediation Create()
+    {
+        var go = new GameObject("Ad Mediation");
+        var mediation = go.AddComponent<AdMediation>();
+        mediation._overlay = SimulatedAdOverlay.Build(go);
+        BannerStrips.Build(go);
+        return mediation;
+    }
+
     protected override void Awake()
     {
         if (Instance is { IsAlive: true } && Instance != this)
@@ -42,7 +54,9 @@ public sealed class AdMediation : Component
         {
             if (outcome != AdOutcome.Finished || paid) return;
             paid = true;
-            RewardDispatch.Dispatch();
+            // A video on screen pays when the player closes it, as a real one does.
+            if (_overlay is { IsAlive: true, IsWaitingForClose: true } overlay) overlay.RunWhenClosed(RewardDispatch.Dispatch);
+            else RewardDispatch.Dispatch();
         });
     }
 

@@ -1,0 +1,23 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>The full-screen fade that every scene carries, with the scene's <see cref="SceneChanger"/> on it.</summary>
+public static class SceneFader
+{
+    /// <summary>Draws above every screen of the scene.</summary>
+    public const int SortOrder = 1000;
+
+    /// <summary>Adds the fade overlay to the scene being built; it fades in from black as the scene opens.
+    /// It runs on real time, so a paused level still fades.</summary>
+    public static SceneChanger Add()
+    {
+        var canvas = UIBuilder.Canvas("Fade Canvas", SortOrder);
+        var image = UIBuilder.Image(canvas, "Fade", Color.Black);
+        image.RectTransform.Stretch();
+        var animator = image.GameObject.AddComponent<Animator>();
+        animator.Controller = SceneFade.Controller;
+        animator.UnscaledTime = true;
+        return image.GameObject.AddComponent<SceneChanger>();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Draws the video the simulated ad service is playing: a full-screen panel with a count-down and a
+/// skip button, and at the end a close button. The game holds still (time scale 0) while it shows.
+/// A rewarded video's payment waits for the close button.
+/// </summary>
+public sealed class SimulatedAdOverlay : Component
+{
+    public const int SortOrder = 2000;
+
+    internal GameObject? _panel;
+    internal Text? _heading;
+    internal Text? _countdown;
+    internal Button? _skipButton;
+    internal Button? _closeButton;
+
+    private SimulatedAds? _ads;
+    private SimulatedAd? _showing;
+    private Action? _onPlayerClosed;
+    private float? _timeScaleBefore;
+
+    /// <summary>A finished video is on screen, waiting for the player to close it.</summary>
+    public bool IsWaitingForClose => _panel is { ActiveSelf: true } && _showing == null;
+
+    protected override void OnEnable()
+    {
+        _ads = Platform.Ads as SimulatedAds;
+        if (_ads == null) return;
+        _ads.AdStarted += OnAdStarted;
+        _ads.AdClosed += OnAdClosed;
+        if (_ads.Current is { } playing) OnAdStarted(playing);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_ads != null)
+        {
+            _ads.AdStarted -= OnAdStarted;
+            _ads.AdClosed -= OnAdClosed;
+        }
+        Hide();
+    }
+
+    /// <summary>Runs <paramref name="action"/> when the player closes the finished video on screen.</summary>
+    public void RunWhenClosed(Action action) => _onPlayerClosed += action;
+
+    protected override void Update()
+    {
+        if (_showing is not { } ad) return;
+        int seconds = (int)Math.Ceiling(ad.Remaining);
+        if (_countdown != null)
+            _countdown.Value = (ad.IsRewarded ? "Reward in " : "Ends in ") + seconds.ToString(CultureInfo.InvariantCulture);
+        if (_skipButton != null)
+        {
+            _skipButton.Interactable = ad.CanSkip;
+            int skipIn = (int)Math.Ceiling(ad.SkipAfter - ad.Elapsed);
+            UiStyle.Label(_skipButton).Value = ad.CanSkip ? "Skip" : "Skip in " + skipIn.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Bound to the skip button.</summary>
+    public void Skip() => _ads?.Skip();
+
+    /// <summary>Bound to the close button at the end of a video.</summary>
+    public void Close()
+    {
+        if (!IsWaitingForClose) return;
+        var action = _onPlayerClosed;
+        _onPlayerClosed = null;
+        Hide();
+        action?.Invoke();
+    }
+
+    private void OnAdStarted(SimulatedAd ad)
+    {
+        // The test modes end every video at once: there is nothing to watch.
+        if (ad.Duration <= 0) return;
+        _showing = ad;
+        _onPlayerClosed = null;
+        _panel?.SetActive(true);
+        _timeScaleBefore ??= Time.TimeScale;
+        Time.TimeScale = 0;
+        if (_heading != null) _heading.Value = "Advertisement";
+        _countdown?.GameObject.SetActive(true);
+        if (_skipButton != null) UiStyle.Holder(_skipButton).SetActive(true);
+        if (_closeButton != null) UiStyle.Holder(_closeButton).SetActive(false);
+        Update();
+    }
+
+    private void OnAdClosed(SimulatedAd ad, AdOutcome outcome)
+    {
+        if (!ReferenceEquals(ad, _showing)) return;
+        _showing = null;
+        if (outcome != AdOutcome.Finished)
+        {
+            Hide();
+            return;
+        }
+        if (_heading != null) _heading.Value = ad.IsRewarded ? "Reward earned!" : "Thanks for watching";
+        _countdown?.GameObject.SetActive(false);
+        if (_skipButton != null) UiStyle.Holder(_skipButton).SetActive(false);
+        if (_closeButton != null)
+        {
+            UiStyle.Label(_closeButton).Value = LocalizationManager.Instance is { IsAlive: true, } m && m.GetIsReady() ? m.GetLocalizedValue("Common_Close") : "Close";
+            UiStyle.Holder(_closeButton).SetActive(true);
+            _closeButton.Select();
+        }
+    }
+
+    private void Hide()
+    {
+        _showing = null;
+        _panel?.SetActive(false);
+        if (_timeScaleBefore is { } scale && Runtime.Current != null) Time.TimeScale = scale;
+        _timeScaleBefore = null;
+    }
+
+    /// <summary>Builds the overlay under <paramref name="owner"/>, hidden.</summary>
+    internal static SimulatedAdOverlay Build(GameObject owner)
+    {
+        var canvas = UIBuilder.Canvas("Ad Overlay Canvas", SortOrder);
+        canvas.Transform.SetParent(owner.Transform, false);
+        var panel = UIBuilder.Image(canvas, "Ad Panel", new Color(0.02f, 0.03f, 0.06f, 0.94f));
+        panel.RectTransform.Stretch();
+
+        var card = UiStyle.RoundedPanel(panel, "Ad Card", new Vector2(1200, 640), new Vector2(0, 30), Color.FromHex("#2EC4B6"), Color.FromHex("#145C75"));
+        card.RaycastTarget = false;
+        var heading = UIBuilder.Text(card, "Heading", "Advertisement", 40, new Vector2(1100, 60), new Vector2(0, 260));
+        heading.Color = UiStyle.Ink;
+        var promo = UIBuilder.Text(card, "Promo", "Roll it. Solve it. Tumblo.", 88, new Vector2(1100, 200), new Vector2(0, 40));
+        promo.Bold = true;
+        promo.Color = Color.White;
+        var fine = UIBuilder.Text(card, "Small Print", "A stand-in for a video ad", 30, new Vector2(1100, 50), new Vector2(0, -200));
+        fine.Color = UiStyle.Ink.WithAlpha(0.7f);
+
+        var countdown = UIBuilder.Text(panel, "Countdown", "", 36, new Vector2(420, 60));
+        countdown.RectTransform.Place(new Vector2(1, 1), new Vector2(420, 60), new Vector2(-40, -40));
+        countdown.Alignment = TextAnchor.MiddleRight;
+        countdown.Color = UiStyle.Ink;
+
+        var overlay = owner.AddComponent<SimulatedAdOverlay>();
+        var skip = UiStyle.PillButton(panel, "Skip", "Skip", overlay.Skip, new Vector2(300, 96), default, primary: false, fontSize: 38);
+        PlaceBottomRight(skip);
+        var close = UiStyle.PillButton(panel, "Close", "Close", overlay.Close, new Vector2(300, 96), default, primary: true, fontSize: 38);
+        PlaceBottomRight(close);
+
+        overlay._panel = panel.GameObject;
+        overlay._heading = heading;
+        overlay._countdown = countdown;
+        overlay._skipButton = skip;
+        overlay._closeButton = close;
+        panel.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    private static void PlaceBottomRight(Button button) =>
+        UiStyle.Holder(button).GetComponent<RectTransform>()!.Place(new Vector2(1, 0), button.RectTransform.SizeDelta, new Vector2(-60, 60));
+}
