@@ -14,6 +14,7 @@ internal sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
+    public bool Autoplay { get; private set; }
 
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
@@ -33,6 +34,7 @@ internal sealed class LaunchOptions
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
+        new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

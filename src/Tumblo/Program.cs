@@ -42,6 +42,8 @@ internal static class Program
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
                 return 2;
             }
+            if (options.Autoplay)
+                runtime.Scenes.SceneLoaded += scene => LevelAutoplay.AttachTo(scene, quitWhenDone: options.Headless && options.Frames == null);
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))

@@ -146,6 +146,16 @@ public sealed class PlayerCube : Component
         };
     }
 
+    /// <summary>The screen order that gives <paramref name="world"/> from a camera quarter turn.</summary>
+    public static MoveDirection ToScreen(MoveDirection world, CameraPosition camera)
+    {
+        foreach (var screen in ScreenOrders)
+            if (ToWorld(screen, camera) == world) return screen;
+        return MoveDirection.Unknown;
+    }
+
+    private static readonly MoveDirection[] ScreenOrders = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
+
     public void MoveUp() => TryRoll(_upChecker, _up, Vector3.UnitX, MoveDirection.Up);
     public void MoveDown() => TryRoll(_downChecker, _down, -Vector3.UnitX, MoveDirection.Down);
     public void MoveLeft() => TryRoll(_leftChecker, _left, Vector3.UnitZ, MoveDirection.Left);

@@ -21,12 +21,15 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>The builder of one level scene; the file is read when the scene loads.</summary>
-    public static void Build(string sceneName)
+    public static void Build(string sceneName) => Build(sceneName, () => LevelFile.LoadScene(sceneName));
+
+    /// <summary>Builds the level that <paramref name="load"/> reads, or refuses it when it cannot be played.</summary>
+    public static void Build(string sceneName, Func<LevelDefinition> load)
     {
         LevelDefinition level;
         try
         {
-            level = LevelFile.LoadScene(sceneName);
+            level = load();
         }
         catch (Exception e) when (e is LevelValidationException or ArgumentException)
         {

@@ -28,6 +28,9 @@ public sealed class TileMovingBehavior : TileBehavior
     {
         var cube = PlayerCube.Instance;
         if (!_canMove || cube is { Paused: true }) return;
+        // The cube boards while its roll is still turning it about a fixed edge; setting off before the
+        // roll ends would carry that edge away and leave the cube off its cell.
+        if (cube is { IsReady: false }) return;
         SetTarget();
         Transform.Position = VectorMath.MoveTowards(Transform.Position, _target, _speed * Time.DeltaTime);
         cube?.SetIsMoving(!CheckTargetReached());

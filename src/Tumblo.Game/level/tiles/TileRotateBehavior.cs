@@ -17,7 +17,12 @@ public sealed class TileRotateBehavior : TileBehavior
     internal int _currentStep;
     internal bool _isReversed;
 
+    private int _turning;
+
     public bool InRotation => _inRotation;
+
+    /// <summary>True while any of its parts is still turning (a spent one-way tile stays InRotation for good).</summary>
+    public bool IsTurning => _turning > 0;
     public int CurrentStep => _currentStep;
 
     protected override void Start()
@@ -71,6 +76,7 @@ public sealed class TileRotateBehavior : TileBehavior
     {
         float elapsed = 0f, turned = 0f;
         var t = target.Transform;
+        _turning++;
         while (elapsed < duration)
         {
             float dt = Time.DeltaTime;
@@ -81,6 +87,7 @@ public sealed class TileRotateBehavior : TileBehavior
             yield return Wait.NextFrame;
         }
         if (turned != angle) t.RotateAround(t.Position, axis, angle - turned);
+        _turning--;
         _inRotation = false;
     }
 }
