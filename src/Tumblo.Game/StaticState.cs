@@ -19,5 +19,7 @@ internal static class StaticState
         AppSettings.ResetStatics();
         PlayerCube.Instance = null;
         TileFinishBehavior.Dispose();
+        GameManager.ResetStatics();
+        EndLevelBehavior.ResetStatics();
     }
 }

@@ -80,10 +80,11 @@ internal static class LevelSceneBuilder
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
 
-        board.AddCube(Cell(level.Start));
+        var cube = board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
         board.AddLight();
         board.AddBackdrop(level.Width, level.Depth);
+        LevelControlBuilder.Build(level.Name, cube);
         return board;
     }
 
