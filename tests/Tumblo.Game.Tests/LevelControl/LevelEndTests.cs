@@ -13,6 +13,8 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void The_finish_asks_at_every_physics_step_but_the_run_is_saved_and_shown_once()
     {
+        var rewards = new RecordingRewards(signedIn: true);
+        _bed.Runtime.Services.Rewards = rewards;
         _bed.Play(1, 1);
         Player.LevelCubesCount = 2;
         int requests = 0;
@@ -23,6 +25,7 @@ public sealed class LevelEndTests : IDisposable
         _bed.Game.Step(30);
 
         Assert.True(requests > 5, $"{requests} requests");
+        Assert.Equal(["w1lvl1"], rewards.Granted);
         Assert.Equal(2, Player.Stats.Cubes);
         Assert.Equal(3, LevelControlBed.Level(1, 1).Steps);
         Assert.True(LevelControlBed.Level(1, 2).IsUnlocked);
