@@ -186,7 +186,7 @@ internal static class LevelControlBuilder
         (animation._stepsStats, endLevel._stepsText, endLevel._stepsRewardText) = StatCard(statsAnchor, "Steps", "Level_Steps");
         (animation._timeStats, endLevel._timeText, endLevel._timeRewardText) = StatCard(statsAnchor, "Time", "Level_Time");
 
-        var levelRewardCaption = UIBuilder.Text(popUp, "Level Reward Caption", "", 34, new Vector2(460, 50), new Vector2(-210, -30));
+        var levelRewardCaption = UIBuilder.Text(popUp, "Level Reward Caption", "", 34, new Vector2(460, 50), new Vector2(-220, -30));
         levelRewardCaption.Alignment = TextAnchor.MiddleRight;
         levelRewardCaption.Color = UiStyle.InkSoft;
         Localize(levelRewardCaption, "Win_LevelReward");
@@ -204,7 +204,7 @@ internal static class LevelControlBuilder
         endLevel._informationMessageText = information;
 
         // The two prizes slide in from both sides of a clipped strip.
-        var prizeMask = UIBuilder.Element(popUp, "Prizes", new Vector2(834, 140), new Vector2(20, -178));
+        var prizeMask = UIBuilder.Element(popUp, "Prizes", new Vector2(874, 140), new Vector2(20, -178));
         prizeMask.GameObject.AddComponent<RectMask>();
         (animation._prize, endLevel._totalRewardText) = PrizeButton(prizeMask, "Prize", "Win_Collect", endLevel.CollectPrize, primary: false);
         (animation._doublePrize, endLevel._doubleRewardText) = PrizeButton(prizeMask, "Double Prize", "Win_DoubleReward", endLevel.CollectDoublePrize, primary: true);
@@ -229,8 +229,8 @@ internal static class LevelControlBuilder
         value.Color = UiStyle.Ink;
         value.BestFit = true;
         value.MaxSize = 44;
-        CoinIcon(card, new Vector2(-44, -62), 26);
-        var reward = UIBuilder.Text(card, "Reward", "", 30, new Vector2(96, 40), new Vector2(16, -62));
+        CoinIcon(card, new Vector2(-48, -62), 26);
+        var reward = UIBuilder.Text(card, "Reward", "", 30, new Vector2(96, 40), new Vector2(22, -62));
         reward.Bold = true;
         reward.Color = Coin;
         reward.Alignment = TextAnchor.MiddleLeft;
@@ -249,8 +249,8 @@ internal static class LevelControlBuilder
         label.BestFit = true;
         label.MaxSize = 28;
         Localize(label, captionKey);
-        CoinIcon(button, new Vector2(-58, -20), 30);
-        var amount = UIBuilder.Text(button, "Amount", "", 40, new Vector2(180, 46), new Vector2(40, -20));
+        CoinIcon(button, new Vector2(-52, -20), 30);
+        var amount = UIBuilder.Text(button, "Amount", "", 40, new Vector2(180, 46), new Vector2(58, -20));
         amount.Bold = true;
         amount.Color = UiStyle.Ink;
         amount.Alignment = TextAnchor.MiddleLeft;
@@ -296,7 +296,12 @@ internal static class LevelControlBuilder
     private static Button Button(Component parent, string name, string key, Action onClick, Vector2 position, bool primary, float width = 440)
     {
         var button = UiStyle.PillButton(parent, name, "", onClick, new Vector2(width, 96), position, primary, 38);
-        Localize(UiStyle.Label(button), key);
+        var label = UiStyle.Label(button);
+        // Some languages run longer: the label shrinks rather than spill over the button.
+        label.BestFit = true;
+        label.MaxSize = 38;
+        label.RectTransform.Stretch(16);
+        Localize(label, key);
         return button;
     }
 
