@@ -1,4 +1,5 @@
 using System.Numerics;
+using RectangleF = System.Drawing.RectangleF;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -13,7 +14,8 @@ internal sealed class PostProcessor : IDisposable
 {
     private readonly Shader _blur;
     private readonly Shader _composite;
-    private readonly int _directionLoc, _bloomTintLoc, _vignetteLoc, _vignetteColorLoc, _aspectLoc;
+    private readonly int _directionLoc, _bloomTintLoc, _vignetteLoc, _vignetteColorLoc, _screenLoc, _glowLoc;
+    private readonly List<RectangleF> _pieces = new(5);
     private RenderTexture2D _glowA, _glowB;
     private int _width, _height;
     private const int BlurIterations = 1;
@@ -27,7 +29,8 @@ internal sealed class PostProcessor : IDisposable
         _bloomTintLoc = Rl.GetShaderLocation(_composite, "u_bloomTint");
         _vignetteLoc = Rl.GetShaderLocation(_composite, "u_vignette");
         _vignetteColorLoc = Rl.GetShaderLocation(_composite, "u_vignetteColor");
-        _aspectLoc = Rl.GetShaderLocation(_composite, "u_aspect");
+        _screenLoc = Rl.GetShaderLocation(_composite, "u_screen");
+        _glowLoc = Rl.GetShaderLocation(_composite, "u_glow");
     }
 
     /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
@@ -41,8 +44,9 @@ internal sealed class PostProcessor : IDisposable
 
     public static void EndGlow() => Rl.EndTextureMode();
 
-    /// <summary>Blends the blurred glow (when drawn this frame) and the vignette over the screen.</summary>
-    public void Compose(Bloom? bloom, Vignette? vignette, int width, int height)
+    /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowArea"/>) and the
+    /// vignette over the screen. Only the vignette's edge band and the glow's area are drawn.</summary>
+    public void Compose(Bloom? bloom, Vignette? vignette, RectangleF glowArea, int width, int height)
     {
         if (width != _width || height != _height) Resize(width, height);
         int qw = _glowA.Texture.Width, qh = _glowA.Texture.Height;
@@ -60,17 +64,44 @@ internal sealed class PostProcessor : IDisposable
         }
 
         var tint = glow ? new Vector4(bloom!.Tint.R * bloom.Intensity, bloom.Tint.G * bloom.Intensity, bloom.Tint.B * bloom.Intensity, 1) : Vector4.Zero;
-        Rl.SetShaderValue(_composite, _bloomTintLoc, tint, ShaderUniformDataType.Vec4);
-        if (vignette != null)
+        var screen = new RectangleF(0, 0, width, height);
+        var inner = screen;
+        if (vignette is { Intensity: > 0 })
         {
-            Rl.SetShaderValue(_composite, _vignetteLoc, new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), Math.Clamp(vignette.Smoothness, 0.01f, 1f), vignette.Center.X, 1 - vignette.Center.Y), ShaderUniformDataType.Vec4);
+            float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
+            float aspect = (float)width / height;
+            // The vignette is zero inside a circle of this radius (in heights); skip the square within it.
+            float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f;
+            float half = radius / MathF.Sqrt(2) * height;
+            var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
+            inner = RectangleF.Intersect(screen, RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
+            Rl.SetShaderValue(_composite, _vignetteLoc, new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), smooth, vignette.Center.X, 1 - vignette.Center.Y), ShaderUniformDataType.Vec4);
             Rl.SetShaderValue(_composite, _vignetteColorLoc, new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1), ShaderUniformDataType.Vec4);
         }
         else Rl.SetShaderValue(_composite, _vignetteColorLoc, Vector4.Zero, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_composite, _aspectLoc, (float)width / height, ShaderUniformDataType.Float);
+
+        _pieces.Clear();
+        if (inner != screen)
+        {
+            _pieces.Add(RectangleF.FromLTRB(0, 0, width, inner.Top));
+            _pieces.Add(RectangleF.FromLTRB(0, inner.Bottom, width, height));
+            _pieces.Add(RectangleF.FromLTRB(0, inner.Top, inner.Left, inner.Bottom));
+            _pieces.Add(RectangleF.FromLTRB(inner.Right, inner.Top, width, inner.Bottom));
+        }
+        if (glow)
+        {
+            var g = RectangleF.Intersect(inner, glowArea);
+            if (g.Width > 0 && g.Height > 0) _pieces.Add(g);
+        }
+        if (_pieces.Count == 0) return;
+
+        Rl.SetShaderValue(_composite, _bloomTintLoc, tint, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_composite, _screenLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rl.BeginShaderMode(_composite);
-        Rl.DrawTexturePro(_glowA.Texture, new Rectangle(0, 0, qw, -qh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rl.SetShaderValueTexture(_composite, _glowLoc, _glowA.Texture);
+        foreach (var p in _pieces)
+            if (p.Width > 0 && p.Height > 0) Rl.DrawRectangleRec(new Rectangle(p.X, p.Y, p.Width, p.Height), Raylib_cs.Color.White);
         Rl.EndShaderMode();
         Rl.EndBlendMode();
     }

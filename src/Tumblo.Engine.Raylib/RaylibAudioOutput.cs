@@ -95,6 +95,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         var s = StateFor(voice, create: false);
         if (s is not { Paused: true }) return;
+        ApplySettings(voice, s);
         Rl.ResumeSound(s.Sound);
         s.Playing = true;
         s.Paused = false;

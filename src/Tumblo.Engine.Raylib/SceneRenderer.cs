@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _glow;
     private readonly int _glowViewProjLoc, _glowThresholdLoc;
     private bool _anyEmission;
+    private System.Drawing.RectangleF _glowArea;
     private long _shadowSignature;
     private bool _shadowValid;
     private readonly LitLocations _litLoc;
@@ -155,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Clear(camera);
             DrawCamera(camera, width, height, light, settings, shadows, lightViewProj);
         }
-        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, width, height);
+        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glowArea, width, height);
         EvictMeshes();
         _textures.EndFrame();
     }
@@ -333,6 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawGlow(Camera main, Bloom bloom, int width, int height)
     {
         float aspect = (float)width / Math.Max(1, height);
+        _glowArea = GlowArea(main, width, height);
         _post.BeginGlow(width, height);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -348,6 +350,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         PostProcessor.EndGlow();
+    }
+
+    /// <summary>The screen rectangle of every emissive surface, grown by the blur's reach.</summary>
+    private System.Drawing.RectangleF GlowArea(Camera main, int width, int height)
+    {
+        var viewport = new Vector2(width, height);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var item in _items)
+        {
+            if (item.Emission == Vector4.Zero) continue;
+            var b = item.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = main.WorldToScreenPoint(corner, viewport);
+                if (p.Z <= 0) return new System.Drawing.RectangleF(0, 0, width, height); // behind the eye: take it all
+                minX = Math.Min(minX, p.X);
+                minY = Math.Min(minY, p.Y);
+                maxX = Math.Max(maxX, p.X);
+                maxY = Math.Max(maxY, p.Y);
+            }
+        }
+        const float Reach = 64;
+        return System.Drawing.RectangleF.FromLTRB(Math.Max(0, minX - Reach), Math.Max(0, minY - Reach), Math.Min(width, maxX + Reach), Math.Min(height, maxY + Reach));
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProj, int width, int height)

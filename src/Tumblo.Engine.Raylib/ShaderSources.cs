@@ -175,25 +175,27 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Drawn over the finished picture with premultiplied blending: adds the blurred glow, then
-    /// mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)).</summary>
+    /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow,
+    /// then mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)). Positions come
+    /// from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     public const string CompositeFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;   // the blurred glow
+        uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
+        uniform vec2 u_screen;
         uniform vec4 u_bloomTint;     // rgb tint times intensity, a: on
-        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre
+        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
         uniform vec4 u_vignetteColor; // rgb, a: on
-        uniform float u_aspect;
         out vec4 finalColor;
         void main()
         {
-            vec3 glow = u_bloomTint.a > 0.5 ? texture(texture0, fragTexCoord).rgb * u_bloomTint.rgb : vec3(0.0);
+            vec2 uv = gl_FragCoord.xy / u_screen;
+            vec3 glow = u_bloomTint.a > 0.5 ? texture(u_glow, uv).rgb * u_bloomTint.rgb : vec3(0.0);
             float v = 0.0;
             if (u_vignetteColor.a > 0.5)
             {
-                vec2 d = (fragTexCoord - u_vignette.zw) * vec2(u_aspect, 1.0);
-                float r = length(d) / length(vec2(u_aspect, 1.0) * 0.5);
+                float aspect = u_screen.x / u_screen.y;
+                vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
+                float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
                 v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
             }
             finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);

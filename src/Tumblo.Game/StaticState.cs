@@ -19,6 +19,7 @@ internal static class StaticState
         AppSettings.ResetStatics();
         PlayerCube.Instance = null;
         TileFinishBehavior.Dispose();
+        LevelHud.Dispose();
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
     }

@@ -16,12 +16,12 @@ internal static class DesktopRuns
 
         int frames = options.Frames ?? 1;
         runtime.Run(frames - 1);
-        if (runtime.QuitRequested || desktop.CloseRequested) return 0;
+        if (runtime.QuitRequested || desktop.CloseRequested) return Application.ExitCode;
         desktop.RequestCapture();
         runtime.Run(1);
         desktop.SaveCapture(options.Screenshot!);
         Log.Info($"Screenshot written to {Path.GetFullPath(options.Screenshot!)}");
-        return 0;
+        return Application.ExitCode;
     }
 
     private static int Bench(Runtime runtime, DesktopBackend desktop, int frames, bool baseline)

@@ -11,7 +11,8 @@ namespace Tumblo.Engine;
 /// The events queued between two frames form one poll and count as simultaneous: actions are
 /// evaluated once after the poll, so two arrow keys pressed together give one diagonal value.
 /// When one control changes twice within a poll (a press and its release), the second change is
-/// applied after an evaluation of the first, so quick taps are never lost.
+/// applied after an evaluation of the first, so quick taps are never lost. Events may be queued
+/// from any thread; they are applied on the main thread.
 /// </remarks>
 public sealed class InputSystem
 {
@@ -68,7 +69,10 @@ public sealed class InputSystem
     internal int DeviceVersion { get; private set; }
     internal double CurrentTime => _runtime.Time.UnscaledTime;
     internal long FrameCount => _runtime.Time.FrameCount;
-    public int QueuedEventCount => _queue.Count;
+    public int QueuedEventCount
+    {
+        get { lock (_queue) return _queue.Count; }
+    }
 
     public bool IsPressed(Key key) => Keyboard.IsPressed(key);
 
@@ -136,7 +140,10 @@ public sealed class InputSystem
     public void Swipe(SwipeDirection direction) =>
         Queue(new InputEvent(InputEventKind.Swipe, (int)direction, 0, default, false, PointerKind.Touch));
 
-    private void Queue(in InputEvent e) => _queue.Add(e);
+    private void Queue(in InputEvent e)
+    {
+        lock (_queue) _queue.Add(e);
+    }
 
     // ---- Frame phase ---------------------------------------------------------------------
 
@@ -146,11 +153,14 @@ public sealed class InputSystem
         _keysDownThisFrame.Clear();
         Mouse.Delta = Mouse.Scroll = Vector2.Zero;
         Touchscreen.Delta = Touchscreen.Scroll = Vector2.Zero;
-        if (_queue.Count == 0) return;
         // Handlers may queue further events; those wait for the next frame.
         _applying.Clear();
-        _applying.AddRange(_queue);
-        _queue.Clear();
+        lock (_queue)
+        {
+            if (_queue.Count == 0) return;
+            _applying.AddRange(_queue);
+            _queue.Clear();
+        }
         _pollControls.Clear();
         bool pending = false;
         foreach (var e in _applying)

@@ -16,5 +16,9 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnSubmit() => Press();
 
-    protected internal override void OnCloned(Component source) => OnClick = ((Button)source).OnClick.Copy();
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        OnClick = ((Button)source).OnClick.Copy();
+    }
 }

@@ -5,6 +5,8 @@ namespace Tumblo.Engine;
 /// <summary>Children in one row or one column, <see cref="Spacing"/> apart.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private Vector2[]? _sizes;
+
     public float Spacing { get; set; }
 
     /// <summary>When true, the group sets the children's width (their preferred width, or all of it with force-expand).</summary>
@@ -26,7 +28,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool controlCross = IsVertical ? ChildControlWidth : ChildControlHeight;
         bool expandCross = IsVertical ? ChildForceExpandWidth : ChildForceExpandHeight;
 
-        var sizes = new Vector2[children.Count];
+        if (_sizes == null || _sizes.Length < children.Count) _sizes = new Vector2[Math.Max(8, children.Count * 2)];
+        var sizes = _sizes;
         float mainInner = axis == 1 ? inner.Y : inner.X, crossInner = axis == 1 ? inner.X : inner.Y;
         float share = (mainInner - Spacing * (children.Count - 1)) / children.Count;
         for (int i = 0; i < children.Count; i++)
@@ -38,7 +41,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             sizes[i] = axis == 1 ? new Vector2(cross, main) : new Vector2(main, cross);
         }
         float total = Spacing * (children.Count - 1);
-        foreach (var s in sizes) total += axis == 1 ? s.Y : s.X;
+        for (int i = 0; i < children.Count; i++) total += axis == 1 ? sizes[i].Y : sizes[i].X;
         float mainAlign = axis == 1 ? AlignY : AlignX, crossAlign = axis == 1 ? AlignX : AlignY;
         float pos = (mainInner - total) * mainAlign;
         for (int i = 0; i < children.Count; i++)

@@ -19,12 +19,17 @@ public abstract class LayoutGroup : Component
     /// <summary>The box size the children need, for a box now <paramref name="size"/> wide and high.</summary>
     internal abstract Vector2 PreferredSize(Vector2 size);
 
+    private List<RectTransform>? _children;
+
+    /// <summary>The children the group places; the list is reused by the next call.</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = _children ??= new List<RectTransform>();
+        list.Clear();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var go = child.GameObject;
+            var go = t.GetChild(i).GameObject;
             if (!go.ActiveSelf || go.IsPendingDestroy) continue;
             var rt = go.GetComponent<RectTransform>();
             if (rt == null) continue;
@@ -33,6 +38,8 @@ public abstract class LayoutGroup : Component
         }
         return list;
     }
+
+    protected internal override void OnCloned(Component source) => _children = null;
 
     protected static Vector2 ChildSize(RectTransform child)
     {

@@ -70,6 +70,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
 
+    protected internal override void OnCloned(Component source) => _hovered = _pressed = false;
+
     protected override void OnDisable()
     {
         _hovered = _pressed = false;

@@ -16,6 +16,7 @@ public sealed class UISystem
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<CanvasEntry> _roots = new();
+    private readonly Dictionary<Canvas, CanvasEntry> _entries = new();
     private readonly List<UIDrawItem> _draw = new(256);
     private readonly PointerState[] _pointers = [new(PointerKind.Mouse), new(PointerKind.Touch)];
     private long _pass;
@@ -57,12 +58,17 @@ public sealed class UISystem
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            _roots.Add(new CanvasEntry(canvas));
+            // Entries are reused from pass to pass, so a steady screen lays out without garbage.
+            if (!_entries.TryGetValue(canvas, out var entry)) _entries[canvas] = entry = new CanvasEntry(canvas);
+            entry.Graphics.Clear();
+            entry.Selectables.Clear();
+            // Insertion keeps equal orders in enabling order.
+            int at = _roots.Count;
+            while (at > 0 && _roots[at - 1].Canvas.SortOrder > canvas.SortOrder) at--;
+            _roots.Insert(at, entry);
         }
-        // Stable: equal orders keep their enabling order.
-        var ordered = _roots.OrderBy(r => r.Canvas.SortOrder).ToList();
-        _roots.Clear();
-        _roots.AddRange(ordered);
+        if (_entries.Count > _roots.Count * 2 + 8)
+            foreach (var dead in _entries.Keys.Where(c => !c.IsAlive).ToList()) _entries.Remove(dead);
         foreach (var entry in _roots) LayoutCanvas(entry);
     }
 
@@ -118,19 +124,26 @@ public sealed class UISystem
     private void LayoutCanvas(CanvasEntry entry)
     {
         SetupRoot(entry);
-        VisitChildren(entry, entry.Canvas.RectTransform);
-        foreach (var g in entry.Canvas.GameObject.GetComponents<Graphic>())
-            if (g.Enabled) entry.Graphics.Insert(0, g);
-        foreach (var s in entry.Canvas.GameObject.GetComponents<Selectable>())
-            if (s.Enabled) entry.Selectables.Insert(0, s);
+        var rt = entry.Canvas.RectTransform;
+        var components = rt.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            if (c is Graphic g) entry.Graphics.Add(g);
+            else if (c is Selectable s) entry.Selectables.Add(s);
+        }
+        VisitChildren(entry, rt);
         foreach (var s in entry.Selectables) s.ApplyTint();
     }
 
     private void Visit(CanvasEntry entry, RectTransform rt)
     {
         var go = rt.GameObject;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is Graphic g) entry.Graphics.Add(g);
             else if (c is Selectable s) entry.Selectables.Add(s);
@@ -149,9 +162,10 @@ public sealed class UISystem
             var own = parent.CanvasBounds();
             clip = clip is { } outer ? RectangleF.Intersect(outer, own) : own;
         }
-        foreach (var child in go.Transform.Children)
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var cgo = child.GameObject;
+            var cgo = t.GetChild(i).GameObject;
             if (!cgo.ActiveSelf || cgo.IsPendingDestroy) continue;
             var rt = cgo.GetComponent<RectTransform>();
             if (rt == null) continue;
@@ -178,8 +192,10 @@ public sealed class UISystem
         var anchorRef = parentMin + parentSize * (rt.AnchorMin + (rt.AnchorMax - rt.AnchorMin) * rt.Pivot);
         var pivotPos = anchorRef + rt.AnchoredPosition;
         var scale = rt.Transform.LocalScale;
+        // The rotation seen straight on: a turn about z turns the box, a turn about x or y flattens it (card flips).
+        var r = Matrix4x4.CreateFromQuaternion(rt.Transform.LocalRotation);
         var local = Matrix3x2.CreateScale(scale.X, scale.Y)
-                    * Matrix3x2.CreateRotation(rt.ZRotation * (MathF.PI / 180f))
+                    * new Matrix3x2(r.M11, r.M12, r.M21, r.M22, 0, 0)
                     * Matrix3x2.CreateTranslation(pivotPos);
         rt.CanvasMatrix = local * parent.CanvasMatrix;
         rt.LayoutCanvas = canvas;

@@ -9,8 +9,6 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class BoardModel
 {
-    internal const int MaxStateBits = 128;
-
     public BoardModel(LevelDefinition level)
     {
         Level = level;
@@ -44,6 +42,12 @@ internal sealed class BoardModel
         _min = new GridPoint(cells.Min(c => c.X), cells.Min(c => c.Y), cells.Min(c => c.Z));
         _size = new GridPoint(cells.Max(c => c.X) - _min.X + 1, cells.Max(c => c.Y) - _min.Y + 1, cells.Max(c => c.Z) - _min.Z + 1);
         CellCount = _size.X * _size.Y * _size.Z;
+
+        CubeBits = BitsFor(CellCount);
+        Neighbours = new int[CellCount * 5];
+        for (int c = 0; c < CellCount; c++)
+            foreach (var d in (ReadOnlySpan<MoveDirection>)[MoveDirection.Left, MoveDirection.Right, MoveDirection.Up, MoveDirection.Down])
+                Neighbours[c * 5 + (int)d] = CellIndex(CellAt(c).Step(d));
 
         Fixed = Enumerable.Repeat(-1, CellCount).ToArray();
         foreach (var t in tiles.Where(t => t.Part == null && t.Moving == null)) Fixed[CellIndex(t.Cell)] = t.Index;
@@ -83,6 +87,12 @@ internal sealed class BoardModel
 
     public LevelDefinition Level { get; }
     public int CellCount { get; }
+
+    /// <summary>Bits of a packed cube cell.</summary>
+    public int CubeBits { get; }
+
+    /// <summary>Per cell and <see cref="MoveDirection"/> (cell × 5 + direction): the neighbouring cell, or −1 outside the box.</summary>
+    public int[] Neighbours { get; }
     public TileType[] Types { get; }
     public TileColor[] Colors { get; }
 

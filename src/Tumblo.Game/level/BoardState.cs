@@ -141,9 +141,8 @@ public sealed class BoardState
 
     private Step StepOnce(MoveDirection direction)
     {
-        var from = _m.CellAt(_cube);
         int under = TileIndexAt(_cube);
-        int target = _m.CellIndex(from.Step(direction));
+        int target = _m.Neighbours[_cube * 5 + (int)direction];
         // On a bridge the cube may only roll toward a cell under an access volume.
         if (under >= 0 && _m.Types[under] == TileType.Bridge && (target < 0 || !_m.HasTrigger[target])) return Step.Refused;
         int tile = TileIndexAt(target);
@@ -339,18 +338,18 @@ public sealed class BoardState
 
     // ---- Packing (the solver's hashed state) -----------------------------------------------------
 
-    internal UInt128 Pack()
+    internal PackedBoard Pack()
     {
-        if (_m.StateBits > BoardModel.MaxStateBits)
-            throw new NotSupportedException($"The level '{_m.Level.Name}' needs {_m.StateBits} bits of state; the solver handles {BoardModel.MaxStateBits}.");
-        UInt128 v = 0;
+        if (_m.StateBits > PackedBoard.Bits)
+            throw new NotSupportedException($"The level '{_m.Level.Name}' needs {_m.StateBits} bits of state; the solver handles {PackedBoard.Bits}.");
+        var v = default(PackedBoard);
         int at = 0;
         void Put(int value, int bits)
         {
-            v |= (UInt128)(uint)value << at;
+            v = v.With(at, (uint)value, bits);
             at += bits;
         }
-        Put(_cube, BoardModel.BitsFor(_m.CellCount));
+        Put(_cube, _m.CubeBits);
         Put((int)Color, 4);
         foreach (bool b in _vanished) Put(b ? 1 : 0, 1);
         for (int d = 0; d < _doorOpened.Length; d++) Put((_doorOpened[d] ? 1 : 0) | (_doorNavigable[d] ? 2 : 0), 2);
@@ -370,15 +369,16 @@ public sealed class BoardState
         return v;
     }
 
-    internal void Unpack(UInt128 v)
+    internal void Unpack(PackedBoard v)
     {
+        int at = 0;
         int Take(int bits)
         {
-            int value = (int)(uint)(v & (((UInt128)1 << bits) - 1));
-            v >>= bits;
+            int value = (int)v.Read(at, bits);
+            at += bits;
             return value;
         }
-        _cube = Take(BoardModel.BitsFor(_m.CellCount));
+        _cube = Take(_m.CubeBits);
         Color = (TileColor)Take(4);
         for (int i = 0; i < _vanished.Length; i++) _vanished[i] = Take(1) == 1;
         for (int d = 0; d < _doorOpened.Length; d++)

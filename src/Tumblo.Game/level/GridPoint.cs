@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -15,6 +17,9 @@ public readonly record struct GridPoint(int X, int Y, int Z)
         MoveDirection.Right => this with { X = X + 1 },
         _ => this,
     };
+
+    /// <summary>The world position of the cell's top centre, where the cube's bottom face rests.</summary>
+    public Vector3 ToVector3() => new(X, Y, Z);
 
     public override string ToString() => $"({X}, {Z}, height {Y})";
 }

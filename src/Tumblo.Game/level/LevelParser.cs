@@ -69,6 +69,7 @@ internal sealed class LevelParser
         ResolveTileLines();
         var parts = ResolveParts();
         ResolveTileSettings(parts);
+        CheckAccessNeighbours();
         var teleporters = ResolveTeleporters();
         var collectables = ResolveCollectables();
         var checks = ResolveChecks(collectables);
@@ -518,6 +519,29 @@ internal sealed class LevelParser
         }
         if (targets.Count == 0) Error(line.Symbol, "a rotate tile needs at least one turn=part:axis");
         return new RotateSettings(angle, duration, steps, reversible, targets);
+    }
+
+    // Rolling between two side-by-side access cells of one tile leaves one volume and enters the
+    // other within the same roll; when the result depends on which is reported first, the level would
+    // play differently from its solution. A bridge closes on every leave, so an open access cell may
+    // not touch another of the same bridge; a door takes the flag of either, so touching cells agree.
+    private void CheckAccessNeighbours()
+    {
+        foreach (var tile in _tiles)
+        {
+            var access = tile.Bridge?.Access ?? tile.Door?.Access;
+            if (access == null) continue;
+            for (int i = 0; i < access.Count; i++)
+                for (int j = i + 1; j < access.Count; j++)
+                {
+                    var (a, b) = (access[i], access[j]);
+                    bool touching = a.Cell.Y == b.Cell.Y && Math.Abs(a.Cell.X - b.Cell.X) + Math.Abs(a.Cell.Z - b.Cell.Z) == 1;
+                    bool clash = tile.Bridge != null ? a.Interactable || b.Interactable : a.Interactable != b.Interactable;
+                    if (touching && clash)
+                        Error(tile.Line, tile.Column,
+                            $"the access cells ({a.Cell.X}, {a.Cell.Z}) and ({b.Cell.X}, {b.Cell.Z}) of '{tile.Symbol}' are side by side; keep them apart or give them the same flag");
+                }
+        }
     }
 
     private List<TeleporterPair> ResolveTeleporters()

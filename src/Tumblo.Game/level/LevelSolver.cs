@@ -17,26 +17,36 @@ public static class LevelSolver
     public static LevelSolution Solve(LevelDefinition level, bool collectAll = false, int stateLimit = DefaultStateLimit)
     {
         ArgumentNullException.ThrowIfNull(level);
+        // Most boards pack into 64 bits, whose keys hash faster and take a quarter of the memory.
+        return level.Model.StateBits <= 64
+            ? Search(level, collectAll, stateLimit, static s => (ulong)s.Pack().Low, static (s, k) => s.Unpack(new PackedBoard(k, 0)))
+            : Search(level, collectAll, stateLimit, static s => s.Pack(), static (s, k) => s.Unpack(k));
+    }
+
+    private static LevelSolution Search<TKey>(LevelDefinition level, bool collectAll, int stateLimit,
+        Func<BoardState, TKey> pack, Action<BoardState, TKey> unpack)
+        where TKey : struct, IEquatable<TKey>
+    {
         var scratch = BoardState.Start(level);
         var work = scratch.Clone();
         int total = level.Collectables.Count;
 
-        var keys = new List<UInt128>();
+        var keys = new List<TKey>();
         var parents = new List<int>();
-        var moves = new List<MoveDirection>();
-        var best = new Dictionary<UInt128, int>();
+        var moves = new List<byte>();
+        var best = new Dictionary<TKey, int>();
         var buckets = new List<List<int>>();
 
-        void Add(int cost, UInt128 key, int parent, MoveDirection move)
+        void Add(int cost, TKey key, int parent, MoveDirection move)
         {
             keys.Add(key);
             parents.Add(parent);
-            moves.Add(move);
+            moves.Add((byte)move);
             while (buckets.Count <= cost) buckets.Add(new List<int>());
             buckets[cost].Add(keys.Count - 1);
         }
 
-        var startKey = scratch.Pack();
+        var startKey = pack(scratch);
         best[startKey] = 0;
         Add(0, startKey, -1, MoveDirection.Unknown);
 
@@ -49,7 +59,7 @@ public static class LevelSolver
             {
                 var key = keys[node];
                 if (best[key] < cost) continue; // reached more cheaply since
-                scratch.Unpack(key);
+                unpack(scratch, key);
                 foreach (var direction in Directions)
                 {
                     work.CopyFrom(scratch);
@@ -67,7 +77,7 @@ public static class LevelSolver
                         }
                         continue;
                     }
-                    var next = work.Pack();
+                    var next = pack(work);
                     if (best.TryGetValue(next, out int known) && known <= reached) continue;
                     best[next] = reached;
                     Add(reached, next, node, direction);
@@ -78,7 +88,7 @@ public static class LevelSolver
 
         if (goalParent < 0) return new LevelSolution(false, 0, [], 0, best.Count, limited);
         var path = new List<MoveDirection> { goalMove };
-        for (int n = goalParent; parents[n] >= 0; n = parents[n]) path.Add(moves[n]);
+        for (int n = goalParent; parents[n] >= 0; n = parents[n]) path.Add((MoveDirection)moves[n]);
         path.Reverse();
         return new LevelSolution(true, goalCost, path, goalCollected, best.Count, false);
     }

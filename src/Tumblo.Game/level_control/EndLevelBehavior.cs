@@ -42,6 +42,8 @@ public sealed class EndLevelBehavior : Component
 
     // A way out pays once, however many times its buttons are pressed or its video reports back.
     private bool _paid;
+    // Nothing is paid before the level has ended: a late video report may reach the next level's screen.
+    private bool _ended;
 
     public World? CurrentWorld { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -60,6 +62,7 @@ public sealed class EndLevelBehavior : Component
         _timeCount = 0;
         _nextLevel = (0, 0);
         _paid = false;
+        _ended = false;
 
         var (worldIndex, levelIndex) = Player.CurrentLevel;
         // The records are found even without texts, so a level opened on its own still ends and pays.
@@ -79,6 +82,7 @@ public sealed class EndLevelBehavior : Component
     /// <summary>Fills the panel with the run's results and rewards, then plays the win screen.</summary>
     public void OnLevelEnd(int stepCount, int cubesCount, double timeCount)
     {
+        _ended = true;
         _stepCount = stepCount;
         _cubesCount = cubesCount;
         _timeCount = timeCount;
@@ -168,7 +172,7 @@ public sealed class EndLevelBehavior : Component
     /// <summary>Asks for a rewarded video; <see cref="NextLevelReward"/> follows once it has been watched.</summary>
     public void CollectDoublePrize()
     {
-        if (_paid) return;
+        if (_paid || !_ended) return;
         var ads = AdMediation.Instance;
         if (ads is { IsAlive: true })
             ads.ShowRewardedVideo(RewardDispatch.DoubleLevelReward);
@@ -224,7 +228,7 @@ public sealed class EndLevelBehavior : Component
 
     private bool Pay(int amount)
     {
-        if (_paid) return false;
+        if (_paid || !_ended) return false;
         _paid = true;
         Player.AddMoney(amount);
         return true;

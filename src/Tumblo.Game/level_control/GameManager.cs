@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -24,16 +25,21 @@ public sealed class GameManager : BaseWithAdsManager
     internal GameObject? _skipLevelConfirmationPanel;
     internal GameObject? _restartLevelConfirmationPanel;
     internal double _timer;
+    internal OptionsManager? _optionsManager;
     internal EndLevelBehavior? _endLevel;
     internal InputMaster? _controls;
     internal bool _isOptionDisplayed;
     internal Animator? _optionsAnimator;
     internal bool _isOnLevelEnd;
     internal GameObject? hud;
+    // The collectables placed in the scene, shown when the level has no record in the player's progress.
+    internal int _cubesInScene;
 
     // Set while the cube is held by a skip request, so that cancelling after a video that was not
     // earned gives the player the cube back.
     private bool _pausedBySkip;
+    private (int, int) _shownCubes = (-1, -1);
+    private int _shownSteps = -1;
 
     /// <summary>Time played in this level, in seconds.</summary>
     public double Timer => _timer;
@@ -47,6 +53,7 @@ public sealed class GameManager : BaseWithAdsManager
             Instance = this;
             // The finish tile asks for the level's end at every physics step while the cube rests on it.
             TileFinishBehavior.LevelEndRequested += OnLevelEnd;
+            LevelHud.SkipRequested += ConfirmSkipLevel;
         }
         _controls = new InputMaster();
         _controls.HUD.Options.Performed += _ => CheckOptions();
@@ -67,6 +74,7 @@ public sealed class GameManager : BaseWithAdsManager
     protected override void OnDestroy()
     {
         TileFinishBehavior.LevelEndRequested -= OnLevelEnd;
+        LevelHud.SkipRequested -= ConfirmSkipLevel;
         _controls?.Dispose();
     }
 
@@ -80,10 +88,14 @@ public sealed class GameManager : BaseWithAdsManager
         };
         AudioManager.Instance?.Play(theme);
 
+        // The overlay's panel carries the options component in this game's level scenes.
+        _optionsManager = GetComponent<OptionsManager>() ?? _options?.GetComponentInChildren<OptionsManager>(includeInactive: true);
+        if (_optionsManager == null) Log.Error("Null options manager");
         _endLevel = GetComponent<EndLevelBehavior>();
         _timer = 0;
         _isOptionDisplayed = false;
         _optionsAnimator = _options?.GetComponent<Animator>();
+        _optionsManager?.RefreshTexts();
         _isOnLevelEnd = false;
     }
 
@@ -97,10 +109,20 @@ public sealed class GameManager : BaseWithAdsManager
 
     protected override void LateUpdate()
     {
-        if (_collectablesText != null)
-            _collectablesText.Value = $"{Player.LevelCubesCount}/{_endLevel?.CurrentLevel?.CubesInLevel ?? 0}";
-        if (_stepCountText != null)
-            _stepCountText.Value = $"x{_playerCube?.StepCount ?? 0}";
+        // A label is rewritten only when its numbers change, so an idle frame makes no strings.
+        int cubes = Player.LevelCubesCount;
+        int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
+        int steps = _playerCube?.StepCount ?? 0;
+        if (_collectablesText != null && (cubes, inLevel) != _shownCubes)
+        {
+            _shownCubes = (cubes, inLevel);
+            _collectablesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cubes, inLevel);
+        }
+        if (_stepCountText != null && steps != _shownSteps)
+        {
+            _shownSteps = steps;
+            _stepCountText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+        }
     }
 
     // ---- Options overlay ----

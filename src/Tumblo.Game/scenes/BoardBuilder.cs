@@ -211,7 +211,13 @@ internal sealed class BoardBuilder
             case TileType.Teleport:
             case TileType.Finish:
                 var ring = Child(go, "Ring", new Vector3(0, 0.01f, 0));
-                MeshRenderer.AddTo(ring, RingMesh, kind == TileType.Reset ? Palette.ForColor(TileColor.Default) : Palette.Marker);
+                var ringMaterial = kind switch
+                {
+                    TileType.Reset => Palette.ForColor(TileColor.Default),
+                    TileType.Finish => Palette.FinishRing,
+                    _ => Palette.Marker,
+                };
+                MeshRenderer.AddTo(ring, RingMesh, ringMaterial);
                 break;
             case TileType.Repeat:
             case TileType.Moving:

@@ -10,9 +10,9 @@ internal sealed class BoardPalette
 
     public BoardPalette()
     {
-        Kind(TileType.Default, new Color(0.86f, 0.84f, 0.80f));
-        Kind(TileType.Color, new Color(0.95f, 0.95f, 0.96f));
-        Kind(TileType.Filter, new Color(0.80f, 0.80f, 0.82f));
+        Kind(TileType.Default, new Color(0.70f, 0.68f, 0.64f));
+        Kind(TileType.Color, new Color(0.80f, 0.80f, 0.82f));
+        Kind(TileType.Filter, new Color(0.60f, 0.60f, 0.62f));
         Kind(TileType.Reset, new Color(0.30f, 0.33f, 0.40f));
         Kind(TileType.Vanish, new Color(0.93f, 0.82f, 0.58f));
         Kind(TileType.Teleport, new Color(0.52f, 0.36f, 0.86f));
@@ -42,6 +42,9 @@ internal sealed class BoardPalette
         Collectable.SetColor(MaterialNames.EmissionColor, new Color(0.9f, 0.6f, 0.1f));
         Collectable.EnableKeyword(MaterialNames.Emission);
         Marker = new Material("Marker", new Color(0.15f, 0.15f, 0.18f));
+        FinishRing = new Material("FinishRing", new Color(1.0f, 0.97f, 0.85f));
+        FinishRing.SetColor(MaterialNames.EmissionColor, new Color(0.6f, 0.5f, 0.2f));
+        FinishRing.EnableKeyword(MaterialNames.Emission);
         Water = new Material("Backdrop", new Color(0.30f, 0.44f, 0.58f));
         Decor = new Material("Decor", new Color(0.85f, 0.90f, 1.0f));
         var finish = _kinds[TileType.Finish];
@@ -55,6 +58,7 @@ internal sealed class BoardPalette
     public Material FragmentDefault { get; }
     public Material Collectable { get; }
     public Material Marker { get; }
+    public Material FinishRing { get; }
     public Material Water { get; }
     public Material Decor { get; }
 

@@ -21,21 +21,18 @@ internal static class LevelControlBuilder
     private static readonly Color Card = Color.FromHex("#24345E");
     private static readonly Color CardBottom = Color.FromHex("#1C2848");
 
-    public static GameManager Build(string sceneName, PlayerCube? cube, Text? collectablesText = null, Text? stepCountText = null)
+    public static GameManager Build(string sceneName, PlayerCube? cube, LevelHud? hud = null)
     {
         // A level scene opened by name (a restart, a start-up option) plays that level.
         if (TryParseLevel(sceneName, out var current) && Player.CurrentLevel != current)
             Player.SetLevel(current.World, current.Level);
-        if (SceneChanger.Instance is not { IsAlive: true }) SceneFader.Add();
-
         var controller = new GameObject("Level Controller");
         var manager = controller.AddComponent<GameManager>();
         var endLevel = controller.AddComponent<EndLevelBehavior>();
         var animation = controller.AddComponent<WinScreenAnimationBehavior>();
         manager._playerCube = cube;
-        manager._collectablesText = collectablesText;
-        manager._stepCountText = stepCountText;
         endLevel._winScreenAnimation = animation;
+        if (hud != null) TakeOver(hud, manager, endLevel);
 
         var panels = UIBuilder.Canvas("Level Panels Canvas", PanelsSortOrder);
         manager._options = BuildOptions(panels, manager);
@@ -45,6 +42,38 @@ internal static class LevelControlBuilder
 
         BuildResults(endLevel, animation);
         return manager;
+    }
+
+    /// <summary>
+    /// The controller runs the HUD from now on: it writes the counters, the options button opens the options
+    /// overlay (in place of the HUD's own pause panel) and the restart button asks first. The skip button
+    /// reaches the controller through <see cref="LevelHud.SkipRequested"/>.
+    /// </summary>
+    private static void TakeOver(LevelHud hud, GameManager manager, EndLevelBehavior endLevel)
+    {
+        manager._collectablesText = hud._collectablesText;
+        manager._cubesInScene = hud._cubesInLevel;
+        manager._stepCountText = hud._stepCountText;
+        hud._collectablesText = null;
+        hud._stepCountText = null;
+        if (hud._pausePanel != null) GameObject.Destroy(hud._pausePanel);
+        hud._pausePanel = null;
+        Rewire(hud, "OptionsButton", manager.CheckOptions);
+        Rewire(hud, "RestartButton", manager.ConfirmRestartLevel);
+        manager.hud = hud.GameObject;
+        endLevel.hud = hud.GameObject;
+    }
+
+    private static void Rewire(LevelHud hud, string buttonName, Action onClick)
+    {
+        var button = hud.Transform.Find(buttonName)?.GameObject.GetComponent<Button>();
+        if (button == null)
+        {
+            Log.Warning($"Level HUD has no '{buttonName}'");
+            return;
+        }
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onClick);
     }
 
     /// <summary>The (world, level) of a scene named "World{w}Level{l}".</summary>
@@ -77,33 +106,34 @@ internal static class LevelControlBuilder
         animator.UnscaledTime = true;
 
         Dim(overlay, 0.6f);
-        var panel = UiStyle.RoundedPanel(overlay, "Options Panel", new Vector2(760, 600));
-        Title(panel, "Options_Title", 250);
-        Button(panel, "Resume", "Options_Resume", manager.CloseOptions, new Vector2(0, 100), primary: true);
-        Button(panel, "Restart", "Options_Restart", manager.ConfirmRestartLevel, new Vector2(0, -30), primary: false);
-        Button(panel, "Skip", "Options_Skip", manager.ConfirmSkipLevel, new Vector2(0, -160), primary: false);
+        var panel = UIBuilder.Element(overlay, "Options Panel", new Vector2(1400, 1000));
+        var options = OptionsPanel.Build(panel, inGame: true);
+        options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 90);
+        Button(panel, "Resume", "Options_Resume", manager.CloseOptions, new Vector2(-420, -330), primary: true, width: 380);
+        Button(panel, "Options Restart", "Options_Restart", manager.ConfirmRestartLevel, new Vector2(0, -330), primary: false, width: 380);
+        Button(panel, "Options Skip", "Options_Skip", manager.ConfirmSkipLevel, new Vector2(420, -330), primary: false, width: 380);
         return overlay.GameObject;
     }
 
     /// <summary>The overlay's fade: hidden, appearing, shown, disappearing, driven by the two triggers.</summary>
     internal static readonly AnimatorController OptionsController = new AnimatorController("Options Overlay")
-        .AddState("Hidden", new AnimationClip(0f, apply: (go, _) => Fade(go, 0f)))
-        .AddState("Appear", new AnimationClip(0.2f, apply: (go, t) => Fade(go, Easing.Evaluate(Ease.OutQuad, t))))
-        .AddState("Shown", new AnimationClip(0f, apply: (go, _) => Fade(go, 1f)))
-        .AddState("Disappear", new AnimationClip(0.15f, apply: (go, t) => Fade(go, 1f - t)))
+        .AddState("Hidden", new AnimationClip(0f, apply: (go, _) => Fade(go, 0f, open: false)))
+        .AddState("Appear", new AnimationClip(0.2f, apply: (go, t) => Fade(go, Easing.Evaluate(Ease.OutQuad, t), open: true)))
+        .AddState("Shown", new AnimationClip(0f, apply: (go, _) => Fade(go, 1f, open: true)))
+        // A closing overlay lets clicks through at once, so the HUD answers while it fades.
+        .AddState("Disappear", new AnimationClip(0.15f, apply: (go, t) => Fade(go, 1f - t, open: false)))
         .SetDefaultState("Hidden")
         .AddAnyStateTransition("Appear", GameManager.SettingsAppearTrigger)
         .AddAnyStateTransition("Disappear", GameManager.SettingsDisappearTrigger)
         .AddExitTransition("Appear", "Shown")
         .AddExitTransition("Disappear", "Hidden");
 
-    private static void Fade(GameObject overlay, float alpha)
+    private static void Fade(GameObject overlay, float alpha, bool open)
     {
         var group = overlay.GetComponent<CanvasGroup>();
         if (group == null) return;
         group.Alpha = alpha;
-        bool open = alpha >= 1f;
-        group.BlocksRaycasts = alpha > 0f;
+        group.BlocksRaycasts = open;
         group.Interactable = open;
         var scale = 0.92f + 0.08f * alpha;
         var panel = overlay.Transform.Find("Options Panel");
@@ -118,8 +148,8 @@ internal static class LevelControlBuilder
         var panel = UiStyle.RoundedPanel(root, "Panel", new Vector2(860, 480));
         Title(panel, "Skip_Title", 165);
         Message(panel, "Skip_Message", 40);
-        Button(panel, "Cancel", "Common_Cancel", manager.CancelSkipLevel, new Vector2(-200, -150), primary: false, width: 340);
-        Button(panel, "Watch", "Skip_Watch", manager.SkipLevel, new Vector2(200, -150), primary: true, width: 340);
+        Button(panel, "Cancel Skip", "Common_Cancel", manager.CancelSkipLevel, new Vector2(-200, -150), primary: false, width: 340);
+        Button(panel, "Confirm Skip", "Skip_Watch", manager.SkipLevel, new Vector2(200, -150), primary: true, width: 340);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -130,7 +160,7 @@ internal static class LevelControlBuilder
         var panel = UiStyle.RoundedPanel(root, "Panel", new Vector2(820, 400));
         var text = UIBuilder.Text(panel, "Message", "", 36, new Vector2(720, 170), new Vector2(0, 55));
         text.Color = UiStyle.Ink;
-        Button(panel, "Ok", "Common_Ok", manager.CloseSkipMessage, new Vector2(0, -120), primary: true);
+        Button(panel, "Close Skip Message", "Common_Ok", manager.CloseSkipMessage, new Vector2(0, -120), primary: true);
         root.GameObject.SetActive(false);
         return (root.GameObject, text);
     }
@@ -141,8 +171,8 @@ internal static class LevelControlBuilder
         var panel = UiStyle.RoundedPanel(root, "Panel", new Vector2(860, 480));
         Title(panel, "Restart_Title", 165);
         Message(panel, "Restart_Message", 40);
-        Button(panel, "Cancel", "Common_Cancel", manager.CancelRestartLevel, new Vector2(-200, -150), primary: false, width: 340);
-        Button(panel, "Restart", "Options_Restart", manager.RestartLevel, new Vector2(200, -150), primary: true, width: 340);
+        Button(panel, "Cancel Restart", "Common_Cancel", manager.CancelRestartLevel, new Vector2(-200, -150), primary: false, width: 340);
+        Button(panel, "Confirm Restart", "Options_Restart", manager.RestartLevel, new Vector2(200, -150), primary: true, width: 340);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -313,9 +343,5 @@ internal static class LevelControlBuilder
     }
 
     /// <summary>Shows the text of <paramref name="key"/> now and again after every language change.</summary>
-    private static void Localize(Text text, string key)
-    {
-        text.GameObject.AddComponent<LocalizedText>().Key = key;
-        if (LocalizationManager.Instance is { IsAlive: true } texts) text.Value = texts.GetLocalizedValue(key);
-    }
+    private static void Localize(Text text, string key) => LocalizedTexts.Attach(text, key);
 }

@@ -84,7 +84,8 @@ internal static class LevelSceneBuilder
         board.AddCamera(level.CameraOffset);
         board.AddLight();
         board.AddBackdrop(level.Width, level.Depth);
-        LevelControlBuilder.Build(level.Name, cube);
+        var hud = LevelHudBuilder.Build(board, level);
+        LevelControlBuilder.Build(level.Name, cube, hud);
         return board;
     }
 

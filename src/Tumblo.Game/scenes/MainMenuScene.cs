@@ -55,7 +55,7 @@ internal static class MainMenuScene
         var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -170), primary: true, fontSize: 60);
         play.GameObject.AddComponent<ButtonBehavior>();
         play.OnClick.AddListener(() => play.GetComponent<ButtonBehavior>()?.PlaySound());
-        // LOCALIZE: MainMenu_Play
+        LocalizedTexts.Attach(UiStyle.Label(play), "MainMenu_Play");
         var glint = UiStyle.AddGlint(play, 300);
         LeanAnimationHelper.AnimateGlinter(glint, 300);
         play.Select();

@@ -27,20 +27,26 @@ public sealed class ButtonTests : IDisposable
         _engine.Step();
     }
 
-    [Fact]
-    public void A_click_on_a_button_fires_once_and_clicking_its_label_counts()
+    [Theory]
+    [InlineData(PointerKind.Mouse)]
+    [InlineData(PointerKind.Touch)]
+    public void A_click_on_a_button_fires_once_and_clicking_its_label_counts(PointerKind kind)
     {
         var (button, clicks) = MakeButton("Play", Vector2.Zero);
+        var probe = button.GameObject.AddComponent<PointerProbe>();
 
-        Click(button);
+        Input.Click(button.RectTransform.ScreenCenter, kind);
+        _engine.Step();
         Assert.Equal(1, clicks());
+        // A finger is over the button only while it touches; the mouse stays over it.
+        Assert.Equal(kind == PointerKind.Touch ? ["enter", "down", "up", "click", "exit"] : ["enter", "down", "up", "click"], probe.Events);
 
         // The label (a child) is not a raycast target by default; make it one: the click bubbles up.
         var label = button.GetComponentInChildren<Text>()!;
         label.RaycastTarget = true;
-        Input.PressPointer(label.RectTransform.ScreenCenter);
+        Input.PressPointer(label.RectTransform.ScreenCenter, kind);
         _engine.Step(2);
-        Input.ReleasePointer(label.RectTransform.ScreenCenter);
+        Input.ReleasePointer(label.RectTransform.ScreenCenter, kind);
         _engine.Step();
         Assert.Equal(2, clicks());
     }

@@ -70,6 +70,10 @@ public sealed class UIHitTests : IDisposable
         // The bounding box's corner lies outside the turned square.
         Assert.False(box.ContainsScreenPoint(new Vector2(turned.X + 1, turned.Y + 1)));
         Assert.True(box.ContainsScreenPoint(box.ScreenCenter));
+
+        // A turn of 60° about y shows the box at half its width, as a card flip does.
+        box.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3);
+        Assert.Equal(12.5f, box.GetScreenRect().Width, 2);
     }
 
     [Fact]

@@ -151,7 +151,8 @@ public sealed class LevelEndTests : IDisposable
 
         _bed.Results.CollectDoublePrize();
         _bed.Game.Step(2);
-        // A second report of the same reward, and the single collect pressed afterwards, pay nothing more.
+        // A second report of the same reward pays nothing more, also when it reaches the next level's screen
+        // before that level has ended; the single collect pressed afterwards pays nothing either.
         if (mode == SimulatedAdMode.AlwaysEarned) RewardDispatch.Dispatch();
 
         Assert.Equal(money + total * times, Player.Stats.Money);

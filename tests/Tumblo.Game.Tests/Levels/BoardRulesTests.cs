@@ -137,6 +137,28 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void The_solver_counts_steps_not_orders()
+    {
+        // Round the top on repeat tiles takes three orders but nine steps; the front row takes five of each.
+        var level = Level("""
+            tile p repeat
+            board
+            #pppp#
+            p....p
+            S####F
+            end
+            """);
+        var solution = LevelSolver.Solve(level);
+        Assert.Equal(5, solution.StepCount);
+        Assert.Equal([Right, Right, Right, Right, Right], solution.Moves);
+
+        var round = BoardState.Start(level);
+        Assert.True(round.Play([Up, Right, Down]));
+        Assert.True(round.IsWon);
+        Assert.Equal(9, round.StepCount);
+    }
+
+    [Fact]
     public void A_blocked_repeat_tile_lets_the_cube_roll_elsewhere()
     {
         var state = BoardState.Start(Level("""
@@ -379,6 +401,25 @@ public class BoardRulesTests
     }
 
     [Fact]
+    public void A_door_access_flag_is_set_on_an_access_cell_and_kept_until_the_next_one()
+    {
+        var level = Level("""
+            tile D door type=count count=0 stand=2,0 access=2,0
+            board
+            #DF
+            S##
+            end
+            """);
+        var state = BoardState.Start(level);
+        Assert.Equal(RollResult.Rolled, state.Roll(Up));
+        Assert.Equal(RollResult.Refused, state.Roll(Right)); // never on an access cell yet
+        Assert.True(state.Play([Down, Right, Right, Left]));
+        Assert.True(state.IsDoorOpened(level.TileAt(1, 1)!));
+        Assert.Equal(RollResult.Rolled, state.Roll(Up)); // from a cell without access, on the kept flag
+        Assert.Equal(At(1, 1), state.Cube);
+    }
+
+    [Fact]
     public void A_bridge_is_entered_only_from_an_open_access_cell_and_left_only_toward_one()
     {
         var state = BoardState.Start(Level("""
@@ -396,5 +437,42 @@ public class BoardRulesTests
         Assert.Equal(RollResult.Won, state.Roll(Right));
         Assert.Equal(RollResult.Refused, state.Roll(Left)); // a won cube takes no orders
         Assert.Equal(4, state.StepCount);
+    }
+
+    [Fact]
+    public void A_part_moved_onto_another_tile_is_reported_at_the_moving_tile()
+    {
+        var level = Level("""
+            tile T translate part=A by=0,-1
+            board
+            ..#.
+            ST#F
+            end
+            parts
+            ..A.
+            ....
+            end
+            """);
+        var error = Assert.Throws<LevelValidationException>(() => LevelSolver.Solve(level));
+        Assert.Equal(1, error.First.Line);
+        Assert.Contains("lands on the tile '#' at (2, 0, height 0)", error.First.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_whose_state_spans_more_than_128_bits_is_solved()
+    {
+        // A long corridor with a pick-up on every cell and a dead-end branch: the packed state crosses
+        // the two halves of the key.
+        const int length = 150;
+        var collectables = string.Join("\n", Enumerable.Range(1, length - 2).Select(x => $"collectable at={x},0"));
+        var text = $"""
+            board
+            {new string('.', length - 1)}#
+            S{new string('#', length - 2)}F
+            end
+            {collectables}
+            """;
+        Assert.True(Level(text).Model.StateBits > 128);
+        Assert.Equal(length - 1, Optimum(text, collectAll: true));
     }
 }

@@ -147,6 +147,8 @@ public class LevelFileTests
         { "translate on its part", ".....A.\n.......\n", ".....A.\n......C\n", "tile T translate", "lies on the part 'C' it slides" },
         { "decor kind", "decor fade", "decor glow", "decor glow", "a decor line reads" },
         { "bad access flag", "access=4,1:closed", "access=4,1:shut", "tile D door", "an access cell is :open or :closed" },
+        { "touching bridge access", "access=0,1 access=1,2:closed", "access=0,1 access=1,1", "tile B bridge", "side by side" },
+        { "touching door access", "access=2,1 access=4,1:closed", "access=2,1 access=2,0:closed", "tile D door", "side by side" },
         { "stray end", "check at=3,0", "end // stray", "end // stray", "'end' without" },
     };
 
@@ -176,6 +178,7 @@ public class LevelFileTests
     [Fact]
     public void A_bad_or_missing_file_is_reported_without_raising()
     {
+        Tumblo.Engine.Log.ConsoleEnabled = false; // the failures are logged
         var folder = Path.Combine(Path.GetTempPath(), "tumblo-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -207,5 +210,40 @@ public class LevelFileTests
     {
         Assert.Throws<ArgumentException>(() => LevelFile.PathFor(name));
         Assert.False(LevelFile.Exists(name));
+    }
+
+    [Fact]
+    public void Damaged_files_are_reported_never_crashed_on()
+    {
+        // Seeded random damage: a character dropped, doubled or replaced, or a line repeated.
+        const string alphabet = "#.SFV0129-,=:ABrRxabMDNpBOTq \n";
+        var random = new Random(1234);
+        int rejected = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var text = AllKinds;
+            for (int cuts = random.Next(1, 4); cuts > 0; cuts--)
+            {
+                int at = random.Next(text.Length);
+                text = random.Next(4) switch
+                {
+                    0 => text.Remove(at, 1),
+                    1 => text.Insert(at, text[at].ToString()),
+                    2 => text[..at] + alphabet[random.Next(alphabet.Length)] + text[(at + 1)..],
+                    _ => text.Insert(text.LastIndexOf('\n', at) + 1, text[(text.LastIndexOf('\n', at) + 1)..(text.IndexOf('\n', at) is >= 0 and var end ? end + 1 : text.Length)]),
+                };
+            }
+            try
+            {
+                var level = LevelFile.Parse("Damaged.level", text);
+                LevelSolver.Solve(level, stateLimit: 2000);
+            }
+            catch (LevelValidationException e)
+            {
+                Assert.All(e.Errors, error => Assert.Equal("Damaged.level", error.FileName));
+                rejected++;
+            }
+        }
+        Assert.True(rejected > 1000, $"only {rejected} damaged files were rejected");
     }
 }

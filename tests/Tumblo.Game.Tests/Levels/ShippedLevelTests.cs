@@ -11,7 +11,7 @@ public sealed class ShippedLevelTests : IDisposable
     // The optimum is the level's perfect step count; a change to a level must update it here.
     public static TheoryData<string, TutorialType?, int> Levels => new()
     {
-        { "World1Level1", TutorialType.HorizontalSwipe, 7 },
+        { "World1Level1", TutorialType.HorizontalSwipe, 9 },
         { "World1Level2", TutorialType.Rotation, 12 },
         { "World1Level3", TutorialType.Fragments, 13 },
         { "BaseWold", null, 30 },

@@ -121,7 +121,7 @@ public sealed class LocalizationManagerTests : IDisposable
     [Fact]
     public void The_first_manager_survives_scene_loads_and_a_later_copy_destroys_itself()
     {
-        // The first scene brings its own manager, which is the first one of the run.
+        // The first scene brings the run's manager.
         var first = LocalizationManager.Instance!;
         first.LoadLocalizedText("Localization/Localization_en.json");
 

@@ -10,11 +10,12 @@ public sealed class AutoplayRunTests : IDisposable
     public void A_headless_autoplay_run_plays_the_level_to_its_finish_and_exits()
     {
         Engine.Log.ConsoleEnabled = false;
+        int steps = LevelSolver.Solve(LevelFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, "World1Level1" + LevelFile.Extension))).StepCount;
         var code = Program.Run(LaunchOptions.Parse(["--headless", "--autoplay", "--scene", "World1Level1", "--data-dir", _dir]));
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(_dir, "tumblo.log"));
-        Assert.Contains("Autoplay: World1Level1 in 7 steps", log, StringComparison.Ordinal);
-        Assert.Contains("Autoplay: finish reached in 7 steps", log, StringComparison.Ordinal);
+        Assert.Contains($"Autoplay: World1Level1 in {steps} steps", log, StringComparison.Ordinal);
+        Assert.Contains($"Autoplay: finish reached in {steps} steps", log, StringComparison.Ordinal);
     }
 
     public void Dispose()

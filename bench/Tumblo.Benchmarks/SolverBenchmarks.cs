@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Benchmarks;
+
+/// <summary>Loading and solving each shipped level (goal: a solve under one second each).</summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class SolverBenchmarks
+{
+    private LevelDefinition _level = null!;
+
+    [Params("World1Level1", "World1Level2", "World1Level3", "BaseWold")]
+    public string Level { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!Directory.Exists(LevelFile.LevelsPath))
+        {
+            // The benchmark host may run from its own build folder: read the levels from the source tree.
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumblo.sln"))) dir = dir.Parent;
+            if (dir == null) throw new DirectoryNotFoundException("Cannot find the shipped levels.");
+            Application.Configure(Path.Combine(Path.GetTempPath(), "tumblo-bench"), Path.Combine(dir.FullName, "src", "Tumblo.Game", "assets"));
+        }
+        _level = LevelFile.LoadScene(Level);
+    }
+
+    [Benchmark]
+    public LevelSolution Solve() => LevelSolver.Solve(_level);
+
+    [Benchmark]
+    public LevelDefinition Load() => LevelFile.LoadScene(Level);
+}
+
+/// <summary>A larger search: every pick-up on an open field with vanish tiles, with a door on the way.</summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class SolverFieldBenchmarks
+{
+    private const string Field = """
+        tile D door type=count count=8 stand=8,3 access=8,3
+        board
+        #########..
+        ##V###V##..
+        #########..
+        ##V#S#V##DF
+        #########..
+        ##V###V##..
+        #########..
+        end
+        collectable at=0,0
+        collectable at=8,0
+        collectable at=0,6
+        collectable at=8,6
+        collectable at=4,0
+        collectable at=4,6
+        collectable at=0,3
+        collectable at=2,2
+        """;
+
+    private LevelDefinition _level = null!;
+
+    [GlobalSetup]
+    public void Setup() => _level = LevelFile.Parse("Field.level", Field);
+
+    [Benchmark]
+    public LevelSolution SolveCollectingAll() => LevelSolver.Solve(_level, collectAll: true);
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The level's heads-up display until the level controller takes it over: the collected-cubes and
+/// step counters, the pause panel, restarting, and the skip request that the controller answers.
+/// </summary>
+public sealed class LevelHud : Component
+{
+    internal Text? _collectablesText;
+    internal Text? _stepCountText;
+    internal GameObject? _pausePanel;
+    internal Button? _skipButton;
+    internal int _cubesInLevel;
+
+    private int _shownCubes = -1;
+    private int _shownSteps = -1;
+
+    /// <summary>Raised by the skip button; the level controller (ads, unlocking) subscribes.</summary>
+    public static event Action? SkipRequested;
+
+    public bool IsPaused => _pausePanel is { ActiveSelf: true };
+
+    protected override void LateUpdate()
+    {
+        if (_skipButton != null) _skipButton.Interactable = SkipRequested != null;
+        int cubes = Player.LevelCubesCount;
+        int steps = PlayerCube.Instance?.StepCount ?? 0;
+        // Only rewrite a label when its number changed, so an idle frame makes no strings.
+        if (cubes != _shownCubes && _collectablesText != null)
+        {
+            _shownCubes = cubes;
+            _collectablesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cubes, _cubesInLevel);
+        }
+        if (steps != _shownSteps && _stepCountText != null)
+        {
+            _shownSteps = steps;
+            _stepCountText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+        }
+    }
+
+    /// <summary>Opens or closes the pause panel; the cube takes no orders while it is open.</summary>
+    public void TogglePause()
+    {
+        if (_pausePanel == null) return;
+        bool open = !_pausePanel.ActiveSelf;
+        _pausePanel.SetActive(open);
+        PlayerCube.Instance?.Pause(open);
+    }
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void Restart()
+    {
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes == null) return;
+        Player.LevelCubesCount = 0;
+        scenes.LoadScene(scenes.ActiveSceneName);
+    }
+
+    /// <summary>Leaves for the level selection (the main menu when there is none).</summary>
+    public void Leave()
+    {
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes == null) return;
+        var target = scenes.Exists(Scenes.LevelSelection) ? Scenes.LevelSelection : Scenes.MainMenu;
+        if (SceneChanger.Instance is { IsAlive: true } changer) changer.FadeToScene(target);
+        else scenes.LoadScene(target);
+    }
+
+    public void Skip() => SkipRequested?.Invoke();
+
+    /// <summary>Removes every listener.</summary>
+    public static void Dispose() => SkipRequested = null;
+}

@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Globalization;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Drives an options panel: the main menu's (music, sounds, vibration, language, graphics, version) or
+/// the in-level overlay's (music, sounds, vibration, the level's name). Each switch flips one setting of
+/// <see cref="Game"/>, which saves it and mutes at once; a language change reloads the texts in place.
+/// </summary>
+public sealed class OptionsManager : Component
+{
+    internal bool _inGameOptions;
+    internal Button? _musicButton;
+    internal Button? _soundButton;
+    internal Button? _vibrationButton;
+    internal Button? _languageSwitchButton;
+    internal Button? _graphicsSwitchButton;
+    internal Text? _versionText;
+    internal GameObject? _levelIndicator;
+    private List<Language> _languages = [];
+    private Text? _languageText;
+    private Text? _musicText;
+    private Text? _soundText;
+    private Text? _vibrationText;
+    private Text? _graphicsText;
+    private Text? _levelName;
+    private string _noText = "";
+    private string _yesText = "";
+    private string _qualityText = "";
+    private string _performanceText = "";
+    private bool _textsFromLoadedFile;
+
+    protected override void Start()
+    {
+        if (_inGameOptions)
+        {
+            _levelName = _levelIndicator?.GetComponentInChildren<Text>(includeInactive: true);
+        }
+        else
+        {
+            _languages = Enum.GetValues<Language>().Order().Skip(1).ToList();
+            _languageText = LabelOf(_languageSwitchButton);
+            _graphicsText = LabelOf(_graphicsSwitchButton);
+        }
+        _musicText = LabelOf(_musicButton);
+        _soundText = LabelOf(_soundButton);
+        _vibrationText = LabelOf(_vibrationButton);
+        RefreshTexts();
+    }
+
+    protected override void Update()
+    {
+        var settings = Settings;
+        if (settings == null) return;
+        // Texts cached before the start-up load came in are taken again once.
+        if (!_textsFromLoadedFile && LocalizationManager.Instance is { IsAlive: true } manager && manager.GetIsReady()) RefreshTexts();
+
+        SetLabel(_musicText, settings.MusicOn ? _yesText : _noText);
+        SetLabel(_soundText, settings.SoundOn ? _yesText : _noText);
+        SetLabel(_vibrationText, settings.VibrationOn ? _yesText : _noText);
+        if (_inGameOptions)
+        {
+            SetLevelName();
+            return;
+        }
+        SetLabel(_languageText, settings.Language.ToString());
+        SetLabel(_graphicsText, settings.Graphics switch
+        {
+            GraphicsQuality.Quality => _qualityText,
+            GraphicsQuality.Preformance => _performanceText,
+            _ => _graphicsText?.Value ?? "",
+        });
+        SetVersion();
+    }
+
+    /// <summary>Takes the yes/no/quality/performance texts again and rewrites the version and the level name.</summary>
+    public void RefreshTexts()
+    {
+        if (LocalizationManager.Instance is not { IsAlive: true } manager) return;
+        _textsFromLoadedFile = manager.GetIsReady();
+        _noText = manager.GetLocalizedValue("Common_No");
+        _yesText = manager.GetLocalizedValue("Common_Yes");
+        _qualityText = manager.GetLocalizedValue("Options_Graphics_Quality");
+        _performanceText = manager.GetLocalizedValue("Options_Graphics_Performance");
+        SetVersion();
+        SetLevelName();
+    }
+
+    /// <summary>"Common_Version" with the application's version.</summary>
+    public void SetVersion()
+    {
+        if (_versionText == null) return;
+        _versionText.Value = Format("Common_Version", Application.Version);
+    }
+
+    /// <summary>"Win_Level" with the current world and level.</summary>
+    public void SetLevelName()
+    {
+        if (_levelName == null) return;
+        var (world, level) = Player.CurrentLevel;
+        _levelName.Value = Format("Win_Level", world.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SetMusic()
+    {
+        if (Settings is { } s) Game.Instance!.SetMusicSetting(!s.MusicOn);
+    }
+
+    public void SetSound()
+    {
+        if (Settings is { } s) Game.Instance!.SetSoundSetting(!s.SoundOn);
+    }
+
+    public void SetVibration()
+    {
+        if (Settings is { } s) Game.Instance!.SetVibrationSetting(!s.VibrationOn);
+    }
+
+    /// <summary>Stored only: the next scene's <see cref="GraphicsManager"/> applies it.</summary>
+    public void ChangeGraphics()
+    {
+        if (Settings is not { } s) return;
+        Game.Instance!.SetGraphics(s.Graphics == GraphicsQuality.Preformance ? GraphicsQuality.Quality : GraphicsQuality.Preformance);
+    }
+
+    /// <summary>The language after the one the switch shows (English → Français → Русский → English), saved and loaded.</summary>
+    /// <exception cref="ArgumentException">The switch's label is not the name of a language; nothing changes.</exception>
+    public void ChangeLanguage()
+    {
+        var shown = Enum.Parse<Language>(_languageText?.Value ?? "");
+        int index = _languages.IndexOf(shown);
+        var next = index + 1 < _languages.Count ? _languages[index + 1] : _languages[0];
+        Game.Instance?.SetLanguageSetting(next);
+        StartRoutine(ApplyNewLanguage(next));
+    }
+
+    /// <summary>Loads the texts of <paramref name="language"/>, then reloads every active label and this panel's texts.</summary>
+    public IEnumerator ApplyNewLanguage(Language language)
+    {
+        var manager = LocalizationManager.Instance;
+        if (manager is not { IsAlive: true }) yield break;
+        manager.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(LocalizationHelper.GetCulture(language)));
+        while (!manager.GetIsReady()) yield return null;
+        LocalizedTexts.ReloadAll();
+        RefreshTexts();
+    }
+
+    private static GameSettings? Settings => Game.Instance is { IsAlive: true } game ? game.Settings : null;
+
+    private static Text? LabelOf(Button? button) => button?.GetComponentInChildren<Text>(includeInactive: true);
+
+    private static void SetLabel(Text? label, string value)
+    {
+        if (label != null) label.Value = value;
+    }
+
+    // A text whose placeholders do not fit shows as it stands rather than failing the frame.
+    private static string Format(string key, params object[] values)
+    {
+        var text = LocalizationManager.Instance is { IsAlive: true } m ? m.GetLocalizedValue(key) : key;
+        try { return string.Format(CultureInfo.CurrentCulture, text, values); }
+        catch (FormatException) { return text; }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Drawing;
+using Tumblo.Engine;
+using Tumblo.Game;
+
+namespace Tumblo.Desktop.Tests;
+
+/// <summary>The first scene on a real window: the menu after its fade-in, and a simulated video over it.</summary>
+public sealed class MainMenuRenderTests
+{
+    private static DesktopFixture Boot()
+    {
+        var f = new DesktopFixture();
+        Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        GameScenes.Register(f.Runtime.Scenes);
+        f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+        StepFor(f, 1.5); // start-up, the fade-in, and the first video loaded
+        return f;
+    }
+
+    // The fades run on real time; frames without vsync are short.
+    private static void StepFor(DesktopFixture f, double seconds)
+    {
+        var end = f.Runtime.Time.UnscaledTime + seconds;
+        while (f.Runtime.Time.UnscaledTime < end) f.Runtime.Step();
+    }
+
+    private static Rectangle ScreenRect(string name)
+    {
+        var r = GameObject.Find(name)!.GetComponent<RectTransform>()!.GetScreenRect();
+        return Rectangle.Round(new RectangleF(r.X + r.Width * 0.2f, r.Y + r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f));
+    }
+
+    private static void Keep(DesktopFixture f, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("TUMBLO_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(folder)) f.Backend.SaveCapture(Path.Combine(folder, name + ".png"));
+    }
+
+    [SkippableFact]
+    public void MenuShowsThePlayButtonOnceFadedIn()
+    {
+        using var f = Boot();
+        var frame = f.Render(2);
+        Keep(f, "main-menu");
+        var play = ScreenRect("Play");
+        int orange = frame.Count(play, c => c.R > 200 && c.G is > 80 and < 200 && c.B < 90);
+        Assert.True(orange > play.Width * play.Height / 3, $"the Play button shows {orange} orange pixels");
+        Assert.True(frame.CountDistinctColors() > 20, "the backdrop is a gradient, not a flat fill");
+    }
+
+    [SkippableFact]
+    public void SimulatedVideoCoversTheMenu()
+    {
+        using var f = Boot();
+        var before = f.Render(2);
+        var corner = new Rectangle(20, 100, 180, 300); // beside the ad card
+        AdMediation.Instance!.ShowRewardedVideo(RewardDispatch.DoubleLevelReward);
+        StepFor(f, 0.2);
+        var during = f.Render(2);
+        Keep(f, "rewarded-video");
+        Assert.True(during.Brightness(corner) < before.Brightness(corner) / 2, "the menu still shows through the video");
+        var card = ScreenRect("Ad Card");
+        Assert.True(during.Count(card, c => c.R < 90 && c.G > 80 && c.B > 100) > card.Width * card.Height / 3, "the ad card is not drawn");
+    }
+}

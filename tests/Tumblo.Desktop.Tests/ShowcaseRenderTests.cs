@@ -1,0 +1,100 @@
+using System.Drawing;
+using System.Numerics;
+using Tumblo.Engine;
+using Tumblo.Engine.Desktop;
+
+namespace Tumblo.Desktop.Tests;
+
+/// <summary>The showcase scene (board, glowing cube, HUD in three languages) on a real window.</summary>
+public sealed class ShowcaseRenderTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    private static (DesktopFixture Fixture, MeshRenderer Cube, Image Panel) Boot()
+    {
+        var fixture = new DesktopFixture();
+        fixture.Runtime.Scenes.Register(Showcase.SceneName, () => { });
+        fixture.Runtime.Scenes.LoadSceneImmediately(Showcase.SceneName);
+        var cube = Showcase.Build();
+        var panel = fixture.Runtime.Find("Panel")!.GetComponent<Image>()!;
+        return (fixture, cube, panel);
+    }
+
+    private static Rectangle Around(Vector3 screen, int radius) =>
+        new((int)screen.X - radius, (int)screen.Y - radius, radius * 2, radius * 2);
+
+    private static bool IsGlow((int R, int G, int B) c) => c.R > 200 && c.G is > 40 and < 170 && c.B < 110;
+
+    [SkippableFact]
+    public void The_board_the_glowing_cube_and_the_hud_panel_appear_where_they_are_laid_out()
+    {
+        var (f, cube, panel) = Boot();
+        using var _ = f;
+        var frame = f.Render(5);
+
+        Assert.Equal(1280, frame.Width);
+        Assert.True(frame.CountDistinctColors() > 200, "the picture is nearly flat");
+
+        var cubeOnScreen = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center, Screen);
+        Assert.True(frame.Count(Around(cubeOnScreen, 45), IsGlow) > 40, "the cube's glow colour is missing around it");
+        Assert.Equal(0, frame.Count(new Rectangle(0, 660, 300, 60), IsGlow));
+
+        var bounds = f.Runtime.UI.GetDrawList().Single(i => i.Owner == panel.GameObject).Bounds;
+        var (pr, pg, pb, _) = Showcase.PanelColor.ToBytes();
+        foreach (var (x, y) in new[] { (bounds.Right - 8, bounds.Bottom - 8), (bounds.Right - 8, bounds.Top + 8) })
+        {
+            var c = frame.At((int)x, (int)y);
+            Assert.True(Math.Abs(c.R - pr) + Math.Abs(c.G - pg) + Math.Abs(c.B - pb) <= 6, $"panel pixel at ({x}, {y}) is {c}");
+        }
+    }
+
+    [SkippableFact]
+    public void Each_language_line_draws_text_with_the_ttf_font()
+    {
+        var (f, _, panel) = Boot();
+        using var __ = f;
+        var frame = f.Render(3);
+
+        Assert.NotNull(f.Backend.FontPath);
+        var items = f.Runtime.UI.GetDrawList();
+        for (int i = 0; i < Showcase.Greetings.Length; i++)
+        {
+            var line = items.Single(it => it.Kind == UIDrawKind.Text && it.Text == Showcase.Greetings[i]);
+            var area = Rectangle.Round(line.Bounds);
+            int white = frame.Count(area, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(white > 150, $"line {i} shows {white} text pixels");
+        }
+        Assert.DoesNotContain(Log.Captured, e => e.Message.Contains("built-in font", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Shadows_darken_the_board_and_turning_them_off_removes_them()
+    {
+        var (f, cube, _) = Boot();
+        using var _ = f;
+        var lit = f.Render(3);
+        RenderSettings.Active.ShadowDistance = 0;
+        var unshadowed = f.Render(3);
+
+        // The light falls toward −X and +Z, so the cube's shadow lies on the board to its left.
+        var shadowSpot = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center + new Vector3(-0.9f, -0.5f, 0.6f), Screen);
+        var area = Around(shadowSpot, 25);
+        Assert.True(lit.CountDifferences(unshadowed, area) > 200, "switching shadows off changed nothing near the cube");
+        Assert.True(lit.Brightness(area) < unshadowed.Brightness(area) * 0.9, "the shadow does not darken the board");
+    }
+
+    [SkippableFact]
+    public void The_window_size_is_remembered_in_the_preferences()
+    {
+        using (var f = new DesktopFixture(900, 500))
+        {
+            f.Runtime.Step(2);
+            Assert.Equal(900, f.Backend.Width);
+            Assert.Equal(500, f.Backend.Height);
+            f.Runtime.Dispose();
+            Assert.Equal(900, Prefs.GetInt(DesktopBackend.WidthKey));
+            Assert.Equal(500, Prefs.GetInt(DesktopBackend.HeightKey));
+            Assert.Equal(0, Prefs.GetInt(DesktopBackend.FullscreenKey));
+        }
+    }
+}

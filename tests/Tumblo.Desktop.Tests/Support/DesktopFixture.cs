@@ -1,0 +1,40 @@
+using Tumblo.Engine;
+using Tumblo.Engine.Desktop;
+
+namespace Tumblo.Desktop.Tests;
+
+/// <summary>A runtime on a real 1280×720 window with a temporary data folder; skips the test when there is no display.</summary>
+internal sealed class DesktopFixture : IDisposable
+{
+    public DesktopFixture(int width = 1280, int height = 720)
+    {
+        Skip.If(Display.Unavailable != null, Display.Unavailable);
+        DataDir = Path.Combine(Path.GetTempPath(), "tumblo-desktop-tests", Guid.NewGuid().ToString("N"));
+        Application.Configure(DataDir);
+        Log.ConsoleEnabled = false;
+        Log.ClearCapture();
+        Backend = DesktopBackend.TryOpen(new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, Audio = false }, out var error)
+            ?? throw new InvalidOperationException(error);
+        Runtime = new Runtime(Backend);
+    }
+
+    public string DataDir { get; }
+    public DesktopBackend Backend { get; }
+    public Runtime Runtime { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames and returns the picture of the last one.</summary>
+    public Frame Render(int frames = 3)
+    {
+        Runtime.Step(frames - 1);
+        Backend.RequestCapture();
+        Runtime.Step(1);
+        return new Frame(Backend.LastCapture!);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
