@@ -13,9 +13,25 @@ namespace Tumblo.Engine.Desktop;
 internal sealed class PostProcessor : IDisposable
 {
     private readonly Shader _blur;
-    private readonly Shader _composite;
-    private readonly int _directionLoc, _bloomTintLoc, _vignetteLoc, _vignetteColorLoc, _screenLoc, _glowLoc;
+    private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
+    private readonly int _directionLoc;
     private readonly List<RectangleF> _pieces = new(5);
+
+    private readonly struct Composite
+    {
+        public Composite(bool glow, bool vignette)
+        {
+            Shader = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.CompositeFragment(glow, vignette));
+            BloomTint = Rl.GetShaderLocation(Shader, "u_bloomTint");
+            Vignette = Rl.GetShaderLocation(Shader, "u_vignette");
+            VignetteColor = Rl.GetShaderLocation(Shader, "u_vignetteColor");
+            Screen = Rl.GetShaderLocation(Shader, "u_screen");
+            Glow = Rl.GetShaderLocation(Shader, "u_glow");
+        }
+
+        public readonly Shader Shader;
+        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow;
+    }
     private RenderTexture2D _glowA, _glowB;
     private int _width, _height;
     private const int BlurIterations = 1;
@@ -24,13 +40,8 @@ internal sealed class PostProcessor : IDisposable
     public PostProcessor()
     {
         _blur = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
-        _composite = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.CompositeFragment);
         _directionLoc = Rl.GetShaderLocation(_blur, "u_direction");
-        _bloomTintLoc = Rl.GetShaderLocation(_composite, "u_bloomTint");
-        _vignetteLoc = Rl.GetShaderLocation(_composite, "u_vignette");
-        _vignetteColorLoc = Rl.GetShaderLocation(_composite, "u_vignetteColor");
-        _screenLoc = Rl.GetShaderLocation(_composite, "u_screen");
-        _glowLoc = Rl.GetShaderLocation(_composite, "u_glow");
+        for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }
 
     /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
@@ -66,6 +77,8 @@ internal sealed class PostProcessor : IDisposable
         var tint = glow ? new Vector4(bloom!.Tint.R * bloom.Intensity, bloom.Tint.G * bloom.Intensity, bloom.Tint.B * bloom.Intensity, 1) : Vector4.Zero;
         var screen = new RectangleF(0, 0, width, height);
         var inner = screen;
+        var vignetteParams = Vector4.Zero;
+        var vignetteColor = Vector4.Zero;
         if (vignette is { Intensity: > 0 })
         {
             float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
@@ -75,35 +88,42 @@ internal sealed class PostProcessor : IDisposable
             float half = radius / MathF.Sqrt(2) * height;
             var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
             inner = RectangleF.Intersect(screen, RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
-            Rl.SetShaderValue(_composite, _vignetteLoc, new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), smooth, vignette.Center.X, 1 - vignette.Center.Y), ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(_composite, _vignetteColorLoc, new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1), ShaderUniformDataType.Vec4);
+            vignetteParams = new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), smooth, vignette.Center.X, 1 - vignette.Center.Y);
+            vignetteColor = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
         }
-        else Rl.SetShaderValue(_composite, _vignetteColorLoc, Vector4.Zero, ShaderUniformDataType.Vec4);
 
-        _pieces.Clear();
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (inner != screen)
         {
+            // The edge band: the vignette, with the glow where it reaches the band.
+            _pieces.Clear();
             _pieces.Add(RectangleF.FromLTRB(0, 0, width, inner.Top));
             _pieces.Add(RectangleF.FromLTRB(0, inner.Bottom, width, height));
             _pieces.Add(RectangleF.FromLTRB(0, inner.Top, inner.Left, inner.Bottom));
             _pieces.Add(RectangleF.FromLTRB(inner.Right, inner.Top, width, inner.Bottom));
+            DrawPieces(_composites[(glow ? 1 : 0) | 2], tint, vignetteParams, vignetteColor, width, height);
         }
         if (glow)
         {
-            var g = RectangleF.Intersect(inner, glowArea);
-            if (g.Width > 0 && g.Height > 0) _pieces.Add(g);
+            // Inside the band only the glow's area needs drawing, and only the glow.
+            _pieces.Clear();
+            _pieces.Add(RectangleF.Intersect(inner, glowArea));
+            DrawPieces(_composites[1], tint, vignetteParams, vignetteColor, width, height);
         }
-        if (_pieces.Count == 0) return;
+        Rl.EndBlendMode();
+    }
 
-        Rl.SetShaderValue(_composite, _bloomTintLoc, tint, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_composite, _screenLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rl.BeginShaderMode(_composite);
-        Rl.SetShaderValueTexture(_composite, _glowLoc, _glowA.Texture);
+    private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height)
+    {
+        Rl.SetShaderValue(c.Shader, c.BloomTint, tint, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.Vignette, vignette, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.VignetteColor, vignetteColor, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Rl.BeginShaderMode(c.Shader);
+        Rl.SetShaderValueTexture(c.Shader, c.Glow, _glowA.Texture);
         foreach (var p in _pieces)
             if (p.Width > 0 && p.Height > 0) Rl.DrawRectangleRec(new Rectangle(p.X, p.Y, p.Width, p.Height), Raylib_cs.Color.White);
         Rl.EndShaderMode();
-        Rl.EndBlendMode();
     }
 
     private static void Pass(RenderTexture2D target, Shader shader, Raylib_cs.Texture2D source, Rectangle sourceRect, int w, int h, Action setUniforms)
@@ -141,6 +161,6 @@ internal sealed class PostProcessor : IDisposable
     {
         UnloadTargets();
         Rl.UnloadShader(_blur);
-        Rl.UnloadShader(_composite);
+        for (int v = 1; v < 4; v++) Rl.UnloadShader(_composites[v].Shader);
     }
 }

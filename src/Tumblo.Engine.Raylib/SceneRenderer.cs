@@ -18,7 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
     private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
-    private readonly Shader _lit;
+    private readonly (Shader Shader, LitLocations Loc)[] _litVariants = new (Shader, LitLocations)[4]; // [shadows | fog << 1]
+    private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _glow;
     private readonly int _glowViewProjLoc, _glowThresholdLoc;
@@ -26,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private System.Drawing.RectangleF _glowArea;
     private long _shadowSignature;
     private bool _shadowValid;
-    private readonly LitLocations _litLoc;
+    private LitLocations _litLoc;
     private readonly int _depthLightLoc;
     private readonly InstanceBuffer _instances = new();
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -85,15 +86,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextures textures)
     {
         _textures = textures;
-        _lit = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shadowMap = new ShadowMap(ShadowMapSize);
+        for (int v = 0; v < 4; v++)
+        {
+            var shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment((v & 1) != 0, _shadowMap.HardwareCompare, (v & 2) != 0));
+            if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+            _litVariants[v] = (shader, new LitLocations(shader));
+        }
+        (_lit, _litLoc) = _litVariants[0];
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _glow = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.GlowFragment);
         if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
-        _litLoc = new LitLocations(_lit);
         _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
         _glowViewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
         _glowThresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
-        _shadowMap = new ShadowMap(ShadowMapSize);
         _instances.Reallocated += () =>
         {
             foreach (var m in _meshes.Values)
@@ -406,6 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
+        (_lit, _litLoc) = _litVariants[(shadows ? 1 : 0) | (settings.Fog ? 2 : 0)];
         Rlgl.EnableShader(_lit.Id);
         Rl.SetShaderValueMatrix(_lit, _litLoc.ViewProj, Matrix4x4.Transpose(viewProj));
         Rl.SetShaderValueMatrix(_lit, _litLoc.LightViewProj, Matrix4x4.Transpose(lightViewProj));
@@ -415,7 +422,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_litLoc.LightColor, lightColor);
         SetVec3(_litLoc.Ambient, new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B));
         SetVec3(_litLoc.CameraPos, camera.Transform.Position);
-        var shadowParams = new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, 0.0015f);
+        var shadowParams = new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, _shadowMap.HardwareCompare ? 0.003f : 0.0015f);
         Rl.SetShaderValue(_lit, _litLoc.Shadow, shadowParams, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_lit, _litLoc.FogColor, new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
@@ -482,7 +489,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Dispose();
         _shadowMap.Dispose();
         _post.Dispose();
-        Rl.UnloadShader(_lit);
+        foreach (var (shader, _) in _litVariants) Rl.UnloadShader(shader);
         Rl.UnloadShader(_depth);
         Rl.UnloadShader(_glow);
     }

@@ -43,8 +43,10 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit surface shader's body; <see cref="LitFragment"/> puts the variant's defines
+    /// (USE_SHADOWS, HW_SHADOW_COMPARE, USE_FOG) in front. Features are compiled in or out rather than
+    /// switched by uniforms: a software rasteriser pays for both sides of a branch.</summary>
+    private const string LitFragmentBody = """
         in vec3 v_world;
         in vec3 v_normal;
         in vec2 v_uv;
@@ -53,28 +55,39 @@ internal static class ShaderSources
         in vec3 v_emission;
 
         uniform sampler2D u_texture;
-        uniform sampler2D u_shadowMap;
         uniform vec3 u_lightDir;
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
-        uniform vec4 u_shadow;      // x: on, y: strength, z: texel size, w: bias
-        uniform vec4 u_fogColor;    // rgb, a: on
+        uniform vec4 u_shadow;      // x: unused, y: strength, z: texel size, w: bias
+        uniform vec4 u_fogColor;    // rgb
         uniform vec2 u_fogRange;
         uniform vec3 u_cameraPos;
 
         out vec4 finalColor;
 
+        #ifdef USE_SHADOWS
+        #ifdef HW_SHADOW_COMPARE
+        uniform sampler2DShadow u_shadowMap;
         float litFraction(vec3 p, float bias)
         {
-            float lit = 0.0;
+            // Each tap is already a bilinear 2x2 comparison.
+            float t = u_shadow.z * 0.5;
+            return 0.5 * (texture(u_shadowMap, vec3(p.xy + vec2(t, -t), p.z - bias))
+                        + texture(u_shadowMap, vec3(p.xy + vec2(-t, t), p.z - bias)));
+        }
+        #else
+        uniform sampler2D u_shadowMap;
+        float litFraction(vec3 p, float bias)
+        {
             float t = u_shadow.z;
-            lit += step(p.z - bias, texture(u_shadowMap, p.xy).r);
-            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t,  t)).r);
+            float lit = step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t,  t)).r);
             lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t,  t)).r);
             lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t, -t)).r);
             lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t, -t)).r);
-            return lit / 5.0;
+            return lit * 0.25;
         }
+        #endif
+        #endif
 
         void main()
         {
@@ -82,27 +95,30 @@ internal static class ShaderSources
             vec3 n = normalize(v_normal);
             float ndl = max(dot(n, -u_lightDir), 0.0);
             float direct = ndl;
-            if (u_shadow.x > 0.5 && ndl > 0.0)
-            {
-                vec3 p = v_light.xyz / v_light.w * 0.5 + 0.5;
-                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-                {
-                    float bias = u_shadow.w * (1.5 - ndl);
-                    direct *= 1.0 - u_shadow.y * (1.0 - litFraction(p, bias));
-                }
-            }
+        #ifdef USE_SHADOWS
+            vec3 p = v_light.xyz / v_light.w * 0.5 + 0.5;
+            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
+            float bias = u_shadow.w * (1.5 - ndl);
+            direct *= 1.0 - u_shadow.y * inside * (1.0 - litFraction(p, bias));
+        #endif
             // A little sky from above and bounce from below keeps unlit sides readable.
             vec3 ambient = u_ambient * (0.8 + 0.2 * n.y);
             vec3 color = base.rgb * (ambient + u_lightColor * direct) + v_emission;
-            if (u_fogColor.a > 0.5)
-            {
-                float d = distance(v_world, u_cameraPos);
-                float f = clamp((d - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.001), 0.0, 1.0);
-                color = mix(color, u_fogColor.rgb, f);
-            }
+        #ifdef USE_FOG
+            float d = distance(v_world, u_cameraPos);
+            float f = clamp((d - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, u_fogColor.rgb, f);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
+
+    public static string LitFragment(bool shadows, bool hardwareCompare, bool fog) =>
+        "#version 330\n"
+        + (shadows ? "#define USE_SHADOWS\n" : "")
+        + (shadows && hardwareCompare ? "#define HW_SHADOW_COMPARE\n" : "")
+        + (fog ? "#define USE_FOG\n" : "")
+        + LitFragmentBody;
 
     public const string DepthVertex = "#version 330\n" + InstanceInputs + """
 
@@ -175,30 +191,34 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow,
-    /// then mixes toward the vignette colour at the edges (out = src + dst × (1 − src.a)). Positions come
-    /// from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
-    public const string CompositeFragment = """
-        #version 330
+    /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow
+    /// (USE_GLOW), then mixes toward the vignette colour at the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
+    /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
+    private const string CompositeBody = """
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
         uniform vec2 u_screen;
-        uniform vec4 u_bloomTint;     // rgb tint times intensity, a: on
+        uniform vec4 u_bloomTint;     // rgb: tint times intensity
         uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
-        uniform vec4 u_vignetteColor; // rgb, a: on
+        uniform vec4 u_vignetteColor; // rgb
         out vec4 finalColor;
         void main()
         {
             vec2 uv = gl_FragCoord.xy / u_screen;
-            vec3 glow = u_bloomTint.a > 0.5 ? texture(u_glow, uv).rgb * u_bloomTint.rgb : vec3(0.0);
+            vec3 glow = vec3(0.0);
+        #ifdef USE_GLOW
+            glow = texture(u_glow, uv).rgb * u_bloomTint.rgb;
+        #endif
             float v = 0.0;
-            if (u_vignetteColor.a > 0.5)
-            {
-                float aspect = u_screen.x / u_screen.y;
-                vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
-                float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-                v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
-            }
+        #ifdef USE_VIGNETTE
+            float aspect = u_screen.x / u_screen.y;
+            vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
+            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
+            v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+        #endif
             finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
         }
         """;
+
+    public static string CompositeFragment(bool glow, bool vignette) =>
+        "#version 330\n" + (glow ? "#define USE_GLOW\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + CompositeBody;
 }

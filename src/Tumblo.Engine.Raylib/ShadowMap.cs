@@ -15,6 +15,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.EnableTexture(DepthTexture);
+        HardwareCompare = NativeGl.TryEnableDepthCompare();
+        Rlgl.DisableTexture();
         Rlgl.FramebufferAttach(Framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(Framebuffer);
         Rlgl.DisableFramebuffer();
@@ -25,6 +28,9 @@ internal sealed class ShadowMap : IDisposable
     public uint Framebuffer { get; }
     public uint DepthTexture { get; }
     public bool Ready { get; }
+
+    /// <summary>The texture answers depth comparisons itself (sampled as a shadow sampler).</summary>
+    public bool HardwareCompare { get; }
 
     public void Dispose()
     {

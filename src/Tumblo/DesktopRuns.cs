@@ -10,21 +10,24 @@ internal static class DesktopRuns
 {
     private const int WarmUpFrames = 30;
 
-    public static int Run(Runtime runtime, DesktopBackend desktop, LaunchOptions options)
+    public static void Run(Runtime runtime, DesktopBackend desktop, LaunchOptions options)
     {
-        if (options.BenchFrames is { } benchFrames) return Bench(runtime, desktop, benchFrames, options.BenchBaseline);
+        if (options.BenchFrames is { } benchFrames)
+        {
+            Bench(runtime, desktop, benchFrames, options.BenchBaseline);
+            return;
+        }
 
         int frames = options.Frames ?? 1;
         runtime.Run(frames - 1);
-        if (runtime.QuitRequested || desktop.CloseRequested) return Application.ExitCode;
+        if (runtime.QuitRequested || desktop.CloseRequested) return;
         desktop.RequestCapture();
         runtime.Run(1);
         desktop.SaveCapture(options.Screenshot!);
         Log.Info($"Screenshot written to {Path.GetFullPath(options.Screenshot!)}");
-        return Application.ExitCode;
     }
 
-    private static int Bench(Runtime runtime, DesktopBackend desktop, int frames, bool baseline)
+    private static void Bench(Runtime runtime, DesktopBackend desktop, int frames, bool baseline)
     {
         runtime.Run(WarmUpFrames);
         desktop.Stats.KeepAll = true;
@@ -42,7 +45,6 @@ internal static class DesktopRuns
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {median / Math.Max(bareMedian, 1e-6):0.00}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak RSS: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
-        return 0;
     }
 
     private static void Report(string what, int width, int height, IReadOnlyList<double> times) =>

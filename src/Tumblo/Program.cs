@@ -47,8 +47,9 @@ internal static class Program
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
-                return DesktopRuns.Run(runtime, desktop, options);
-            runtime.Run(options.Frames);
+                DesktopRuns.Run(runtime, desktop, options);
+            else
+                runtime.Run(options.Frames);
             if (options.DumpUi != null) UiDump.Write(runtime, options.DumpUi);
             Log.Info($"Exiting after {runtime.Time.FrameCount} frames");
             return Application.ExitCode;

@@ -62,4 +62,16 @@ public sealed class MainMenuRenderTests
         var card = ScreenRect("Ad Card");
         Assert.True(during.Count(card, c => c.R < 90 && c.G > 80 && c.B > 100) > card.Width * card.Height / 3, "the ad card is not drawn");
     }
+
+    [SkippableFact]
+    public void OptionsOpenOverTheMenu()
+    {
+        using var f = Boot();
+        GameObject.Find("Options Canvas")!.GetComponent<OptionsOverlay>()!.Open();
+        StepFor(f, 0.1);
+        var frame = f.Render(2);
+        Keep(f, "options");
+        var music = ScreenRect("Music Switch");
+        Assert.True(frame.Count(music, c => c.R > 200 && c.G is > 80 and < 200 && c.B < 90) > music.Width * music.Height / 3, "the music switch is not drawn");
+    }
 }

@@ -12,6 +12,8 @@ public static class GameScenes
     {
         scenes.Register(First, MainMenuScene.Build);
         LevelSceneBuilder.Register(scenes);
+        // A plain list of the first world's levels until the full selection screen exists.
+        scenes.Register(Scenes.LevelSelection, World1LevelListScene.Build);
     }
 
     /// <summary>Once start-up has run in the first scene, fades from it to <paramref name="scene"/>.

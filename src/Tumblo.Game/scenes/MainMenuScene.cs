@@ -48,17 +48,37 @@ internal static class MainMenuScene
         var canvas = UIBuilder.Canvas("Main Menu Canvas");
         UiStyle.Backdrop(canvas);
 
-        var title = UIBuilder.Text(canvas, "Title", "Tumblo", 150, new Vector2(1200, 220), new Vector2(0, 190));
+        var title = UIBuilder.Text(canvas, "Title", "Tumblo", 150, new Vector2(1200, 220), new Vector2(0, 215));
         title.Bold = true;
         title.Color = UiStyle.Ink;
 
-        var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -170), primary: true, fontSize: 60);
+        AddBobbingTiles(canvas, y: 50);
+
+        var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -120), primary: true, fontSize: 60);
         play.GameObject.AddComponent<ButtonBehavior>();
         play.OnClick.AddListener(() => play.GetComponent<ButtonBehavior>()?.PlaySound());
         LocalizedTexts.Attach(UiStyle.Label(play), "MainMenu_Play");
         var glint = UiStyle.AddGlint(play, 300);
         LeanAnimationHelper.AnimateGlinter(glint, 300);
         play.Select();
+
+        var options = OptionsOverlay.Build(inGame: false);
+        var openOptions = UiStyle.PillButton(canvas, "Options Button", "Options", options.Open, new Vector2(340, 96), new Vector2(0, -290), primary: false, fontSize: 40);
+        LocalizedTexts.Attach(UiStyle.Label(openOptions), "MainMenu_Options");
+    }
+
+    // A row of little board tiles under the title, bobbing one after the other.
+    private static void AddBobbingTiles(Canvas canvas, float y)
+    {
+        string[] colours = ["#E5484D", "#FFB02E", "#3FB950", "#2F81F7", "#A371F7"];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var c = Color.FromHex(colours[i]);
+            var tile = UIBuilder.Image(canvas, "Tile " + i, Color.White, new Vector2(64, 64), new Vector2((i - 2) * 92, y));
+            tile.Texture = UiArt.RoundedRect(64, 64, 14, Color.Lerp(c, Color.White, 0.25f), c);
+            tile.RaycastTarget = false;
+            Tween.MoveLocalY(tile.GameObject, y + 14, 0.9f).SetEase(Ease.InOutSine).SetPingPong().SetDelay(i * 0.18f);
+        }
     }
 
     private static void Play() => SceneChanger.Instance?.FadeToScene(Scenes.LevelSelection, LoadSceneMode.Single, false);

@@ -16,18 +16,18 @@ public static class OptionsPanel
     public static OptionsManager Build(Component parent, bool inGame)
     {
         int rows = inGame ? 3 : 5;
-        float height = 200 + rows * RowHeight + 90;
+        float height = 150 + rows * RowHeight + 80;
         var panel = UiStyle.RoundedPanel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
         float top = height / 2;
 
-        var title = UIBuilder.Text(panel, "Title", "Options", 56, new Vector2(Width - 80, 80), new Vector2(0, top - 70));
+        var title = UIBuilder.Text(panel, "Title", "Options", 56, new Vector2(Width - 80, 80), new Vector2(0, top - 62));
         title.Bold = true;
         title.Color = UiStyle.Ink;
         LocalizedTexts.Attach(title, "Options_Title");
 
         var manager = panel.GameObject.AddComponent<OptionsManager>();
         manager._inGameOptions = inGame;
-        float y = top - 170;
+        float y = top - 150;
         manager._musicButton = Row(panel, "Music", "Options_Music", ref y, manager.SetMusic);
         manager._soundButton = Row(panel, "Sound", "Options_Sound", ref y, manager.SetSound);
         manager._vibrationButton = Row(panel, "Vibration", "Options_Vibration", ref y, manager.SetVibration);
@@ -37,11 +37,11 @@ public static class OptionsPanel
             manager._graphicsSwitchButton = Row(panel, "Graphics", "Options_Graphics", ref y, manager.ChangeGraphics);
         }
 
-        var foot = UIBuilder.Text(panel, inGame ? "Level Name" : "Version", "", 30, new Vector2(Width - 80, 50), new Vector2(0, -top + 55));
+        var foot = UIBuilder.Text(panel, inGame ? "Level Name" : "Version", "", 30, new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
         foot.Color = UiStyle.InkSoft;
         if (inGame)
         {
-            var indicator = UIBuilder.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 55));
+            var indicator = UIBuilder.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
             foot.Transform.SetParent(indicator.Transform, false);
             foot.RectTransform.Stretch();
             manager._levelIndicator = indicator.GameObject;

@@ -27,8 +27,8 @@ public sealed class AdsManager : Component, IVideoAdListener
     internal GameObject? _noAds;
     internal float _adWaitingTime = 10f;
     internal bool _testMode;
-    internal string _adPlacementId = "video";
-    internal string _rewardedAdPlacementId = "rewardedVideo";
+    internal string _adPlacementId = "";
+    internal string _rewardedAdPlacementId = "";
     private string _placementId = "";
     private float _timeSinceAdChecking;
     private bool _adShowed;
@@ -36,6 +36,14 @@ public sealed class AdsManager : Component, IVideoAdListener
     private Routine? _attempt;
 
     internal string PlacementId => _placementId;
+
+    protected override void Awake()
+    {
+        // Placements the scene leaves empty come from the app settings.
+        var ads = AppSettings.Current.Ads;
+        if (_adPlacementId.Length == 0) _adPlacementId = ads.InterstitialPlacementId;
+        if (_rewardedAdPlacementId.Length == 0) _rewardedAdPlacementId = ads.RewardedPlacementId;
+    }
 
     protected override void OnEnable() => Platform.VideoAds.AddListener(this);
 

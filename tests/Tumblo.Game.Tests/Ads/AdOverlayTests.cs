@@ -78,6 +78,11 @@ public class AdOverlayTests
         Assert.InRange(strip.ScreenCenter.X, screen.X * 0.45f, screen.X * 0.55f);
         Assert.True(strip.ScreenCenter.Y > screen.Y * 0.8f, "a bottom banner sits at the bottom of the screen");
 
+        fx.Runtime.Scenes.Register("Other", () => SceneFader.Add());
+        fx.Load("Other");
+        fx.Step();
+        Assert.True(GameObject.Find("Banner Bottom")?.IsAlive, "the banner went with the scene");
+
         ads.HideBanner(BannerPosition.Bottom);
         ads.HideBoxBanner();
         fx.Step();

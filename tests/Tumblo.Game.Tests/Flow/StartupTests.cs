@@ -18,7 +18,6 @@ public class StartupTests
         using var server = new LoopbackServer();
         AppSettings.Current.ScoreService.BaseUrl = server.BaseUrl;
         string playerFile = Path.Combine(fx.DataDir, "Player.tmb");
-        var savedAtWakeUp = new List<bool>();
 
         fx.Load(Scenes.MainMenu);
         Assert.False(File.Exists(playerFile));
@@ -33,7 +32,12 @@ public class StartupTests
         Assert.InRange(playerLoad, 0, textsLoad);
         Assert.True(textsLoad < IndexOf("Localization loaded"));
 
-        fx.Until(() => server.Requests.Count > 0, 2000, "the wake-up request");
+        var deadline = DateTime.UtcNow.AddSeconds(20); // the request travels in the background
+        while (server.Requests.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            fx.Step();
+            Thread.Sleep(1);
+        }
         Assert.Equal("/api/WakeUp", server.Requests[0].Path);
         fx.Step(30);
         Assert.Equal(1, Count("Localization loaded"));
