@@ -26,6 +26,15 @@ internal static class LevelControlBuilder
         // A level scene opened by name (a restart, a start-up option) plays that level.
         if (TryParseLevel(sceneName, out var current) && Player.CurrentLevel != current)
             Player.SetLevel(current.World, current.Level);
+        // Leaving a level removes the audio manager of the run; the next scene's copy takes over. A copy
+        // made while the run's manager is still alive would only destroy itself, so none is made then.
+        if (AudioManager.Instance is not { IsAlive: true })
+        {
+            var audio = new GameObject("Audio Manager").AddComponent<AudioManager>();
+            audio.MixerGroup = new AudioMixerGroup("Master");
+            audio.Sounds = SoundLibrary.CreateSounds();
+        }
+
         var controller = new GameObject("Level Controller");
         var manager = controller.AddComponent<GameManager>();
         var endLevel = controller.AddComponent<EndLevelBehavior>();

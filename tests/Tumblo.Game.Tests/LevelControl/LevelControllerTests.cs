@@ -121,6 +121,8 @@ public sealed class LevelControllerTests : IDisposable
         _bed.Runtime.Services.Rewards = rewards;
         _bed.Play(1, 1);
         _bed.Game.Step(30);
+        Assert.NotNull(_bed.Manager._optionsManager);
+        Assert.DoesNotContain(Log.Captured, e => e.Message == "Null options manager");
         Assert.Equal(QudoGameState.Playing, rewards.CurrentGameState);
         double running = _bed.Manager.Timer;
         Assert.True(running > 0.3, $"timer {running}");

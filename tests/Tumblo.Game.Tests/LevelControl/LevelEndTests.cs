@@ -119,7 +119,13 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(money + total, Player.Stats.Money);
         Assert.Equal(scene, _bed.Runtime.Scenes.ActiveSceneName);
         if (scene.StartsWith("World", StringComparison.Ordinal))
+        {
             Assert.Equal(Scenes.ForLevel(Player.CurrentLevel.World, Player.CurrentLevel.Level), scene);
+            // The finished level took its audio manager with it; the next one brings its own and its music.
+            var audio = AudioManager.Instance!;
+            Assert.True(audio.IsAlive);
+            Assert.Contains(new[] { SoundType.LevelTheme1, SoundType.LevelTheme2, SoundType.LevelTheme3 }, audio.IsPlaying);
+        }
     }
 
     [Fact]
