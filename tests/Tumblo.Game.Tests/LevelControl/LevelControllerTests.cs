@@ -103,6 +103,16 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_HUD_skip_button_asks_for_confirmation_first()
+    {
+        _bed.Play(1, 1);
+        _bed.Runtime.FindObjectOfType<LevelHud>()!.Skip();
+        Assert.True(_bed.Manager._skipLevelConfirmationPanel!.ActiveSelf);
+        Assert.Equal(0, _videos);
+        Assert.False(_bed.Cube.Paused);
+    }
+
+    [Fact]
     public void A_skip_refused_for_another_reason_shows_the_common_error()
     {
         _bed.Play(1, 1);

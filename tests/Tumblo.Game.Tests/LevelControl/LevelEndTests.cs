@@ -129,6 +129,24 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void Replaying_from_the_results_pays_the_single_reward_once_and_starts_the_level_over()
+    {
+        _bed.Play(1, 1);
+        _bed.RollToFinish();
+        int money = Player.Stats.Money;
+        var results = _bed.Results;
+
+        results.ReplayLevel();
+        results.ReplayLevel();
+        _bed.Game.Step(3);
+
+        Assert.Equal(money + results.TotalReward, Player.Stats.Money);
+        Assert.Equal(Scenes.ForLevel(1, 1), _bed.Runtime.Scenes.ActiveSceneName);
+        Assert.NotSame(results, EndLevelBehavior.instance);
+        Assert.False(_bed.Manager.IsOnLevelEnd);
+    }
+
+    [Fact]
     public void A_next_level_whose_scene_cannot_be_loaded_leads_to_the_main_menu()
     {
         _bed.Play(1, 1);
