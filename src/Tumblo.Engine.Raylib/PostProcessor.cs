@@ -76,44 +76,52 @@ internal sealed class PostProcessor : IDisposable
 
         var tint = glow ? new Vector4(bloom!.Tint.R * bloom.Intensity, bloom.Tint.G * bloom.Intensity, bloom.Tint.B * bloom.Intensity, 1) : Vector4.Zero;
         var screen = new RectangleF(0, 0, width, height);
-        var inner = screen;
-        var vignetteParams = Vector4.Zero;
-        var vignetteColor = Vector4.Zero;
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (vignette is { Intensity: > 0 })
         {
-            float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
-            float aspect = (float)width / height;
-            // The vignette is zero inside a circle of this radius (in heights); skip the square within it.
-            float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f;
-            float half = radius / MathF.Sqrt(2) * height;
-            var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
-            inner = RectangleF.Intersect(screen, RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
-            vignetteParams = new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), smooth, vignette.Center.X, 1 - vignette.Center.Y);
-            vignetteColor = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
-        }
-
-        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (inner != screen)
-        {
-            // The edge band: the vignette, with the glow where it reaches the band.
+            // The lit shader darkened the scene's own pixels; here only the background of the edge band is left,
+            // drawn at the far plane so the depth test keeps it off everything the cameras drew.
+            VignetteUniforms(vignette, out var vignetteParams, out var vignetteColor);
+            var inner = VignetteFreeSquare(vignette, width, height);
             _pieces.Clear();
             _pieces.Add(RectangleF.FromLTRB(0, 0, width, inner.Top));
             _pieces.Add(RectangleF.FromLTRB(0, inner.Bottom, width, height));
             _pieces.Add(RectangleF.FromLTRB(0, inner.Top, inner.Left, inner.Bottom));
             _pieces.Add(RectangleF.FromLTRB(inner.Right, inner.Top, width, inner.Bottom));
-            DrawPieces(_composites[(glow ? 1 : 0) | 2], tint, vignetteParams, vignetteColor, width, height);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            DrawPieces(_composites[2], tint, vignetteParams, vignetteColor, width, height, farPlane: true);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
         }
         if (glow)
         {
-            // Inside the band only the glow's area needs drawing, and only the glow.
             _pieces.Clear();
-            _pieces.Add(RectangleF.Intersect(inner, glowArea));
-            DrawPieces(_composites[1], tint, vignetteParams, vignetteColor, width, height);
+            _pieces.Add(RectangleF.Intersect(screen, glowArea));
+            DrawPieces(_composites[1], tint, Vector4.Zero, Vector4.Zero, width, height, farPlane: false);
         }
         Rl.EndBlendMode();
     }
 
-    private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height)
+    /// <summary>The shader form of a vignette: (intensity, smoothness, centre x, centre y bottom-up) and its colour.</summary>
+    public static void VignetteUniforms(Vignette vignette, out Vector4 parameters, out Vector4 color)
+    {
+        parameters = new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), Math.Clamp(vignette.Smoothness, 0.01f, 1f), vignette.Center.X, 1 - vignette.Center.Y);
+        color = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
+    }
+
+    /// <summary>A square round the centre where the vignette is zero (inside the circle where it starts).</summary>
+    private static RectangleF VignetteFreeSquare(Vignette vignette, int width, int height)
+    {
+        float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
+        float aspect = (float)width / height;
+        float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f;
+        float half = radius / MathF.Sqrt(2) * height;
+        var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
+        return RectangleF.Intersect(new RectangleF(0, 0, width, height), RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
+    }
+
+    private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height, bool farPlane)
     {
         Rl.SetShaderValue(c.Shader, c.BloomTint, tint, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.Vignette, vignette, ShaderUniformDataType.Vec4);
@@ -121,8 +129,22 @@ internal sealed class PostProcessor : IDisposable
         Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(c.Shader);
         Rl.SetShaderValueTexture(c.Shader, c.Glow, _glowA.Texture);
+        // z −0.9999 lands just inside the far plane of raylib's 2D projection (depth 0 to 1).
+        float z = farPlane ? -0.9999f : 0f;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var p in _pieces)
-            if (p.Width > 0 && p.Height > 0) Rl.DrawRectangleRec(new Rectangle(p.X, p.Y, p.Width, p.Height), Raylib_cs.Color.White);
+        {
+            if (p.Width <= 0 || p.Height <= 0) continue;
+            Rlgl.Vertex3f(p.Left, p.Top, z);
+            Rlgl.Vertex3f(p.Left, p.Bottom, z);
+            Rlgl.Vertex3f(p.Right, p.Bottom, z);
+            Rlgl.Vertex3f(p.Right, p.Top, z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive(); // while this depth state holds
+        Rlgl.EnableBackfaceCulling();
         Rl.EndShaderMode();
     }
 

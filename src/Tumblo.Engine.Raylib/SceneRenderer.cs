@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
     private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
-    private readonly (Shader Shader, LitLocations Loc)[] _litVariants = new (Shader, LitLocations)[4]; // [shadows | fog << 1]
+    private readonly (Shader Shader, LitLocations Loc)[] _litVariants = new (Shader, LitLocations)[8]; // [shadows | fog << 1 | vignette << 2]
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _glow;
@@ -54,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int FogColor = Rl.GetShaderLocation(s, "u_fogColor");
         public readonly int FogRange = Rl.GetShaderLocation(s, "u_fogRange");
         public readonly int CameraPos = Rl.GetShaderLocation(s, "u_cameraPos");
+        public readonly int Screen = Rl.GetShaderLocation(s, "u_screen");
+        public readonly int Vignette = Rl.GetShaderLocation(s, "u_vignette");
+        public readonly int VignetteColor = Rl.GetShaderLocation(s, "u_vignetteColor");
     }
 
     private struct DrawItem
@@ -87,9 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shadowMap = new ShadowMap(ShadowMapSize);
-        for (int v = 0; v < 4; v++)
+        for (int v = 0; v < _litVariants.Length; v++)
         {
-            var shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment((v & 1) != 0, _shadowMap.HardwareCompare, (v & 2) != 0));
+            var shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment((v & 1) != 0, _shadowMap.HardwareCompare, (v & 2) != 0, (v & 4) != 0));
             if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
             _litVariants[v] = (shader, new LitLocations(shader));
         }
@@ -160,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var camera in _cameras)
         {
             Clear(camera);
-            DrawCamera(camera, width, height, light, settings, shadows, lightViewProj);
+            DrawCamera(camera, width, height, light, settings, shadows, lightViewProj, vignette);
         }
         if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glowArea, width, height);
         EvictMeshes();
@@ -403,7 +406,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- Camera pass ----------------------------------------------------------------------
 
-    private void DrawCamera(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, Matrix4x4 lightViewProj)
+    private void DrawCamera(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, Matrix4x4 lightViewProj, Vignette? vignette)
     {
         float aspect = (float)width / Math.Max(1, height);
         var viewProj = camera.ViewMatrix * camera.GetProjectionMatrix(aspect) * GlDepth;
@@ -412,8 +415,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
-        (_lit, _litLoc) = _litVariants[(shadows ? 1 : 0) | (settings.Fog ? 2 : 0)];
+        bool vignetted = vignette is { Intensity: > 0 };
+        (_lit, _litLoc) = _litVariants[(shadows ? 1 : 0) | (settings.Fog ? 2 : 0) | (vignetted ? 4 : 0)];
         Rlgl.EnableShader(_lit.Id);
+        if (vignetted)
+        {
+            PostProcessor.VignetteUniforms(vignette!, out var vParams, out var vColor);
+            Rl.SetShaderValue(_lit, _litLoc.Vignette, vParams, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(_lit, _litLoc.VignetteColor, vColor, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(_lit, _litLoc.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        }
         Rl.SetShaderValueMatrix(_lit, _litLoc.ViewProj, Matrix4x4.Transpose(viewProj));
         Rl.SetShaderValueMatrix(_lit, _litLoc.LightViewProj, Matrix4x4.Transpose(lightViewProj));
         var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));

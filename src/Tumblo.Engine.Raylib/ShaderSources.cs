@@ -62,6 +62,7 @@ internal static class ShaderSources
         uniform vec4 u_fogColor;    // rgb
         uniform vec2 u_fogRange;
         uniform vec3 u_cameraPos;
+        uniform vec4 u_vignetteColor;
 
         out vec4 finalColor;
 
@@ -70,10 +71,8 @@ internal static class ShaderSources
         uniform sampler2DShadow u_shadowMap;
         float litFraction(vec3 p, float bias)
         {
-            // Each tap is already a bilinear 2x2 comparison.
-            float t = u_shadow.z * 0.5;
-            return 0.5 * (texture(u_shadowMap, vec3(p.xy + vec2(t, -t), p.z - bias))
-                        + texture(u_shadowMap, vec3(p.xy + vec2(-t, t), p.z - bias)));
+            // One tap is already a bilinear 2x2 comparison.
+            return texture(u_shadowMap, vec3(p.xy, p.z - bias));
         }
         #else
         uniform sampler2D u_shadowMap;
@@ -109,16 +108,35 @@ internal static class ShaderSources
             float f = clamp((d - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, u_fogColor.rgb, f);
         #endif
+        #ifdef USE_VIGNETTE
+            color = mix(color, u_vignetteColor.rgb, vignetteAt(gl_FragCoord.xy / u_screen));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
 
-    public static string LitFragment(bool shadows, bool hardwareCompare, bool fog) =>
+    public static string LitFragment(bool shadows, bool hardwareCompare, bool fog, bool vignette) =>
         "#version 330\n"
         + (shadows ? "#define USE_SHADOWS\n" : "")
         + (shadows && hardwareCompare ? "#define HW_SHADOW_COMPARE\n" : "")
         + (fog ? "#define USE_FOG\n" : "")
+        + (vignette ? "#define USE_VIGNETTE\n" : "")
+        + VignetteFunction
         + LitFragmentBody;
+
+    /// <summary>How far toward the vignette colour a point (0..1 across the screen, bottom-up) goes.</summary>
+    private const string VignetteFunction = """
+        uniform vec2 u_screen;
+        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
+        float vignetteAt(vec2 uv)
+        {
+            float aspect = u_screen.x / u_screen.y;
+            vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
+            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
+            return clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+        }
+
+        """;
 
     public const string DepthVertex = "#version 330\n" + InstanceInputs + """
 
@@ -196,9 +214,7 @@ internal static class ShaderSources
     /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     private const string CompositeBody = """
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
-        uniform vec2 u_screen;
         uniform vec4 u_bloomTint;     // rgb: tint times intensity
-        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
         uniform vec4 u_vignetteColor; // rgb
         out vec4 finalColor;
         void main()
@@ -210,15 +226,12 @@ internal static class ShaderSources
         #endif
             float v = 0.0;
         #ifdef USE_VIGNETTE
-            float aspect = u_screen.x / u_screen.y;
-            vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
-            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-            v = clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+            v = vignetteAt(uv);
         #endif
             finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
         }
         """;
 
     public static string CompositeFragment(bool glow, bool vignette) =>
-        "#version 330\n" + (glow ? "#define USE_GLOW\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + CompositeBody;
+        "#version 330\n" + (glow ? "#define USE_GLOW\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + VignetteFunction + CompositeBody;
 }

@@ -500,7 +500,7 @@ internal sealed class LevelParser
                 continue;
             }
             if (parts.All(p => p.Name != bits[0])) { Error(turn.Value, $"unknown part '{bits[0]}'"); continue; }
-            if (!Enum.TryParse<RotateDirection>(bits[1], ignoreCase: true, out var axis) || !Enum.IsDefined(axis))
+            if (!TryName<RotateDirection>(bits[1], out var axis))
             {
                 Error(turn.Value, $"unknown axis '{bits[1]}' (X, Y or Z)");
                 continue;
@@ -627,7 +627,7 @@ internal sealed class LevelParser
         var list = new List<DecorDefinition>();
         foreach (var line in _decorLines)
         {
-            if (line.Args.Count == 0 || !Enum.TryParse<DecorKind>(line.Args[0].Text, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+            if (line.Args.Count == 0 || !TryName<DecorKind>(line.Args[0].Text, out var kind))
             {
                 Error(line.Args.Count > 0 ? line.Args[0] : line.Keyword, "a decor line reads: decor <spin|orbit|fade> at=x,z[,height] ...");
                 continue;
@@ -647,8 +647,7 @@ internal sealed class LevelParser
     {
         if (_tutorialLine == null) return null;
         if (_tutorialLine.Args.Count != 1
-            || !Enum.TryParse<TutorialType>(_tutorialLine.Args[0].Text, ignoreCase: true, out var type)
-            || !Enum.IsDefined(type) || char.IsDigit(_tutorialLine.Args[0].Text[0]))
+            || !TryName<TutorialType>(_tutorialLine.Args[0].Text, out var type))
         {
             Error(_tutorialLine.Args.Count > 0 ? _tutorialLine.Args[0] : _tutorialLine.Keyword,
                 $"a tutorial line reads: tutorial <{string.Join("|", Enum.GetNames<TutorialType>())}>");
@@ -673,6 +672,13 @@ internal sealed class LevelParser
         if (offset.X < 0 || offset.Y <= 0 || offset.Z >= 0)
             Error(_cameraLine.Args[0], "the camera starts right of (x >= 0), above (height > 0) and behind (z < 0) the cube");
         return offset;
+    }
+
+    /// <summary>An enumeration value by its name only (no numbers, no comma lists).</summary>
+    private static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        value = default;
+        return text.Length > 0 && text.All(char.IsAsciiLetter) && Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
     }
 
     private static bool TryFloat(string text, out float value) =>
@@ -739,7 +745,7 @@ internal sealed class LevelParser
                 if (required) parser.Error(Owner(), $"{owner} needs {name}=<colour>");
                 return TileColor.Default;
             }
-            if (Enum.TryParse<TileColor>(p.Value.Text, ignoreCase: true, out var color) && Enum.IsDefined(color) && !char.IsDigit(p.Value.Text[0]))
+            if (TryName<TileColor>(p.Value.Text, out var color))
                 return color;
             parser.Error(p.Value, $"unknown colour '{p.Value.Text}' (known: {string.Join(", ", Enum.GetNames<TileColor>())})");
             return TileColor.Default;

@@ -67,11 +67,9 @@ internal static class LevelSceneBuilder
         }
         foreach (var tile in level.Tiles)
         {
-            if (built[tile.Index] is TileBehavior behavior && !string.IsNullOrEmpty(tile.Material))
-            {
-                var asset = Resources.Load<Material>(tile.Material);
-                if (asset != null) behavior.TileMaterial = asset;
-            }
+            // A named material asset replaces the palette's shade when one is registered.
+            if (!string.IsNullOrEmpty(tile.Material) && Resources.Load<Material>(tile.Material) is { } asset)
+                built[tile.Index].TileMaterial = asset;
             if (tile.Bridge != null)
                 foreach (var access in tile.Bridge.Access) board.AddTileTrigger(Cell(access.Cell), built[tile.Index], access.Interactable);
         }

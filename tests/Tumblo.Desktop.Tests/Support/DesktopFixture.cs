@@ -13,9 +13,16 @@ internal sealed class DesktopFixture : IDisposable
         Application.Configure(DataDir);
         Log.ConsoleEnabled = false;
         Log.ClearCapture();
-        Backend = DesktopBackend.TryOpen(new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, Audio = false }, out var error)
-            ?? throw new InvalidOperationException(error);
+        var options = new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, Audio = false };
+        // A shared, busy machine now and then refuses the first GL context; one more try settles it.
+        Backend = DesktopBackend.TryOpen(options, out var error) ?? RetryOpen(options, error);
         Runtime = new Runtime(Backend);
+    }
+
+    private static DesktopBackend RetryOpen(DesktopOptions options, string firstError)
+    {
+        Thread.Sleep(500);
+        return DesktopBackend.TryOpen(options, out var error) ?? throw new InvalidOperationException($"{firstError} / {error}");
     }
 
     public string DataDir { get; }

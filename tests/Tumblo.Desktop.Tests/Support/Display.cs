@@ -25,24 +25,20 @@ internal static partial class Display
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null) return "no display: DISPLAY is unset and Xvfb is not installed (run .ci/install-desktop-deps)";
 
-        int number = Enumerable.Range(90, 60).FirstOrDefault(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        if (number == 0) return "no free X display number for Xvfb";
+        // -displayfd: Xvfb picks a free display itself and writes its number once it accepts clients.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         _xvfb = Process.Start(psi);
         if (_xvfb == null) return "Xvfb did not start";
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
 
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket))
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
         {
-            if (_xvfb.HasExited) return $"Xvfb exited at once (code {_xvfb.ExitCode})";
-            if (DateTime.UtcNow > deadline) { Stop(); return "Xvfb did not open its display within 10 s"; }
-            Thread.Sleep(50);
+            Stop();
+            return "Xvfb did not report a display within 15 s";
         }
         // GLFW reads the C library's environment, which .NET's own copy does not reach.
         Environment.SetEnvironmentVariable("DISPLAY", $":{number}");

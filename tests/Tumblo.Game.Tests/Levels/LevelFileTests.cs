@@ -120,6 +120,8 @@ public class LevelFileTests
         { "duplicate part id", "part A pivot=5,3", "part A pivot=5,3\npart A", "part A\n", "duplicate id: part 'A'" },
         { "unknown tile kind", "tile x reset", "tile x lava", "tile x lava", "unknown tile kind 'lava'" },
         { "unknown colour", "color=Red material", "color=Pink material", "tile r color", "unknown colour 'Pink'" },
+        { "colour by number", "color=Red material", "color=2 material", "tile r color", "unknown colour '2'" },
+        { "colour list", "color=Red material", "color=Red,Blue material", "tile r color", "unknown colour 'Red,Blue'" },
         { "unknown parameter", "speed=3", "sped=3", "tile T translate", "unknown parameter 'sped'" },
         { "parameter twice", "speed=3", "speed=3 speed=4", "tile T translate", "parameter 'speed' given twice" },
         { "missing parameter", "tile M moving to=5,1,1 speed=1.5", "tile M moving speed=1.5", "tile M moving", "needs to=" },
