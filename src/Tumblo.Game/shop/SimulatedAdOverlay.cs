@@ -18,6 +18,7 @@ public sealed class SimulatedAdOverlay : Component
     internal Text? _countdown;
     internal Button? _skipButton;
     internal Button? _closeButton;
+    internal Image? _progress;
 
     private SimulatedAds? _ads;
     private SimulatedAd? _showing;
@@ -52,6 +53,7 @@ public sealed class SimulatedAdOverlay : Component
     protected override void Update()
     {
         if (_showing is not { } ad) return;
+        if (_progress != null) _progress.FillAmount = ad.Duration > 0 ? (float)(ad.Elapsed / ad.Duration) : 1f;
         int seconds = (int)Math.Ceiling(ad.Remaining);
         if (_countdown != null)
             _countdown.Value = (ad.IsRewarded ? "Reward in " : "Ends in ") + seconds.ToString(CultureInfo.InvariantCulture);
@@ -102,6 +104,7 @@ public sealed class SimulatedAdOverlay : Component
             return;
         }
         if (_heading != null) _heading.Value = ad.IsRewarded ? "Reward earned!" : "Thanks for watching";
+        if (_progress != null) _progress.FillAmount = 1f;
         _countdown?.GameObject.SetActive(false);
         if (_skipButton != null) UiStyle.Holder(_skipButton).SetActive(false);
         if (_closeButton != null)
@@ -138,6 +141,14 @@ public sealed class SimulatedAdOverlay : Component
         var fine = UIBuilder.Text(card, "Small Print", "A stand-in for a video ad", 30, new Vector2(1100, 50), new Vector2(0, -200));
         fine.Color = UiStyle.Ink.WithAlpha(0.7f);
 
+        var track = UIBuilder.Image(card, "Progress Track", Color.Black.WithAlpha(0.25f), new Vector2(1100, 10), new Vector2(0, -290));
+        track.RaycastTarget = false;
+        var progress = UIBuilder.Image(track, "Progress", UiStyle.Accent, new Vector2(1100, 10));
+        progress.Type = ImageType.Filled;
+        progress.FillMethod = FillMethod.Horizontal;
+        progress.FillAmount = 0;
+        progress.RaycastTarget = false;
+
         var countdown = UIBuilder.Text(panel, "Countdown", "", 36, new Vector2(420, 60));
         countdown.RectTransform.Place(new Vector2(1, 1), new Vector2(420, 60), new Vector2(-40, -40));
         countdown.Alignment = TextAnchor.MiddleRight;
@@ -154,6 +165,7 @@ public sealed class SimulatedAdOverlay : Component
         overlay._countdown = countdown;
         overlay._skipButton = skip;
         overlay._closeButton = close;
+        overlay._progress = progress;
         panel.GameObject.SetActive(false);
         return overlay;
     }
