@@ -84,6 +84,29 @@ public sealed class ShowcaseRenderTests
     }
 
     [SkippableFact]
+    public void Vignette_and_bloom_apply_only_while_their_effects_are_active()
+    {
+        var (f, cube, _) = Boot();
+        using var _ = f;
+        var profile = f.Runtime.FindObjectOfType<Volume>()!.Profile!;
+        profile.TryGet<Vignette>(out var vignette);
+        profile.TryGet<Bloom>(out var bloom);
+        var withEffects = f.Render(3);
+        vignette.Active = false;
+        bloom.Active = false;
+        var without = f.Render(3);
+
+        var corner = new Rectangle(1180, 640, 100, 80);
+        Assert.True(withEffects.Brightness(corner) < without.Brightness(corner) * 0.8, "the vignette does not darken the corner");
+
+        // Just beside the cube on screen: the glow spills over the board.
+        var c = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center, Screen);
+        var beside = new Rectangle((int)c.X + 36, (int)c.Y - 30, 30, 60);
+        long Warmth(Frame fr) => fr.Sum(beside, px => px.R - px.B);
+        Assert.True(Warmth(withEffects) > Warmth(without) + 3000, $"the bloom adds no glow beside the cube ({Warmth(withEffects)} against {Warmth(without)})");
+    }
+
+    [SkippableFact]
     public void The_window_size_is_remembered_in_the_preferences()
     {
         using (var f = new DesktopFixture(900, 500))

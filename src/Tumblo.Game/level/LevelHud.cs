@@ -15,6 +15,9 @@ public sealed class LevelHud : Component
     internal Button? _skipButton;
     internal int _cubesInLevel;
 
+    /// <summary>"x0" to "x999", made once, so the counter makes no strings while the cube rolls.</summary>
+    private static readonly string[] StepLabels = Enumerable.Range(0, 1000).Select(i => string.Format(CultureInfo.InvariantCulture, "x{0}", i)).ToArray();
+
     private int _shownCubes = -1;
     private int _shownSteps = -1;
 
@@ -37,7 +40,7 @@ public sealed class LevelHud : Component
         if (steps != _shownSteps && _stepCountText != null)
         {
             _shownSteps = steps;
-            _stepCountText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+            _stepCountText.Value = steps < StepLabels.Length ? StepLabels[steps] : string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
         }
     }
 

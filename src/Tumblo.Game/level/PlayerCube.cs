@@ -12,6 +12,7 @@ namespace Tumblo.Game;
 public sealed class PlayerCube : Component
 {
     private const float MaxTileDrop = 0.07f;
+    private static readonly System.Text.CompositeFormat SkinPathFormat = System.Text.CompositeFormat.Parse(FileConstants.Materials.CubeSkinFaces);
 
     public static PlayerCube? Instance;
 
@@ -42,6 +43,11 @@ public sealed class PlayerCube : Component
     internal bool _isReplacing;
 
     private readonly List<RaycastHit> _hits = new(16);
+    private Routine? _flipper;
+    private bool _flipping;
+    private Vector3 _flipPivot, _flipAxis;
+    private float _flipAngle;
+    private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
 
     public TileColor TileColor { get; set; }
@@ -165,7 +171,7 @@ public sealed class PlayerCube : Component
     {
         if (checker == null || pivot == null || !CanMove(checker)) return;
         var point = pivot.Transform.Position;
-        StartRoutine(FlipOverEdge(point, axis));
+        BeginFlip(point, axis);
         _input = false;
         _lastMove = direction;
     }
@@ -240,8 +246,43 @@ public sealed class PlayerCube : Component
 
     // ---- Rolls --------------------------------------------------------------------------
 
+    /// <summary>
+    /// Starts a roll exactly as <see cref="FlipOverEdge"/> runs it (the step is counted and the first
+    /// increment turned at once, one more after each fixed step, the end after the last), driven by one
+    /// long-lived routine so that a roll makes no garbage.
+    /// </summary>
+    private void BeginFlip(Vector3 pivot, Vector3 axis)
+    {
+        IncrementStepsCount();
+        _flipPivot = pivot;
+        _flipAxis = axis;
+        _flipTotal = _flipFrames;
+        _flipAngle = _flipDegrees / _flipTotal;
+        _flipDone = 1;
+        if (!_isReplacing) Transform.RotateAround(pivot, axis, _flipAngle);
+        _flipping = true;
+        if (_flipper is not { IsRunning: true }) _flipper = StartRoutine(Flipper());
+    }
+
+    private IEnumerator Flipper()
+    {
+        while (true)
+        {
+            yield return Wait.FixedStep;
+            if (!_flipping) continue;
+            if (_flipDone < _flipTotal)
+            {
+                _flipDone++;
+                if (!_isReplacing) Transform.RotateAround(_flipPivot, _flipAxis, _flipAngle);
+                continue;
+            }
+            _flipping = false;
+            EndRoll();
+        }
+    }
+
     /// <summary>The roll: <see cref="_flipDegrees"/> about the edge through <paramref name="pivot"/>, in
-    /// <see cref="_flipFrames"/> fixed steps.</summary>
+    /// <see cref="_flipFrames"/> fixed steps (the moves run it through <see cref="BeginFlip"/>).</summary>
     internal IEnumerator FlipOverEdge(Vector3 pivot, Vector3 axis)
     {
         IncrementStepsCount();
@@ -370,7 +411,7 @@ public sealed class PlayerCube : Component
         // A level played without loaded progress (a test board, the test level) keeps its built-in skin.
         var skinName = Player.Stats?.CurrentSkin?.TechnicalName;
         if (_meshRenderer == null || skinName == null) return;
-        var path = string.Format(CultureInfo.InvariantCulture, "Materials/CubeSkins/Faces/{0}", skinName);
+        var path = string.Format(CultureInfo.InvariantCulture, SkinPathFormat, skinName);
         var skin = Resources.Load<Material>(path);
         if (skin != null) _meshRenderer.SetSharedMaterial(0, skin);
     }

@@ -36,8 +36,9 @@ internal sealed class BoardPalette
 
         Side = new Material("TileSide", new Color(0.36f, 0.36f, 0.42f));
         CubeSkin = new Material("CubeSkin", new Color(0.97f, 0.97f, 0.98f));
-        CubeGlow = new Material("CubeGlow", new Color(0.35f, 0.85f, 1.0f));
-        FragmentDefault = new Material("FragmentDefault", new Color(0.35f, 0.85f, 1.0f));
+        // An uncoloured cube glows a pale grey, so that every tile colour reads against it.
+        CubeGlow = new Material("CubeGlow", new Color(0.78f, 0.80f, 0.84f));
+        FragmentDefault = new Material("FragmentDefault", new Color(0.78f, 0.80f, 0.84f));
         Collectable = new Material("Collectable", new Color(1.0f, 0.76f, 0.18f));
         Collectable.SetColor(MaterialNames.EmissionColor, new Color(0.9f, 0.6f, 0.1f));
         Collectable.EnableKeyword(MaterialNames.Emission);

@@ -33,10 +33,9 @@ internal static class LevelHudBuilder
         hud._stepCountText = Label(counters, "Steps", "x0", new Vector2(1, 0.5f), new Vector2(160, 90), new Vector2(-24, 0), TextAnchor.MiddleRight);
 
         // Buttons, top right.
-        var options = RoundButton(canvas, "OptionsButton", "II", hud.TogglePause, new Vector2(1, 1), new Vector2(-30, -30));
+        RoundButton(canvas, "OptionsButton", "II", hud.TogglePause, new Vector2(1, 1), new Vector2(-30, -30));
         RoundButton(canvas, "RestartButton", "R", hud.Restart, new Vector2(1, 1), new Vector2(-150, -30));
         hud._skipButton = RoundButton(canvas, "SkipButton", ">>", hud.Skip, new Vector2(1, 1), new Vector2(-270, -30));
-        _ = options;
 
         // The pause panel.
         var pause = UIBuilder.Image(canvas, "PausePanel", new Color(0.05f, 0.06f, 0.10f, 0.75f));

@@ -67,11 +67,9 @@ internal static class LevelSceneBuilder
         }
         foreach (var tile in level.Tiles)
         {
-            if (built[tile.Index] is TileBehavior behavior && !string.IsNullOrEmpty(tile.Material))
-            {
-                var asset = Resources.Load<Material>(tile.Material);
-                if (asset != null) behavior.TileMaterial = asset;
-            }
+            // A named material asset replaces the palette's shade when one is registered.
+            if (!string.IsNullOrEmpty(tile.Material) && Resources.Load<Material>(tile.Material) is { } asset)
+                built[tile.Index].TileMaterial = asset;
             if (tile.Bridge != null)
                 foreach (var access in tile.Bridge.Access) board.AddTileTrigger(Cell(access.Cell), built[tile.Index], access.Interactable);
         }
@@ -80,11 +78,12 @@ internal static class LevelSceneBuilder
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
 
-        board.AddCube(Cell(level.Start));
+        var cube = board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
         board.AddLight();
         board.AddBackdrop(level.Width, level.Depth);
-        LevelHudBuilder.Build(board, level);
+        var hud = LevelHudBuilder.Build(board, level);
+        LevelControlBuilder.Build(level.Name, cube, hud);
         return board;
     }
 

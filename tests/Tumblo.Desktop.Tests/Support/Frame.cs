@@ -51,6 +51,15 @@ internal sealed class Frame(Texture2D picture)
         return n;
     }
 
+    public long Sum(Rectangle area, Func<(int R, int G, int B), int> value)
+    {
+        long sum = 0;
+        for (int y = Math.Max(0, area.Top); y < Math.Min(Height, area.Bottom); y++)
+            for (int x = Math.Max(0, area.Left); x < Math.Min(Width, area.Right); x++)
+                sum += value(At(x, y));
+        return sum;
+    }
+
     public long Brightness(Rectangle area)
     {
         long sum = 0;

@@ -3,8 +3,13 @@ using System.Globalization;
 namespace Tumblo.Game.Tests.Levels;
 
 /// <summary>The level files that ship: each parses, is solvable, and keeps its recorded optimum.</summary>
-public class ShippedLevelTests
+public sealed class ShippedLevelTests : IDisposable
 {
+    // Other tests point the shipped-content folder elsewhere; the fixture puts it back.
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
     // The optimum is the level's perfect step count; a change to a level must update it here.
     public static TheoryData<string, TutorialType?, int> Levels => new()
     {

@@ -116,21 +116,16 @@ public sealed class BoardTileTests
     [Fact]
     public void A_repeat_after_a_camera_turn_keeps_the_world_direction()
     {
-        using var board = BoardHarness.Build([
-            "   ",
-            "S  ",
-        ], (b, _) =>
+        using var board = BoardHarness.Build(["S  "], (b, _) =>
         {
             b.AddTile<TileRepeatBehavior>(new Vector3(1, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(2, 0, 0));
         });
-        board.Cube.HandleCameraRotation(1);
-        board.Roll(D); // screen down at a quarter turn is world left... so turn back and roll right
-        board.Cube.HandleCameraRotation(-1);
-        board.Cube.HandleCameraRotation(-1); // degree270: screen down is world right
+        board.Cube.HandleCameraRotation(-1); // degree270: the screen's down is the world's right
         board.Roll(D);
         board.Settle();
-        Assert.Equal((2, 0), board.Cell);
+        Assert.Equal((2, 0), board.Cell); // pushed on toward +X, not toward the screen's down
+        Assert.Equal(MoveDirection.Right, board.Cube.LastMove);
     }
 
     [Fact]
@@ -243,5 +238,71 @@ public sealed class BoardTileTests
         Assert.Equal(board.Game.Runtime.Time.FixedStepCount - steps, requests - before);
         board.Roll(R);
         Assert.Equal(1, board.Cube.StepCount);
+    }
+
+    [Fact]
+    public void A_player_tagged_object_without_a_cube_cannot_pick_up_and_the_pickup_stays()
+    {
+        Collectable? gem = null;
+        using var board = BoardHarness.Build(["S.."], (b, _) =>
+        {
+            gem = b.AddCollectable(new Vector3(2, 0, 0));
+            var intruder = new GameObject("Intruder") { Tag = Tags.Player };
+            intruder.Transform.Position = new Vector3(2, 0.5f, 0);
+            intruder.AddComponent<BoxCollider>();
+            intruder.AddComponent<Rigidbody>();
+        });
+        board.Game.Step(3);
+        Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("No player found", StringComparison.Ordinal));
+        Assert.True(gem!.IsAlive);
+        Assert.Equal(0, Player.LevelCubesCount);
+    }
+
+    [Fact]
+    public void Roll_speed_controls_stay_between_one_and_twenty_fixed_steps()
+    {
+        using var board = BoardHarness.Build(["S.."]);
+        for (int i = 0; i < 15; i++) board.Cube.FasterFrames();
+        Assert.Equal(20, board.Cube.FlipFrames);
+        for (int i = 0; i < 25; i++) board.Cube.LowerFrames();
+        Assert.Equal(1, board.Cube.FlipFrames);
+        long start = board.Game.Runtime.Time.FixedStepCount;
+        board.Cube.CheckMovement(R);
+        board.Game.Until(() => board.Cube.IsReady, 30);
+        Assert.Equal(1, board.Game.Runtime.Time.FixedStepCount - start);
+        Assert.Equal((1, 0), board.Cell);
+    }
+
+    [Fact]
+    public void A_plain_tile_without_a_tile_mesh_accepts_the_cube_and_keeps_its_colours()
+    {
+        TileBehavior? bare = null;
+        using var board = BoardHarness.Build(["S "], (b, _) =>
+        {
+            bare = b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
+            bare.TileMaterial = b.Palette.ForColor(TileColor.Red);
+            bare.GameObject.Transform.Find("Mesh")!.GameObject.Tag = "Untagged";
+        });
+        var mesh = bare!.GameObject.Transform.Find("Mesh")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(board.Builder.Palette.ForKind(TileType.Default).GetColor(MaterialNames.BaseColor), mesh.GetDrawMaterial(0)!.GetColor(MaterialNames.BaseColor));
+        board.Roll(R);
+        Assert.Equal((1, 0), board.Cell);
+    }
+
+    [Fact]
+    public void A_filter_tints_its_own_mesh_brighter_and_leaves_the_shared_material_alone()
+    {
+        TileFilterBehavior? a = null, b2 = null;
+        using var board = BoardHarness.Build(["S"], (b, _) =>
+        {
+            a = b.AddTile<TileFilterBehavior>(new Vector3(3, 0, 0), TileColor.Blue);
+            b2 = b.AddTile<TileFilterBehavior>(new Vector3(4, 0, 0), TileColor.Blue);
+        });
+        var shade = a!.TileMaterial!.GetColor(MaterialNames.BaseColor);
+        var tinted = a.GameObject.Transform.Find("Mesh")!.GameObject.GetComponent<MeshRenderer>()!.GetDrawMaterial(0)!.GetColor(MaterialNames.BaseColor);
+        Assert.Equal(shade * 1.2f, tinted);
+        Assert.Same(a.TileMaterial, b2!.TileMaterial);
+        Assert.Equal(shade, b2.TileMaterial!.GetColor(MaterialNames.BaseColor));
+        Assert.Equal(TileType.Filter, a.TileType);
     }
 }

@@ -102,4 +102,27 @@ public sealed class CubeRollTests
         Assert.Equal(expected, board.Cube.CameraPosition);
         Assert.Contains(Log.Captured, e => e.Message == $"CameraPosition : {expected}");
     }
+
+    [Fact]
+    public void The_cube_wears_the_current_skin_and_returns_upright_when_put_back()
+    {
+        var skin = new Material("Skin", new Color(0.2f, 0.6f, 0.3f));
+        Resources.Register("Materials/CubeSkins/Faces/Meadow", skin);
+        try
+        {
+            using var board = BoardHarness.Build(["S.."], (_, _) =>
+                Player.Stats = new PlayerStats { CurrentSkin = new Skin { TechnicalName = "Meadow" } });
+            Assert.Same(skin, board.Cube._cube!.GetComponent<MeshRenderer>()!.SharedMaterial);
+            board.Roll(R);
+            var rested = board.Cube.Transform.Position;
+            board.Cube.Transform.Position += new Vector3(0.3f, 0.2f, 0);
+            board.Cube.ReplaceToLastPosition();
+            Assert.Equal(rested, board.Cube.Transform.Position);
+            Assert.Equal(Quaternion.Identity, board.Cube.Transform.Rotation);
+        }
+        finally
+        {
+            Resources.Unregister("Materials/CubeSkins/Faces/Meadow");
+        }
+    }
 }

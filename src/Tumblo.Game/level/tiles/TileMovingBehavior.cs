@@ -33,6 +33,8 @@ public sealed class TileMovingBehavior : TileBehavior
         if (cube is { IsReady: false }) return;
         SetTarget();
         Transform.Position = VectorMath.MoveTowards(Transform.Position, _target, _speed * Time.DeltaTime);
+        // The centre marker carries the camera's target: keep it on the riding cube.
+        cube?.AlignCenter();
         cube?.SetIsMoving(!CheckTargetReached());
     }
 
