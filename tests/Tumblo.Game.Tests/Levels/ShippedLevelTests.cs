@@ -57,7 +57,6 @@ public sealed class ShippedLevelTests : IDisposable
     [MemberData(nameof(CatalogueLevels))]
     public void The_catalogue_pays_perfect_steps_at_the_optimum_and_counts_the_level_cubes(string scene, int optimum)
     {
-        using var game = new GameFixture();
         var playable = LevelFactory.GetDefaultPlayable(false)!;
         var numbers = scene["World".Length..].Split("Level");
         var entry = playable.Worlds!.Single(w => w.Index == int.Parse(numbers[0], CultureInfo.InvariantCulture))
