@@ -10,12 +10,12 @@ public sealed class ShowcaseRenderTests
 {
     private static readonly Vector2 Screen = new(1280, 720);
 
-    private static (DesktopFixture Fixture, MeshRenderer Cube, Image Panel) Boot()
+    private static (DesktopFixture Fixture, MeshRenderer Cube, Image Panel) Boot(int tiles = 200)
     {
         var fixture = new DesktopFixture();
         fixture.Runtime.Scenes.Register(Showcase.SceneName, () => { });
         fixture.Runtime.Scenes.LoadSceneImmediately(Showcase.SceneName);
-        var cube = Showcase.Build();
+        var cube = Showcase.Build(tiles);
         var panel = fixture.Runtime.Find("Panel")!.GetComponent<Image>()!;
         return (fixture, cube, panel);
     }
@@ -46,6 +46,18 @@ public sealed class ShowcaseRenderTests
             var c = frame.At((int)x, (int)y);
             Assert.True(Math.Abs(c.R - pr) + Math.Abs(c.G - pg) + Math.Abs(c.B - pb) <= 6, $"panel pixel at ({x}, {y}) is {c}");
         }
+    }
+
+    [SkippableFact]
+    public void A_board_larger_than_the_first_instance_buffer_still_draws()
+    {
+        var (f, cube, _) = Boot(tiles: 1500);
+        using var _ = f;
+        var frame = f.Render(3);
+        var c = Camera.Main!.WorldToScreenPoint(cube.Bounds.Center, Screen);
+        Assert.True(frame.CountDistinctColors() > 200, "the picture is nearly flat");
+        Assert.True(frame.Count(Around(c, 30), IsGlow) > 10, "the cube's glow is missing");
+        Assert.True(frame.Count(new Rectangle(0, 400, 1280, 320), px => px.R > 90 && px.G > 90 && px.B > 90) > 100_000, "the board's near rows are missing");
     }
 
     [SkippableFact]
