@@ -241,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Opaque first, grouped by state; then transparent from far to near.
+    // Opaque first, grouped by state and near to far within a group; then transparent from far to near.
     private static int CompareItems(DrawItem a, DrawItem b)
     {
         if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
@@ -259,7 +259,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         c = a.Tiling.Y.CompareTo(b.Tiling.Y);
         if (c != 0) return c;
         c = a.Tiling.Z.CompareTo(b.Tiling.Z);
-        return c != 0 ? c : a.Tiling.W.CompareTo(b.Tiling.W);
+        if (c != 0) return c;
+        c = a.Tiling.W.CompareTo(b.Tiling.W);
+        // Near to far inside a batch, so hidden fragments fail the depth test before shading.
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     }
 
     private GpuMesh GpuFor(Mesh mesh)

@@ -26,5 +26,7 @@ internal static class StaticState
         WorldButtonBehavior.ResetStatics();
         LevelButtonBehavior.ResetStatics();
         GetMoreCubesBehavior.ResetStatics();
+        GameManager.ResetStatics();
+        EndLevelBehavior.ResetStatics();
     }
 }

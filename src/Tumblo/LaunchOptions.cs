@@ -33,8 +33,8 @@ internal sealed class LaunchOptions
         new("--bench-baseline", null, "after --bench-frames, time a bare raylib loop drawing the same boxes", (o, _) => o.BenchBaseline = true),
         new("--font", "PATH", "TTF or OTF font for the interface text (else TUMBLO_FONT, then system fonts)", (o, v) => o.FontPath = v),
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
-        new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
+        new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

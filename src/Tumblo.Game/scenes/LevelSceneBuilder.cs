@@ -78,11 +78,12 @@ internal static class LevelSceneBuilder
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
 
-        board.AddCube(Cell(level.Start));
+        var cube = board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
         board.AddLight();
         board.AddBackdrop(level.Width, level.Depth);
-        LevelHudBuilder.Build(board, level);
+        var hud = LevelHudBuilder.Build(board, level);
+        LevelControlBuilder.Build(level.Name, cube, hud);
         return board;
     }
 

@@ -34,10 +34,10 @@ public static class RewardDispatch
     /// <summary>The static instance that pays a kind, by name, and its payment while that instance is live.</summary>
     private static (string? Target, Action? Pay) Target(int kind) => kind switch
     {
-        DoubleLevelReward => ("EndLevelBehavior.instance", null),
+        DoubleLevelReward => ("EndLevelBehavior.instance", EndLevelBehavior.instance is { IsAlive: true } results ? results.NextLevelReward : null),
         ExtraCubes => ("LevelManager.instace", LevelManager.instace is { IsAlive: true } screen ? screen.PayRewardedCubes : null),
         FreePrize => ("ShopManager.instance", null),
-        SkipLevel => ("GameManager.Instance", null),
+        SkipLevel => ("GameManager.Instance", GameManager.Instance is { IsAlive: true } level ? level.skipedLevel : null),
         _ => (null, null),
     };
 }

@@ -3,8 +3,13 @@ using System.Globalization;
 namespace Tumblo.Game.Tests.Levels;
 
 /// <summary>The level files that ship: each parses, is solvable, and keeps its recorded optimum.</summary>
-public class ShippedLevelTests
+public sealed class ShippedLevelTests : IDisposable
 {
+    // Other tests point the shipped-content folder elsewhere; the fixture puts it back.
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
     // The optimum is the level's perfect step count; a change to a level must update it here.
     public static TheoryData<string, TutorialType?, int> Levels => new()
     {
@@ -55,7 +60,6 @@ public class ShippedLevelTests
     [MemberData(nameof(CatalogueLevels))]
     public void The_catalogue_pays_perfect_steps_at_the_optimum_and_counts_the_level_cubes(string scene, int optimum)
     {
-        using var game = new GameFixture();
         var playable = LevelFactory.GetDefaultPlayable(false)!;
         var numbers = scene["World".Length..].Split("Level");
         var entry = playable.Worlds!.Single(w => w.Index == int.Parse(numbers[0], CultureInfo.InvariantCulture))

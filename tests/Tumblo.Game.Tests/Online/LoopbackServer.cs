@@ -51,15 +51,20 @@ public sealed class LoopbackServer : IDisposable
             HttpListenerContext context;
             try { context = await _listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            lock (_requests)
-                _requests.Add(new Request(context.Request.HttpMethod, context.Request.RawUrl ?? "", body, context.Request.ContentType));
-            var bytes = Encoding.UTF8.GetBytes(ResponseBody);
-            context.Response.StatusCode = Status;
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            try
+            {
+                using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+                var body = await reader.ReadToEndAsync();
+                lock (_requests)
+                    _requests.Add(new Request(context.Request.HttpMethod, context.Request.RawUrl ?? "", body, context.Request.ContentType));
+                var bytes = Encoding.UTF8.GetBytes(ResponseBody);
+                context.Response.StatusCode = Status;
+                context.Response.ContentLength64 = bytes.Length;
+                await context.Response.OutputStream.WriteAsync(bytes);
+                context.Response.Close();
+            }
+            // Stopped while answering: the client's side of it no longer matters.
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
         }
     }
 

@@ -53,7 +53,8 @@ public sealed class LevelHudTests
         using var game = new GameFixture();
         game.Load("BaseWold");
         var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
-        var hud = game.Runtime.FindObjectOfType<LevelHud>()!;
+        // The level controller writes the HUD's counters.
+        var hud = GameManager.Instance!;
         game.Step(2);
         Assert.Equal("0/3", hud._collectablesText!.Value);
         Assert.Equal("x0", hud._stepCountText!.Value);
@@ -122,9 +123,11 @@ public sealed class LevelHudTests
         Assert.Equal(1, cube.StepCount);
         Click(game, "Resume");
         Assert.False(cube.Paused);
-        Assert.False(Named(game, "SkipButton").GetComponent<Button>()!.Interactable); // nobody answers skips yet
+        Assert.True(Named(game, "SkipButton").GetComponent<Button>()!.Interactable); // the level controller answers skips
 
         Click(game, "RestartButton");
+        Assert.Same(cube, PlayerCube.Instance); // restarting asks first
+        Click(game, "Confirm Restart");
         game.Step(2);
         Assert.NotSame(cube, PlayerCube.Instance);
         Assert.Equal(0, PlayerCube.Instance!.StepCount);

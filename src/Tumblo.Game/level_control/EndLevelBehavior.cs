@@ -1,0 +1,276 @@
+using System.Globalization;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The results screen of a level scene: fills the panel when the level ends, computes the money, grants
+/// the level's achievement, works out the next level, plays the win screen, and leaves once the player
+/// has collected the reward (once, or twice after a rewarded video).
+/// </summary>
+public sealed class EndLevelBehavior : Component
+{
+    /// <summary>Money for each collected cube.</summary>
+    public const int CubeReward = 50;
+    /// <summary>Steps over the perfect count at which the steps bonus has fallen to nothing.</summary>
+    public const float StepsDelta = 20;
+    /// <summary>Seconds over the perfect time at which the time bonus has fallen to nothing.</summary>
+    public const float TimeDelta = 30;
+
+    /// <summary>The results screen of the current level scene, reached by the reward dispatch.</summary>
+    public static EndLevelBehavior? instance;
+
+    internal WinScreenAnimationBehavior? _winScreenAnimation;
+    internal Text? _levelName;
+    internal Text? _levelRewardText;
+    internal Text? _informationMessageText;
+    internal Text? _stepsText;
+    internal Text? _stepsRewardText;
+    internal Text? _collectedText;
+    internal Text? _collectedRewardText;
+    internal Text? _timeText;
+    internal Text? _timeRewardText;
+    internal Text? _totalRewardText;
+    internal Text? _doubleRewardText;
+    internal bool _nextLevelAvailable;
+    internal int _totalReward;
+    internal int _stepCount;
+    internal int _cubesCount;
+    internal double _timeCount;
+    internal (int World, int Level) _nextLevel;
+    internal GameObject? hud;
+
+    // A way out pays once, however many times its buttons are pressed or its video reports back.
+    private bool _paid;
+    // Nothing is paid before the level has ended: a late video report may reach the next level's screen.
+    private bool _ended;
+
+    public World? CurrentWorld { get; private set; }
+    public Level? CurrentLevel { get; private set; }
+
+    public int TotalReward => _totalReward;
+    public bool NextLevelAvailable => _nextLevelAvailable;
+    public (int World, int Level) NextLevel => _nextLevel;
+
+    protected override void Start()
+    {
+        instance = this;
+        _nextLevelAvailable = false;
+        _totalReward = 0;
+        _stepCount = 0;
+        _cubesCount = 0;
+        _timeCount = 0;
+        _nextLevel = (0, 0);
+        _paid = false;
+        _ended = false;
+
+        var (worldIndex, levelIndex) = Player.CurrentLevel;
+        // The records are found even without texts, so a level opened on its own still ends and pays.
+        CurrentWorld = Player.Stats?.Worlds?.FirstOrDefault(w => w.Index == worldIndex);
+        CurrentLevel = CurrentWorld?.Levels?.FirstOrDefault(l => l.Index == levelIndex);
+
+        if (LocalizationManager.Instance is not { IsAlive: true } texts) return;
+        if (_levelName != null)
+            _levelName.Value = Format(texts.GetLocalizedValue("Win_Level"), worldIndex, levelIndex);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Fills the panel with the run's results and rewards, then plays the win screen.</summary>
+    public void OnLevelEnd(int stepCount, int cubesCount, double timeCount)
+    {
+        _ended = true;
+        _stepCount = stepCount;
+        _cubesCount = cubesCount;
+        _timeCount = timeCount;
+
+        SetText(_stepsText, _stepCount.ToString(CultureInfo.InvariantCulture));
+        SetText(_collectedText, $"{_cubesCount}/{CurrentLevel?.CubesInLevel ?? 0}");
+        SetText(_timeText, Converter.ToDisplayTime(_timeCount));
+
+        ComputeRewards();
+
+        if (Runtime.Current != null && Platform.Rewards.CurrentUser != null && CurrentWorld != null && CurrentLevel != null)
+            Platform.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
+
+        CheckNextLevel();
+        _winScreenAnimation?.ShowWinScreen();
+    }
+
+    /// <summary>The achievement of a level ("w2lvl7").</summary>
+    public static string AchievementAlias(int world, int level) =>
+        string.Create(CultureInfo.InvariantCulture, $"w{world}lvl{level}");
+
+    private void ComputeRewards()
+    {
+        int levelReward = CurrentWorld?.MoneyToWinPerLevel ?? 0;
+        int collectedReward = _cubesCount * CubeReward;
+        var rewards = CurrentLevel?.LevelRewards;
+        int stepsReward = rewards == null ? 0 : GetMoneyRatio(rewards.PerfectSteps, rewards.PerfectStepsWin, StepsDelta, _stepCount);
+        int timeReward = rewards == null ? 0 : GetMoneyRatio(rewards.PerfectTime, rewards.PerfectTimeWin, TimeDelta, (float)_timeCount);
+        _totalReward = levelReward + collectedReward + stepsReward + timeReward;
+
+        SetText(_levelRewardText, Number(levelReward));
+        SetText(_collectedRewardText, Number(collectedReward));
+        SetText(_stepsRewardText, Number(stepsReward));
+        SetText(_timeRewardText, Number(timeReward));
+        SetText(_totalRewardText, Number(_totalReward));
+        SetText(_doubleRewardText, Number(_totalReward * 2));
+    }
+
+    /// <summary>
+    /// The bonus curve: <paramref name="perfectWin"/> up to <paramref name="perfectValue"/>, falling linearly
+    /// to nothing at <paramref name="perfectValue"/> + <paramref name="delta"/>. Computed in single precision,
+    /// the fallen part truncated toward zero before it is taken off.
+    /// </summary>
+    public static int GetMoneyRatio(float perfectValue, int perfectWin, float delta, float actualValue)
+    {
+        if (perfectValue + delta <= actualValue) return 0;
+        if (actualValue <= perfectValue) return perfectWin;
+        float x = (actualValue - perfectValue) * 100f / delta * perfectWin / 100f;
+        return perfectWin - (int)x;
+    }
+
+    /// <summary>Works out the level after the current one and, when there is none, tells why.</summary>
+    public void CheckNextLevel()
+    {
+        try
+        {
+            _nextLevel = Player.GetNextLevel(Player.CurrentLevel);
+            SetText(_informationMessageText, "");
+            _nextLevelAvailable = true;
+        }
+        catch (EndGameException)
+        {
+            SetText(_informationMessageText, Localized("Win_EndGame_Message"));
+            _nextLevelAvailable = false;
+        }
+        catch (LockedException)
+        {
+            SetText(_informationMessageText, Localized("Win_Unlock_Message"));
+            _nextLevelAvailable = false;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("No next level: " + e.Message);
+            _nextLevelAvailable = false;
+        }
+    }
+
+    /// <summary>Sets <see cref="NextLevel"/>; the errors of <see cref="Player.GetNextLevel"/> reach the caller.</summary>
+    public void CheckSkipToNextLevel() => _nextLevel = Player.GetNextLevel(Player.CurrentLevel);
+
+    public void CollectPrize()
+    {
+        if (!Pay(_totalReward)) return;
+        NavigateToNextLevel();
+    }
+
+    /// <summary>Asks for a rewarded video; <see cref="NextLevelReward"/> follows once it has been watched.</summary>
+    public void CollectDoublePrize()
+    {
+        if (_paid || !_ended) return;
+        var ads = AdMediation.Instance;
+        if (ads is { IsAlive: true })
+            ads.ShowRewardedVideo(RewardDispatch.DoubleLevelReward);
+        else
+            Log.Error("Double reward: no ad mediation");
+    }
+
+    /// <summary>The double-reward video has been watched: pays twice the total and leaves.</summary>
+    public void NextLevelReward()
+    {
+        if (!Pay(_totalReward * 2)) return;
+        NavigateToNextLevel();
+    }
+
+    public void QuitLevel()
+    {
+        if (!Pay(_totalReward)) return;
+        LeaveTo(Scenes.LevelSelection);
+    }
+
+    /// <summary>Plays the finished level again; the single reward is paid first, as on every way out.</summary>
+    public void ReplayLevel()
+    {
+        if (!Pay(_totalReward)) return;
+        GameManager.Instance?.RestartLevel();
+    }
+
+    /// <summary>Fades to the next level's scene, or to the level selection when there is none.</summary>
+    public void NavigateToNextLevel()
+    {
+        if (!_nextLevelAvailable)
+        {
+            LeaveTo(Scenes.LevelSelection);
+            return;
+        }
+        var (world, level) = _nextLevel;
+        Player.SetLevel(world, level);
+        try
+        {
+            FadeTo(Scenes.ForLevel(world, level));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Next level {world}-{level} not loaded: {e.Message}");
+            FadeTo(Scenes.MainMenu);
+        }
+        AudioManager.Instance?.Dispose();
+    }
+
+    public void showads() => hud?.SetActive(true);
+
+    public void Noshowads() => hud?.SetActive(false);
+
+    private bool Pay(int amount)
+    {
+        if (_paid || !_ended) return false;
+        _paid = true;
+        Player.AddMoney(amount);
+        return true;
+    }
+
+    private static void LeaveTo(string scene)
+    {
+        FadeTo(scene);
+        AudioManager.Instance?.Dispose();
+    }
+
+    /// <summary>Fades with the scene's changer; a scene built without one loads at once.</summary>
+    /// <exception cref="ArgumentException">No scene of that name exists.</exception>
+    private static void FadeTo(string scene)
+    {
+        if (SceneChanger.Instance is { IsAlive: true } changer)
+            changer.FadeToScene(scene, LoadSceneMode.Single, false);
+        else
+            Runtime.Current?.Scenes.LoadScene(scene, LoadSceneMode.Single);
+    }
+
+    private static string Localized(string key) =>
+        LocalizationManager.Instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+
+    private static string Format(string format, int world, int level)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, world, level);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null) label.Value = value;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}

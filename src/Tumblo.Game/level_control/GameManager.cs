@@ -1,0 +1,306 @@
+using System.Globalization;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The controller of one level scene: the level music, the running timer, the HUD counters, the options
+/// overlay, restarting, skipping the level by a rewarded video, and the bookkeeping of a finished run in
+/// the player's progress. It sits on the level's controller object with <see cref="EndLevelBehavior"/>.
+/// </summary>
+public sealed class GameManager : BaseWithAdsManager
+{
+    public const string SettingsAppearTrigger = "SettingsAppear";
+    public const string SettingsDisappearTrigger = "SettingsDisappear";
+
+    /// <summary>The level's controller, reached by the finish tile and by the reward dispatch.</summary>
+    public static GameManager? Instance;
+
+    internal PlayerCube? _playerCube;
+    internal Text? _collectablesText;
+    internal Text? _stepCountText;
+    internal GameObject? _options;
+    internal GameObject? _skipLevelInformationMessage;
+    internal Text? _skipLevelInformationMessageText;
+    internal GameObject? _skipLevelConfirmationPanel;
+    internal GameObject? _restartLevelConfirmationPanel;
+    internal double _timer;
+    internal OptionsManager? _optionsManager;
+    internal EndLevelBehavior? _endLevel;
+    internal InputMaster? _controls;
+    internal bool _isOptionDisplayed;
+    internal Animator? _optionsAnimator;
+    internal bool _isOnLevelEnd;
+    internal GameObject? hud;
+    // The collectables placed in the scene, shown when the level has no record in the player's progress.
+    internal int _cubesInScene;
+
+    // Set while the cube is held by a skip request, so that cancelling after a video that was not
+    // earned gives the player the cube back.
+    private bool _pausedBySkip;
+    private (int, int) _shownCubes = (-1, -1);
+    private int _shownSteps = -1;
+
+    /// <summary>Time played in this level, in seconds.</summary>
+    public double Timer => _timer;
+    public bool IsOptionDisplayed => _isOptionDisplayed;
+    public bool IsOnLevelEnd => _isOnLevelEnd;
+
+    protected override void Awake()
+    {
+        if (Instance is not { IsAlive: true } || Instance == this)
+        {
+            Instance = this;
+            // The finish tile asks for the level's end at every physics step while the cube rests on it.
+            TileFinishBehavior.LevelEndRequested += OnLevelEnd;
+            LevelHud.SkipRequested += ConfirmSkipLevel;
+        }
+        _controls = new InputMaster();
+        _controls.HUD.Options.Performed += _ => CheckOptions();
+    }
+
+    protected override void OnEnable()
+    {
+        _controls?.Enable();
+        SetGameState(QudoGameState.Playing);
+    }
+
+    protected override void OnDisable()
+    {
+        _controls?.Disable();
+        SetGameState(QudoGameState.Idle);
+    }
+
+    protected override void OnDestroy()
+    {
+        TileFinishBehavior.LevelEndRequested -= OnLevelEnd;
+        LevelHud.SkipRequested -= ConfirmSkipLevel;
+        _controls?.Dispose();
+    }
+
+    protected override void Start()
+    {
+        var theme = GameRandom.Range(1, 4) switch
+        {
+            1 => SoundType.LevelTheme1,
+            2 => SoundType.LevelTheme2,
+            _ => SoundType.LevelTheme3,
+        };
+        AudioManager.Instance?.Play(theme);
+
+        // The overlay's panel carries the options component in this game's level scenes.
+        _optionsManager = GetComponent<OptionsManager>() ?? _options?.GetComponentInChildren<OptionsManager>(includeInactive: true);
+        if (_optionsManager == null) Log.Error("Null options manager");
+        _endLevel = GetComponent<EndLevelBehavior>();
+        _timer = 0;
+        _isOptionDisplayed = false;
+        _optionsAnimator = _options?.GetComponent<Animator>();
+        _optionsManager?.RefreshTexts();
+        _isOnLevelEnd = false;
+    }
+
+    protected override void Update()
+    {
+        if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
+            _timer += Time.DeltaTime;
+
+        if (Runtime.Current?.Input.WasPressedThisFrame(Key.R) == true) RestartLevel();
+    }
+
+    protected override void LateUpdate()
+    {
+        // A label is rewritten only when its numbers change, so an idle frame makes no strings.
+        int cubes = Player.LevelCubesCount;
+        int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
+        int steps = _playerCube?.StepCount ?? 0;
+        if (_collectablesText != null && (cubes, inLevel) != _shownCubes)
+        {
+            _shownCubes = (cubes, inLevel);
+            _collectablesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cubes, inLevel);
+        }
+        if (_stepCountText != null && steps != _shownSteps)
+        {
+            _shownSteps = steps;
+            _stepCountText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+        }
+    }
+
+    // ---- Options overlay ----
+
+    /// <summary>Opens the options overlay, or closes it when it is open; the cube waits meanwhile.</summary>
+    public void CheckOptions()
+    {
+        if (_isOptionDisplayed)
+        {
+            _optionsAnimator?.SetTrigger(SettingsDisappearTrigger);
+            _isOptionDisplayed = false;
+            SetGameState(QudoGameState.Playing);
+        }
+        else
+        {
+            _optionsAnimator?.SetTrigger(SettingsAppearTrigger);
+            _isOptionDisplayed = true;
+            SetGameState(QudoGameState.Idle);
+        }
+        _playerCube?.Pause(_isOptionDisplayed);
+    }
+
+    public void CloseOptions()
+    {
+        _optionsAnimator?.SetTrigger(SettingsDisappearTrigger);
+        _isOptionDisplayed = false;
+        _playerCube?.Pause(false);
+    }
+
+    // ---- Level end ----
+
+    /// <summary>Saves the run and opens the results screen; acts on the first call of the level only.</summary>
+    public void OnLevelEnd()
+    {
+        if (_isOnLevelEnd) return;
+        // Latched first: a run that cannot be saved is reported once, not at every physics step.
+        _isOnLevelEnd = true;
+        SaveEndLevel();
+        _endLevel?.OnLevelEnd(_playerCube?.StepCount ?? 0, Player.LevelCubesCount, Math.Round(_timer, 2));
+    }
+
+    /// <summary>Records a finished run: the best steps, the cubes paid into the player's total, the time, and the next level.</summary>
+    internal void SaveEndLevel()
+    {
+        var (world, level) = FindCurrentLevel();
+        int stepCount = _playerCube?.StepCount ?? 0;
+        if (level.Steps == 0 || stepCount < level.Steps) level.Steps = stepCount;
+
+        // Only cubes beyond the best-paid count of the last run reach the player's total.
+        int collected = Player.LevelCubesCount;
+        if (level.Cubes <= 0)
+            Player.AddCubes(collected);
+        else if (collected - level.Cubes >= 1)
+            Player.AddCubes(collected - level.Cubes);
+        level.Cubes = collected;
+
+        level.TimeInSeconds = Math.Round(_timer, 2);
+        level.Skipped = false;
+        PlayerFactory.UnlockNextLevel(world, level.Index);
+        Player.Save();
+    }
+
+    // ---- Skip level ----
+
+    public void ConfirmSkipLevel() => _skipLevelConfirmationPanel?.SetActive(true);
+
+    public void CancelSkipLevel()
+    {
+        _skipLevelConfirmationPanel?.SetActive(false);
+        if (_pausedBySkip) ReleaseSkipPause();
+    }
+
+    /// <summary>Asks for a rewarded video that skips the level, unless the level is the game's last one.</summary>
+    public void SkipLevel()
+    {
+        _playerCube?.Pause(true);
+        _pausedBySkip = true;
+        try
+        {
+            _endLevel?.CheckSkipToNextLevel();
+        }
+        catch (EndGameException)
+        {
+            ShowSkipMessage("Win_EndGame_Message");
+            return;
+        }
+        catch (LockedException)
+        {
+            // The video opens the locked level.
+        }
+        catch (Exception e)
+        {
+            Log.Error("Skip level refused: " + e.Message);
+            ShowSkipMessage("Common_Error");
+            return;
+        }
+
+        var ads = AdMediation.Instance;
+        if (ads is { IsAlive: true })
+            ads.ShowRewardedVideo(RewardDispatch.SkipLevel);
+        else
+            Log.Error("Skip level: no ad mediation");
+    }
+
+    public void CloseSkipMessage()
+    {
+        _skipLevelInformationMessage?.SetActive(false);
+        ReleaseSkipPause();
+    }
+
+    /// <summary>The skip video has been watched to its end.</summary>
+    public void skipedLevel()
+    {
+        ReleaseSkipPause();
+        UnlockAfterAdSuccess();
+    }
+
+    internal void UnlockAfterAdSuccess()
+    {
+        var (world, level) = FindCurrentLevel();
+        if (level.Steps == 0 && level.Cubes == 0) level.Skipped = true;
+        PlayerFactory.UnlockNextLevel(world, level.Index);
+        Player.Save();
+        if (_endLevel == null) return;
+        _endLevel.CheckNextLevel();
+        _endLevel.NavigateToNextLevel();
+    }
+
+    // ---- Restart level ----
+
+    public void ConfirmRestartLevel() => _restartLevelConfirmationPanel?.SetActive(true);
+
+    public void CancelRestartLevel() => _restartLevelConfirmationPanel?.SetActive(false);
+
+    /// <summary>Loads the level's scene again at once, without the fade.</summary>
+    public void RestartLevel()
+    {
+        var scenes = Runtime.Current?.Scenes;
+        if (scenes != null) scenes.LoadScene(scenes.ActiveSceneName);
+        var (world, level) = Player.CurrentLevel;
+        Player.SetLevel(world, level);
+        AudioManager.Instance?.StopAll();
+        SetGameState(QudoGameState.Playing);
+    }
+
+    public void showads() => hud?.SetActive(true);
+
+    public void Noshowads() => hud?.SetActive(false);
+
+    private void ShowSkipMessage(string key)
+    {
+        if (_skipLevelInformationMessageText != null && LocalizationManager.Instance is { IsAlive: true } texts)
+            _skipLevelInformationMessageText.Value = texts.GetLocalizedValue(key);
+        _skipLevelInformationMessage?.SetActive(true);
+    }
+
+    private void ReleaseSkipPause()
+    {
+        _pausedBySkip = false;
+        _playerCube?.Pause(false);
+    }
+
+    /// <summary>The world and level records of <see cref="Player.CurrentLevel"/>.</summary>
+    /// <exception cref="NullReferenceException">Either is missing from the player's progress.</exception>
+    private static (World World, Level Level) FindCurrentLevel()
+    {
+        var (worldIndex, levelIndex) = Player.CurrentLevel;
+        var world = Player.Stats?.Worlds?.FirstOrDefault(w => w.Index == worldIndex)
+            ?? throw new NullReferenceException($"Unable to retrieve World with index : {worldIndex}");
+        var level = world.Levels?.FirstOrDefault(l => l.Index == levelIndex)
+            ?? throw new NullReferenceException($"Unable to retrieve Level with world index : {worldIndex} and level index {levelIndex}");
+        return (world, level);
+    }
+
+    private static void SetGameState(QudoGameState state)
+    {
+        if (Runtime.Current != null) Platform.Rewards.CurrentGameState = state;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// Brings the results panel on screen as one chain of tweens: the backdrop darkens, the pop-up bounces in,
+/// the three statistics slide in one by one, the two prize buttons slide in from both sides, the two
+/// navigation buttons drop in, and the double-prize button keeps wobbling. Positions are local positions
+/// in the results canvas's units. Each stage starts the next from the completion of its last tween.
+/// </summary>
+public sealed class WinScreenAnimationBehavior : Component
+{
+    public const float BackgroundAlpha = 0.7f;
+    public const float NavigationStartY = 315f;
+    public const float StatStartX = -410f;
+    public const float PrizeStartX = -600f;
+    public const float DoublePrizeStartX = 635f;
+
+    internal Canvas? _canvas;
+    internal Image? _background;
+    internal GameObject? _popUp;
+    internal GameObject? _quittButton;
+    internal GameObject? _restartButton;
+    internal GameObject? _fragmentStats;
+    internal GameObject? _stepsStats;
+    internal GameObject? _timeStats;
+    internal GameObject? _prize;
+    internal GameObject? _doublePrize;
+
+    public void ShowWinScreen()
+    {
+        PrepareForAppearing();
+        BackgroundFadeIn();
+    }
+
+    /// <summary>Puts every element in its start position at once.</summary>
+    internal void PrepareForAppearing()
+    {
+        _canvas?.GameObject.SetActive(true);
+        // A second showing starts over: the running chain and the wobble stop first.
+        foreach (var go in Animated())
+        {
+            if (go == null) continue;
+            Tween.Cancel(go);
+            go.Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (_background != null) Tween.Cancel(_background.GameObject);
+        if (_background != null) _background.Color = _background.Color.WithAlpha(0);
+        if (_popUp != null) _popUp.Transform.LocalScale = Vector3.Zero;
+        SetLocalY(_quittButton, NavigationStartY);
+        SetLocalY(_restartButton, NavigationStartY);
+        PrepareStat(_fragmentStats);
+        PrepareStat(_stepsStats);
+        PrepareStat(_timeStats);
+        PreparePrizes();
+    }
+
+    private GameObject?[] Animated() =>
+        [_popUp, _quittButton, _restartButton, _fragmentStats, _stepsStats, _timeStats, _prize, _doublePrize];
+
+    internal static void PrepareStat(GameObject? stat) => SetLocalX(stat, StatStartX);
+
+    internal void PreparePrizes()
+    {
+        SetLocalX(_prize, PrizeStartX);
+        SetLocalX(_doublePrize, DoublePrizeStartX);
+    }
+
+    internal void BackgroundFadeIn()
+    {
+        if (_background == null)
+        {
+            ScaleUpPopUp();
+            return;
+        }
+        Tween.Alpha(_background, BackgroundAlpha, 0.25f).SetEase(Ease.Linear).SetOnComplete(ScaleUpPopUp);
+    }
+
+    internal void ScaleUpPopUp()
+    {
+        AudioManager.Instance?.Play(SoundType.WinScreen);
+        Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
+        if (_popUp == null)
+        {
+            MoveStatsIn();
+            return;
+        }
+        Tween.Scale(_popUp, new Vector3(1, 1, 0), 0.75f).SetEase(Ease.OutBounce).SetOnComplete(MoveStatsIn);
+    }
+
+    internal void MoveStatsIn() =>
+        MoveStat(_timeStats, 195f, () =>
+            MoveStat(_stepsStats, 35f, () =>
+                MoveStat(_fragmentStats, -125f, MovePrizesIn)));
+
+    private static void MoveStat(GameObject? stat, float x, Action then)
+    {
+        if (stat == null)
+        {
+            then();
+            return;
+        }
+        Tween.MoveLocalX(stat, x, 0.3f).SetDelay(0.5f).SetEase(Ease.InExpo)
+            .SetOnStart(() => AudioManager.Instance?.Play(SoundType.CubeRewardMove))
+            .SetOnComplete(then);
+    }
+
+    internal void MovePrizesIn()
+    {
+        if (_prize != null)
+        {
+            Tween.MoveLocalX(_prize, -275f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
+                .SetOnStart(() => AudioManager.Instance?.Play(SoundType.CubeRewardAppear))
+                .SetOnComplete(MoveButtonIn);
+        }
+        else
+        {
+            MoveButtonIn();
+        }
+        if (_doublePrize != null)
+        {
+            var doublePrize = _doublePrize;
+            Tween.MoveLocalX(doublePrize, 235f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
+                .SetOnComplete(() => Shake(doublePrize));
+        }
+    }
+
+    internal void MoveButtonIn() =>
+        DropButton(_quittButton, 220f, () => DropButton(_restartButton, 160f, null));
+
+    private static void DropButton(GameObject? button, float y, Action? then)
+    {
+        if (button == null)
+        {
+            then?.Invoke();
+            return;
+        }
+        var tween = Tween.MoveLocalY(button, y, 0.5f).SetEase(Ease.OutBack)
+            .SetOnStart(() => AudioManager.Instance?.Play(SoundType.CameraRotate));
+        if (then != null) tween.SetOnComplete(then);
+    }
+
+    /// <summary>An endless wobble about z (1.25 s a cycle) that ends when the object goes with its scene.</summary>
+    internal static void Shake(GameObject toShake)
+    {
+        if (!toShake.IsAlive) return;
+        Tween.RotateZ(toShake, 1.5f, 0.25f).SetDelay(0.5f).SetEase(Ease.OutBack).SetOnComplete(() =>
+            Tween.RotateZ(toShake, -1.5f, 0.25f).SetEase(Ease.OutBack).SetOnComplete(() =>
+                Tween.RotateZ(toShake, 0f, 0.25f).SetEase(Ease.OutBack).SetOnComplete(() => Shake(toShake))));
+    }
+
+    private static void SetLocalX(GameObject? go, float x)
+    {
+        if (go == null) return;
+        var p = go.Transform.LocalPosition;
+        go.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    private static void SetLocalY(GameObject? go, float y)
+    {
+        if (go == null) return;
+        var p = go.Transform.LocalPosition;
+        go.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+}
