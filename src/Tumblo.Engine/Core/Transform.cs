@@ -159,16 +159,21 @@ public sealed class Transform
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // Walks the path in place: look-ups run every frame in some screens and must not allocate.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.ChildList)
-                if (child.GameObject.Name == part && !child.GameObject.IsPendingDestroy) { next = child; break; }
+                if (!child.GameObject.IsPendingDestroy && part.SequenceEqual(child.GameObject.Name)) { next = child; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>"Root/Child/Grandchild", for logs and UI dumps.</summary>
