@@ -18,6 +18,10 @@ public sealed class LevelHud : Component
     /// <summary>"x0" to "x999", made once, so the counter makes no strings while the cube rolls.</summary>
     private static readonly string[] StepLabels = Enumerable.Range(0, 1000).Select(i => string.Format(CultureInfo.InvariantCulture, "x{0}", i)).ToArray();
 
+    /// <summary>The step counter's text, "x12".</summary>
+    internal static string StepLabel(int steps) =>
+        steps >= 0 && steps < StepLabels.Length ? StepLabels[steps] : string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+
     private int _shownCubes = -1;
     private int _shownSteps = -1;
 
@@ -40,7 +44,7 @@ public sealed class LevelHud : Component
         if (steps != _shownSteps && _stepCountText != null)
         {
             _shownSteps = steps;
-            _stepCountText.Value = steps < StepLabels.Length ? StepLabels[steps] : string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+            _stepCountText.Value = StepLabel(steps);
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (_stepCountText != null && steps != _shownSteps)
         {
             _shownSteps = steps;
-            _stepCountText.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", steps);
+            _stepCountText.Value = LevelHud.StepLabel(steps);
         }
     }
 
