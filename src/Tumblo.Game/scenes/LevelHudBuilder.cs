@@ -147,7 +147,7 @@ internal static class LevelHudBuilder
         var button = SceneUi.Button(parent, name, face ?? Face, size, Vector2.Zero, onClick);
         button.RectTransform.Place(anchor, size, position);
         if (face == null) SceneUi.Fill(button, "Rim", MenuSprites.Ring(size, RoundSize / 2), Rim);
-        SceneUi.Image(button, "Icon", icon, Color.White, new Vector2(60, 60));
+        SceneUi.Image(button, "Icon", icon, Color.White, new Vector2(64, 64));
         return button;
     }
 
