@@ -20,6 +20,11 @@ public static class SceneFader
         var animator = image.GameObject.AddComponent<Animator>();
         animator.Controller = SceneFade.Controller;
         animator.UnscaledTime = true;
+        if (SceneChanger.TakeOpenClear())
+        {
+            image.Alpha = 0;
+            animator.Play(SceneFade.IdleState);
+        }
         return image.GameObject.AddComponent<SceneChanger>();
     }
 }

@@ -31,4 +31,25 @@ public sealed class LevelFadeTests
         Assert.Equal(1, cube.StepCount);
         game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.LevelSelection, 60, "selection loaded");
     }
+
+    [Fact]
+    public void A_restart_reloads_at_once_and_opens_clear_while_a_level_reached_by_a_fade_fades_in()
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        game.Step(40);
+        var before = PlayerCube.Instance;
+
+        GameManager.Instance!.RestartLevel();
+        game.Step();
+        Assert.NotSame(before, PlayerCube.Instance);
+        Assert.Equal(0f, SceneChanger.Instance!.GetComponent<Image>()!.Alpha);
+
+        // Only the restart opens clear; the next scene change fades as usual.
+        game.Step(40);
+        SceneChanger.Instance!.FadeToScene("World1Level2");
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == "World1Level2", 60, "next level");
+        game.Step();
+        Assert.True(SceneChanger.Instance!.GetComponent<Image>()!.Alpha > 0.8f);
+    }
 }
