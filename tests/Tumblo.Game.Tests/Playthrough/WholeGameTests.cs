@@ -45,6 +45,9 @@ public sealed class WholeGameTests
         int shown = int.Parse(results._totalRewardText!.Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
         Assert.True(shown > 0);
         Click(game, prize.GetComponentInChildren<Button>()!);
+        // The results screen leaves through the scene's fade, which takes the pointer meanwhile.
+        Assert.Equal(Scenes.ForLevel(1, 1), scenes.ActiveSceneName);
+        Assert.True(SceneChanger.Instance!.GetComponent<Image>()!.RaycastTarget);
         game.Until(() => scenes.ActiveSceneName == Scenes.ForLevel(1, 2), 2 * Seconds, "World1Level2");
 
         var saved = SaveFactory.Load<PlayerStats>(FileConstants.SaveConstants.SavePlayerStatsPath)!;
