@@ -64,6 +64,7 @@ public sealed class LevelHud : Component
         if (scenes == null) return;
         Player.LevelCubesCount = 0;
         scenes.LoadScene(scenes.ActiveSceneName);
+        SceneChanger.OpenNextSceneClear();
     }
 
     /// <summary>Leaves for the level selection (the main menu when there is none).</summary>

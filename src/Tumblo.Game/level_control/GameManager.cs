@@ -261,7 +261,11 @@ public sealed class GameManager : BaseWithAdsManager
     public void RestartLevel()
     {
         var scenes = Runtime.Current?.Scenes;
-        if (scenes != null) scenes.LoadScene(scenes.ActiveSceneName);
+        if (scenes != null)
+        {
+            scenes.LoadScene(scenes.ActiveSceneName);
+            SceneChanger.OpenNextSceneClear();
+        }
         var (world, level) = Player.CurrentLevel;
         Player.SetLevel(world, level);
         AudioManager.Instance?.StopAll();

@@ -67,5 +67,23 @@ public sealed class SceneChanger : Component
         Runtime.Current?.Scenes.LoadScene(_sceneToLoad, _mode);
     }
 
-    internal static void ResetStatics() => Instance = null;
+    private static bool _nextOpensClear;
+
+    /// <summary>The next scene built opens clear, without its fade-in: a level restarted at once, without a
+    /// fade, would otherwise flash black.</summary>
+    public static void OpenNextSceneClear() => _nextOpensClear = true;
+
+    /// <summary>Whether the scene being built should open clear; answers once per request.</summary>
+    internal static bool TakeOpenClear()
+    {
+        bool clear = _nextOpensClear;
+        _nextOpensClear = false;
+        return clear;
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        _nextOpensClear = false;
+    }
 }

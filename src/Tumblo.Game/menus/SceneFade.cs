@@ -19,8 +19,8 @@ public static class SceneFade
 
     /// <summary>Shared by every scene's overlay; each animator keeps its own state.</summary>
     public static AnimatorController Controller { get; } = new AnimatorController("SceneFade")
-        .AddState(FadeInState, new AnimationClip(FadeInSeconds, apply: (go, t) => SetAlpha(go, 1f - Smooth(t)), name: FadeInState))
-        .AddState(IdleState, new AnimationClip(1f, loop: true, apply: (go, _) => SetAlpha(go, 0f), name: IdleState))
+        .AddState(FadeInState, new AnimationClip(FadeInSeconds, apply: (go, t) => Clear(go, 1f - Smooth(t)), name: FadeInState))
+        .AddState(IdleState, new AnimationClip(1f, loop: true, apply: (go, _) => Clear(go, 0f), name: IdleState))
         .AddState(FadeOutState, new AnimationClip(FadeOutSeconds, apply: Darken, name: FadeOutState)
             .AddEventAtEnd(nameof(SceneChanger.OnFadeOutComplete)))
         .AddExitTransition(FadeInState, IdleState)
@@ -36,12 +36,13 @@ public static class SceneFade
         if (target is Graphic graphic) graphic.RaycastTarget = true;
     }
 
-    private static void SetAlpha(GameObject go, float alpha)
+    // The scene under a clearing overlay is already live: its first clicks go through, so only a scene
+    // on its way out stops the pointer.
+    private static void Clear(GameObject go, float alpha)
     {
         var target = go.GetComponent<IAlphaTarget>();
         if (target != null) target.Alpha = alpha;
-        // The overlay stops clicks only while it can be seen.
-        if (target is Graphic graphic) graphic.RaycastTarget = alpha > 0.001f;
+        if (target is Graphic graphic) graphic.RaycastTarget = false;
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -9,11 +9,17 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class LevelHudBuilder
 {
-    private static readonly Color Panel = new(0.08f, 0.10f, 0.16f, 0.55f);
-    private static readonly Color Key = new(1f, 1f, 1f, 0.82f);
-    private static readonly Color ArrowKey = new(1f, 1f, 1f, 0.55f);
-    private static readonly Color Ink = new(0.12f, 0.14f, 0.20f);
-    private static readonly Color Gold = new(1f, 0.80f, 0.25f);
+    private const float TopMargin = 30;
+    private const float RoundSize = 108;
+    private const float RoundStep = 128;
+    private const float ArrowSize = 132;
+
+    // The menus' panel colour, see-through so the board shows behind the controls.
+    private static readonly Color Face = UiStyle.Panel.WithAlpha(0.88f);
+    private static readonly Color ArrowFace = UiStyle.Panel.WithAlpha(0.62f);
+    private static readonly Color Rim = UiStyle.PanelRim;
+    private static readonly Color Shadow = Color.Black.WithAlpha(0.28f);
+    private static readonly Color Gold = SceneUi.Hex("#ffc53d");
 
     public static LevelHud Build(BoardBuilder board, LevelDefinition level)
     {
@@ -23,27 +29,27 @@ internal static class LevelHudBuilder
         var hud = canvas.GameObject.AddComponent<LevelHud>();
         hud._cubesInLevel = level.Collectables.Count;
 
-        // Counters, top left.
-        var counters = UIBuilder.Image(canvas, "Counters", Panel);
-        counters.RectTransform.Place(new Vector2(0, 1), new Vector2(420, 110), new Vector2(30, -30));
-        var gem = UIBuilder.Image(counters, "CubeIcon", Gold, new Vector2(44, 44));
-        gem.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(28, 0), new Vector2(0, 0.5f));
-        gem.RectTransform.ZRotation = 45;
-        hud._collectablesText = Label(counters, "Collectables", "0/0", new Vector2(0, 0.5f), new Vector2(150, 90), new Vector2(90, 0), TextAnchor.MiddleLeft);
-        hud._stepCountText = Label(counters, "Steps", "x0", new Vector2(1, 0.5f), new Vector2(160, 90), new Vector2(-24, 0), TextAnchor.MiddleRight);
+        // Counters, top left, in the look of the selection screen's cube counter.
+        var counters = UIBuilder.Element(canvas, "Counters", new Vector2(560, 100));
+        counters.Place(new Vector2(0, 1), new Vector2(560, 100), new Vector2(TopMargin, -TopMargin));
+        hud._collectablesText = Counter(counters, "Collectables", MenuSprites.Cube, Color.White, Gold, "0/0", 0);
+        hud._stepCountText = Counter(counters, "Steps", MenuSprites.Steps, UiStyle.InkSoft, UiStyle.Ink, "x0", 290);
 
-        // Buttons, top right.
-        RoundButton(canvas, "OptionsButton", "II", hud.TogglePause, new Vector2(1, 1), new Vector2(-30, -30));
-        RoundButton(canvas, "RestartButton", "R", hud.Restart, new Vector2(1, 1), new Vector2(-150, -30));
-        hud._skipButton = RoundButton(canvas, "SkipButton", ">>", hud.Skip, new Vector2(1, 1), new Vector2(-270, -30));
+        // Buttons, top right; the layout switch stands a little apart from the level's own.
+        RoundButton(canvas, "OptionsButton", HudIcons.Pause, hud.TogglePause, new Vector2(1, 1), new Vector2(-TopMargin, -TopMargin));
+        RoundButton(canvas, "RestartButton", HudIcons.Restart, hud.Restart, new Vector2(1, 1), new Vector2(-TopMargin - RoundStep, -TopMargin));
+        hud._skipButton = RoundButton(canvas, "SkipButton", HudIcons.Skip, hud.Skip, new Vector2(1, 1), new Vector2(-TopMargin - 2 * RoundStep, -TopMargin), UiStyle.Accent);
 
-        // The pause panel.
-        var pause = UIBuilder.Image(canvas, "PausePanel", new Color(0.05f, 0.06f, 0.10f, 0.75f));
+        // The pause panel, until the level controller puts its options overlay in its place.
+        var pause = UIBuilder.Image(canvas, "PausePanel", Color.Black.WithAlpha(0.62f));
         pause.RectTransform.Stretch();
-        Label(pause, "Title", "Pause", new Vector2(0.5f, 0.5f), new Vector2(800, 140), new Vector2(0, 200), TextAnchor.MiddleCenter, 72);
-        WideButton(pause, "Resume", "Resume", hud.TogglePause, new Vector2(0, 40));
-        WideButton(pause, "Restart", "Restart", hud.Restart, new Vector2(0, -80));
-        WideButton(pause, "Leave", "Levels", hud.Leave, new Vector2(0, -200));
+        var card = UiStyle.RoundedPanel(pause, "Card", new Vector2(640, 560));
+        card.RaycastTarget = true;
+        var title = SceneUi.Label(card, "Title", "", 64, new Vector2(560, 100), new Vector2(0, 190), UiStyle.Ink, bold: true);
+        LocalizedTexts.Attach(title, "Level_Pause");
+        PanelButton(card, "Resume", "Options_Resume", hud.TogglePause, new Vector2(0, 50), primary: true);
+        PanelButton(card, "Restart", "Options_Restart", hud.Restart, new Vector2(0, -75), primary: false);
+        PanelButton(card, "Leave", "Options_Menu", hud.Leave, new Vector2(0, -200), primary: false);
         pause.GameObject.SetActive(false);
         hud._pausePanel = pause.GameObject;
 
@@ -56,12 +62,12 @@ internal static class LevelHudBuilder
         switcher.Controls5 = UIBuilder.Element(canvas, "Controls5").GameObject; // swipes only
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         int layout = 0;
-        RoundButton(canvas, "LayoutButton", "+", () => layouts[layout = (layout + 1) % layouts.Length](), new Vector2(1, 1), new Vector2(-390, -30));
+        RoundButton(canvas, "LayoutButton", HudIcons.Layout, () => layouts[layout = (layout + 1) % layouts.Length](), new Vector2(1, 1), new Vector2(-TopMargin - 3 * RoundStep - 28, -TopMargin));
         switcher.ShowControls1();
 
         // Camera buttons, bottom centre.
-        WideButton(canvas, "CameraLeft", "< turn", camera.RotateCameraLeft, Vector2.Zero).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, 90), new Vector2(-115, 40));
-        WideButton(canvas, "CameraRight", "turn >", camera.RotateCameraRight, Vector2.Zero).RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, 90), new Vector2(115, 40));
+        RoundButton(canvas, "CameraLeft", HudIcons.TurnLeft, camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-78, 44));
+        RoundButton(canvas, "CameraRight", HudIcons.TurnRight, camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(78, 44));
 
         var swipes = canvas.GameObject.AddComponent<SwipeControls>();
         swipes._cube = cube;
@@ -79,7 +85,8 @@ internal static class LevelHudBuilder
         shade.RaycastTarget = false;
         var caption = Label(canvas, "Indications", "", new Vector2(0.5f, 1), new Vector2(1400, 120), new Vector2(0, -170), TextAnchor.MiddleCenter, 56);
         var captionBis = Label(canvas, "IndicationsBis", "", new Vector2(0.5f, 1), new Vector2(1400, 80), new Vector2(0, -260), TextAnchor.MiddleCenter, 36);
-        var hand = UIBuilder.Image(canvas, "Hand", new Color(1f, 0.93f, 0.82f), new Vector2(70, 110), new Vector2(0, -120));
+        var hand = UIBuilder.Image(canvas, "Hand", Color.White, new Vector2(120, 120), new Vector2(0, -120));
+        hand.Sprite = HudIcons.Touch;
         hand.RaycastTarget = false;
         hand.Alpha = 0;
         var tutorial = canvas.GameObject.AddComponent<TutorialBehavior>();
@@ -92,13 +99,13 @@ internal static class LevelHudBuilder
 
     private static GameObject Cross(Canvas canvas, string name, PlayerCube cube, Vector2 anchor, Vector2 centre, float turn)
     {
-        var root = UIBuilder.Element(canvas, name, new Vector2(400, 400));
-        root.Place(anchor, new Vector2(400, 400), centre, new Vector2(0.5f, 0.5f));
+        var root = UIBuilder.Element(canvas, name, new Vector2(420, 420));
+        root.Place(anchor, new Vector2(420, 420), centre, new Vector2(0.5f, 0.5f));
         root.ZRotation = turn;
-        Arrow(root, "Up", "^", cube.ButtonMoveUp, new Vector2(0, 130));
-        Arrow(root, "Down", "v", cube.ButtonMoveDown, new Vector2(0, -130));
-        Arrow(root, "Left", "<", cube.ButtonMoveLeft, new Vector2(-130, 0));
-        Arrow(root, "Right", ">", cube.ButtonMoveRight, new Vector2(130, 0));
+        Arrow(root, "Up", 0, cube.ButtonMoveUp, new Vector2(0, 140));
+        Arrow(root, "Down", 180, cube.ButtonMoveDown, new Vector2(0, -140));
+        Arrow(root, "Left", 90, cube.ButtonMoveLeft, new Vector2(-140, 0));
+        Arrow(root, "Right", -90, cube.ButtonMoveRight, new Vector2(140, 0));
         return root.GameObject;
     }
 
@@ -107,47 +114,62 @@ internal static class LevelHudBuilder
     {
         var root = UIBuilder.Element(canvas, name);
         root.Stretch();
-        var left = UIBuilder.Element(root, "LeftHand", new Vector2(400, 200));
-        left.Place(new Vector2(0, 0), new Vector2(400, 200), new Vector2(40, 60), new Vector2(0, 0));
-        Arrow(left, "Left", "<", cube.ButtonMoveLeft, new Vector2(-90, 0));
-        Arrow(left, "Right", ">", cube.ButtonMoveRight, new Vector2(90, 0));
-        var right = UIBuilder.Element(root, "RightHand", new Vector2(200, 400));
-        right.Place(new Vector2(1, 0), new Vector2(200, 400), new Vector2(-40, 60), new Vector2(1, 0));
-        Arrow(right, "Up", "^", cube.ButtonMoveUp, new Vector2(0, 90));
-        Arrow(right, "Down", "v", cube.ButtonMoveDown, new Vector2(0, -90));
+        var left = UIBuilder.Element(root, "LeftHand", new Vector2(420, 200));
+        left.Place(new Vector2(0, 0), new Vector2(420, 200), new Vector2(40, 60), new Vector2(0, 0));
+        Arrow(left, "Left", 90, cube.ButtonMoveLeft, new Vector2(-95, 0));
+        Arrow(left, "Right", -90, cube.ButtonMoveRight, new Vector2(95, 0));
+        var right = UIBuilder.Element(root, "RightHand", new Vector2(200, 420));
+        right.Place(new Vector2(1, 0), new Vector2(200, 420), new Vector2(-40, 60), new Vector2(1, 0));
+        Arrow(right, "Up", 0, cube.ButtonMoveUp, new Vector2(0, 95));
+        Arrow(right, "Down", 180, cube.ButtonMoveDown, new Vector2(0, -95));
         return root.GameObject;
     }
 
-    private static void Arrow(Component parent, string name, string label, Action onClick, Vector2 position)
+    /// <summary>A rounded key with the arrow icon turned by <paramref name="turn"/> degrees from up.</summary>
+    private static void Arrow(Component parent, string name, float turn, Action onClick, Vector2 position)
     {
-        var button = UIBuilder.Button(parent, name, label, onClick, new Vector2(120, 120), position);
-        Style(button, 60);
-        if (button.TargetGraphic is Image image) image.Color = ArrowKey;
+        var size = new Vector2(ArrowSize, ArrowSize);
+        SceneUi.Image(parent, name + " Shadow", MenuSprites.Rounded(size, 34), Shadow, size, position + new Vector2(0, -7));
+        var button = SceneUi.Button(parent, name, ArrowFace, size, position, onClick);
+        ((Image)button.TargetGraphic!).Sprite = MenuSprites.Rounded(size, 34);
+        SceneUi.Fill(button, "Rim", MenuSprites.Ring(size, 34), Rim.WithAlpha(0.85f));
+        var icon = SceneUi.Image(button, "Icon", HudIcons.Arrow, Color.White, new Vector2(72, 72));
+        icon.RectTransform.ZRotation = turn;
     }
 
-    private static Button RoundButton(Component parent, string name, string label, Action onClick, Vector2 anchor, Vector2 position)
+    /// <summary>A round icon button with a soft shadow under it; the shadow is a sibling, so the button stays a
+    /// direct child of <paramref name="parent"/> and can be found by name there.</summary>
+    private static Button RoundButton(Component parent, string name, Sprite icon, Action onClick, Vector2 anchor, Vector2 position, Color? face = null)
     {
-        var button = UIBuilder.Button(parent, name, label, onClick, new Vector2(100, 100));
-        button.RectTransform.Place(anchor, new Vector2(100, 100), position);
-        Style(button, 44);
+        var size = new Vector2(RoundSize, RoundSize);
+        var shadow = SceneUi.Image(parent, name + " Shadow", MenuSprites.Circle, Shadow, size);
+        shadow.RectTransform.Place(anchor, size, position + new Vector2(0, -7));
+        var button = SceneUi.Button(parent, name, face ?? Face, size, Vector2.Zero, onClick);
+        button.RectTransform.Place(anchor, size, position);
+        if (face == null) SceneUi.Fill(button, "Rim", MenuSprites.Ring(size, RoundSize / 2), Rim);
+        SceneUi.Image(button, "Icon", icon, Color.White, new Vector2(64, 64));
         return button;
     }
 
-    private static Button WideButton(Component parent, string name, string label, Action onClick, Vector2 position)
+    /// <summary>A pill with an icon and a number, like the selection screen's cube counter.</summary>
+    private static Text Counter(RectTransform parent, string name, Sprite icon, Color iconColor, Color ink, string value, float x)
     {
-        var button = UIBuilder.Button(parent, name, label, onClick, new Vector2(480, 100), position);
-        Style(button, 44);
-        return button;
+        var size = new Vector2(270, 100);
+        var pill = SceneUi.Image(parent, name + " Counter", MenuSprites.Rounded(size, 50), UiStyle.Panel.WithAlpha(0.92f), size);
+        pill.RectTransform.Place(new Vector2(0, 0.5f), size, new Vector2(x, 0), new Vector2(0, 0.5f));
+        SceneUi.Fill(pill, "Rim", MenuSprites.Ring(size, 50), Rim.WithAlpha(0.7f));
+        SceneUi.Image(pill, "Icon", icon, iconColor, new Vector2(64, 64), new Vector2(-82, 0));
+        return SceneUi.Label(pill, name, value, 54, new Vector2(160, 80), new Vector2(40, 0), ink, bold: true, TextAnchor.MiddleLeft);
     }
 
-    private static void Style(Button button, int fontSize)
+    private static void PanelButton(Component parent, string name, string key, Action onClick, Vector2 position, bool primary)
     {
-        if (button.TargetGraphic is Image image) image.Color = Key;
-        var text = button.GetComponentInChildren<Text>();
-        if (text == null) return;
-        text.Color = Ink;
-        text.FontSize = fontSize;
-        text.Bold = true;
+        var button = UiStyle.PillButton(parent, name, "", onClick, new Vector2(440, 96), position, primary, 40);
+        var label = UiStyle.Label(button);
+        label.BestFit = true;
+        label.MaxSize = 40;
+        label.RectTransform.Stretch(16);
+        LocalizedTexts.Attach(label, key);
     }
 
     private static Text Label(Component parent, string name, string value, Vector2 anchor, Vector2 size, Vector2 position, TextAnchor align, int fontSize = 52)

@@ -84,6 +84,7 @@ internal static class LevelSceneBuilder
         board.AddBackdrop(level.Width, level.Depth);
         var hud = LevelHudBuilder.Build(board, level);
         LevelControlBuilder.Build(level.Name, cube, hud);
+        SceneFader.Add();
         return board;
     }
 

@@ -15,9 +15,16 @@ public static class SceneFader
         var canvas = UIBuilder.Canvas("Fade Canvas", SortOrder);
         var image = UIBuilder.Image(canvas, "Fade", Color.Black);
         image.RectTransform.Stretch();
+        // Clicks pass until a fade-out starts (see SceneFade), even before the animator's first frame.
+        image.RaycastTarget = false;
         var animator = image.GameObject.AddComponent<Animator>();
         animator.Controller = SceneFade.Controller;
         animator.UnscaledTime = true;
+        if (SceneChanger.TakeOpenClear())
+        {
+            image.Alpha = 0;
+            animator.Play(SceneFade.IdleState);
+        }
         return image.GameObject.AddComponent<SceneChanger>();
     }
 }
