@@ -32,6 +32,15 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>Overwrites a rectangle with a colour per pixel; <paramref name="shade"/> gets the pixel's
+    /// place in the rectangle from 0 to 1, from the top left.</summary>
+    public void Paint(int x, int y, int w, int h, Func<float, float, Color> shade)
+    {
+        for (int py = Math.Max(0, y); py < Math.Min(Height, y + h); py++)
+            for (int px = Math.Max(0, x); px < Math.Min(Width, x + w); px++)
+                Set(px, py, shade((px - x + 0.5f) / w, (py - y + 0.5f) / h));
+    }
+
     public void Circle(float cx, float cy, float r, Color color) =>
         Shape(cx - r, cy - r, cx + r, cy + r, color, p => Vector2.Distance(p, new Vector2(cx, cy)) - r);
 
