@@ -33,12 +33,15 @@ internal sealed class Painter
     }
 
     /// <summary>Overwrites a rectangle with a colour per pixel; <paramref name="shade"/> gets the pixel's
-    /// place in the rectangle from 0 to 1, from the top left.</summary>
+    /// place in the rectangle from 0 to 1, from the top left, and may be called from several threads.</summary>
     public void Paint(int x, int y, int w, int h, Func<float, float, Color> shade)
     {
-        for (int py = Math.Max(0, y); py < Math.Min(Height, y + h); py++)
-            for (int px = Math.Max(0, x); px < Math.Min(Width, x + w); px++)
-                Set(px, py, shade((px - x + 0.5f) / w, (py - y + 0.5f) / h));
+        int x0 = Math.Max(0, x), x1 = Math.Min(Width, x + w);
+        // Rows are painted side by side: each pixel depends on its place alone.
+        Parallel.For(Math.Max(0, y), Math.Min(Height, y + h), py =>
+        {
+            for (int px = x0; px < x1; px++) Set(px, py, shade((px - x + 0.5f) / w, (py - y + 0.5f) / h));
+        });
     }
 
     public void Circle(float cx, float cy, float r, Color color) =>

@@ -99,7 +99,9 @@ public static class SkinArt
             var (column, row) = CellOf(MeshFaces[f]);
             for (int k = f * 4; k < f * 4 + 4; k++)
             {
-                var s = new Vector2(inset) + uvs[k] * (1 - 2 * inset);
+                // The beveled cube's face frames run the other way round from what the camera shows as
+                // right, so the squares are turned over to be seen the right way round.
+                var s = new Vector2(inset) + new Vector2(1 - uvs[k].X, uvs[k].Y) * (1 - 2 * inset);
                 uvs[k] = new Vector2((column + s.X) / 4f, 1 - (row + 1 - s.Y) / 3f);
             }
         }
@@ -395,16 +397,16 @@ public static class SkinArt
         int seed = f.Number * 7;
         var white = Hex("#f6f3ee");
         var cloud = Hex("#dcd6cf");
-        var vein = Hex("#6f6a66");
+        var vein = Hex("#4e4946");
         var gold = Hex("#c9a45a");
         f.Paint(p, (u, v) =>
         {
             float turbulence = Fbm(u * 3, v * 3, seed, 5);
             float t = MathF.Abs(MathF.Sin((u * 1.8f + v * 2.6f + turbulence * 4.2f) * MathF.PI));
-            float main = MathF.Pow(1 - t, 18);
-            float thin = MathF.Pow(1 - MathF.Abs(MathF.Sin((u * 4.5f - v * 1.5f + turbulence * 6) * MathF.PI)), 40);
+            float main = MathF.Pow(1 - t, 7);
+            float thin = MathF.Pow(1 - MathF.Abs(MathF.Sin((u * 4.5f - v * 1.5f + turbulence * 6) * MathF.PI)), 22);
             var c = Mix(white, cloud, Fbm(u * 6, v * 6, seed + 3, 3) * 0.9f);
-            c = Mix(c, vein, main * 0.85f);
+            c = Mix(c, vein, main * 0.8f);
             c = Mix(c, gold, thin * 0.7f);
             return Lit(c, u, v);
         });
@@ -431,14 +433,14 @@ public static class SkinArt
     private static void Ice(Painter p, Face f)
     {
         int seed = f.Number * 61;
-        var top = Hex("#e9fbff");
-        var bottom = Hex("#8fd0f0");
+        var top = Hex("#c9f1ff");
+        var bottom = Hex("#4aa6dc");
         f.Paint(p, (u, v) =>
         {
             var (near, second, id) = Cells(u * 2.4f, v * 2.4f, seed);
-            var c = Mix(top, bottom, v * 0.7f + Hash(id, 1, seed) * 0.35f);
-            c = Mix(c, Color.White, (1 - Smooth(0.0f, 0.05f, second - near)) * 0.85f);
-            return Mix(c, Color.White, Fbm(u * 20, v * 20, seed + 4, 2) * 0.15f);
+            var c = Mix(top, bottom, v * 0.6f + Hash(id, 1, seed) * 0.45f);
+            c = Mix(c, Color.White, (1 - Smooth(0.0f, 0.045f, second - near)) * 0.9f);
+            return Mix(c, Color.White, Fbm(u * 20, v * 20, seed + 4, 2) * 0.1f);
         });
         var centre = f.At(0.5f, 0.5f);
         var flake = Hex("#ffffffe6");

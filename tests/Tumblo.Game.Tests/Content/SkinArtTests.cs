@@ -107,6 +107,18 @@ public sealed class SkinArtTests
                 Assert.Equal(mesh.Vertices[i].Y > 0, (1 - uv.Y) * 3 < row + 0.5f);
         }
         Assert.Equal(6, seen.Count);
+
+        // Seen from outside through the right-handed camera, no square is mirrored.
+        var faces = mesh.GetTriangles(0).Distinct().GroupBy(i => mesh.Normals[i]);
+        foreach (var corners in faces)
+        {
+            var origin = corners.MinBy(i => mesh.Uvs[i].X + mesh.Uvs[i].Y);
+            var alongU = corners.MaxBy(i => mesh.Uvs[i].X - mesh.Uvs[i].Y);
+            var alongV = corners.MaxBy(i => mesh.Uvs[i].Y - mesh.Uvs[i].X);
+            var u = mesh.Vertices[alongU] - mesh.Vertices[origin];
+            var v = mesh.Vertices[alongV] - mesh.Vertices[origin];
+            Assert.True(Vector3.Dot(Vector3.Cross(u, v), corners.Key) > 0, $"{byNormal[corners.Key]} is mirrored");
+        }
     }
 
     [Theory]
