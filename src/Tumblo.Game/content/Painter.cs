@@ -32,6 +32,18 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>Overwrites a rectangle with a colour per pixel; <paramref name="shade"/> gets the pixel's
+    /// place in the rectangle from 0 to 1, from the top left, and may be called from several threads.</summary>
+    public void Paint(int x, int y, int w, int h, Func<float, float, Color> shade)
+    {
+        int x0 = Math.Max(0, x), x1 = Math.Min(Width, x + w);
+        // Rows are painted side by side: each pixel depends on its place alone.
+        Parallel.For(Math.Max(0, y), Math.Min(Height, y + h), py =>
+        {
+            for (int px = x0; px < x1; px++) Set(px, py, shade((px - x + 0.5f) / w, (py - y + 0.5f) / h));
+        });
+    }
+
     public void Circle(float cx, float cy, float r, Color color) =>
         Shape(cx - r, cy - r, cx + r, cy + r, color, p => Vector2.Distance(p, new Vector2(cx, cy)) - r);
 

@@ -20,7 +20,7 @@ internal sealed class BoardBuilder
     private static readonly Mesh RingMesh = Mesh.CreateBox(new Vector3(0.78f, 0.02f, 0.78f), "Ring");
     public const float PillarHeight = 0.44f;
     private static readonly Mesh PillarMesh = Mesh.CreateBox(new Vector3(0.16f, PillarHeight, 0.16f), "Pillar");
-    private static readonly Mesh CubeMesh = Mesh.CreateBeveledCube(1f, 0.09f, "Cube");
+    private static readonly Mesh CubeMesh = SkinArt.CreateCubeMesh(1f, 0.09f, "Cube");
     private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
