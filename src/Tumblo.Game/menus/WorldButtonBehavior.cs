@@ -6,11 +6,8 @@ namespace Tumblo.Game;
 /// A world shown on a standard button: title, picture, the cubes still needed and a padlock when
 /// locked, a coming-soon marker when not released. The name background follows the button's colours.
 /// </summary>
-public sealed class WorldButtonBehavior : ButtonBehavior,
-    IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IPointerDownHandler
+public sealed class WorldButtonBehavior : EntryButtonBehavior
 {
-    internal const float BackgroundAlpha = 0.3f;
-
     /// <summary>Raised with the world when the button is clicked.</summary>
     public static event Action<World>? OnClicked;
 
@@ -21,7 +18,6 @@ public sealed class WorldButtonBehavior : ButtonBehavior,
     internal Text? _toUnlockCount;
     internal GameObject? _lockImage;
     internal GameObject? _commingSoon;
-    internal Button? _button;
     internal World? _world;
 
     public static void Subscribe(Action<World> handler) => OnClicked += handler;
@@ -32,13 +28,11 @@ public sealed class WorldButtonBehavior : ButtonBehavior,
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
-        _button = GetComponent<Button>();
         if (_nameText != null) _nameText.Value = MenuText.Get(world.Name);
         if (_image != null) _image.Sprite = Resources.Load<Sprite>(WorldThumbnails.PathFor(world));
-        if (_button != null) _button.Interactable = world.IsAvailable && world.IsUnlocked;
         _commingSoon?.SetActive(!world.IsAvailable);
         if (world.IsAvailable) DisplayToUnlock();
-        if (_button != null) SetBackgroundColor(_button.Interactable ? _button.Colors.NormalColor : _button.Colors.DisabledColor);
+        BindButton(world.IsAvailable && world.IsUnlocked);
     }
 
     public void DisplayToUnlock()
@@ -49,7 +43,7 @@ public sealed class WorldButtonBehavior : ButtonBehavior,
         if (_toUnlockCount != null) _toUnlockCount.Value = "x" + MenuText.Number(_world.CubesCost - Player.Stats.Cubes);
     }
 
-    public void SetBackgroundColor(Color color)
+    public override void SetBackgroundColor(Color color)
     {
         if (_nameBackground != null) _nameBackground.Color = color.WithAlpha(BackgroundAlpha);
     }
@@ -59,29 +53,8 @@ public sealed class WorldButtonBehavior : ButtonBehavior,
         if (_world != null) OnClicked?.Invoke(_world);
     }
 
-    public void OnPointerEnter() => Tint(c => c.HighlightedColor);
-
-    public void OnPointerLeave() => Tint(c => c.NormalColor);
-
-    public void OnSelect() => Tint(c => c.SelectedColor);
-
-    public void OnDeselect() => Tint(c => c.NormalColor);
-
-    public void OnPress() => Tint(c => c.PressedColor);
-
-    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => OnPointerEnter();
-
-    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => OnPointerLeave();
-
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPress();
-
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
     internal static void ResetStatics() => OnClicked = null;
-
-    private void Tint(Func<ColorBlock, Color> pick)
-    {
-        if (_button is { Interactable: true }) SetBackgroundColor(pick(_button.Colors));
-    }
 }
