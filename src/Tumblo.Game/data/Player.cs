@@ -21,6 +21,12 @@ public static class Player
     /// <summary>The level being played or last chosen; (0, 0) for none.</summary>
     public static (int World, int Level) CurrentLevel { get; set; }
 
+    /// <summary>The user signed in to the rewards service in this run, or none.</summary>
+    public static Tumblo.Engine.QudoUser? QudoUser { get; set; }
+
+    /// <summary>The game's achievements as the rewards service reported them in this run.</summary>
+    public static IReadOnlyList<Tumblo.Engine.QudoAchievement>? Achievements { get; set; }
+
     /// <summary>Loads or creates the stats, merges catalogue updates, counts the connection and writes "Player.tmb" and "Skins.tmb".</summary>
     public static void Initialize()
     {
@@ -169,5 +175,7 @@ public static class Player
         Wereable = null;
         LevelCubesCount = 0;
         CurrentLevel = (0, 0);
+        QudoUser = null;
+        Achievements = null;
     }
 }

@@ -93,7 +93,7 @@ public sealed class EndLevelBehavior : Component
 
         ComputeRewards();
 
-        if (Runtime.Current != null && Platform.Rewards.CurrentUser != null && CurrentWorld != null && CurrentLevel != null)
+        if (Runtime.Current != null && Player.QudoUser != null && CurrentWorld != null && CurrentLevel != null)
             Platform.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
 
         CheckNextLevel();

@@ -44,6 +44,22 @@ public class StartupTests
         Assert.Single(server.Requests);
     }
 
+    [Fact]
+    public void StartUpConnectsTheRewardsServiceAndRecordsItsAnswersInPlayer()
+    {
+        using var fx = new GameFixture();
+        AppServices.Install(fx.Runtime.Services, AppSettings.Current); // the shipped offline user and achievements
+        fx.Load(Scenes.MainMenu);
+        fx.Step(3);
+
+        var rewards = fx.Runtime.Services.Rewards;
+        Assert.True(rewards.IsInitialized);
+        Assert.Same(rewards.Achievements, Player.Achievements);
+        Assert.NotEmpty(Player.Achievements!);
+        Assert.NotNull(Player.QudoUser);
+        Assert.Same(rewards.CurrentUser, Player.QudoUser);
+    }
+
     [Theory]
     [InlineData("fr-FR", "Localization_fr.json", "Jouer")]
     [InlineData("ru-RU", "Localization_ru.json", "Играть")]

@@ -129,6 +129,7 @@ public sealed class LevelControllerTests : IDisposable
     {
         var rewards = new RecordingRewards(signedIn: true);
         _bed.Runtime.Services.Rewards = rewards;
+        Player.QudoUser = rewards.CurrentUser; // what start-up records when the service signs someone in
         _bed.Play(1, 1);
         _bed.Game.Step(30);
         Assert.NotNull(_bed.Manager._optionsManager);

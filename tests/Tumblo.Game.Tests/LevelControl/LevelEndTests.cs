@@ -15,6 +15,7 @@ public sealed class LevelEndTests : IDisposable
     {
         var rewards = new RecordingRewards(signedIn: true);
         _bed.Runtime.Services.Rewards = rewards;
+        Player.QudoUser = rewards.CurrentUser; // what start-up records when the service signs someone in
         _bed.Play(1, 1);
         Player.LevelCubesCount = 2;
         int requests = 0;
@@ -197,6 +198,7 @@ public sealed class LevelEndTests : IDisposable
     {
         var rewards = new RecordingRewards(signedIn);
         _bed.Runtime.Services.Rewards = rewards;
+        Player.QudoUser = rewards.CurrentUser; // what start-up records when the service signs someone in
         LevelControlBed.Level(1, 2).IsUnlocked = true;
         _bed.Play(1, 2);
         _bed.RollToFinish();
