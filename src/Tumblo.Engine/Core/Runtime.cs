@@ -12,7 +12,8 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly List<Component> _components = new(1024);
-    private readonly List<Component> _pendingStart = new(64);
+    private List<Component> _pendingStart = new(64);
+    private List<Component> _startBatch = new(64);
     private readonly List<GameObject> _pendingDestroy = new(16);
     private readonly List<Component> _pendingComponentDestroy = new(4);
     private readonly List<Component> _buildQueue = new(256);
@@ -276,16 +277,18 @@ public sealed class Runtime : IDisposable
     private void RunPendingStarts()
     {
         if (_pendingStart.Count == 0) return;
-        // Starts may create components; those start in the next pass.
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        // Swap lists: components created by these Starts queue up for the next pass, and a disabled
+        // component waiting for its Start costs no allocation per frame.
+        (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+        for (int i = 0; i < _startBatch.Count; i++)
         {
+            var c = _startBatch[i];
             if (c.Destroyed || c.GameObject.IsPendingDestroy) continue;
             if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
             c.Started = true;
             Guard(c, static x => x.InvokeStart());
         }
+        _startBatch.Clear();
     }
 
     public GameObject Instantiate(GameObject template, Transform? parent = null)

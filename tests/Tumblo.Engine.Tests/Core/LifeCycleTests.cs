@@ -59,6 +59,19 @@ public sealed class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_component_starts_only_once_enabled_and_before_its_first_update()
+    {
+        var p = Make("p");
+        p.Enabled = false;
+        _engine.Step(3);
+        Assert.DoesNotContain("p.Start", _journal);
+
+        p.Enabled = true;
+        _engine.Step();
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.OnDisable", "p.OnEnable", "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate"], _journal);
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_when_first_activated()
     {
         var go = new GameObject("later");
