@@ -93,7 +93,10 @@ public sealed class AudioManager : Component
 
     private AudioSource? Find(SoundType soundName, out Sound? sound)
     {
-        sound = Array.Find(Sounds, s => s.Type == soundName);
+        // A plain loop: sounds play on every roll, and a capturing predicate would allocate each time.
+        sound = null;
+        foreach (var candidate in Sounds)
+            if (candidate.Type == soundName) { sound = candidate; break; }
         if (sound?.Source == null)
         {
             Log.Warning(NotFound(soundName));
