@@ -7,14 +7,14 @@ namespace Tumblo.Engine.Desktop;
 
 /// <summary>
 /// Bloom and vignette without a full-size off-screen copy of the picture: emissive surfaces are drawn
-/// into a quarter-size glow buffer (the rest in black, so occlusion holds), blurred there, and one
-/// full-screen pass blends the glow and the vignette over the finished 3D picture.
+/// into a quarter-size glow buffer (the rest in black, so occlusion holds), and one pass blurs that
+/// buffer as it blends the glow and the vignette over the finished 3D picture. The blur is taken in the
+/// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
+/// than the taps over the small glow area.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
-    private readonly Shader _blur;
     private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
-    private readonly int _directionLoc;
     private readonly List<RectangleF> _pieces = new(5);
 
     private readonly struct Composite
@@ -27,20 +27,19 @@ internal sealed class PostProcessor : IDisposable
             VignetteColor = Rl.GetShaderLocation(Shader, "u_vignetteColor");
             Screen = Rl.GetShaderLocation(Shader, "u_screen");
             Glow = Rl.GetShaderLocation(Shader, "u_glow");
+            GlowStep = Rl.GetShaderLocation(Shader, "u_glowStep");
         }
 
         public readonly Shader Shader;
-        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow;
+        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow, GlowStep;
     }
-    private RenderTexture2D _glowA, _glowB;
+    private RenderTexture2D _glowA;
+    private Vector2 _glowStep;
     private int _width, _height;
-    private const int BlurIterations = 1;
     private bool _glowDrawn;
 
     public PostProcessor()
     {
-        _blur = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
-        _directionLoc = Rl.GetShaderLocation(_blur, "u_direction");
         for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }
 
@@ -65,13 +64,9 @@ internal sealed class PostProcessor : IDisposable
         _glowDrawn = false;
         if (glow)
         {
+            // The blur's tap spacing, in glow-buffer texels as UV steps.
             float spread = 1f + Math.Clamp(bloom!.Scatter, 0f, 1f) * 2f;
-            var small = new Rectangle(0, 0, qw, -qh);
-            for (int i = 0; i < BlurIterations; i++)
-            {
-                Pass(_glowB, _blur, _glowA.Texture, small, qw, qh, () => Rl.SetShaderValue(_blur, _directionLoc, new Vector2(spread / qw, 0), ShaderUniformDataType.Vec2));
-                Pass(_glowA, _blur, _glowB.Texture, small, qw, qh, () => Rl.SetShaderValue(_blur, _directionLoc, new Vector2(0, spread / qh), ShaderUniformDataType.Vec2));
-            }
+            _glowStep = new Vector2(spread / qw, spread / qh);
         }
 
         var tint = glow ? new Vector4(bloom!.Tint.R * bloom.Intensity, bloom.Tint.G * bloom.Intensity, bloom.Tint.B * bloom.Intensity, 1) : Vector4.Zero;
@@ -127,6 +122,7 @@ internal sealed class PostProcessor : IDisposable
         Rl.SetShaderValue(c.Shader, c.Vignette, vignette, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.VignetteColor, vignetteColor, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if (c.GlowStep >= 0) Rl.SetShaderValue(c.Shader, c.GlowStep, _glowStep, ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(c.Shader);
         Rl.SetShaderValueTexture(c.Shader, c.Glow, _glowA.Texture);
         // z −0.9999 lands just inside the far plane of raylib's 2D projection (depth 0 to 1).
@@ -148,41 +144,25 @@ internal sealed class PostProcessor : IDisposable
         Rl.EndShaderMode();
     }
 
-    private static void Pass(RenderTexture2D target, Shader shader, Raylib_cs.Texture2D source, Rectangle sourceRect, int w, int h, Action setUniforms)
-    {
-        Rl.BeginTextureMode(target);
-        setUniforms();
-        Rl.BeginShaderMode(shader);
-        Rl.DrawTexturePro(source, sourceRect, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
-        Rl.EndTextureMode();
-    }
-
     private void Resize(int width, int height)
     {
         UnloadTargets();
         _width = width;
         _height = height;
         _glowA = Rl.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        _glowB = Rl.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        foreach (var t in new[] { _glowA.Texture, _glowB.Texture })
-        {
-            Rl.SetTextureFilter(t, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(t, TextureWrap.Clamp);
-        }
+        Rl.SetTextureFilter(_glowA.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_glowA.Texture, TextureWrap.Clamp);
     }
 
     private void UnloadTargets()
     {
         if (_width == 0) return;
         Rl.UnloadRenderTexture(_glowA);
-        Rl.UnloadRenderTexture(_glowB);
     }
 
     public void Dispose()
     {
         UnloadTargets();
-        Rl.UnloadShader(_blur);
         for (int v = 1; v < 4; v++) Rl.UnloadShader(_composites[v].Shader);
     }
 }

@@ -191,38 +191,38 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Nine-tap separable Gaussian along u_direction (in texels).</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 u_direction;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
-            sum += texture(texture0, fragTexCoord + u_direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord - u_direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord + u_direction * 3.230769).rgb * 0.070270;
-            sum += texture(texture0, fragTexCoord - u_direction * 3.230769).rgb * 0.070270;
-            finalColor = vec4(sum, 1.0);
-        }
-        """;
-
     /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow
-    /// (USE_GLOW), then mixes toward the vignette colour at the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
+    /// (USE_GLOW, a nine-by-nine Gaussian in 5×5 bilinear taps), then mixes toward the vignette colour at
+    /// the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
     /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     private const string CompositeBody = """
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
         uniform vec4 u_bloomTint;     // rgb: tint times intensity
         uniform vec4 u_vignetteColor; // rgb
         out vec4 finalColor;
+        #ifdef USE_GLOW
+        uniform vec2 u_glowStep;      // tap spacing in UV
+        const float offsets[5] = float[5](-3.230769, -1.384615, 0.0, 1.384615, 3.230769);
+        const float weights[5] = float[5](0.070270, 0.316216, 0.227027, 0.316216, 0.070270);
+        vec3 blurredGlow(vec2 uv)
+        {
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++)
+                    row += texture(u_glow, uv + vec2(offsets[x], offsets[y]) * u_glowStep).rgb * weights[x];
+                sum += row * weights[y];
+            }
+            return sum;
+        }
+        #endif
         void main()
         {
             vec2 uv = gl_FragCoord.xy / u_screen;
             vec3 glow = vec3(0.0);
         #ifdef USE_GLOW
-            glow = texture(u_glow, uv).rgb * u_bloomTint.rgb;
+            glow = blurredGlow(uv) * u_bloomTint.rgb;
         #endif
             float v = 0.0;
         #ifdef USE_VIGNETTE
