@@ -91,8 +91,9 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
                     Rl.UnloadImage(face.Glyphs[i].Image);
                     face.Glyphs[i].Image = default;
                 }
-                Rl.GenTextureMipmaps(ref face.Texture);
-                Rl.SetTextureFilter(face.Texture, TextureFilter.Trilinear);
+                // Text is drawn from the size class at or just above its size, so bilinear sampling is enough:
+                // mipmaps would cost a third more atlas memory and trilinear taps on every glyph.
+                Rl.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
             }
         }
         _faces[(bold, size)] = face;

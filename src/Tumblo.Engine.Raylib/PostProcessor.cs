@@ -43,6 +43,19 @@ internal sealed class PostProcessor : IDisposable
         for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }
 
+    /// <summary>How far, in screen pixels, the blurred glow spreads beyond the emissive surfaces: the farthest
+    /// tap, plus a glow-buffer texel for its bilinear footprint and one for the surfaces' coarse rasterising.</summary>
+    public static float GlowReach(Bloom bloom, int width)
+    {
+        float texel = (float)width / Math.Max(1, width / 4);
+        return (BlurReachTexels * Spread(bloom) + 2f) * texel;
+    }
+
+    private const float BlurReachTexels = 3.230769f; // the outermost tap of the composite's blur
+
+    /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
+    private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
+
     /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
     public void BeginGlow(int width, int height)
     {
@@ -65,7 +78,7 @@ internal sealed class PostProcessor : IDisposable
         if (glow)
         {
             // The blur's tap spacing, in glow-buffer texels as UV steps.
-            float spread = 1f + Math.Clamp(bloom!.Scatter, 0f, 1f) * 2f;
+            float spread = Spread(bloom!);
             _glowStep = new Vector2(spread / qw, spread / qh);
         }
 

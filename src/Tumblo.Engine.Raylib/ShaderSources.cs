@@ -34,7 +34,12 @@ internal static class ShaderSources
             mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
             vec4 world = model * vec4(vertexPosition, 1.0);
             v_world = world.xyz;
-            v_normal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The inverse transpose up to scale (normalised per fragment): the cofactors, with the
+            // determinant's sign for mirrored models. Far cheaper per vertex than inverse().
+            mat3 m = mat3(model);
+            vec3 c0 = cross(m[1], m[2]);
+            mat3 cofactors = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
+            v_normal = cofactors * vertexNormal * sign(dot(m[0], c0));
             v_uv = vertexTexCoord * u_tiling.xy + u_tiling.zw;
             v_light = u_lightViewProj * world;
             v_base = instanceBase;
@@ -136,6 +141,20 @@ internal static class ShaderSources
             return clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
         }
 
+        """;
+
+    /// <summary>The glow buffer's vertex stage: position and emission only.</summary>
+    public const string GlowVertex = "#version 330\n" + InstanceInputs + """
+
+        uniform mat4 u_viewProj;
+        out vec3 v_emission;
+
+        void main()
+        {
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            v_emission = instanceEmission.rgb;
+            gl_Position = u_viewProj * (model * vec4(vertexPosition, 1.0));
+        }
         """;
 
     public const string DepthVertex = "#version 330\n" + InstanceInputs + """
