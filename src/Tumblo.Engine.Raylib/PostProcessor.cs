@@ -56,16 +56,29 @@ internal sealed class PostProcessor : IDisposable
     /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
     private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
 
-    /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
-    public void BeginGlow(int width, int height)
+    /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.
+    /// Only <paramref name="area"/> (screen pixels, top-down) is cleared and drawn: the composite reads no further.</summary>
+    public void BeginGlow(int width, int height, RectangleF area)
     {
         if (width != _width || height != _height) Resize(width, height);
         Rl.BeginTextureMode(_glowA);
+        int qw = _glowA.Texture.Width, qh = _glowA.Texture.Height;
+        float sx = (float)qw / width, sy = (float)qh / height;
+        int left = Math.Clamp((int)MathF.Floor(area.Left * sx), 0, qw), right = Math.Clamp((int)MathF.Ceiling(area.Right * sx), 0, qw);
+        int top = Math.Clamp((int)MathF.Floor(area.Top * sy), 0, qh), bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom * sy), 0, qh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _glowDrawn = true;
     }
 
-    public static void EndGlow() => Rl.EndTextureMode();
+    public static void EndGlow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rl.EndTextureMode();
+    }
+
 
     /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowArea"/>) and the
     /// vignette over the screen. Only the vignette's edge band and the glow's area are drawn.</summary>

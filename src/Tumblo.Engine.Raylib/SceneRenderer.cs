@@ -346,8 +346,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawGlow(Camera main, Bloom bloom, int width, int height)
     {
         float aspect = (float)width / Math.Max(1, height);
-        _glowArea = GlowArea(main, width, height, PostProcessor.GlowReach(bloom, width));
-        _post.BeginGlow(width, height);
+        float reach = PostProcessor.GlowReach(bloom, width);
+        _glowArea = GlowArea(main, width, height, reach);
+        // The blur at the area's edge reads one reach further out.
+        var drawn = _glowArea;
+        drawn.Inflate(reach, reach);
+        _post.BeginGlow(width, height, drawn);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
