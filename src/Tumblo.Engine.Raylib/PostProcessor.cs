@@ -103,12 +103,8 @@ internal sealed class PostProcessor : IDisposable
             // The lit shader darkened the scene's own pixels; here only the background of the edge band is left,
             // drawn at the far plane so the depth test keeps it off everything the cameras drew.
             VignetteUniforms(vignette, out var vignetteParams, out var vignetteColor);
-            var inner = VignetteFreeSquare(vignette, width, height);
             _pieces.Clear();
-            _pieces.Add(RectangleF.FromLTRB(0, 0, width, inner.Top));
-            _pieces.Add(RectangleF.FromLTRB(0, inner.Bottom, width, height));
-            _pieces.Add(RectangleF.FromLTRB(0, inner.Top, inner.Left, inner.Bottom));
-            _pieces.Add(RectangleF.FromLTRB(inner.Right, inner.Top, width, inner.Bottom));
+            AddVignetteBand(vignette, width, height, _pieces);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
             DrawPieces(_composites[2], tint, vignetteParams, vignetteColor, width, height, farPlane: true);
@@ -131,15 +127,30 @@ internal sealed class PostProcessor : IDisposable
         color = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
     }
 
-    /// <summary>A square round the centre where the vignette is zero (inside the circle where it starts).</summary>
-    private static RectangleF VignetteFreeSquare(Vignette vignette, int width, int height)
+    private const int BandStrips = 12;
+
+    /// <summary>The screen outside the circle where the vignette is zero, as rectangles: the screen is cut into
+    /// horizontal strips and each keeps out the widest span of the circle that holds over the whole strip.</summary>
+    private static void AddVignetteBand(Vignette vignette, int width, int height, List<RectangleF> pieces)
     {
         float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
         float aspect = (float)width / height;
-        float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f;
-        float half = radius / MathF.Sqrt(2) * height;
+        float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f * height;
         var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
-        return RectangleF.Intersect(new RectangleF(0, 0, width, height), RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
+        for (int i = 0; i < BandStrips; i++)
+        {
+            float top = (float)height * i / BandStrips, bottom = (float)height * (i + 1) / BandStrips;
+            float dy = Math.Max(Math.Abs(top - c.Y), Math.Abs(bottom - c.Y));
+            float half = dy < radius ? MathF.Sqrt(radius * radius - dy * dy) : 0;
+            float left = Math.Clamp(c.X - half, 0, width), right = Math.Clamp(c.X + half, 0, width);
+            if (right <= left)
+            {
+                pieces.Add(RectangleF.FromLTRB(0, top, width, bottom));
+                continue;
+            }
+            if (left > 0) pieces.Add(RectangleF.FromLTRB(0, top, left, bottom));
+            if (right < width) pieces.Add(RectangleF.FromLTRB(right, top, width, bottom));
+        }
     }
 
     private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height, bool farPlane)
