@@ -10,7 +10,7 @@ namespace Tumblo.Engine.Desktop;
 /// every window size) with Latin-1, Latin Extended-A, Cyrillic and General Punctuation glyphs.
 /// Layout measures at one reference size and scales, as <see cref="IFontMetrics"/> allows.
 /// </summary>
-internal sealed class FontLibrary : IFontMetrics, IDisposable
+internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 {
     private static readonly int[] SizeClasses = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96];
     private const int MeasureSize = 64;
@@ -85,8 +85,15 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
             }
             else
             {
-                Rl.GenTextureMipmaps(ref face.Texture);
-                Rl.SetTextureFilter(face.Texture, TextureFilter.Trilinear);
+                // Drawing and measuring read only the atlas and the glyph metrics; the rasterised glyphs are a CPU copy.
+                for (int i = 0; i < face.GlyphCount; i++)
+                {
+                    Rl.UnloadImage(face.Glyphs[i].Image);
+                    face.Glyphs[i].Image = default;
+                }
+                // Text is drawn from the size class at or just above its size, so bilinear sampling is enough:
+                // mipmaps would cost a third more atlas memory and trilinear taps on every glyph.
+                Rl.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
             }
         }
         _faces[(bold, size)] = face;
@@ -125,8 +132,8 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         Range(0x20, 0x7E);     // Basic Latin
         Range(0xA0, 0xFF);     // Latin-1 Supplement
         Range(0x100, 0x17F);   // Latin Extended-A
-        Range(0x400, 0x4FF);   // Cyrillic
-        Range(0x2000, 0x206F); // General Punctuation: dashes, quotes, ellipsis
+        Range(0x400, 0x45F);   // Cyrillic: Russian and its neighbours (the historic and extended letters above cost atlas space unused)
+        Range(0x2000, 0x205E); // General Punctuation: spaces, dashes, quotes, ellipsis (not the invisible format marks)
         list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122]); // € ₽ № ™
         return list.ToArray();
     }

@@ -7,14 +7,14 @@ namespace Tumblo.Engine.Desktop;
 
 /// <summary>
 /// Bloom and vignette without a full-size off-screen copy of the picture: emissive surfaces are drawn
-/// into a quarter-size glow buffer (the rest in black, so occlusion holds), blurred there, and one
-/// full-screen pass blends the glow and the vignette over the finished 3D picture.
+/// into a quarter-size glow buffer (the rest in black, so occlusion holds), and one pass blurs that
+/// buffer as it blends the glow and the vignette over the finished 3D picture. The blur is taken in the
+/// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
+/// than the taps over the small glow area.
 /// </summary>
 internal sealed class PostProcessor : IDisposable
 {
-    private readonly Shader _blur;
     private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
-    private readonly int _directionLoc;
     private readonly List<RectangleF> _pieces = new(5);
 
     private readonly struct Composite
@@ -27,33 +27,58 @@ internal sealed class PostProcessor : IDisposable
             VignetteColor = Rl.GetShaderLocation(Shader, "u_vignetteColor");
             Screen = Rl.GetShaderLocation(Shader, "u_screen");
             Glow = Rl.GetShaderLocation(Shader, "u_glow");
+            GlowStep = Rl.GetShaderLocation(Shader, "u_glowStep");
         }
 
         public readonly Shader Shader;
-        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow;
+        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow, GlowStep;
     }
-    private RenderTexture2D _glowA, _glowB;
+    private RenderTexture2D _glowA;
+    private Vector2 _glowStep;
     private int _width, _height;
-    private const int BlurIterations = 1;
     private bool _glowDrawn;
 
     public PostProcessor()
     {
-        _blur = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
-        _directionLoc = Rl.GetShaderLocation(_blur, "u_direction");
         for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }
 
-    /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
-    public void BeginGlow(int width, int height)
+    /// <summary>How far, in screen pixels, the blurred glow spreads beyond the emissive surfaces: the farthest
+    /// tap, plus a glow-buffer texel for its bilinear footprint and one for the surfaces' coarse rasterising.</summary>
+    public static float GlowReach(Bloom bloom, int width)
+    {
+        float texel = (float)width / Math.Max(1, width / 4);
+        return (BlurReachTexels * Spread(bloom) + 2f) * texel;
+    }
+
+    private const float BlurReachTexels = 3.230769f; // the outermost tap of the composite's blur
+
+    /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
+    private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
+
+    /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.
+    /// Only <paramref name="area"/> (screen pixels, top-down) is cleared and drawn: the composite reads no further.</summary>
+    public void BeginGlow(int width, int height, RectangleF area)
     {
         if (width != _width || height != _height) Resize(width, height);
         Rl.BeginTextureMode(_glowA);
+        int qw = _glowA.Texture.Width, qh = _glowA.Texture.Height;
+        float sx = (float)qw / width, sy = (float)qh / height;
+        int left = Math.Clamp((int)MathF.Floor(area.Left * sx), 0, qw), right = Math.Clamp((int)MathF.Ceiling(area.Right * sx), 0, qw);
+        int top = Math.Clamp((int)MathF.Floor(area.Top * sy), 0, qh), bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom * sy), 0, qh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _glowDrawn = true;
     }
 
-    public static void EndGlow() => Rl.EndTextureMode();
+    public static void EndGlow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rl.EndTextureMode();
+    }
+
 
     /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowArea"/>) and the
     /// vignette over the screen. Only the vignette's edge band and the glow's area are drawn.</summary>
@@ -65,13 +90,9 @@ internal sealed class PostProcessor : IDisposable
         _glowDrawn = false;
         if (glow)
         {
-            float spread = 1f + Math.Clamp(bloom!.Scatter, 0f, 1f) * 2f;
-            var small = new Rectangle(0, 0, qw, -qh);
-            for (int i = 0; i < BlurIterations; i++)
-            {
-                Pass(_glowB, _blur, _glowA.Texture, small, qw, qh, () => Rl.SetShaderValue(_blur, _directionLoc, new Vector2(spread / qw, 0), ShaderUniformDataType.Vec2));
-                Pass(_glowA, _blur, _glowB.Texture, small, qw, qh, () => Rl.SetShaderValue(_blur, _directionLoc, new Vector2(0, spread / qh), ShaderUniformDataType.Vec2));
-            }
+            // The blur's tap spacing, in glow-buffer texels as UV steps.
+            float spread = Spread(bloom!);
+            _glowStep = new Vector2(spread / qw, spread / qh);
         }
 
         var tint = glow ? new Vector4(bloom!.Tint.R * bloom.Intensity, bloom.Tint.G * bloom.Intensity, bloom.Tint.B * bloom.Intensity, 1) : Vector4.Zero;
@@ -82,12 +103,8 @@ internal sealed class PostProcessor : IDisposable
             // The lit shader darkened the scene's own pixels; here only the background of the edge band is left,
             // drawn at the far plane so the depth test keeps it off everything the cameras drew.
             VignetteUniforms(vignette, out var vignetteParams, out var vignetteColor);
-            var inner = VignetteFreeSquare(vignette, width, height);
             _pieces.Clear();
-            _pieces.Add(RectangleF.FromLTRB(0, 0, width, inner.Top));
-            _pieces.Add(RectangleF.FromLTRB(0, inner.Bottom, width, height));
-            _pieces.Add(RectangleF.FromLTRB(0, inner.Top, inner.Left, inner.Bottom));
-            _pieces.Add(RectangleF.FromLTRB(inner.Right, inner.Top, width, inner.Bottom));
+            AddVignetteBand(vignette, width, height, _pieces);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
             DrawPieces(_composites[2], tint, vignetteParams, vignetteColor, width, height, farPlane: true);
@@ -110,15 +127,30 @@ internal sealed class PostProcessor : IDisposable
         color = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
     }
 
-    /// <summary>A square round the centre where the vignette is zero (inside the circle where it starts).</summary>
-    private static RectangleF VignetteFreeSquare(Vignette vignette, int width, int height)
+    private const int BandStrips = 12;
+
+    /// <summary>The screen outside the circle where the vignette is zero, as rectangles: the screen is cut into
+    /// horizontal strips and each keeps out the widest span of the circle that holds over the whole strip.</summary>
+    private static void AddVignetteBand(Vignette vignette, int width, int height, List<RectangleF> pieces)
     {
         float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
         float aspect = (float)width / height;
-        float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f;
-        float half = radius / MathF.Sqrt(2) * height;
+        float radius = (1 - smooth) * new Vector2(aspect * 0.5f, 0.5f).Length() * 0.98f * height;
         var c = new Vector2(vignette.Center.X * width, vignette.Center.Y * height);
-        return RectangleF.Intersect(new RectangleF(0, 0, width, height), RectangleF.FromLTRB(c.X - half, c.Y - half, c.X + half, c.Y + half));
+        for (int i = 0; i < BandStrips; i++)
+        {
+            float top = (float)height * i / BandStrips, bottom = (float)height * (i + 1) / BandStrips;
+            float dy = Math.Max(Math.Abs(top - c.Y), Math.Abs(bottom - c.Y));
+            float half = dy < radius ? MathF.Sqrt(radius * radius - dy * dy) : 0;
+            float left = Math.Clamp(c.X - half, 0, width), right = Math.Clamp(c.X + half, 0, width);
+            if (right <= left)
+            {
+                pieces.Add(RectangleF.FromLTRB(0, top, width, bottom));
+                continue;
+            }
+            if (left > 0) pieces.Add(RectangleF.FromLTRB(0, top, left, bottom));
+            if (right < width) pieces.Add(RectangleF.FromLTRB(right, top, width, bottom));
+        }
     }
 
     private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height, bool farPlane)
@@ -127,6 +159,7 @@ internal sealed class PostProcessor : IDisposable
         Rl.SetShaderValue(c.Shader, c.Vignette, vignette, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.VignetteColor, vignetteColor, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        if (c.GlowStep >= 0) Rl.SetShaderValue(c.Shader, c.GlowStep, _glowStep, ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(c.Shader);
         Rl.SetShaderValueTexture(c.Shader, c.Glow, _glowA.Texture);
         // z −0.9999 lands just inside the far plane of raylib's 2D projection (depth 0 to 1).
@@ -148,41 +181,25 @@ internal sealed class PostProcessor : IDisposable
         Rl.EndShaderMode();
     }
 
-    private static void Pass(RenderTexture2D target, Shader shader, Raylib_cs.Texture2D source, Rectangle sourceRect, int w, int h, Action setUniforms)
-    {
-        Rl.BeginTextureMode(target);
-        setUniforms();
-        Rl.BeginShaderMode(shader);
-        Rl.DrawTexturePro(source, sourceRect, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
-        Rl.EndTextureMode();
-    }
-
     private void Resize(int width, int height)
     {
         UnloadTargets();
         _width = width;
         _height = height;
         _glowA = Rl.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        _glowB = Rl.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        foreach (var t in new[] { _glowA.Texture, _glowB.Texture })
-        {
-            Rl.SetTextureFilter(t, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(t, TextureWrap.Clamp);
-        }
+        Rl.SetTextureFilter(_glowA.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_glowA.Texture, TextureWrap.Clamp);
     }
 
     private void UnloadTargets()
     {
         if (_width == 0) return;
         Rl.UnloadRenderTexture(_glowA);
-        Rl.UnloadRenderTexture(_glowB);
     }
 
     public void Dispose()
     {
         UnloadTargets();
-        Rl.UnloadShader(_blur);
         for (int v = 1; v < 4; v++) Rl.UnloadShader(_composites[v].Shader);
     }
 }

@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         (_lit, _litLoc) = _litVariants[0];
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _glow = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.GlowFragment);
+        _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
         if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
         _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
         _glowViewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
@@ -346,8 +346,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawGlow(Camera main, Bloom bloom, int width, int height)
     {
         float aspect = (float)width / Math.Max(1, height);
-        _glowArea = GlowArea(main, width, height);
-        _post.BeginGlow(width, height);
+        float reach = PostProcessor.GlowReach(bloom, width);
+        _glowArea = GlowArea(main, width, height, reach);
+        // The blur at the area's edge reads one reach further out.
+        var drawn = _glowArea;
+        drawn.Inflate(reach, reach);
+        _post.BeginGlow(width, height, drawn);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -364,8 +368,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         PostProcessor.EndGlow();
     }
 
-    /// <summary>The screen rectangle of every emissive surface, grown by the blur's reach.</summary>
-    private System.Drawing.RectangleF GlowArea(Camera main, int width, int height)
+    /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels.</summary>
+    private System.Drawing.RectangleF GlowArea(Camera main, int width, int height, float reach)
     {
         var viewport = new Vector2(width, height);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -384,8 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 maxY = Math.Max(maxY, p.Y);
             }
         }
-        const float Reach = 64;
-        return System.Drawing.RectangleF.FromLTRB(Math.Max(0, minX - Reach), Math.Max(0, minY - Reach), Math.Min(width, maxX + Reach), Math.Min(height, maxY + Reach));
+        return System.Drawing.RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
     }
 
     private void DrawShadowMap(Matrix4x4 lightViewProj, int width, int height)

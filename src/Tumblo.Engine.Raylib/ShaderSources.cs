@@ -34,7 +34,12 @@ internal static class ShaderSources
             mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
             vec4 world = model * vec4(vertexPosition, 1.0);
             v_world = world.xyz;
-            v_normal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The inverse transpose up to scale (normalised per fragment): the cofactors, with the
+            // determinant's sign for mirrored models. Far cheaper per vertex than inverse().
+            mat3 m = mat3(model);
+            vec3 c0 = cross(m[1], m[2]);
+            mat3 cofactors = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
+            v_normal = cofactors * vertexNormal * sign(dot(m[0], c0));
             v_uv = vertexTexCoord * u_tiling.xy + u_tiling.zw;
             v_light = u_lightViewProj * world;
             v_base = instanceBase;
@@ -138,6 +143,20 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>The glow buffer's vertex stage: position and emission only.</summary>
+    public const string GlowVertex = "#version 330\n" + InstanceInputs + """
+
+        uniform mat4 u_viewProj;
+        out vec3 v_emission;
+
+        void main()
+        {
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            v_emission = instanceEmission.rgb;
+            gl_Position = u_viewProj * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
     public const string DepthVertex = "#version 330\n" + InstanceInputs + """
 
         uniform mat4 u_lightViewProj;
@@ -191,38 +210,38 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Nine-tap separable Gaussian along u_direction (in texels).</summary>
-    public const string BlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 u_direction;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
-            sum += texture(texture0, fragTexCoord + u_direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord - u_direction * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord + u_direction * 3.230769).rgb * 0.070270;
-            sum += texture(texture0, fragTexCoord - u_direction * 3.230769).rgb * 0.070270;
-            finalColor = vec4(sum, 1.0);
-        }
-        """;
-
     /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow
-    /// (USE_GLOW), then mixes toward the vignette colour at the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
+    /// (USE_GLOW, a nine-by-nine Gaussian in 5×5 bilinear taps), then mixes toward the vignette colour at
+    /// the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
     /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     private const string CompositeBody = """
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
         uniform vec4 u_bloomTint;     // rgb: tint times intensity
         uniform vec4 u_vignetteColor; // rgb
         out vec4 finalColor;
+        #ifdef USE_GLOW
+        uniform vec2 u_glowStep;      // tap spacing in UV
+        const float offsets[5] = float[5](-3.230769, -1.384615, 0.0, 1.384615, 3.230769);
+        const float weights[5] = float[5](0.070270, 0.316216, 0.227027, 0.316216, 0.070270);
+        vec3 blurredGlow(vec2 uv)
+        {
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++)
+                    row += texture(u_glow, uv + vec2(offsets[x], offsets[y]) * u_glowStep).rgb * weights[x];
+                sum += row * weights[y];
+            }
+            return sum;
+        }
+        #endif
         void main()
         {
             vec2 uv = gl_FragCoord.xy / u_screen;
             vec3 glow = vec3(0.0);
         #ifdef USE_GLOW
-            glow = texture(u_glow, uv).rgb * u_bloomTint.rgb;
+            glow = blurredGlow(uv) * u_bloomTint.rgb;
         #endif
             float v = 0.0;
         #ifdef USE_VIGNETTE
