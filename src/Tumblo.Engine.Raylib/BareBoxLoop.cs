@@ -23,6 +23,7 @@ public static class BareBoxLoop
         var times = new double[frames];
         var clock = Stopwatch.StartNew();
         double last = 0;
+        int done = 0;
         for (int i = -warmUp; i < frames && !Rl.WindowShouldClose(); i++)
         {
             Rl.BeginDrawing();
@@ -37,9 +38,9 @@ public static class BareBoxLoop
             Rl.DrawText("Steps 12   Time 00:42", 20, 20, 24, Raylib_cs.Color.RayWhite);
             Rl.EndDrawing();
             double now = clock.Elapsed.TotalMilliseconds;
-            if (i >= 0) times[i] = now - last;
+            if (i >= 0) times[done++] = now - last;
             last = now;
         }
-        return times;
+        return times[..done];
     }
 }

@@ -18,6 +18,9 @@ public sealed class FrameStats
         while (_recentSum > 1000 && _recent.Count > 1) _recentSum -= _recent.Dequeue();
     }
 
+    /// <summary>Forgets the recorded frames (not the overlay's last second).</summary>
+    public void ClearAll() => _all.Clear();
+
     public double AverageMilliseconds => _recent.Count == 0 ? 0 : _recentSum / _recent.Count;
     public double FramesPerSecond => _recentSum <= 0 ? 0 : _recent.Count * 1000 / _recentSum;
 

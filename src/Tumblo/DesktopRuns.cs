@@ -14,7 +14,7 @@ internal static class DesktopRuns
     {
         if (options.BenchFrames is { } benchFrames)
         {
-            Bench(runtime, desktop, benchFrames, options.BenchBaseline);
+            Bench(runtime, desktop, options.Scene, benchFrames, options.BenchBaseline);
             return;
         }
 
@@ -27,22 +27,38 @@ internal static class DesktopRuns
         Log.Info($"Screenshot written to {Path.GetFullPath(options.Screenshot!)}");
     }
 
-    private static void Bench(Runtime runtime, DesktopBackend desktop, int frames, bool baseline)
-    {
-        runtime.Run(WarmUpFrames);
-        desktop.Stats.KeepAll = true;
-        runtime.Run(frames + 1); // the first sample spans the switch-over
-        var times = desktop.Stats.AllMilliseconds.Skip(1).ToArray();
-        double median = FrameStats.Percentile(times, 50);
-        Report("engine", desktop.Width, desktop.Height, times);
+    // Frames are timed in alternating blocks, so both loops see the same load on a shared machine.
+    private const int BlockFrames = 50, BlockWarmUp = 3;
+    private const int StartUpFrameLimit = 1800;
 
+    private static void Bench(Runtime runtime, DesktopBackend desktop, string scene, int frames, bool baseline)
+    {
+        var engine = new List<double>(frames);
+        var bare = new List<double>(frames);
+        // Start-up screens come first; only the scene asked for is timed.
+        for (int i = 0; i < StartUpFrameLimit && runtime.Scenes.ActiveSceneName != scene && !runtime.QuitRequested; i++) runtime.Run(1);
+        if (runtime.Scenes.ActiveSceneName != scene) Log.Warning($"Scene {scene} did not open; timing {runtime.Scenes.ActiveSceneName} instead.");
+        runtime.Run(WarmUpFrames);
+        var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
+        if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
+        while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
+        {
+            int n = Math.Min(BlockFrames, frames - engine.Count);
+            desktop.Stats.KeepAll = false;
+            runtime.Run(BlockWarmUp);
+            desktop.Stats.ClearAll();
+            desktop.Stats.KeepAll = true;
+            runtime.Run(n); // each frame's time is taken at the next one's start: the first spans the last warm-up frame
+            engine.AddRange(desktop.Stats.AllMilliseconds);
+            if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
+        }
+        desktop.Stats.KeepAll = false;
+        Report("engine", desktop.Width, desktop.Height, engine);
         if (baseline)
         {
-            var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
-            var bare = BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, frames);
             Report("bare raylib", desktop.Width, desktop.Height, bare);
-            double bareMedian = FrameStats.Percentile(bare, 50);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {median / Math.Max(bareMedian, 1e-6):0.00}"));
+            double ratio = FrameStats.Percentile(engine, 50) / Math.Max(FrameStats.Percentile(bare, 50), 1e-6);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {ratio:0.00}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak RSS: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
