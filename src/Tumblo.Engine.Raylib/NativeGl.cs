@@ -2,8 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Tumblo.Engine.Desktop;
 
-/// <summary>The one OpenGL call raylib does not wrap: turning on depth comparison for the shadow map,
-/// so the lit shader gets filtered shadow tests from the texture unit.</summary>
+/// <summary>The few OpenGL calls raylib does not wrap, looked up in the system's OpenGL library.</summary>
 internal static unsafe class NativeGl
 {
     private const uint Texture2D = 0x0DE1;
@@ -17,18 +16,39 @@ internal static unsafe class NativeGl
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
+    private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
+
+    private static IntPtr Export(string function)
+    {
+        foreach (var name in Libraries)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var f)) return f;
+        return IntPtr.Zero;
+    }
+
     /// <summary>Makes the bound 2D texture a comparing depth texture; false when OpenGL's entry point cannot be found.</summary>
     public static bool TryEnableDepthCompare()
     {
-        foreach (var name in Libraries)
+        var f = Export("glTexParameteri");
+        if (f == IntPtr.Zero) return false;
+        var texParameteri = (delegate* unmanaged<uint, uint, int, void>)f;
+        texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        return true;
+    }
+
+    /// <summary>Whether <see cref="CopyToBoundTexture"/> can be used.</summary>
+    public static bool CanCopyTextures
+    {
+        get
         {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "glTexParameteri", out var f)) continue;
-            var texParameteri = (delegate* unmanaged<uint, uint, int, void>)f;
-            texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
-            texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
-            return true;
+            if (_copyTexSubImage2D == null) _copyTexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
+            return _copyTexSubImage2D != null;
         }
-        return false;
+    }
+
+    /// <summary>Copies a rectangle (pixels, bottom-up) of the bound framebuffer into the same place of the bound 2D texture.</summary>
+    public static void CopyToBoundTexture(int x, int y, int width, int height)
+    {
+        if (CanCopyTextures && width > 0 && height > 0) _copyTexSubImage2D(Texture2D, 0, x, y, x, y, width, height);
     }
 }

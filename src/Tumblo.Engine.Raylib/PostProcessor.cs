@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
 /// than the taps over the small glow area.
 /// </summary>
-internal sealed class PostProcessor : IDisposable
+internal sealed unsafe class PostProcessor : IDisposable
 {
     private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
     private readonly List<RectangleF> _pieces = new(5);
@@ -33,7 +33,12 @@ internal sealed class PostProcessor : IDisposable
         public readonly Shader Shader;
         public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow, GlowStep;
     }
-    private RenderTexture2D _glowA;
+    // The glow is drawn into the target and its drawn area copied into a plain texture that the composite
+    // samples: on Mesa's software rasteriser, sampling a texture drawn earlier in the same frame made the
+    // frame about 0.5 ms slower than sampling such a copy.
+    private RenderTexture2D _glowTarget;
+    private Raylib_cs.Texture2D _glow;
+    private (int X, int Y, int Width, int Height) _glowDrawnArea;
     private Vector2 _glowStep;
     private int _width, _height;
     private bool _glowDrawn;
@@ -61,20 +66,27 @@ internal sealed class PostProcessor : IDisposable
     public void BeginGlow(int width, int height, RectangleF area)
     {
         if (width != _width || height != _height) Resize(width, height);
-        Rl.BeginTextureMode(_glowA);
-        int qw = _glowA.Texture.Width, qh = _glowA.Texture.Height;
+        Rl.BeginTextureMode(_glowTarget);
+        int qw = _glowTarget.Texture.Width, qh = _glowTarget.Texture.Height;
         float sx = (float)qw / width, sy = (float)qh / height;
         int left = Math.Clamp((int)MathF.Floor(area.Left * sx), 0, qw), right = Math.Clamp((int)MathF.Ceiling(area.Right * sx), 0, qw);
         int top = Math.Clamp((int)MathF.Floor(area.Top * sy), 0, qh), bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom * sy), 0, qh);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
+        _glowDrawnArea = (left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
+        Rlgl.Scissor(_glowDrawnArea.X, _glowDrawnArea.Y, _glowDrawnArea.Width, _glowDrawnArea.Height);
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _glowDrawn = true;
     }
 
-    public static void EndGlow()
+    public void EndGlow()
     {
         Rlgl.DrawRenderBatchActive();
+        if (_glow.Id != _glowTarget.Texture.Id)
+        {
+            Rlgl.EnableTexture(_glow.Id);
+            NativeGl.CopyToBoundTexture(_glowDrawnArea.X, _glowDrawnArea.Y, _glowDrawnArea.Width, _glowDrawnArea.Height);
+            Rlgl.DisableTexture();
+        }
         Rlgl.DisableScissorTest();
         Rl.EndTextureMode();
     }
@@ -85,7 +97,7 @@ internal sealed class PostProcessor : IDisposable
     public void Compose(Bloom? bloom, Vignette? vignette, RectangleF glowArea, int width, int height)
     {
         if (width != _width || height != _height) Resize(width, height);
-        int qw = _glowA.Texture.Width, qh = _glowA.Texture.Height;
+        int qw = _glow.Width, qh = _glow.Height;
         bool glow = bloom != null && _glowDrawn;
         _glowDrawn = false;
         if (glow)
@@ -161,7 +173,7 @@ internal sealed class PostProcessor : IDisposable
         Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
         if (c.GlowStep >= 0) Rl.SetShaderValue(c.Shader, c.GlowStep, _glowStep, ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(c.Shader);
-        Rl.SetShaderValueTexture(c.Shader, c.Glow, _glowA.Texture);
+        Rl.SetShaderValueTexture(c.Shader, c.Glow, _glow);
         // z −0.9999 lands just inside the far plane of raylib's 2D projection (depth 0 to 1).
         float z = farPlane ? -0.9999f : 0f;
         Rlgl.DisableBackfaceCulling();
@@ -186,15 +198,24 @@ internal sealed class PostProcessor : IDisposable
         UnloadTargets();
         _width = width;
         _height = height;
-        _glowA = Rl.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
-        Rl.SetTextureFilter(_glowA.Texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(_glowA.Texture, TextureWrap.Clamp);
+        int qw = Math.Max(1, width / 4), qh = Math.Max(1, height / 4);
+        _glowTarget = Rl.LoadRenderTexture(qw, qh);
+        _glow = _glowTarget.Texture;
+        if (NativeGl.CanCopyTextures)
+        {
+            var black = new byte[qw * qh * 4];
+            fixed (byte* p = black)
+                _glow = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(p, qw, qh, PixelFormat.UncompressedR8G8B8A8, 1), Width = qw, Height = qh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        Rl.SetTextureFilter(_glow, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_glow, TextureWrap.Clamp);
     }
 
     private void UnloadTargets()
     {
         if (_width == 0) return;
-        Rl.UnloadRenderTexture(_glowA);
+        if (_glow.Id != _glowTarget.Texture.Id) Rl.UnloadTexture(_glow);
+        Rl.UnloadRenderTexture(_glowTarget);
     }
 
     public void Dispose()

@@ -365,7 +365,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        PostProcessor.EndGlow();
+        _post.EndGlow();
     }
 
     /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels.</summary>
