@@ -25,13 +25,14 @@ internal sealed unsafe class PostProcessor : IDisposable
             BloomTint = Rl.GetShaderLocation(Shader, "u_bloomTint");
             Vignette = Rl.GetShaderLocation(Shader, "u_vignette");
             VignetteColor = Rl.GetShaderLocation(Shader, "u_vignetteColor");
+            VignetteCurve = Rl.GetShaderLocation(Shader, "u_vignetteCurve");
             Screen = Rl.GetShaderLocation(Shader, "u_screen");
             Glow = Rl.GetShaderLocation(Shader, "u_glow");
             GlowStep = Rl.GetShaderLocation(Shader, "u_glowStep");
         }
 
         public readonly Shader Shader;
-        public readonly int BloomTint, Vignette, VignetteColor, Screen, Glow, GlowStep;
+        public readonly int BloomTint, Vignette, VignetteCurve, VignetteColor, Screen, Glow, GlowStep;
     }
     // The glow is drawn into the target and its drawn area copied into a plain texture that the composite
     // samples: on Mesa's software rasteriser, sampling a texture drawn earlier in the same frame made the
@@ -114,12 +115,12 @@ internal sealed unsafe class PostProcessor : IDisposable
         {
             // The lit shader darkened the scene's own pixels; here only the background of the edge band is left,
             // drawn at the far plane so the depth test keeps it off everything the cameras drew.
-            VignetteUniforms(vignette, out var vignetteParams, out var vignetteColor);
+            var shape = VignetteUniforms(vignette, width, height);
             _pieces.Clear();
             AddVignetteBand(vignette, width, height, _pieces);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
-            DrawPieces(_composites[2], tint, vignetteParams, vignetteColor, width, height, farPlane: true);
+            DrawPieces(_composites[2], tint, shape, width, height, farPlane: true);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
         }
@@ -127,16 +128,28 @@ internal sealed unsafe class PostProcessor : IDisposable
         {
             _pieces.Clear();
             _pieces.Add(RectangleF.Intersect(screen, glowArea));
-            DrawPieces(_composites[1], tint, Vector4.Zero, Vector4.Zero, width, height, farPlane: false);
+            DrawPieces(_composites[1], tint, default, width, height, farPlane: false);
         }
         Rl.EndBlendMode();
     }
 
-    /// <summary>The shader form of a vignette: (intensity, smoothness, centre x, centre y bottom-up) and its colour.</summary>
-    public static void VignetteUniforms(Vignette vignette, out Vector4 parameters, out Vector4 color)
+    /// <summary>The shader form of a vignette on a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
+    public readonly record struct VignetteShape(Vector4 Map, Vector4 Curve, Vector4 Color);
+
+    /// <summary>Folds the screen, centre and curve into the uniforms of the shaders' vignetteAt: the radius is
+    /// the distance from the centre over half the screen's diagonal (aspect kept), and the darkening runs
+    /// smoothly from 1 − smoothness to 1 + smoothness / 4 of it.</summary>
+    public static VignetteShape VignetteUniforms(Vignette vignette, int width, int height)
     {
-        parameters = new Vector4(Math.Clamp(vignette.Intensity, 0f, 1f), Math.Clamp(vignette.Smoothness, 0.01f, 1f), vignette.Center.X, 1 - vignette.Center.Y);
-        color = new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1);
+        float smooth = Math.Clamp(vignette.Smoothness, 0.01f, 1f);
+        float w = Math.Max(1, width), h = Math.Max(1, height), aspect = w / h;
+        float halfDiagonal = new Vector2(aspect * 0.5f, 0.5f).Length();
+        float scale = 1f / (h * halfDiagonal);
+        var center = new Vector2(vignette.Center.X, 1 - vignette.Center.Y); // bottom-up like window coordinates
+        var map = new Vector4(scale, scale, -center.X * aspect / halfDiagonal, -center.Y / halfDiagonal);
+        float from = 1 - smooth, to = 1 + smooth * 0.25f;
+        var curve = new Vector4(1 / (to - from), -from / (to - from), Math.Clamp(vignette.Intensity, 0f, 1f) * 1.6f, 0);
+        return new VignetteShape(map, curve, new Vector4(vignette.Color.R, vignette.Color.G, vignette.Color.B, 1));
     }
 
     private const int BandStrips = 12;
@@ -165,11 +178,12 @@ internal sealed unsafe class PostProcessor : IDisposable
         }
     }
 
-    private void DrawPieces(in Composite c, Vector4 tint, Vector4 vignette, Vector4 vignetteColor, int width, int height, bool farPlane)
+    private void DrawPieces(in Composite c, Vector4 tint, in VignetteShape vignette, int width, int height, bool farPlane)
     {
         Rl.SetShaderValue(c.Shader, c.BloomTint, tint, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(c.Shader, c.Vignette, vignette, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(c.Shader, c.VignetteColor, vignetteColor, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.Vignette, vignette.Map, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.VignetteCurve, vignette.Curve, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(c.Shader, c.VignetteColor, vignette.Color, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(c.Shader, c.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
         if (c.GlowStep >= 0) Rl.SetShaderValue(c.Shader, c.GlowStep, _glowStep, ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(c.Shader);

@@ -18,13 +18,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
     private static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
-    private readonly (Shader Shader, LitLocations Loc)[] _litVariants = new (Shader, LitLocations)[8]; // [shadows | fog << 1 | vignette << 2]
+    // Compiled on first use: [shadows | fog << 1 | vignette << 2 | texture << 3]
+    private readonly (Shader Shader, LitLocations Loc)?[] _litVariants = new (Shader, LitLocations)?[16];
+    private readonly long[] _litUniformsPass = new long[16];
+    private long _pass;
     private Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _glow;
     private readonly int _glowViewProjLoc, _glowThresholdLoc;
     private bool _anyEmission;
-    private System.Drawing.RectangleF _glowArea;
+    private System.Drawing.RectangleF _glowArea, _glowDrawnArea;
+    private readonly List<Batch> _glowBatches = new();
     private long _shadowSignature;
     private bool _shadowValid;
     private LitLocations _litLoc;
@@ -54,8 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int FogColor = Rl.GetShaderLocation(s, "u_fogColor");
         public readonly int FogRange = Rl.GetShaderLocation(s, "u_fogRange");
         public readonly int CameraPos = Rl.GetShaderLocation(s, "u_cameraPos");
-        public readonly int Screen = Rl.GetShaderLocation(s, "u_screen");
         public readonly int Vignette = Rl.GetShaderLocation(s, "u_vignette");
+        public readonly int VignetteCurve = Rl.GetShaderLocation(s, "u_vignetteCurve");
         public readonly int VignetteColor = Rl.GetShaderLocation(s, "u_vignetteColor");
     }
 
@@ -90,13 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shadowMap = new ShadowMap(ShadowMapSize);
-        for (int v = 0; v < _litVariants.Length; v++)
-        {
-            var shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment((v & 1) != 0, _shadowMap.HardwareCompare, (v & 2) != 0, (v & 4) != 0));
-            if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
-            _litVariants[v] = (shader, new LitLocations(shader));
-        }
-        (_lit, _litLoc) = _litVariants[0];
+        (_lit, _litLoc) = LitVariant(LitTexture); // the common one, and a check that the shaders compile here
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
         if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
@@ -112,6 +110,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DisableVertexArray();
         };
+    }
+
+    private const int LitShadows = 1, LitFog = 2, LitVignette = 4, LitTexture = 8;
+
+    private (Shader Shader, LitLocations Loc) LitVariant(int features)
+    {
+        if (_litVariants[features] is { } compiled) return compiled;
+        bool shadows = (features & LitShadows) != 0, fog = (features & LitFog) != 0, texture = (features & LitTexture) != 0;
+        var shader = Rl.LoadShaderFromMemory(
+            ShaderSources.LitVertex(shadows, fog, texture),
+            ShaderSources.LitFragment(shadows, _shadowMap.HardwareCompare, fog, (features & LitVignette) != 0, texture));
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        var variant = (shader, new LitLocations(shader));
+        _litVariants[features] = variant;
+        return variant;
     }
 
     /// <summary>Number of instanced draw calls in the last frame's camera passes (for the overlay).</summary>
@@ -142,6 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Collect(runtime, main.Transform.Position);
+        bool glow = bloom != null && _anyEmission;
+        if (glow) CollectGlow(main, bloom!, width, height);
         _instances.Upload();
 
         bool shadows = settings.ShadowDistance > 0 && light is { Shadows: true } && _shadowMap.Ready && _batches.Count > 0;
@@ -159,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        if (bloom != null && _anyEmission) DrawGlow(main, bloom, width, height);
+        if (glow) DrawGlow(main, bloom!, width, height);
         foreach (var camera in _cameras)
         {
             Clear(camera);
@@ -343,15 +358,72 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return hash.ToHashCode();
     }
 
-    private void DrawGlow(Camera main, Bloom bloom, int width, int height)
+    /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
+    /// into it: the emissive ones and whatever may hide them.</summary>
+    private void CollectGlow(Camera main, Bloom bloom, int width, int height)
     {
-        float aspect = (float)width / Math.Max(1, height);
         float reach = PostProcessor.GlowReach(bloom, width);
         _glowArea = GlowArea(main, width, height, reach);
         // The blur at the area's edge reads one reach further out.
-        var drawn = _glowArea;
-        drawn.Inflate(reach, reach);
-        _post.BeginGlow(width, height, drawn);
+        _glowDrawnArea = _glowArea;
+        _glowDrawnArea.Inflate(reach, reach);
+        _glowBatches.Clear();
+        var screen = new ScreenProjector(main, new Vector2(width, height));
+        foreach (var item in _items)
+        {
+            if (item.Transparent) continue;
+            if (screen.TryRect(item.Bounds, out var rect) && !rect.IntersectsWith(_glowDrawnArea)) continue;
+            int index = _instances.Add(item.Model, item.Base, item.Emission);
+            if (_glowBatches.Count > 0)
+            {
+                var last = _glowBatches[^1];
+                if (last.Mesh == item.Mesh && last.Submesh == item.Submesh)
+                {
+                    last.Count++;
+                    _glowBatches[^1] = last;
+                    continue;
+                }
+            }
+            _glowBatches.Add(new Batch { Mesh = item.Mesh, Submesh = item.Submesh, First = index, Count = 1 });
+        }
+    }
+
+    /// <summary>A camera's view and projection for a viewport, taken once for many boxes.</summary>
+    private readonly struct ScreenProjector(Camera camera, Vector2 viewport)
+    {
+        private readonly Matrix4x4 _view = camera.ViewMatrix;
+        private readonly Matrix4x4 _projection = camera.GetProjectionMatrix(viewport.X / viewport.Y);
+        private readonly Vector2 _viewport = viewport;
+
+        /// <summary>The screen rectangle of a box (pixels, top-down); false when part of it is behind the eye.</summary>
+        public bool TryRect(in Bounds b, out System.Drawing.RectangleF rect)
+        {
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var view = Vector3.Transform(corner, _view);
+                if (view.Z <= 0)
+                {
+                    rect = default;
+                    return false;
+                }
+                var clip = Vector4.Transform(new Vector4(view, 1f), _projection);
+                float x = (clip.X / clip.W + 1) * 0.5f * _viewport.X, y = (1 - clip.Y / clip.W) * 0.5f * _viewport.Y;
+                minX = Math.Min(minX, x);
+                minY = Math.Min(minY, y);
+                maxX = Math.Max(maxX, x);
+                maxY = Math.Max(maxY, y);
+            }
+            rect = System.Drawing.RectangleF.FromLTRB(minX, minY, maxX, maxY);
+            return true;
+        }
+    }
+
+    private void DrawGlow(Camera main, Bloom bloom, int width, int height)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        _post.BeginGlow(width, height, _glowDrawnArea);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -359,8 +431,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(_glow.Id);
         Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(main.ViewMatrix * main.GetProjectionMatrix(aspect) * GlDepth));
         Rl.SetShaderValue(_glow, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
-        foreach (var b in _batches)
-            if (!b.Transparent) DrawBatch(b);
+        foreach (var b in _glowBatches) DrawBatch(b);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBack);
@@ -371,22 +442,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels.</summary>
     private System.Drawing.RectangleF GlowArea(Camera main, int width, int height, float reach)
     {
-        var viewport = new Vector2(width, height);
+        var screen = new ScreenProjector(main, new Vector2(width, height));
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var item in _items)
         {
             if (item.Emission == Vector4.Zero) continue;
-            var b = item.Bounds;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var p = main.WorldToScreenPoint(corner, viewport);
-                if (p.Z <= 0) return new System.Drawing.RectangleF(0, 0, width, height); // behind the eye: take it all
-                minX = Math.Min(minX, p.X);
-                minY = Math.Min(minY, p.Y);
-                maxX = Math.Max(maxX, p.X);
-                maxY = Math.Max(maxY, p.Y);
-            }
+            if (!screen.TryRect(item.Bounds, out var rect)) return new System.Drawing.RectangleF(0, 0, width, height); // behind the eye: take it all
+            minX = Math.Min(minX, rect.Left);
+            minY = Math.Min(minY, rect.Top);
+            maxX = Math.Max(maxX, rect.Right);
+            maxY = Math.Max(maxY, rect.Bottom);
         }
         return System.Drawing.RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
     }
@@ -412,45 +477,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- Camera pass ----------------------------------------------------------------------
 
+    /// <summary>What every lit shader of a camera pass is given.</summary>
+    private readonly record struct LitPass(
+        Matrix4x4 ViewProj, Matrix4x4 LightViewProj, Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 CameraPos,
+        Vector4 Shadow, Vector4 FogColor, Vector2 FogRange, PostProcessor.VignetteShape Vignette);
+
     private void DrawCamera(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, Matrix4x4 lightViewProj, Vignette? vignette)
     {
         float aspect = (float)width / Math.Max(1, height);
-        var viewProj = camera.ViewMatrix * camera.GetProjectionMatrix(aspect) * GlDepth;
+        bool vignetted = vignette is { Intensity: > 0 };
+        var pass = new LitPass(
+            ViewProj: Matrix4x4.Transpose(camera.ViewMatrix * camera.GetProjectionMatrix(aspect) * GlDepth),
+            LightViewProj: Matrix4x4.Transpose(lightViewProj),
+            LightDir: light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)),
+            LightColor: light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity,
+            Ambient: new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B),
+            CameraPos: camera.Transform.Position,
+            Shadow: new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, _shadowMap.HardwareCompare ? 0.003f : 0.0015f),
+            FogColor: new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0),
+            FogRange: new Vector2(settings.FogStart, settings.FogEnd),
+            Vignette: vignetted ? PostProcessor.VignetteUniforms(vignette!, width, height) : default);
+        int features = (shadows ? LitShadows : 0) | (settings.Fog ? LitFog : 0) | (vignetted ? LitVignette : 0);
+        _pass++;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
-        bool vignetted = vignette is { Intensity: > 0 };
-        (_lit, _litLoc) = _litVariants[(shadows ? 1 : 0) | (settings.Fog ? 2 : 0) | (vignetted ? 4 : 0)];
-        Rlgl.EnableShader(_lit.Id);
-        if (vignetted)
-        {
-            PostProcessor.VignetteUniforms(vignette!, out var vParams, out var vColor);
-            Rl.SetShaderValue(_lit, _litLoc.Vignette, vParams, ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(_lit, _litLoc.VignetteColor, vColor, ShaderUniformDataType.Vec4);
-            Rl.SetShaderValue(_lit, _litLoc.Screen, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        }
-        Rl.SetShaderValueMatrix(_lit, _litLoc.ViewProj, Matrix4x4.Transpose(viewProj));
-        Rl.SetShaderValueMatrix(_lit, _litLoc.LightViewProj, Matrix4x4.Transpose(lightViewProj));
-        var dir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        var lightColor = light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        SetVec3(_litLoc.LightDir, dir);
-        SetVec3(_litLoc.LightColor, lightColor);
-        SetVec3(_litLoc.Ambient, new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B));
-        SetVec3(_litLoc.CameraPos, camera.Transform.Position);
-        var shadowParams = new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, _shadowMap.HardwareCompare ? 0.003f : 0.0015f);
-        Rl.SetShaderValue(_lit, _litLoc.Shadow, shadowParams, ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_lit, _litLoc.FogColor, new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_lit, _litLoc.FogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
-
-        int slot0 = 0, slot1 = 1;
-        Rl.SetShaderValue(_lit, _litLoc.Texture, slot0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(_lit, _litLoc.ShadowMap, slot1, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowMap.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
 
+        uint defaultTexture = Rlgl.GetTextureIdDefault();
+        int variant = -1;
         uint boundTexture = uint.MaxValue;
         var tiling = new Vector4(float.NaN);
         bool blending = false;
@@ -464,12 +523,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
             }
+            // Untextured surfaces (white texture) skip the texture fetch, the dearest step of a software rasteriser.
+            int wanted = features | (b.Texture != defaultTexture ? LitTexture : 0);
+            if (wanted != variant)
+            {
+                variant = wanted;
+                UseLit(variant, pass);
+                tiling = new Vector4(float.NaN);
+            }
             if (b.Texture != boundTexture)
             {
                 Rlgl.EnableTexture(b.Texture);
                 boundTexture = b.Texture;
             }
-            if (b.Tiling != tiling)
+            if ((variant & LitTexture) != 0 && b.Tiling != tiling)
             {
                 Rl.SetShaderValue(_lit, _litLoc.Tiling, b.Tiling, ShaderUniformDataType.Vec4);
                 tiling = b.Tiling;
@@ -490,6 +557,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Switches to a lit variant, giving it the pass's uniforms the first time it is used in the pass.</summary>
+    private void UseLit(int variant, in LitPass pass)
+    {
+        (_lit, _litLoc) = LitVariant(variant);
+        Rlgl.EnableShader(_lit.Id);
+        if (_litUniformsPass[variant] == _pass) return;
+        _litUniformsPass[variant] = _pass;
+        if ((variant & LitVignette) != 0)
+        {
+            Rl.SetShaderValue(_lit, _litLoc.Vignette, pass.Vignette.Map, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(_lit, _litLoc.VignetteCurve, pass.Vignette.Curve, ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(_lit, _litLoc.VignetteColor, pass.Vignette.Color, ShaderUniformDataType.Vec4);
+        }
+        Rl.SetShaderValueMatrix(_lit, _litLoc.ViewProj, pass.ViewProj);
+        Rl.SetShaderValueMatrix(_lit, _litLoc.LightViewProj, pass.LightViewProj);
+        SetVec3(_litLoc.LightDir, pass.LightDir);
+        SetVec3(_litLoc.LightColor, pass.LightColor);
+        SetVec3(_litLoc.Ambient, pass.Ambient);
+        SetVec3(_litLoc.CameraPos, pass.CameraPos);
+        Rl.SetShaderValue(_lit, _litLoc.Shadow, pass.Shadow, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_lit, _litLoc.FogColor, pass.FogColor, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_lit, _litLoc.FogRange, pass.FogRange, ShaderUniformDataType.Vec2);
+        int slot0 = 0, slot1 = 1;
+        Rl.SetShaderValue(_lit, _litLoc.Texture, slot0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(_lit, _litLoc.ShadowMap, slot1, ShaderUniformDataType.Int);
+    }
+
     private void DrawBatch(in Batch b)
     {
         Rlgl.EnableVertexArray(b.Mesh.Vao);
@@ -506,7 +600,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Dispose();
         _shadowMap.Dispose();
         _post.Dispose();
-        foreach (var (shader, _) in _litVariants) Rl.UnloadShader(shader);
+        foreach (var variant in _litVariants)
+            if (variant is { } v) Rl.UnloadShader(v.Shader);
         Rl.UnloadShader(_depth);
         Rl.UnloadShader(_glow);
     }

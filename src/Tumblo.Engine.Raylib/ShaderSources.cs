@@ -16,53 +16,86 @@ internal static class ShaderSources
         layout(location = 11) in vec4 instanceEmission;
         """;
 
-    public const string LitVertex = "#version 330\n" + InstanceInputs + """
+    /// <summary>The lit surface's vertex stage. Every mesh the game draws is flat-shaded (one normal per
+    /// face), so the lighting is worked out here, once per vertex, and only the shadow, texture, fog and
+    /// vignette are left per fragment: on a software rasteriser each varying and each fragment instruction
+    /// is paid for on every pixel.</summary>
+    private const string LitVertexBody = InstanceInputs + """
 
         uniform mat4 u_viewProj;
         uniform mat4 u_lightViewProj;
         uniform vec4 u_tiling;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambient;
+        uniform vec4 u_shadow;      // x: unused, y: strength, z: texel size, w: bias
 
+        out vec4 v_lit;             // rgb: the surface under the ambient light (and its emission when untextured); a: alpha
+        out vec3 v_direct;          // what the directional light adds where nothing shadows it
+        #ifdef USE_SHADOWS
+        out vec3 v_light;           // shadow map coordinates and the biased depth
+        #endif
+        #ifdef USE_FOG
         out vec3 v_world;
-        out vec3 v_normal;
+        #endif
+        #ifdef USE_TEXTURE
         out vec2 v_uv;
-        out vec4 v_light;
-        out vec4 v_base;
         out vec3 v_emission;
+        #endif
 
         void main()
         {
             mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
             vec4 world = model * vec4(vertexPosition, 1.0);
-            v_world = world.xyz;
-            // The inverse transpose up to scale (normalised per fragment): the cofactors, with the
-            // determinant's sign for mirrored models. Far cheaper per vertex than inverse().
+            // The inverse transpose up to scale: the cofactors, with the determinant's sign for mirrored
+            // models. Far cheaper per vertex than inverse().
             mat3 m = mat3(model);
             vec3 c0 = cross(m[1], m[2]);
             mat3 cofactors = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
-            v_normal = cofactors * vertexNormal * sign(dot(m[0], c0));
-            v_uv = vertexTexCoord * u_tiling.xy + u_tiling.zw;
-            v_light = u_lightViewProj * world;
-            v_base = instanceBase;
+            vec3 n = normalize(cofactors * vertexNormal * sign(dot(m[0], c0)));
+            float ndl = max(dot(n, -u_lightDir), 0.0);
+            // A little sky from above and bounce from below keeps unlit sides readable.
+            vec3 ambient = u_ambient * (0.8 + 0.2 * n.y);
+            vec4 base = instanceBase;
+        #ifdef USE_TEXTURE
+            v_lit = vec4(base.rgb * ambient, base.a);
             v_emission = instanceEmission.rgb;
+            v_uv = vertexTexCoord * u_tiling.xy + u_tiling.zw;
+        #else
+            v_lit = vec4(base.rgb * ambient + instanceEmission.rgb, base.a);
+        #endif
+            v_direct = base.rgb * u_lightColor * ndl;
+        #ifdef USE_SHADOWS
+            // The light's projection is orthographic (w = 1), so this is linear across the triangle.
+            vec4 l = u_lightViewProj * world;
+            v_light = l.xyz / l.w * 0.5 + 0.5;
+            v_light.z -= u_shadow.w * (1.5 - ndl);
+        #endif
+        #ifdef USE_FOG
+            v_world = world.xyz;
+        #endif
             gl_Position = u_viewProj * world;
         }
         """;
 
-    /// <summary>The lit surface shader's body; <see cref="LitFragment"/> puts the variant's defines
-    /// (USE_SHADOWS, HW_SHADOW_COMPARE, USE_FOG) in front. Features are compiled in or out rather than
-    /// switched by uniforms: a software rasteriser pays for both sides of a branch.</summary>
+    /// <summary>The lit surface shader's fragment stage; <see cref="LitFragment"/> puts the variant's defines
+    /// (USE_SHADOWS, HW_SHADOW_COMPARE, USE_FOG, USE_VIGNETTE, USE_TEXTURE) in front. Features are compiled
+    /// in or out rather than switched by uniforms: a software rasteriser pays for both sides of a branch.</summary>
     private const string LitFragmentBody = """
+        in vec4 v_lit;
+        in vec3 v_direct;
+        #ifdef USE_SHADOWS
+        in vec3 v_light;
+        #endif
+        #ifdef USE_FOG
         in vec3 v_world;
-        in vec3 v_normal;
+        #endif
+        #ifdef USE_TEXTURE
         in vec2 v_uv;
-        in vec4 v_light;
-        in vec4 v_base;
         in vec3 v_emission;
+        #endif
 
         uniform sampler2D u_texture;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambient;
         uniform vec4 u_shadow;      // x: unused, y: strength, z: texel size, w: bias
         uniform vec4 u_fogColor;    // rgb
         uniform vec2 u_fogRange;
@@ -74,20 +107,20 @@ internal static class ShaderSources
         #ifdef USE_SHADOWS
         #ifdef HW_SHADOW_COMPARE
         uniform sampler2DShadow u_shadowMap;
-        float litFraction(vec3 p, float bias)
+        float litFraction(vec3 p)
         {
             // One tap is already a bilinear 2x2 comparison.
-            return texture(u_shadowMap, vec3(p.xy, p.z - bias));
+            return texture(u_shadowMap, p);
         }
         #else
         uniform sampler2D u_shadowMap;
-        float litFraction(vec3 p, float bias)
+        float litFraction(vec3 p)
         {
             float t = u_shadow.z;
-            float lit = step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t,  t)).r);
-            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t,  t)).r);
-            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2( t, -t)).r);
-            lit += step(p.z - bias, texture(u_shadowMap, p.xy + vec2(-t, -t)).r);
+            float lit = step(p.z, texture(u_shadowMap, p.xy + vec2( t,  t)).r);
+            lit += step(p.z, texture(u_shadowMap, p.xy + vec2(-t,  t)).r);
+            lit += step(p.z, texture(u_shadowMap, p.xy + vec2( t, -t)).r);
+            lit += step(p.z, texture(u_shadowMap, p.xy + vec2(-t, -t)).r);
             return lit * 0.25;
         }
         #endif
@@ -95,50 +128,55 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(u_texture, vec2(v_uv.x, 1.0 - v_uv.y)) * v_base;
-            vec3 n = normalize(v_normal);
-            float ndl = max(dot(n, -u_lightDir), 0.0);
-            float direct = ndl;
+            vec3 direct = v_direct;
         #ifdef USE_SHADOWS
-            vec3 p = v_light.xyz / v_light.w * 0.5 + 0.5;
+            vec3 p = v_light;
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            float bias = u_shadow.w * (1.5 - ndl);
-            direct *= 1.0 - u_shadow.y * inside * (1.0 - litFraction(p, bias));
+            direct *= 1.0 - u_shadow.y * inside * (1.0 - litFraction(p));
         #endif
-            // A little sky from above and bounce from below keeps unlit sides readable.
-            vec3 ambient = u_ambient * (0.8 + 0.2 * n.y);
-            vec3 color = base.rgb * (ambient + u_lightColor * direct) + v_emission;
+        #ifdef USE_TEXTURE
+            vec4 t = texture(u_texture, vec2(v_uv.x, 1.0 - v_uv.y));
+            vec3 color = t.rgb * (v_lit.rgb + direct) + v_emission;
+            float alpha = t.a * v_lit.a;
+        #else
+            vec3 color = v_lit.rgb + direct;
+            float alpha = v_lit.a;
+        #endif
         #ifdef USE_FOG
             float d = distance(v_world, u_cameraPos);
             float f = clamp((d - u_fogRange.x) / max(u_fogRange.y - u_fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, u_fogColor.rgb, f);
         #endif
         #ifdef USE_VIGNETTE
-            color = mix(color, u_vignetteColor.rgb, vignetteAt(gl_FragCoord.xy / u_screen));
+            color = mix(color, u_vignetteColor.rgb, vignetteAt(gl_FragCoord.xy));
         #endif
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color, alpha);
         }
         """;
 
-    public static string LitFragment(bool shadows, bool hardwareCompare, bool fog, bool vignette) =>
+    private static string Defines(bool shadows, bool hardwareCompare, bool fog, bool vignette, bool texture) =>
         "#version 330\n"
         + (shadows ? "#define USE_SHADOWS\n" : "")
         + (shadows && hardwareCompare ? "#define HW_SHADOW_COMPARE\n" : "")
         + (fog ? "#define USE_FOG\n" : "")
         + (vignette ? "#define USE_VIGNETTE\n" : "")
-        + VignetteFunction
-        + LitFragmentBody;
+        + (texture ? "#define USE_TEXTURE\n" : "");
 
-    /// <summary>How far toward the vignette colour a point (0..1 across the screen, bottom-up) goes.</summary>
+    public static string LitVertex(bool shadows, bool fog, bool texture) => Defines(shadows, false, fog, false, texture) + LitVertexBody;
+
+    public static string LitFragment(bool shadows, bool hardwareCompare, bool fog, bool vignette, bool texture) =>
+        Defines(shadows, hardwareCompare, fog, vignette, texture) + VignetteFunction + LitFragmentBody;
+
+    /// <summary>How far toward the vignette colour a pixel (window coordinates, bottom-up) goes. The CPU folds
+    /// the screen size, aspect, centre and curve into two vectors (see PostProcessor.VignetteUniforms), which
+    /// leaves a few instructions per pixel.</summary>
     private const string VignetteFunction = """
-        uniform vec2 u_screen;
-        uniform vec4 u_vignette;      // x: intensity, y: smoothness, z, w: centre (bottom-up)
-        float vignetteAt(vec2 uv)
+        uniform vec4 u_vignette;      // xy: pixel scale, zw: offset, so that length(p * xy + zw) is the radius (1 at a corner)
+        uniform vec4 u_vignetteCurve; // x, y: the radius to the smoothstep's 0..1, z: intensity
+        float vignetteAt(vec2 pixel)
         {
-            float aspect = u_screen.x / u_screen.y;
-            vec2 d = (uv - u_vignette.zw) * vec2(aspect, 1.0);
-            float r = length(d) / length(vec2(aspect, 1.0) * 0.5);
-            return clamp(smoothstep(1.0 - u_vignette.y, 1.0 + u_vignette.y * 0.25, r) * u_vignette.x * 1.6, 0.0, 1.0);
+            float t = clamp(length(pixel * u_vignette.xy + u_vignette.zw) * u_vignetteCurve.x + u_vignetteCurve.y, 0.0, 1.0);
+            return min(t * t * (3.0 - 2.0 * t) * u_vignetteCurve.z, 1.0);
         }
 
         """;
@@ -215,6 +253,7 @@ internal static class ShaderSources
     /// the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
     /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     private const string CompositeBody = """
+        uniform vec2 u_screen;
         uniform sampler2D u_glow;     // the blurred glow, bottom-up like the screen
         uniform vec4 u_bloomTint;     // rgb: tint times intensity
         uniform vec4 u_vignetteColor; // rgb
@@ -245,9 +284,10 @@ internal static class ShaderSources
         #endif
             float v = 0.0;
         #ifdef USE_VIGNETTE
-            v = vignetteAt(uv);
+            v = vignetteAt(gl_FragCoord.xy);
         #endif
             finalColor = vec4(glow * (1.0 - v) + u_vignetteColor.rgb * v, v);
+
         }
         """;
 
