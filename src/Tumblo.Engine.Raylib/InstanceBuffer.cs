@@ -39,7 +39,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return Count++;
     }
 
-    public ref readonly Matrix4x4 ModelAt(int index) => ref _data[index].Model;
+    public ref readonly Instance At(int index) => ref _data[index];
 
     public void Upload()
     {

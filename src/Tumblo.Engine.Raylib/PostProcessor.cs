@@ -43,6 +43,8 @@ internal sealed unsafe class PostProcessor : IDisposable
     private Vector2 _glowStep;
     private int _width, _height;
     private bool _glowDrawn;
+    private long _glowSignature, _pendingGlowSignature;
+    private bool _glowValid;
 
     public PostProcessor()
     {
@@ -61,6 +63,20 @@ internal sealed unsafe class PostProcessor : IDisposable
 
     /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
     private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
+
+    /// <summary>True when the glow texture still holds what a glow pass of <paramref name="signature"/> would draw:
+    /// the composite then uses it as it is. Otherwise the pass must be drawn (<see cref="BeginGlow"/>).</summary>
+    public bool ReuseGlow(long signature, int width, int height)
+    {
+        if (width != _width || height != _height) Resize(width, height);
+        if (_glowValid && signature == _glowSignature)
+        {
+            _glowDrawn = true;
+            return true;
+        }
+        _pendingGlowSignature = signature;
+        return false;
+    }
 
     /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.
     /// Only <paramref name="area"/> (screen pixels, top-down) is cleared and drawn: the composite reads no further.</summary>
@@ -90,6 +106,8 @@ internal sealed unsafe class PostProcessor : IDisposable
         }
         Rlgl.DisableScissorTest();
         Rl.EndTextureMode();
+        _glowSignature = _pendingGlowSignature;
+        _glowValid = true;
     }
 
 
@@ -210,6 +228,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private void Resize(int width, int height)
     {
         UnloadTargets();
+        _glowValid = false;
         _width = width;
         _height = height;
         int qw = Math.Max(1, width / 4), qh = Math.Max(1, height / 4);

@@ -174,7 +174,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        if (glow) DrawGlow(main, bloom!, width, height);
+        if (glow)
+        {
+            var glowViewProj = main.ViewMatrix * main.GetProjectionMatrix((float)width / Math.Max(1, height)) * GlDepth;
+            // Like the shadow map, the glow buffer is drawn again only when something in it changed.
+            if (!_post.ReuseGlow(GlowSignature(bloom!, glowViewProj), width, height)) DrawGlow(glowViewProj, bloom!, width, height);
+        }
         foreach (var camera in _cameras)
         {
             Clear(camera);
@@ -348,14 +353,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var hash = new HashCode();
         hash.Add(lightViewProj);
-        foreach (var b in _batches)
+        AddBatches(ref hash, _batches, castersOnly: true);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Adds what the depth or glow pass draws of <paramref name="batches"/> to a signature.</summary>
+    private void AddBatches(ref HashCode hash, List<Batch> batches, bool castersOnly)
+    {
+        foreach (var b in batches)
         {
-            if (!b.Casts || b.Transparent) continue;
+            if (castersOnly && (!b.Casts || b.Transparent)) continue;
             hash.Add(b.Mesh.Vao);
             hash.Add(b.Submesh);
-            for (int i = b.First; i < b.First + b.Count; i++) hash.Add(_instances.ModelAt(i));
+            for (int i = b.First; i < b.First + b.Count; i++)
+            {
+                ref readonly var instance = ref _instances.At(i);
+                hash.Add(instance.Model);
+                if (!castersOnly) hash.Add(instance.Emission);
+            }
         }
-        return hash.ToHashCode();
     }
 
     /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
@@ -420,16 +436,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawGlow(Camera main, Bloom bloom, int width, int height)
+    private long GlowSignature(Bloom bloom, in Matrix4x4 viewProj)
     {
-        float aspect = (float)width / Math.Max(1, height);
+        var hash = new HashCode();
+        hash.Add(viewProj);
+        hash.Add(bloom.Threshold);
+        hash.Add(_glowDrawnArea);
+        AddBatches(ref hash, _glowBatches, castersOnly: false);
+        return hash.ToHashCode();
+    }
+
+    private void DrawGlow(in Matrix4x4 viewProj, Bloom bloom, int width, int height)
+    {
         _post.BeginGlow(width, height, _glowDrawnArea);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableShader(_glow.Id);
-        Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(main.ViewMatrix * main.GetProjectionMatrix(aspect) * GlDepth));
+        Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(viewProj));
         Rl.SetShaderValue(_glow, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
         foreach (var b in _glowBatches) DrawBatch(b);
         Rlgl.DisableVertexArray();

@@ -11,6 +11,9 @@ public static class Showcase
 {
     public const string SceneName = "RenderShowcase";
 
+    /// <summary>The same scene with the cube rolling to and fro, so its shadow and glow change every frame.</summary>
+    public const string RollingSceneName = "RenderShowcaseRolling";
+
     /// <summary>The cube's glow colour (its "_EmissionColor" before the 1.3 boost).</summary>
     public static readonly Color GlowColor = new(1f, 0.25f, 0.1f);
 
@@ -25,7 +28,11 @@ public static class Showcase
         "Уровень пройден — отлично! Ёжик съел щи.",
     ];
 
-    public static void Register(SceneManager scenes, int tiles = 200) => scenes.Register(SceneName, () => Build(tiles));
+    public static void Register(SceneManager scenes, int tiles = 200)
+    {
+        scenes.Register(SceneName, () => Build(tiles));
+        scenes.Register(RollingSceneName, () => Build(tiles).GameObject.AddComponent<ShowcaseRoller>());
+    }
 
     /// <summary>Builds the scene into the active one; returns the cube.</summary>
     public static MeshRenderer Build(int tiles = 200)
@@ -130,5 +137,31 @@ public static class Showcase
             }
         t.Apply();
         return t;
+    }
+}
+
+/// <summary>Rolls the showcase cube over its bottom edges, four rolls along +x and four back.</summary>
+internal sealed class ShowcaseRoller : Component
+{
+    private const float RollSeconds = 0.4f;
+    private const int RollsEachWay = 4;
+    private Vector3 _start;
+    private float _time;
+
+    protected override void Start() => _start = Transform.Position;
+
+    protected override void Update()
+    {
+        _time += Time.DeltaTime;
+        int roll = (int)(_time / RollSeconds);
+        float along = _time / RollSeconds - roll;
+        int cycle = roll % (2 * RollsEachWay);
+        int direction = cycle < RollsEachWay ? 1 : -1;
+        int behind = cycle < RollsEachWay ? cycle : 2 * RollsEachWay - cycle; // rolls already made from the start
+        var from = _start + Vector3.UnitX * behind;
+        var edge = from + new Vector3(0.5f * direction, -0.5f, 0);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -direction * along * MathF.PI / 2);
+        Transform.Position = edge + Vector3.Transform(from - edge, turn);
+        Transform.Rotation = turn;
     }
 }
