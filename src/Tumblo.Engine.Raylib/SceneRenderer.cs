@@ -29,8 +29,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _anyEmission;
     private System.Drawing.RectangleF _glowArea, _glowDrawnArea;
     private readonly List<Batch> _glowBatches = new();
-    private long _shadowSignature;
-    private bool _shadowValid;
     private LitLocations _litLoc;
     private readonly int _depthLightLoc;
     private readonly InstanceBuffer _instances = new();
@@ -71,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Tiling;
         public bool Transparent;
         public bool Casts;
+        public bool Moving;
         public float Distance;
         public Matrix4x4 Model;
         public Vector4 Base;
@@ -86,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vector4 Tiling;
         public bool Transparent;
         public bool Casts;
+        public bool Moving;
         public int First;
         public int Count;
     }
@@ -164,14 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             shadows = FitShadow(light!.Direction, main.Transform.Position, settings.ShadowDistance, out lightViewProj);
-            // The map is drawn again only when a caster or the light moved.
-            long signature = ShadowSignature(lightViewProj);
-            if (shadows && (!_shadowValid || signature != _shadowSignature))
-            {
-                DrawShadowMap(lightViewProj, width, height);
-                _shadowSignature = signature;
-                _shadowValid = true;
-            }
+            if (shadows) UpdateShadowMap(lightViewProj, width, height);
         }
 
         if (glow)
@@ -213,6 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = GpuFor(mesh);
             var model = r.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transformed(model);
+            bool moving = r.CastShadows && TrackMotion(r, model);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (gpu.SubmeshCount[s] == 0) continue;
@@ -230,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Tiling = new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y),
                     Transparent = baseColor.A < 0.999f,
                     Casts = r.CastShadows,
+                    Moving = moving,
                     Distance = Vector3.DistanceSquared(eye, bounds.Center),
                     Model = model,
                     Base = baseColor.ToVector4(),
@@ -250,14 +245,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_batches.Count > 0 && !item.Transparent)
             {
                 var last = _batches[^1];
-                if (!last.Transparent && last.Mesh == item.Mesh && last.Submesh == item.Submesh && last.Texture == item.Texture && last.Tiling == item.Tiling && last.Casts == item.Casts)
+                if (!last.Transparent && last.Mesh == item.Mesh && last.Submesh == item.Submesh && last.Texture == item.Texture && last.Tiling == item.Tiling && last.Casts == item.Casts && last.Moving == item.Moving)
                 {
                     last.Count++;
                     _batches[^1] = last;
                     continue;
                 }
             }
-            _batches.Add(new Batch { Mesh = item.Mesh, Submesh = item.Submesh, Texture = item.Texture, Tiling = item.Tiling, Transparent = item.Transparent, Casts = item.Casts, First = index, Count = 1 });
+            _batches.Add(new Batch { Mesh = item.Mesh, Submesh = item.Submesh, Texture = item.Texture, Tiling = item.Tiling, Transparent = item.Transparent, Casts = item.Casts, Moving = item.Moving, First = index, Count = 1 });
         }
     }
 
@@ -273,6 +268,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         c = a.Texture.CompareTo(b.Texture);
         if (c != 0) return c;
         c = a.Casts.CompareTo(b.Casts);
+        if (c != 0) return c;
+        c = a.Moving.CompareTo(b.Moving);
         if (c != 0) return c;
         c = a.Tiling.X.CompareTo(b.Tiling.X);
         if (c != 0) return c;
@@ -305,6 +302,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EvictMeshes()
     {
         if (_frame % 120 != 0) return;
+        foreach (var (renderer, motion) in _motion.ToArray())
+            if (_frame - motion.Seen >= 600) _motion.Remove(renderer);
         foreach (var (mesh, last) in _meshLastUsed.ToArray())
         {
             if (_frame - last < 600) continue;
@@ -317,6 +316,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // ---- Shadows --------------------------------------------------------------------------
 
     /// <summary>An orthographic light view around everything within the shadow distance of the eye.</summary>
+    /// <summary>How far the shadow area reaches past what it must hold once something has pushed out of it.</summary>
+    private const float ShadowAreaMargin = 1f;
+
+    private Bounds _shadowArea;
+    private Vector3 _shadowAreaLight;
+    private bool _shadowAreaSet;
+
+    /// <summary>The area the light's view holds: the needed one at first; once something pushes out of it, that
+    /// grown by a margin; and it stays put while what is needed moves within the margin, so a rolling cube
+    /// changes neither the view nor the still casters' map.</summary>
+    private Bounds SteadyShadowArea(Bounds needed, Vector3 lightDir)
+    {
+        if (_shadowAreaSet && lightDir == _shadowAreaLight)
+        {
+            var grown = Bounds.FromMinMax(needed.Min - new Vector3(2 * ShadowAreaMargin), needed.Max + new Vector3(2 * ShadowAreaMargin));
+            bool holds = Vector3.Min(needed.Min, _shadowArea.Min) == _shadowArea.Min && Vector3.Max(needed.Max, _shadowArea.Max) == _shadowArea.Max;
+            bool tooBig = Vector3.Min(grown.Min, _shadowArea.Min) != grown.Min || Vector3.Max(grown.Max, _shadowArea.Max) != grown.Max;
+            if (holds && !tooBig) return _shadowArea;
+            if (!holds) needed = Bounds.FromMinMax(needed.Min - new Vector3(ShadowAreaMargin), needed.Max + new Vector3(ShadowAreaMargin));
+        }
+        _shadowArea = needed;
+        _shadowAreaLight = lightDir;
+        _shadowAreaSet = true;
+        return needed;
+    }
+
     private bool FitShadow(Vector3 lightDir, Vector3 eye, float distance, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
@@ -331,6 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else area.Encapsulate(b);
         }
         if (!any) return false;
+        area = SteadyShadowArea(area, lightDir);
 
         var up = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateFromQuaternion(Camera.LookRotation(lightDir, up));
@@ -349,27 +375,133 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private long ShadowSignature(in Matrix4x4 lightViewProj)
+    // ---- Shadow map upkeep ------------------------------------------------------------------
+
+    /// <summary>Frames a caster must stand still before it joins the still map again.</summary>
+    private const int FramesUntilStill = 30;
+
+    private struct Motion
     {
-        var hash = new HashCode();
-        hash.Add(lightViewProj);
-        AddBatches(ref hash, _batches, castersOnly: true);
-        return hash.ToHashCode();
+        public Matrix4x4 Model;
+        public long StillSince;
+        public long Seen;
     }
 
-    /// <summary>Adds what the depth or glow pass draws of <paramref name="batches"/> to a signature.</summary>
-    private void AddBatches(ref HashCode hash, List<Batch> batches, bool castersOnly)
+    private readonly Dictionary<MeshRenderer, Motion> _motion = new(ReferenceEqualityComparer.Instance);
+    private long _stillSignature, _movingSignature;
+    private bool _shadowValid;
+    private (int X, int Y, int Width, int Height) _movingArea;
+
+    /// <summary>Whether the renderer moved in the last <see cref="FramesUntilStill"/> frames; ones seen for the first time stand still.</summary>
+    private bool TrackMotion(MeshRenderer renderer, in Matrix4x4 model)
+    {
+        if (!_motion.TryGetValue(renderer, out var m)) m = new Motion { Model = model, StillSince = _frame - FramesUntilStill };
+        else if (m.Seen != _frame && m.Model != model)
+        {
+            m.Model = model;
+            m.StillSince = _frame;
+        }
+        m.Seen = _frame;
+        _motion[renderer] = m;
+        return _frame - m.StillSince < FramesUntilStill;
+    }
+
+    /// <summary>Keeps the shadow map in step with the casters: everything is drawn again when a caster that stood
+    /// still moved (or the light's view changed); while only moving casters change, their old and new
+    /// footprints are copied back from the still map and only they are drawn over it.</summary>
+    private void UpdateShadowMap(in Matrix4x4 lightViewProj, int width, int height)
+    {
+        var still = new HashCode();
+        still.Add(lightViewProj);
+        AddBatches(ref still, _batches, CasterKind.Still);
+        var moving = new HashCode();
+        AddBatches(ref moving, _batches, CasterKind.Moving);
+        long stillSignature = still.ToHashCode(), movingSignature = moving.ToHashCode();
+        var area = MovingArea(lightViewProj);
+        if (!ShadowMap.CanCopy)
+        {
+            if (!_shadowValid || stillSignature != _stillSignature || movingSignature != _movingSignature)
+                DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Still | CasterKind.Moving, null, clear: true);
+        }
+        else if (!_shadowValid || stillSignature != _stillSignature)
+        {
+            DrawDepth(_shadowMap.StillFramebuffer, lightViewProj, CasterKind.Still, null, clear: true);
+            _shadowMap.RestoreStill(0, 0, _shadowMap.Size, _shadowMap.Size);
+            if (area.Width > 0) DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, area, clear: false);
+        }
+        else if (movingSignature != _movingSignature)
+        {
+            var dirty = Union(_movingArea, area);
+            if (dirty.Width > 0)
+            {
+                _shadowMap.RestoreStill(dirty.X, dirty.Y, dirty.Width, dirty.Height);
+                DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, dirty, clear: false);
+            }
+        }
+        _stillSignature = stillSignature;
+        _movingSignature = movingSignature;
+        _movingArea = area;
+        _shadowValid = true;
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    [Flags]
+    private enum CasterKind { Still = 1, Moving = 2 }
+
+    private static bool Includes(CasterKind kinds, in Batch b) =>
+        b.Casts && !b.Transparent && (kinds & (b.Moving ? CasterKind.Moving : CasterKind.Still)) != 0;
+
+    /// <summary>The shadow map texels (bottom-up) the moving casters may cover, with a margin; empty when none moves.</summary>
+    private (int X, int Y, int Width, int Height) MovingArea(in Matrix4x4 lightViewProj)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var item in _items)
+        {
+            if (!item.Moving || !item.Casts || item.Transparent) continue;
+            var b = item.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var clip = Vector4.Transform(new Vector4(corner, 1), lightViewProj); // orthographic: w is 1
+                minX = Math.Min(minX, clip.X);
+                minY = Math.Min(minY, clip.Y);
+                maxX = Math.Max(maxX, clip.X);
+                maxY = Math.Max(maxY, clip.Y);
+            }
+        }
+        if (minX > maxX) return default;
+        const int Margin = 2; // texels, for the rasteriser's rounding
+        int size = _shadowMap.Size;
+        int left = Math.Clamp((int)MathF.Floor((minX * 0.5f + 0.5f) * size) - Margin, 0, size);
+        int right = Math.Clamp((int)MathF.Ceiling((maxX * 0.5f + 0.5f) * size) + Margin, 0, size);
+        int bottom = Math.Clamp((int)MathF.Floor((minY * 0.5f + 0.5f) * size) - Margin, 0, size);
+        int top = Math.Clamp((int)MathF.Ceiling((maxY * 0.5f + 0.5f) * size) + Margin, 0, size);
+        return right > left && top > bottom ? (left, bottom, right - left, top - bottom) : default;
+    }
+
+    private static (int X, int Y, int Width, int Height) Union((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        if (a.Width <= 0) return b;
+        if (b.Width <= 0) return a;
+        int left = Math.Min(a.X, b.X), bottom = Math.Min(a.Y, b.Y);
+        int right = Math.Max(a.X + a.Width, b.X + b.Width), top = Math.Max(a.Y + a.Height, b.Y + b.Height);
+        return (left, bottom, right - left, top - bottom);
+    }
+
+    /// <summary>Adds what the depth pass (casters of <paramref name="casters"/>) or, without them, the glow pass
+    /// draws of <paramref name="batches"/> to a signature.</summary>
+    private void AddBatches(ref HashCode hash, List<Batch> batches, CasterKind? casters)
     {
         foreach (var b in batches)
         {
-            if (castersOnly && (!b.Casts || b.Transparent)) continue;
+            if (casters is { } kinds && !Includes(kinds, b)) continue;
             hash.Add(b.Mesh.Vao);
             hash.Add(b.Submesh);
             for (int i = b.First; i < b.First + b.Count; i++)
             {
                 ref readonly var instance = ref _instances.At(i);
                 hash.Add(instance.Model);
-                if (!castersOnly) hash.Add(instance.Emission);
+                if (casters == null) hash.Add(instance.Emission);
             }
         }
     }
@@ -442,7 +574,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         hash.Add(viewProj);
         hash.Add(bloom.Threshold);
         hash.Add(_glowDrawnArea);
-        AddBatches(ref hash, _glowBatches, castersOnly: false);
+        AddBatches(ref hash, _glowBatches, casters: null);
         return hash.ToHashCode();
     }
 
@@ -481,23 +613,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return System.Drawing.RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
     }
 
-    private void DrawShadowMap(Matrix4x4 lightViewProj, int width, int height)
+    /// <summary>Draws casters of <paramref name="kinds"/> into a depth framebuffer of the shadow map's size,
+    /// within <paramref name="area"/> (texels, bottom-up) when given.</summary>
+    private void DrawDepth(uint framebuffer, in Matrix4x4 lightViewProj, CasterKind kinds, (int X, int Y, int Width, int Height)? area, bool clear)
     {
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
+        if (area is { } a)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(a.X, a.Y, a.Width, a.Height);
+        }
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // flat planes cast too
         Rlgl.EnableShader(_depth.Id);
         Rl.SetShaderValueMatrix(_depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
         foreach (var b in _batches)
-            if (b.Casts && !b.Transparent) DrawBatch(b);
+            if (Includes(kinds, b)) DrawBatch(b);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
+        if (area != null) Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, width, height);
     }
 
     // ---- Camera pass ----------------------------------------------------------------------

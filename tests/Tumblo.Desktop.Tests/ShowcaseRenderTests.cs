@@ -96,6 +96,31 @@ public sealed class ShowcaseRenderTests
     }
 
     [SkippableFact]
+    public void A_moving_cube_leaves_no_old_shadow_or_glow_behind()
+    {
+        var (f, cube, _) = Boot();
+        using var _ = f;
+        f.Render(3);
+        // A little every frame: the cube counts as moving, so only its part of the shadow map is drawn again.
+        var start = cube.Transform.Position;
+        for (int i = 1; i <= 15; i++)
+        {
+            cube.Transform.Position = start + Vector3.UnitX * (3f * i / 15);
+            f.Runtime.Step(1);
+        }
+        var moving = f.Render(1);
+        // Once it has stood still for a while the whole map is drawn again; the two pictures must agree.
+        var settled = f.Render(40);
+        Assert.Equal(0, moving.CountDifferences(settled, new Rectangle(0, 0, 1280, 720)));
+
+        // Where its shadow lay at the start, the board is as bright as with no shadows at all.
+        var oldShadow = Around(Camera.Main!.WorldToScreenPoint(start + new Vector3(-0.9f, -0.5f, 0.6f), Screen), 20);
+        RenderSettings.Active.ShadowDistance = 0;
+        var unshadowed = f.Render(3);
+        Assert.True(moving.Brightness(oldShadow) > unshadowed.Brightness(oldShadow) * 0.97, "the cube's old shadow is still on the board");
+    }
+
+    [SkippableFact]
     public void Vignette_and_bloom_apply_only_while_their_effects_are_active()
     {
         var (f, cube, _) = Boot();
