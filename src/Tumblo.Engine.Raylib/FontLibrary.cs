@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -32,6 +33,8 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Size), Font> _faces = new();
+    private Dictionary<int, float>? _advances;
+    private bool _advancesRead;
     private readonly string? _regularPath;
     private readonly string? _boldPath;
 
@@ -62,8 +65,42 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     public float MeasureWidth(string text, float fontSize, string? font)
     {
         if (text.Length == 0) return 0;
-        var face = Load(false, MeasureSize);
-        return Rl.MeasureTextEx(face, text, MeasureSize, 0).X * (fontSize / MeasureSize);
+        var advances = Advances();
+        if (advances == null) return Rl.MeasureTextEx(Rl.GetFontDefault(), text, MeasureSize, 0).X * (fontSize / MeasureSize);
+        advances.TryGetValue('?', out float fallback);
+        float widest = 0, width = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = Math.Max(widest, width);
+                width = 0;
+                continue;
+            }
+            width += advances.TryGetValue(rune.Value, out float advance) ? advance : fallback;
+        }
+        return Math.Max(widest, width) * (fontSize / MeasureSize);
+    }
+
+    /// <summary>The regular face's advance of each glyph at the reference size, as raylib measures them;
+    /// read once from the font's metrics, with no atlas made for them. Null without a TTF font.</summary>
+    private Dictionary<int, float>? Advances()
+    {
+        if (_advancesRead || _regularPath == null) return _advances;
+        _advancesRead = true;
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        var glyphs = LoadGlyphs(_regularPath, MeasureSize);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs == null)
+        {
+            Log.Warning($"Font {_regularPath} could not be read for measuring; text is measured with raylib's built-in font");
+            return null;
+        }
+        var advances = new Dictionary<int, float>(Codepoints.Length);
+        for (int i = 0; i < Codepoints.Length; i++)
+            advances[glyphs[i].Value] = glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width + glyphs[i].OffsetX;
+        Rl.UnloadFontData(glyphs, Codepoints.Length);
+        return _advances = advances;
     }
 
     public float LineHeight(float fontSize, string? font) => fontSize * 1.2f;
@@ -76,7 +113,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         else
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Error); // a few combining marks overhang the cell and raylib says so for each size
-            face = Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            face = LoadCoverageFont(path, size) ?? Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Rl.IsFontValid(face) || face.GlyphCount == 0)
             {
@@ -85,7 +122,6 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             }
             else
             {
-                // Drawing and measuring read only the atlas and the glyph metrics; the rasterised glyphs are a CPU copy.
                 for (int i = 0; i < face.GlyphCount; i++)
                 {
                     Rl.UnloadImage(face.Glyphs[i].Image);
@@ -98,6 +134,55 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         }
         _faces[(bold, size)] = face;
         return face;
+    }
+
+    private const int GlyphPadding = 4; // as raylib pads its own atlases
+
+    /// <summary>A face whose atlas keeps only the glyphs' coverage, one byte a texel read as white with that alpha:
+    /// half the memory of raylib's grey-and-alpha atlas, for the same picture. Null when the font cannot be read
+    /// this way or the texture swizzle is not available (raylib's own loader then makes the face).</summary>
+    private static Font? LoadCoverageFont(string path, int size)
+    {
+        if (!NativeGl.CanSwizzle) return null;
+        var glyphs = LoadGlyphs(path, size);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        // Drawing and measuring read only the atlas and the glyph metrics; the rasterised glyphs are a CPU copy.
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Grey and alpha pairs to alpha alone, in place (the grey is always white).
+        int texels = atlas.Width * atlas.Height;
+        byte* pixels = (byte*)atlas.Data;
+        for (int i = 0; i < texels; i++) pixels[i] = pixels[i * 2 + 1];
+        uint id = Rlgl.LoadTexture(pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        var texture = new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Rl.UnloadImage(atlas);
+        NativeGl.SwizzleCoverageAsAlpha(id);
+        return new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>The glyphs of <paramref name="Codepoints"/> rasterised at <paramref name="size"/>, read in native memory
+    /// (a managed copy of the file would linger on the large object heap); null when the file cannot be read.</summary>
+    private static GlyphInfo* LoadGlyphs(string path, int size)
+    {
+        var name = Marshal.StringToCoTaskMemUTF8(path);
+        try
+        {
+            int length = 0;
+            byte* data = Rl.LoadFileData((sbyte*)name, &length);
+            if (data == null) return null;
+            try
+            {
+                fixed (int* codepoints = Codepoints)
+                    return Rl.LoadFontData(data, length, size, codepoints, Codepoints.Length, FontType.Default);
+            }
+            finally { Rl.UnloadFileData(data); }
+        }
+        finally { Marshal.FreeCoTaskMem(name); }
     }
 
     private static string? Pick(string? preferred)
@@ -132,7 +217,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         Range(0x20, 0x7E);     // Basic Latin
         Range(0xA0, 0xFF);     // Latin-1 Supplement
         Range(0x100, 0x17F);   // Latin Extended-A
-        Range(0x400, 0x45F);   // Cyrillic: Russian and its neighbours (the historic and extended letters above cost atlas space unused)
+        Range(0x400, 0x4FF);   // Cyrillic
         Range(0x2000, 0x205E); // General Punctuation: spaces, dashes, quotes, ellipsis (not the invisible format marks)
         list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122]); // € ₽ № ™
         return list.ToArray();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Tumblo.Engine.Desktop;
 
@@ -17,6 +18,7 @@ internal static unsafe class NativeGl
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
     private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
+    private static delegate* unmanaged<uint, uint, int*, void> _texParameteriv;
 
     private static IntPtr Export(string function)
     {
@@ -50,5 +52,27 @@ internal static unsafe class NativeGl
     public static void CopyToBoundTexture(int x, int y, int width, int height)
     {
         if (CanCopyTextures && width > 0 && height > 0) _copyTexSubImage2D(Texture2D, 0, x, y, x, y, width, height);
+    }
+
+    /// <summary>Whether <see cref="SwizzleCoverageAsAlpha"/> can be used.</summary>
+    public static bool CanSwizzle
+    {
+        get
+        {
+            if (_texParameteriv == null) _texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Export("glTexParameteriv");
+            return _texParameteriv != null;
+        }
+    }
+
+    /// <summary>Makes a one-channel texture read as white with its channel as alpha.</summary>
+    public static void SwizzleCoverageAsAlpha(uint texture)
+    {
+        if (!CanSwizzle) return;
+        const uint TextureSwizzleRgba = 0x8E46;
+        const int One = 1, Red = 0x1903;
+        int* mask = stackalloc int[] { One, One, One, Red };
+        Rlgl.EnableTexture(texture);
+        _texParameteriv(Texture2D, TextureSwizzleRgba, mask);
+        Rlgl.DisableTexture();
     }
 }

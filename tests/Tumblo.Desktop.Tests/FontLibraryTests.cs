@@ -1,0 +1,27 @@
+using Tumblo.Engine.Desktop;
+
+namespace Tumblo.Desktop.Tests;
+
+/// <summary>The interface font's glyph sets, on a real GL context.</summary>
+public sealed class FontLibraryTests
+{
+    [SkippableFact]
+    public unsafe void Every_latin1_and_cyrillic_letter_has_its_own_glyph()
+    {
+        using var f = new DesktopFixture();
+        using var fonts = new FontLibrary(null);
+        Skip.If(fonts.IsFallback, "no TTF font on this machine");
+
+        var face = fonts.Face(40, bold: false, out _);
+        var drawn = new Dictionary<int, float>();
+        for (int i = 0; i < face.GlyphCount; i++) drawn[face.Glyphs[i].Value] = face.Recs[i].Width;
+        var letters = Enumerable.Range(0xC0, 0x40).Concat(Enumerable.Range(0x400, 0x100)).Where(c => char.IsLetter((char)c)).ToArray();
+        Assert.All(letters, c => Assert.True(drawn.GetValueOrDefault(c) > 0, $"U+{c:X4} has no glyph in the atlas"));
+
+        // Measured by their own advance, not as the fallback '?': a historic letter, Latin-1 and Russian.
+        float question = fonts.MeasureWidth("?", 40, null);
+        foreach (var text in new[] { "Ѣ", "Ӕ", "Ж", "æ", "ß" })
+            Assert.NotEqual(question, fonts.MeasureWidth(text, 40, null));
+        Assert.Equal(fonts.MeasureWidth("Ѣ", 40, null) * 2, fonts.MeasureWidth("ѢѢ", 40, null), 3);
+    }
+}
