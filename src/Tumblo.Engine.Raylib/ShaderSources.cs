@@ -30,8 +30,8 @@ internal static class ShaderSources
         uniform vec3 u_ambient;
         uniform vec4 u_shadow;      // x: unused, y: strength, z: texel size, w: bias
 
-        out vec4 v_lit;             // rgb: the surface under the ambient light (and its emission when untextured); a: alpha
-        out vec3 v_direct;          // what the directional light adds where nothing shadows it
+        flat out vec4 v_lit;        // rgb: the surface under the ambient light (and its emission when untextured); a: alpha
+        flat out vec3 v_direct;     // what the directional light adds where nothing shadows it
         #ifdef USE_SHADOWS
         out vec3 v_light;           // shadow map coordinates and the biased depth
         #endif
@@ -40,7 +40,7 @@ internal static class ShaderSources
         #endif
         #ifdef USE_TEXTURE
         out vec2 v_uv;
-        out vec3 v_emission;
+        flat out vec3 v_emission;
         #endif
 
         void main()
@@ -82,8 +82,8 @@ internal static class ShaderSources
     /// (USE_SHADOWS, HW_SHADOW_COMPARE, USE_FOG, USE_VIGNETTE, USE_TEXTURE) in front. Features are compiled
     /// in or out rather than switched by uniforms: a software rasteriser pays for both sides of a branch.</summary>
     private const string LitFragmentBody = """
-        in vec4 v_lit;
-        in vec3 v_direct;
+        flat in vec4 v_lit;
+        flat in vec3 v_direct;
         #ifdef USE_SHADOWS
         in vec3 v_light;
         #endif
@@ -92,7 +92,7 @@ internal static class ShaderSources
         #endif
         #ifdef USE_TEXTURE
         in vec2 v_uv;
-        in vec3 v_emission;
+        flat in vec3 v_emission;
         #endif
 
         uniform sampler2D u_texture;
