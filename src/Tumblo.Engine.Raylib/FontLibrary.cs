@@ -33,6 +33,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Size), Font> _faces = new();
+    private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndex = new();
     private Dictionary<int, float>? _advances;
     private bool _advancesRead;
     private readonly string? _regularPath;
@@ -229,18 +230,61 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         foreach (var f in _faces.Values)
             if (f.Texture.Id != defaultId) Rl.UnloadFont(f);
         _faces.Clear();
+        _glyphIndex.Clear();
     }
 
     /// <summary>Draws one line with its top-left at <paramref name="topLeft"/>, turned about <paramref name="pivot"/>.</summary>
     public void DrawLine(string line, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, bool bold, Raylib_cs.Color color)
     {
         var face = Face(pixelSize, bold, out _);
-        Rl.DrawTextPro(face, line, pivot, pivot - topLeft, rotation, pixelSize, 0, color);
+        var glyphs = GlyphIndex(face);
+        float scale = pixelSize / face.BaseSize, pad = face.GlyphPadding;
+        // As raylib's DrawTextPro lays glyphs out, with the glyph looked up by table rather than by a search
+        // through every glyph of the face (and no UTF-8 copy of the line).
+        var origin = pivot - topLeft;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0);
+        Rlgl.Rotatef(rotation, 0, 0, 1);
+        Rlgl.Translatef(-origin.X, -origin.Y, 0);
+        float x = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = glyphs.TryGetValue(rune.Value, out int found) ? found : glyphs.GetValueOrDefault('?');
+            var glyph = face.Glyphs[index];
+            var rec = face.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var target = new Rectangle(x + glyph.OffsetX * scale - pad * scale, glyph.OffsetY * scale - pad * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                Rl.DrawTexturePro(face.Texture, source, target, Vector2.Zero, 0, color);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+        }
+        Rlgl.PopMatrix();
     }
 
+    /// <summary>The line's width when drawn at <paramref name="pixelSize"/>, measured as raylib measures it.</summary>
     public float DrawWidth(string line, float pixelSize, bool bold)
     {
         var face = Face(pixelSize, bold, out _);
-        return Rl.MeasureTextEx(face, line, pixelSize, 0).X;
+        var glyphs = GlyphIndex(face);
+        float width = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = glyphs.TryGetValue(rune.Value, out int found) ? found : glyphs.GetValueOrDefault('?');
+            var glyph = face.Glyphs[index];
+            width += glyph.AdvanceX > 0 ? glyph.AdvanceX : face.Recs[index].Width + glyph.OffsetX;
+        }
+        return width * (pixelSize / face.BaseSize);
+    }
+
+    /// <summary>Each codepoint's glyph in a face (the first one, as raylib's own look-up finds it).</summary>
+    private Dictionary<int, int> GlyphIndex(in Font face)
+    {
+        if (_glyphIndex.TryGetValue(face.Texture.Id, out var index)) return index;
+        index = new Dictionary<int, int>(face.GlyphCount);
+        for (int i = 0; i < face.GlyphCount; i++) index.TryAdd(face.Glyphs[i].Value, i);
+        _glyphIndex[face.Texture.Id] = index;
+        return index;
     }
 }
