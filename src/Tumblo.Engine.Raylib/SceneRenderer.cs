@@ -302,9 +302,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EvictMeshes()
     {
         if (_frame % 120 != 0) return;
-        foreach (var (renderer, motion) in _motion.ToArray())
+        // Removing while enumerating is allowed for Dictionary, and copies nothing.
+        foreach (var (renderer, motion) in _motion)
             if (_frame - motion.Seen >= 600) _motion.Remove(renderer);
-        foreach (var (mesh, last) in _meshLastUsed.ToArray())
+        foreach (var (mesh, last) in _meshLastUsed)
         {
             if (_frame - last < 600) continue;
             _meshes[mesh].Dispose();
@@ -315,7 +316,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- Shadows --------------------------------------------------------------------------
 
-    /// <summary>An orthographic light view around everything within the shadow distance of the eye.</summary>
     /// <summary>How far the shadow area reaches past what it must hold once something has pushed out of it.</summary>
     private const float ShadowAreaMargin = 1f;
 
@@ -342,6 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return needed;
     }
 
+    /// <summary>An orthographic light view around everything within the shadow distance of the eye.</summary>
     private bool FitShadow(Vector3 lightDir, Vector3 eye, float distance, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
