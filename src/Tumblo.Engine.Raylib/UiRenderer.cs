@@ -18,8 +18,9 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         RectangleF? scissor = null;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
+            var item = items[i];
             if (item.Clip != scissor)
             {
                 if (scissor != null) Rl.EndScissorMode();

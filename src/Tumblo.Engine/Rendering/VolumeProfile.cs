@@ -19,8 +19,15 @@ public sealed class VolumeProfile
 
     public bool TryGet<T>(out T component) where T : VolumeComponent
     {
-        component = _components.OfType<T>().FirstOrDefault()!;
-        return component != null;
+        // A plain loop: renderers ask every frame, and LINQ's iterator would allocate each time.
+        foreach (var c in _components)
+            if (c is T match)
+            {
+                component = match;
+                return true;
+            }
+        component = null!;
+        return false;
     }
 
     public bool Remove<T>() where T : VolumeComponent => _components.RemoveAll(c => c is T) > 0;
