@@ -123,6 +123,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             }
             else
             {
+                // Drawing and measuring read only the atlas and the glyph metrics; the rasterised glyphs are a CPU copy.
                 for (int i = 0; i < face.GlyphCount; i++)
                 {
                     Rl.UnloadImage(face.Glyphs[i].Image);
@@ -149,12 +150,6 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
-        // Drawing and measuring read only the atlas and the glyph metrics; the rasterised glyphs are a CPU copy.
-        for (int i = 0; i < Codepoints.Length; i++)
-        {
-            Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
         // Grey and alpha pairs to alpha alone, in place (the grey is always white).
         int texels = atlas.Width * atlas.Height;
         byte* pixels = (byte*)atlas.Data;
@@ -249,7 +244,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         float x = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = glyphs.TryGetValue(rune.Value, out int found) ? found : glyphs.GetValueOrDefault('?');
+            int index = GlyphOf(glyphs, rune);
             var glyph = face.Glyphs[index];
             var rec = face.Recs[index];
             if (rune.Value != ' ' && rune.Value != '\t')
@@ -271,12 +266,16 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         float width = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = glyphs.TryGetValue(rune.Value, out int found) ? found : glyphs.GetValueOrDefault('?');
+            int index = GlyphOf(glyphs, rune);
             var glyph = face.Glyphs[index];
             width += glyph.AdvanceX > 0 ? glyph.AdvanceX : face.Recs[index].Width + glyph.OffsetX;
         }
         return width * (pixelSize / face.BaseSize);
     }
+
+    /// <summary>The glyph drawn for <paramref name="rune"/>: its own, else '?' (else the first), as raylib falls back.</summary>
+    private static int GlyphOf(Dictionary<int, int> glyphs, System.Text.Rune rune) =>
+        glyphs.TryGetValue(rune.Value, out int index) ? index : glyphs.GetValueOrDefault('?');
 
     /// <summary>Each codepoint's glyph in a face (the first one, as raylib's own look-up finds it).</summary>
     private Dictionary<int, int> GlyphIndex(in Font face)

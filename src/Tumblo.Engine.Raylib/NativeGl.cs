@@ -49,9 +49,9 @@ internal static unsafe class NativeGl
     }
 
     /// <summary>Copies a rectangle (pixels, bottom-up) of the bound framebuffer into the same place of the bound 2D texture.</summary>
-    public static void CopyToBoundTexture(int x, int y, int width, int height)
+    public static void CopyToBoundTexture(PixelRect r)
     {
-        if (CanCopyTextures && width > 0 && height > 0) _copyTexSubImage2D(Texture2D, 0, x, y, x, y, width, height);
+        if (CanCopyTextures && !r.IsEmpty) _copyTexSubImage2D(Texture2D, 0, r.X, r.Y, r.X, r.Y, r.Width, r.Height);
     }
 
     /// <summary>Whether <see cref="SwizzleCoverageAsAlpha"/> can be used.</summary>

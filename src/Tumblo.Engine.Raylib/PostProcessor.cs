@@ -39,7 +39,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     // frame about 0.5 ms slower than sampling such a copy.
     private RenderTexture2D _glowTarget;
     private Raylib_cs.Texture2D _glow;
-    private (int X, int Y, int Width, int Height) _glowDrawnArea;
+    private PixelRect _glowDrawnArea;
     private Vector2 _glowStep;
     private int _width, _height;
     private bool _glowDrawn;
@@ -89,7 +89,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         int left = Math.Clamp((int)MathF.Floor(area.Left * sx), 0, qw), right = Math.Clamp((int)MathF.Ceiling(area.Right * sx), 0, qw);
         int top = Math.Clamp((int)MathF.Floor(area.Top * sy), 0, qh), bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom * sy), 0, qh);
         Rlgl.EnableScissorTest();
-        _glowDrawnArea = (left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
+        _glowDrawnArea = new PixelRect(left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
         Rlgl.Scissor(_glowDrawnArea.X, _glowDrawnArea.Y, _glowDrawnArea.Width, _glowDrawnArea.Height);
         Rl.ClearBackground(Raylib_cs.Color.Black);
         _glowDrawn = true;
@@ -101,7 +101,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (_glow.Id != _glowTarget.Texture.Id)
         {
             Rlgl.EnableTexture(_glow.Id);
-            NativeGl.CopyToBoundTexture(_glowDrawnArea.X, _glowDrawnArea.Y, _glowDrawnArea.Width, _glowDrawnArea.Height);
+            NativeGl.CopyToBoundTexture(_glowDrawnArea);
             Rlgl.DisableTexture();
         }
         Rlgl.DisableScissorTest();

@@ -362,15 +362,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var up = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateFromQuaternion(Camera.LookRotation(lightDir, up));
         Matrix4x4.Invert(rotation * Matrix4x4.CreateTranslation(area.Center), out var view);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? area.Min.X : area.Max.X, (i & 2) == 0 ? area.Min.Y : area.Max.Y, (i & 4) == 0 ? area.Min.Z : area.Max.Z);
-            var p = Vector3.Transform(corner, view);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        var inView = area.Transformed(view);
+        var (min, max) = (inView.Min, inView.Max);
         var proj = Matrix4x4.CreateOrthographicOffCenterLeftHanded(min.X - 0.5f, max.X + 0.5f, min.Y - 0.5f, max.Y + 0.5f, min.Z - 1f, max.Z + 1f);
         lightViewProj = view * proj * GlDepth;
         return true;
@@ -391,7 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, Motion> _motion = new(ReferenceEqualityComparer.Instance);
     private long _stillSignature, _movingSignature;
     private bool _shadowValid;
-    private (int X, int Y, int Width, int Height) _movingArea;
+    private PixelRect _movingArea;
 
     /// <summary>Whether the renderer moved in the last <see cref="FramesUntilStill"/> frames; ones seen for the first time stand still.</summary>
     private bool TrackMotion(MeshRenderer renderer, in Matrix4x4 model)
@@ -427,15 +420,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (!_shadowValid || stillSignature != _stillSignature)
         {
             DrawDepth(_shadowMap.StillFramebuffer, lightViewProj, CasterKind.Still, null, clear: true);
-            _shadowMap.RestoreStill(0, 0, _shadowMap.Size, _shadowMap.Size);
-            if (area.Width > 0) DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, area, clear: false);
+            _shadowMap.RestoreStill(new PixelRect(0, 0, _shadowMap.Size, _shadowMap.Size));
+            if (!area.IsEmpty) DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, area, clear: false);
         }
         else if (movingSignature != _movingSignature)
         {
-            var dirty = Union(_movingArea, area);
-            if (dirty.Width > 0)
+            var dirty = _movingArea.Union(area);
+            if (!dirty.IsEmpty)
             {
-                _shadowMap.RestoreStill(dirty.X, dirty.Y, dirty.Width, dirty.Height);
+                _shadowMap.RestoreStill(dirty);
                 DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, dirty, clear: false);
             }
         }
@@ -453,40 +446,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         b.Casts && !b.Transparent && (kinds & (b.Moving ? CasterKind.Moving : CasterKind.Still)) != 0;
 
     /// <summary>The shadow map texels (bottom-up) the moving casters may cover, with a margin; empty when none moves.</summary>
-    private (int X, int Y, int Width, int Height) MovingArea(in Matrix4x4 lightViewProj)
+    private PixelRect MovingArea(in Matrix4x4 lightViewProj)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        bool any = false;
+        var clip = default(Bounds);
         foreach (var item in _items)
         {
             if (!item.Moving || !item.Casts || item.Transparent) continue;
-            var b = item.Bounds;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var clip = Vector4.Transform(new Vector4(corner, 1), lightViewProj); // orthographic: w is 1
-                minX = Math.Min(minX, clip.X);
-                minY = Math.Min(minY, clip.Y);
-                maxX = Math.Max(maxX, clip.X);
-                maxY = Math.Max(maxY, clip.Y);
-            }
+            var b = item.Bounds.Transformed(lightViewProj); // the light's projection is orthographic, so this is exact
+            if (!any) { clip = b; any = true; }
+            else clip.Encapsulate(b);
         }
-        if (minX > maxX) return default;
+        if (!any) return default;
         const int Margin = 2; // texels, for the rasteriser's rounding
         int size = _shadowMap.Size;
-        int left = Math.Clamp((int)MathF.Floor((minX * 0.5f + 0.5f) * size) - Margin, 0, size);
-        int right = Math.Clamp((int)MathF.Ceiling((maxX * 0.5f + 0.5f) * size) + Margin, 0, size);
-        int bottom = Math.Clamp((int)MathF.Floor((minY * 0.5f + 0.5f) * size) - Margin, 0, size);
-        int top = Math.Clamp((int)MathF.Ceiling((maxY * 0.5f + 0.5f) * size) + Margin, 0, size);
-        return right > left && top > bottom ? (left, bottom, right - left, top - bottom) : default;
-    }
-
-    private static (int X, int Y, int Width, int Height) Union((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
-    {
-        if (a.Width <= 0) return b;
-        if (b.Width <= 0) return a;
-        int left = Math.Min(a.X, b.X), bottom = Math.Min(a.Y, b.Y);
-        int right = Math.Max(a.X + a.Width, b.X + b.Width), top = Math.Max(a.Y + a.Height, b.Y + b.Height);
-        return (left, bottom, right - left, top - bottom);
+        float ToTexels(float ndc) => (ndc * 0.5f + 0.5f) * size;
+        int left = Math.Clamp((int)MathF.Floor(ToTexels(clip.Min.X)) - Margin, 0, size);
+        int bottom = Math.Clamp((int)MathF.Floor(ToTexels(clip.Min.Y)) - Margin, 0, size);
+        int right = Math.Clamp((int)MathF.Ceiling(ToTexels(clip.Max.X)) + Margin, 0, size);
+        int top = Math.Clamp((int)MathF.Ceiling(ToTexels(clip.Max.Y)) + Margin, 0, size);
+        return PixelRect.FromEdges(left, bottom, right, top);
     }
 
     /// <summary>Adds what the depth pass (casters of <paramref name="casters"/>) or, without them, the glow pass
@@ -616,7 +595,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws casters of <paramref name="kinds"/> into a depth framebuffer of the shadow map's size,
     /// within <paramref name="area"/> (texels, bottom-up) when given.</summary>
-    private void DrawDepth(uint framebuffer, in Matrix4x4 lightViewProj, CasterKind kinds, (int X, int Y, int Width, int Height)? area, bool clear)
+    private void DrawDepth(uint framebuffer, in Matrix4x4 lightViewProj, CasterKind kinds, PixelRect? area, bool clear)
     {
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);

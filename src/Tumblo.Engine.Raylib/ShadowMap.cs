@@ -53,11 +53,11 @@ internal sealed class ShadowMap : IDisposable
     public static bool CanCopy => NativeGl.CanCopyTextures;
 
     /// <summary>Copies a rectangle of texels (bottom-up) of the still map into the map.</summary>
-    public void RestoreStill(int x, int y, int width, int height)
+    public void RestoreStill(PixelRect texels)
     {
         Rlgl.EnableFramebuffer(StillFramebuffer);
         Rlgl.EnableTexture(DepthTexture);
-        NativeGl.CopyToBoundTexture(x, y, width, height);
+        NativeGl.CopyToBoundTexture(texels);
         Rlgl.DisableTexture();
         Rlgl.DisableFramebuffer();
     }
