@@ -10,13 +10,7 @@ public sealed class LevelHudTests
         game.Runtime.FindObjectsOfType<RectTransform>(includeInactive: true).FirstOrDefault(r => r.Name == name)?.GameObject
         ?? throw new InvalidOperationException(name);
 
-    private static void Click(GameFixture game, string name)
-    {
-        game.Runtime.UI.Layout();
-        var button = Named(game, name).GetComponent<Button>()!;
-        game.Runtime.Input.Click(button.RectTransform.ScreenCenter);
-        game.Step(2);
-    }
+    private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
 
     [Theory]
     [InlineData("World1Level1", 6.5)]
