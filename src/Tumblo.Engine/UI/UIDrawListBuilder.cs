@@ -59,6 +59,7 @@ internal sealed class UIDrawListBuilder(UISystem ui, UILayout layout)
                         FillOrigin = image.FillOrigin,
                         FillClockwise = image.FillClockwise,
                         PreserveAspect = image.PreserveAspect,
+                        SliceScale = MathF.Min(sx, sy) * canvas.ScaleFactor,
                     };
                 }
                 else if (g is Text text)
