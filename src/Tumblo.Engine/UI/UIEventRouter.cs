@@ -15,6 +15,8 @@ internal sealed class UIEventRouter(UISystem ui, UILayout layout)
         _hits.Clear();
         long pass = layout.Pass;
         var roots = layout.Roots;
+        var layers = ui.Layers;
+        int floor = layers.ModalFloor;
         for (int c = roots.Count - 1; c >= 0; c--)
         {
             var entry = roots[c];
@@ -24,7 +26,7 @@ internal sealed class UIEventRouter(UISystem ui, UILayout layout)
                 var g = entry.Graphics[i];
                 if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
                 var rt = g.GetComponent<RectTransform>();
-                if (rt == null || !rt.BlocksRaycasts || rt.LayoutPass != pass) continue;
+                if (rt == null || !rt.BlocksRaycasts || rt.LayoutPass != pass || !layers.Reaches(rt.Layer, floor)) continue;
                 if (rt.Clip is { } clip && !clip.Contains(canvasPoint.X, canvasPoint.Y)) continue;
                 if (rt.ContainsScreenPointNoLayout(screen)) _hits.Add(g);
             }

@@ -99,6 +99,7 @@ internal sealed class UILayout(UISystem ui)
         rt.LayoutCanvas = canvas;
         rt.LayoutPass = Pass;
         rt.Clip = null;
+        rt.Layer = LayerOf(rt, null);
         var group = canvas.GetComponent<CanvasGroup>();
         rt.GroupAlpha = group is { Enabled: true } ? group.Alpha : 1;
         rt.BlocksRaycasts = group is not { Enabled: true, BlocksRaycasts: false };
@@ -149,6 +150,9 @@ internal sealed class UILayout(UISystem ui)
         }
     }
 
+    private static UILayer? LayerOf(RectTransform rt, UILayer? inherited) =>
+        rt.GetComponent<UILayer>() is { Enabled: true } own ? own : inherited;
+
     private void ComputeNode(RectTransform rt, RectTransform parent, Canvas canvas, RectangleF? clip)
     {
         var parentSize = parent.LayoutSize;
@@ -176,6 +180,7 @@ internal sealed class UILayout(UISystem ui)
         rt.LayoutCanvas = canvas;
         rt.LayoutPass = Pass;
         rt.Clip = clip;
+        rt.Layer = LayerOf(rt, parent.Layer);
         var cg = rt.GetComponent<CanvasGroup>();
         if (cg is { Enabled: true })
         {

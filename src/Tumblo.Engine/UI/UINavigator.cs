@@ -97,6 +97,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public void Back()
     {
+        if (ui.Layers.Back()) return;
         var handlers = BackPressed;
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
@@ -113,6 +114,8 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
         long pass = layout.Pass;
         var screen = new RectangleF(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
         var roots = layout.Roots;
+        var layers = ui.Layers;
+        int floor = layers.ModalFloor;
         // Topmost canvas first, so nothing selected means the frontmost panel's first control.
         for (int c = roots.Count - 1; c >= 0; c--)
         {
@@ -122,7 +125,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
             {
                 if (!s.IsActiveAndEnabled || !s.IsInteractable()) continue;
                 var rt = s.GetComponent<RectTransform>();
-                if (rt == null || rt.LayoutPass != pass || rt.GroupAlpha <= 0 || !rt.BlocksRaycasts) continue;
+                if (rt == null || rt.LayoutPass != pass || rt.GroupAlpha <= 0 || !rt.BlocksRaycasts || !layers.Reaches(rt.Layer, floor)) continue;
                 var bounds = rt.ScreenBounds();
                 if (!bounds.IntersectsWith(screen)) continue;
                 if (rt.Clip is { } clip && !entry.Canvas.CanvasToScreen(clip).IntersectsWith(bounds)) continue;

@@ -38,7 +38,7 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>The control keyboard and gamepad navigation is on.</summary>
     public Selectable? Selected => _navigation.Selected;
 
-    /// <summary>Escape or the gamepad's east button: a screen wires its back action here.</summary>
+    /// <summary>Escape or the gamepad's east button when no open layer takes it: a screen wires its own back action here.</summary>
     public event Action? BackPressed
     {
         add => _navigation.BackPressed += value;
@@ -46,6 +46,9 @@ public sealed class UISystem : IInputEventConsumer
     }
 
     public IReadOnlyList<Canvas> Canvases => _layout.Canvases;
+
+    /// <summary>The open dialogs, panels and overlays; the top one takes back, a modal one the pointer and navigation.</summary>
+    public UILayerStack Layers { get; } = new();
 
     internal void Register(Canvas canvas) => _layout.Register(canvas);
 
@@ -74,7 +77,7 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>Submits the selected control (a button clicks).</summary>
     public void Submit() => _navigation.Submit();
 
-    /// <summary>Raises <see cref="BackPressed"/>.</summary>
+    /// <summary>Hands back to the top layer that answers it (see <see cref="Layers"/>); with none, raises <see cref="BackPressed"/>.</summary>
     public void Back() => _navigation.Back();
 
     /// <summary>
