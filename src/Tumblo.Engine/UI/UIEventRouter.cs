@@ -65,6 +65,7 @@ internal sealed class UIEventRouter(UISystem ui, UILayout layout)
         data.Delta = Vector2.Zero;
         data.IsPressed = true;
         data.Dragging = false;
+        ui.FocusVisible = false;
         var hit = Raycast(p.Position);
         UpdateHover(state, hit);
         state.EligibleForClick = true;

@@ -11,6 +11,9 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public Selectable? Selected => _selected is { IsAlive: true } s ? s : null;
 
+    /// <summary>The player moves by keys or a gamepad, not the pointer: the selection is worth marking.</summary>
+    public bool FocusVisible { get; set; }
+
     public event Action? BackPressed;
 
     public void SetSelected(Selectable? selectable)
@@ -24,6 +27,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public void Key(Key key)
     {
+        if (key is Engine.Key.UpArrow or Engine.Key.DownArrow or Engine.Key.LeftArrow or Engine.Key.RightArrow) FocusVisible = true;
         switch (key)
         {
             case Engine.Key.UpArrow: Navigate(new Vector2(0, -1)); break;
@@ -37,6 +41,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public void GamepadButton(GamepadButton button)
     {
+        FocusVisible = true;
         switch (button)
         {
             case Engine.GamepadButton.DpadUp: Navigate(new Vector2(0, -1)); break;
@@ -52,6 +57,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
     {
         const float push = 0.5f;
         if (before.Length() >= push || after.Length() < push) return;
+        FocusVisible = true;
         // Stick y is up; screen y is down.
         Navigate(MathF.Abs(after.X) >= MathF.Abs(after.Y)
             ? new Vector2(MathF.Sign(after.X), 0)

@@ -38,6 +38,14 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>The control keyboard and gamepad navigation is on.</summary>
     public Selectable? Selected => _navigation.Selected;
 
+    /// <summary>True once keys or a gamepad move through the controls, false again at the next pointer press:
+    /// then, and only then, a screen marks <see cref="Selected"/>.</summary>
+    public bool FocusVisible
+    {
+        get => _navigation.FocusVisible;
+        set => _navigation.FocusVisible = value;
+    }
+
     /// <summary>Escape or the gamepad's east button when no open layer takes it: a screen wires its own back action here.</summary>
     public event Action? BackPressed
     {

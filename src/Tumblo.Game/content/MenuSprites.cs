@@ -21,6 +21,8 @@ internal static class MenuSprites
     private static readonly Lazy<Sprite> StarSprite = new(() => Paint(96, 96, "Star", PaintStar));
     private static readonly Lazy<Sprite> BackgroundSprite = new(() => Paint(480, 270, "MenuBackground", PaintBackdrop));
     private static readonly Lazy<Sprite> VideoSprite = new(() => Paint(64, 64, "Video", PaintVideo));
+    private static readonly Lazy<Sprite> CoinSprite = new(() => Paint(96, 96, "Coin", PaintCoin));
+    private static readonly Lazy<Sprite> LingotSprite = new(() => Paint(96, 96, "Lingot", PaintLingot));
 
     /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units, so its corners stay round.</summary>
     public static Sprite Rounded(Vector2 size, float radius = 30) => SizedSprite(size, radius, 0);
@@ -40,6 +42,10 @@ internal static class MenuSprites
     public static Sprite Skip => SkipSprite.Value;
     public static Sprite Star => StarSprite.Value;
     public static Sprite Video => VideoSprite.Value;
+    public static Sprite Coin => CoinSprite.Value;
+
+    /// <summary>A bar of the premium currency.</summary>
+    public static Sprite Lingot => LingotSprite.Value;
 
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
@@ -74,7 +80,7 @@ internal static class MenuSprites
 
     private static void PaintBackdrop(Painter p)
     {
-        p.VerticalGradient(UiStyle.BackdropTop, UiStyle.BackdropBottom);
+        p.VerticalGradient(UiPalette.BackdropTop, UiPalette.BackdropBottom);
         foreach (var (x, y, size) in new[] { (40f, 40f, 26f), (440f, 60f, 34f), (70f, 220f, 30f), (420f, 210f, 22f), (250f, 20f, 14f), (330f, 250f, 16f) })
             p.IsoCube(x, y, size, new Color(0.55f, 0.62f, 1f, 0.07f));
     }
@@ -133,6 +139,21 @@ internal static class MenuSprites
             points[i] = new Vector2(48 + r * MathF.Cos(a), 50 + r * MathF.Sin(a));
         }
         p.Polygon(Color.FromHex("#ffc53d"), points);
+    }
+
+    private static void PaintCoin(Painter p)
+    {
+        p.Circle(48, 48, 44, UiPalette.CoinRim);
+        p.Circle(48, 48, 37, UiPalette.Coin);
+        p.Circle(48, 48, 22, Painter.Shade(UiPalette.Coin, 0.9f));
+    }
+
+    private static void PaintLingot(Painter p)
+    {
+        var c = UiPalette.Lingot;
+        p.Polygon(Painter.Shade(c, 0.7f), new Vector2(8, 70), new Vector2(88, 70), new Vector2(76, 84), new Vector2(20, 84));
+        p.Polygon(c, new Vector2(24, 30), new Vector2(72, 30), new Vector2(88, 70), new Vector2(8, 70));
+        p.Polygon(Painter.Shade(c, 1.2f), new Vector2(30, 36), new Vector2(50, 36), new Vector2(40, 62), new Vector2(18, 62));
     }
 
     private static void PaintVideo(Painter p)

@@ -56,7 +56,7 @@ public sealed class GameManager : BaseWithAdsManager
             LevelHud.SkipRequested += ConfirmSkipLevel;
         }
         _controls = new InputMaster();
-        _controls.HUD.Options.Performed += _ => CheckOptions();
+        _controls.HUD.Options.Performed += _ => OnOptionsKey();
     }
 
     protected override void OnEnable()
@@ -143,6 +143,14 @@ public sealed class GameManager : BaseWithAdsManager
             SetGameState(QudoGameState.Idle);
         }
         _playerCube?.Pause(_isOptionDisplayed);
+    }
+
+    /// <summary>Escape or Start: the options open or close, unless a dialog over them has the key (it cancels).</summary>
+    private void OnOptionsKey()
+    {
+        var top = Runtime.Current?.UI.Layers.Top;
+        if (top != null && top.Modal && top.GameObject != _options) return;
+        CheckOptions();
     }
 
     public void CloseOptions()
