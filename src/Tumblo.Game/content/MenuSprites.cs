@@ -4,12 +4,11 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Shapes and icons of the menus, painted once per run. The shapes are white (or grey) so an image's
-/// colour tints them; icons carry their own colours.
+/// Icons of the menus, painted once per run; the white ones take an image's colour, the others carry
+/// their own. Shapes (panels, pills, rings) come from <see cref="UiShapes"/>.
 /// </summary>
 internal static class MenuSprites
 {
-    private static readonly Dictionary<(int W, int H, int R, int Kind), Sprite> Sized = new();
     private static readonly Lazy<Sprite> CircleSprite = new(() => Paint(96, 96, "Circle", p => p.Circle(48, 48, 47, Color.White)));
     private static readonly Lazy<Sprite> GlintSprite = new(() => Paint(32, 128, "Glint", PaintGlint));
     private static readonly Lazy<Sprite> CubeSprite = new(() => Paint(96, 96, "Cube", p => p.IsoCube(48, 28, 40, Color.FromHex("#ffc53d"))));
@@ -24,14 +23,6 @@ internal static class MenuSprites
     private static readonly Lazy<Sprite> CoinSprite = new(() => Paint(96, 96, "Coin", PaintCoin));
     private static readonly Lazy<Sprite> LingotSprite = new(() => Paint(96, 96, "Lingot", PaintLingot));
 
-    /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units, so its corners stay round.</summary>
-    public static Sprite Rounded(Vector2 size, float radius = 30) => SizedSprite(size, radius, 0);
-
-    /// <summary>The same, darker: a plate drawn in the colour of its panel still stands out.</summary>
-    public static Sprite RoundedShade(Vector2 size, float radius = 18) => SizedSprite(size, radius, 1);
-
-    /// <summary>The outline of <see cref="Rounded"/>.</summary>
-    public static Sprite Ring(Vector2 size, float radius = 30) => SizedSprite(size, radius, 2);
     public static Sprite Circle => CircleSprite.Value;
     public static Sprite Glint => GlintSprite.Value;
     public static Sprite Cube => CubeSprite.Value;
@@ -49,27 +40,6 @@ internal static class MenuSprites
 
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
-
-    private static Sprite SizedSprite(Vector2 size, float radius, int kind)
-    {
-        var key = ((int)size.X, (int)size.Y, (int)radius, kind);
-        lock (Sized)
-        {
-            if (Sized.TryGetValue(key, out var sprite)) return sprite;
-            int w = Math.Max(1, key.Item1), h = Math.Max(1, key.Item2);
-            sprite = Paint(w, h, $"Rounded{w}x{h}", p =>
-            {
-                if (kind == 2) p.RoundedRectRing(0, 0, w, h, radius, 4, Color.White);
-                else
-                {
-                    float grey = kind == 1 ? 0.68f : 1f;
-                    p.RoundedRect(0, 0, w, h, radius, new Color(grey, grey, grey));
-                }
-            });
-            Sized[key] = sprite;
-            return sprite;
-        }
-    }
 
     private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
     {

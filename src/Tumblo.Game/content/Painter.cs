@@ -58,9 +58,16 @@ internal sealed class Painter
     public void RoundedRect(float x, float y, float w, float h, float r, Color color) =>
         Shape(x, y, x + w, y + h, color, p => RoundedRectDistance(p, x, y, w, h, r));
 
-    /// <summary>A rounded rectangle blending from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its bottom one.</summary>
-    public void RoundedRect(float x, float y, float w, float h, float r, Color top, Color bottom) =>
-        Shape(x, y, x + w, y + h, p => Color.Lerp(top, bottom, h > 1 ? Math.Clamp((p.Y - 0.5f - y) / (h - 1), 0, 1) : 0),
+    /// <summary>A rounded rectangle blending from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its
+    /// bottom one, with a rim of <paramref name="rimWidth"/> in <paramref name="rim"/> inside its edge (one shape, one edge).</summary>
+    public void RoundedRect(float x, float y, float w, float h, float r, Color top, Color bottom, Color rim = default, float rimWidth = 0) =>
+        Shape(x, y, x + w, y + h, p =>
+            {
+                var fill = Color.Lerp(top, bottom, h > 1 ? Math.Clamp((p.Y - 0.5f - y) / (h - 1), 0, 1) : 0);
+                if (rimWidth <= 0) return fill;
+                float inside = -RoundedRectDistance(p, x, y, w, h, r);
+                return Color.Lerp(rim, fill, Math.Clamp(inside - rimWidth + 1, 0, 1));
+            },
             p => RoundedRectDistance(p, x, y, w, h, r));
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide, inside its box.</summary>

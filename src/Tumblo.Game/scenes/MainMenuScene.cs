@@ -67,7 +67,7 @@ internal static class MainMenuScene
         for (int i = 0; i < colours.Length; i++)
         {
             var c = Color.FromHex(colours[i]);
-            var tile = UiKit.Picture(canvas, "Tile " + i, UiShapes.Panel(14, Color.Lerp(c, Color.White, 0.25f), c), Color.White, new Vector2(64, 64), new Vector2((i - 2) * 92, y));
+            var tile = UiKit.Picture(canvas, "Tile " + i, UiShapes.Panel(14, Color.Lerp(c, Color.White, 0.25f), c, height: 64), Color.White, new Vector2(64, 64), new Vector2((i - 2) * 92, y));
             Tween.MoveLocalY(tile.GameObject, y + 14, 0.9f).SetEase(Ease.InOutSine).SetPingPong().SetDelay(i * 0.18f);
         }
     }

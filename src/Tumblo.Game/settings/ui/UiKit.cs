@@ -55,7 +55,7 @@ internal static class UiKit
 
     /// <summary>A rounded panel with a thin rim; <paramref name="top"/> and <paramref name="bottom"/> blend its fill.</summary>
     public static Image Panel(Component parent, string name, Vector2 size, Vector2 position = default, Color? top = null, Color? bottom = null, float radius = 28) =>
-        Picture(parent, name, UiShapes.Panel(radius, top ?? UiPalette.Panel, bottom ?? top ?? UiPalette.Panel, UiPalette.PanelRim, 3), Color.White, size, position);
+        Picture(parent, name, UiShapes.Panel(radius, top ?? UiPalette.Panel, bottom ?? top ?? UiPalette.Panel, UiPalette.PanelRim, 3, size.Y), Color.White, size, position);
 
     // ---- Labels ----
 

@@ -15,13 +15,14 @@ internal static class UiShapes
     private static readonly Dictionary<(Color, Color), Texture2D> Gradients = new();
 
     /// <summary>A rounded panel with corners of <paramref name="radius"/>, a fill from <paramref name="top"/> to
-    /// <paramref name="bottom"/> and a rim of <paramref name="rimWidth"/> inside its edge.</summary>
-    public static Sprite Panel(float radius, Color top, Color bottom, Color rim = default, int rimWidth = 0)
+    /// <paramref name="bottom"/> and a rim of <paramref name="rimWidth"/> inside its edge. A blended fill is painted
+    /// <paramref name="height"/> high, so the blend runs evenly at that height; stretched to another it bends a little
+    /// at the corners. A flat one serves every height alike.</summary>
+    public static Sprite Panel(float radius, Color top, Color bottom, Color rim = default, int rimWidth = 0, float height = 0)
     {
         int r = Math.Max(1, (int)radius);
-        // The middle stretches: a gradient needs some height of its own to stay smooth.
-        int height = 2 * r + (top == bottom ? 2 : 64);
-        return Get(new Look(r, height, top, bottom, rim, rimWidth, false));
+        int h = top == bottom ? 2 * r + 2 : Math.Max(2 * r + 2, (int)height);
+        return Get(new Look(r, h, top, bottom, rim, rimWidth, false));
     }
 
     /// <summary>A pill (half-round ends; a disc when as wide as high) for boxes <paramref name="height"/> high, blending
@@ -64,11 +65,7 @@ internal static class UiShapes
             int w = 2 * look.Radius + 2, h = look.Height;
             var p = new Painter(w, h);
             if (look.RingOnly) p.RoundedRectRing(0, 0, w, h, look.Radius, look.RimWidth, look.Rim);
-            else
-            {
-                p.RoundedRect(0, 0, w, h, look.Radius, look.Top, look.Bottom);
-                if (look.RimWidth > 0) p.RoundedRectRing(0, 0, w, h, look.Radius, look.RimWidth, look.Rim);
-            }
+            else p.RoundedRect(0, 0, w, h, look.Radius, look.Top, look.Bottom, look.Rim, look.RimWidth);
             sprite = new Sprite(p.ToTexture($"Shape{look.Radius}"), 0, 0, w, h) { Border = SpriteBorder.All(look.Radius) };
             Cache[look] = sprite;
             return sprite;
