@@ -7,6 +7,9 @@ public sealed class UILayerStack
 
     public IReadOnlyList<UILayer> OpenLayers => _open;
 
+    /// <summary>How many times a layer has taken back; a key bound to something else as well can tell it was used.</summary>
+    public int BacksTaken { get; private set; }
+
     /// <summary>The layer on top, or null.</summary>
     public UILayer? Top => _open.Count > 0 ? _open[^1] : null;
 
@@ -45,10 +48,15 @@ public sealed class UILayerStack
             var layer = _open[i];
             if (layer.AnswersBack)
             {
+                BacksTaken++;
                 layer.RaiseBack();
                 return true;
             }
-            if (layer.Modal) return true;
+            if (layer.Modal)
+            {
+                BacksTaken++;
+                return true;
+            }
         }
         return false;
     }

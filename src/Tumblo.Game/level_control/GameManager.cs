@@ -20,6 +20,7 @@ public sealed class GameManager : BaseWithAdsManager
     internal Text? _collectablesText;
     internal Text? _stepCountText;
     internal GameObject? _options;
+    private int _backsSeen;
     internal GameObject? _skipLevelInformationMessage;
     internal Text? _skipLevelInformationMessageText;
     internal GameObject? _skipLevelConfirmationPanel;
@@ -109,6 +110,7 @@ public sealed class GameManager : BaseWithAdsManager
 
     protected override void LateUpdate()
     {
+        if (Runtime.Current is { } runtime) _backsSeen = runtime.UI.Layers.BacksTaken;
         // A label is rewritten only when its numbers change, so an idle frame makes no strings.
         int cubes = Player.LevelCubesCount;
         int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
@@ -145,10 +147,17 @@ public sealed class GameManager : BaseWithAdsManager
         _playerCube?.Pause(_isOptionDisplayed);
     }
 
-    /// <summary>Escape or Start: the options open or close, unless a dialog over them has the key (it cancels).</summary>
+    /// <summary>Escape or Start: the options open or close, unless the top layer took the key this frame as its
+    /// back (a dialog cancels, the options close themselves) or a dialog is open over them.</summary>
     private void OnOptionsKey()
     {
-        var top = Runtime.Current?.UI.Layers.Top;
+        var layers = Runtime.Current?.UI.Layers;
+        if (layers != null && layers.BacksTaken != _backsSeen)
+        {
+            _backsSeen = layers.BacksTaken;
+            return;
+        }
+        var top = layers?.Top;
         if (top != null && top.Modal && top.GameObject != _options) return;
         CheckOptions();
     }

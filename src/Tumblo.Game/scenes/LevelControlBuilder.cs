@@ -119,8 +119,9 @@ internal static class LevelControlBuilder
         UiKit.PillButton(panel, "Resume", manager.CloseOptions, new Vector2(380, 96), new Vector2(-420, -330), primary: true, key: "Options_Resume");
         UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -330), primary: false, key: "Options_Restart");
         UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -330), primary: false, key: "Options_Skip");
-        // Modal while shown; Escape is the level's own options key, which closes it.
+        // Modal while shown; back closes it.
         var layer = overlay.GameObject.AddComponent<UILayer>();
+        layer.BackRequested += manager.CloseOptions;
         layer.Enabled = false;
         return overlay.GameObject;
     }

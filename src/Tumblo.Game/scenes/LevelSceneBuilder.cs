@@ -86,6 +86,7 @@ internal static class LevelSceneBuilder
         var hud = LevelHudBuilder.Build(board, level);
         LevelControlBuilder.Build(level.Name, cube, hud);
         SceneFader.Add();
+        FocusMark.Build();
         return board;
     }
 
