@@ -47,6 +47,24 @@ public sealed class UiKitTests
     }
 
     [Fact]
+    public void Escape_closes_a_dialog_opened_from_the_options_and_then_the_options()
+    {
+        using var game = Level();
+        var manager = GameManager.Instance!;
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        Assert.True(manager.IsOptionDisplayed);
+        game.Click("Options Skip");
+        var dialog = game.Shown("Skip Level Confirmation").GameObject;
+
+        game.Key(Key.Escape);
+        Assert.False(dialog.ActiveSelf);
+        Assert.True(manager.IsOptionDisplayed);
+        game.Key(Key.Escape);
+        Assert.False(manager.IsOptionDisplayed);
+    }
+
+    [Fact]
     public void Tabs_show_the_page_of_the_chosen_tab_only()
     {
         using var game = new GameFixture();
