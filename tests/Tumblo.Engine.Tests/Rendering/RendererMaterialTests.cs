@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Engine.Tests.Rendering;
+namespace Tumblo.Engine.Tests;
 
 public sealed class RendererMaterialTests : IDisposable
 {

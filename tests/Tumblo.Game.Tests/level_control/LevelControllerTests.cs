@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>Playing a level: skipping it by a video, the options overlay and the timer, restarting.</summary>
 public sealed class LevelControllerTests : IDisposable

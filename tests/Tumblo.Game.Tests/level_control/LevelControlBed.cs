@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>
 /// A small game for the level controller: two worlds of short straight levels (world 1 has three, world 2

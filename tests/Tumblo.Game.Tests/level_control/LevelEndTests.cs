@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The end of a run: saved once, the cubes and steps kept over replays, the rewards and where the
 /// results screen leads.</summary>

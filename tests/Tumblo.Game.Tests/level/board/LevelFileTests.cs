@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumblo.Game.Tests.Levels;
+namespace Tumblo.Game.Tests;
 
 /// <summary>Reading level files: every object kind, and every kind of mistake reported with its place.</summary>
 public class LevelFileTests

@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.Settings;
+namespace Tumblo.Game.Tests;
 
 public sealed class AppSettingsTests : IDisposable
 {

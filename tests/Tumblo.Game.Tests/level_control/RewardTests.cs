@@ -1,4 +1,4 @@
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The money of a finished level: the bonus curve and the four parts of the total.</summary>
 public sealed class RewardTests : IDisposable

@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Tumblo.Engine;
-using Tumblo.Game.Tests.Settings;
 
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The results panel: its chained entrance, the win sound and buzz, and its texts.</summary>
 public sealed class WinScreenTests : IDisposable

@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.Settings;
+namespace Tumblo.Game.Tests;
 
 /// <summary>Builds the persistent audio objects the way a scene would: fields wired before they wake.</summary>
 internal static class AudioSceneBuilder

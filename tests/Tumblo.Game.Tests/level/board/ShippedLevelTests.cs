@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tumblo.Game.Tests.Levels;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The level files that ship: each parses, is solvable, and keeps its recorded optimum.</summary>
 public sealed class ShippedLevelTests : IDisposable

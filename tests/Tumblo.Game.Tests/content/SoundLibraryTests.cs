@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.Settings;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The synthesized sounds are real sounds: present, audible, not clipped, loops that close.</summary>
 public sealed class SoundLibraryTests

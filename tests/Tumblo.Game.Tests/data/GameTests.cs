@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tumblo.Engine;
-using static Tumblo.Game.Tests.Settings.AudioSceneBuilder;
+using static Tumblo.Game.Tests.AudioSceneBuilder;
 
-namespace Tumblo.Game.Tests.Settings;
+namespace Tumblo.Game.Tests;
 
 public sealed class GameTests : IDisposable
 {

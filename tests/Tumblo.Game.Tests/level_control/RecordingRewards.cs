@@ -1,6 +1,6 @@
 using Tumblo.Engine;
 
-namespace Tumblo.Game.Tests.LevelControl;
+namespace Tumblo.Game.Tests;
 
 /// <summary>A rewards service that keeps the grants and the game states it is told.</summary>
 internal sealed class RecordingRewards : IRewardsService

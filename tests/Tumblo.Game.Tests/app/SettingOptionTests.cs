@@ -1,6 +1,6 @@
 using Tumblo.App;
 
-namespace Tumblo.Game.Tests.App;
+namespace Tumblo.Game.Tests;
 
 public sealed class SettingOptionTests
 {

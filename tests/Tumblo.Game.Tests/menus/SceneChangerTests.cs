@@ -85,7 +85,7 @@ public class SceneChangerTests
     public void DisposeAudioRemovesTheMenusAudioManagerBeforeTheLoad()
     {
         using var rig = new Rig();
-        var audio = Settings.AudioSceneBuilder.Manager(rig.Fx.Runtime);
+        var audio = AudioSceneBuilder.Manager(rig.Fx.Runtime);
         rig.Fx.Step(20);
         SceneChanger.Instance!.FadeToScene(Scenes.ForLevel(2, 3), LoadSceneMode.Single, disposeAudio: true);
         rig.Fx.Step(20);

@@ -1,7 +1,7 @@
 using Tumblo.Engine;
-using static Tumblo.Game.Tests.Settings.AudioSceneBuilder;
+using static Tumblo.Game.Tests.AudioSceneBuilder;
 
-namespace Tumblo.Game.Tests.Settings;
+namespace Tumblo.Game.Tests;
 
 public sealed class AudioManagerTests : IDisposable
 {

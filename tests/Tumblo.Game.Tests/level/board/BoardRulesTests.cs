@@ -1,6 +1,6 @@
 using static Tumblo.Game.MoveDirection;
 
-namespace Tumblo.Game.Tests.Levels;
+namespace Tumblo.Game.Tests;
 
 /// <summary>The board rules on small fixtures, through <see cref="BoardState"/> and the solver.</summary>
 public class BoardRulesTests
