@@ -20,7 +20,7 @@ public class WorldThumbnailTests
     }
 
     [Fact]
-    public void EveryWorldOfTheCatalogueHasItsOwnPicture()
+    public void Every_world_of_the_catalogue_has_its_own_picture()
     {
         using var fx = new GameFixture();
         WorldThumbnails.Register();
@@ -52,5 +52,5 @@ public class WorldThumbnailTests
     [InlineData("World0", false)]
     [InlineData("Desert", false)]
     [InlineData("World-1", false)]
-    public void OnlyWorldNamesMakePictures(string name, bool made) => Assert.Equal(made, WorldThumbnails.Make(name) != null);
+    public void Only_world_names_make_pictures(string name, bool made) => Assert.Equal(made, WorldThumbnails.Make(name) != null);
 }

@@ -30,7 +30,7 @@ public class EntryBehaviorTests
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void WorldEntryShowsItsStateAndFollowsTheButtonColours(bool available, bool unlocked, int cubes, string count, bool padlock, bool clickable)
+    public void World_entry_shows_its_state_and_follows_the_button_colours(bool available, bool unlocked, int cubes, string count, bool padlock, bool clickable)
     {
         using var fx = new GameFixture();
         Player.Stats = new PlayerStats { Cubes = cubes };
@@ -79,7 +79,7 @@ public class EntryBehaviorTests
     [InlineData(true, 0, 0, "-", "-/3")]
     [InlineData(true, 14, 2, "14", "2/3")]
     [InlineData(false, 0, 0, "-", "-/3")]
-    public void LevelEntryShowsDashesForWhatWasNeverDone(bool unlocked, int steps, int cubes, string stepsText, string collectedText)
+    public void Level_entry_shows_dashes_for_what_was_never_done(bool unlocked, int steps, int cubes, string stepsText, string collectedText)
     {
         using var fx = new GameFixture();
         WorldThumbnails.Register();

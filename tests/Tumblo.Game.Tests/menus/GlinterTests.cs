@@ -6,7 +6,7 @@ namespace Tumblo.Game.Tests;
 public class GlinterTests
 {
     [Fact]
-    public void GlintSweepsAcrossAndStartsOverWithOneTweenAtATime()
+    public void Glint_sweeps_across_and_starts_over_with_one_tween_at_a_time()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         GameRandom.Seed(3);
@@ -35,7 +35,7 @@ public class GlinterTests
     }
 
     [Fact]
-    public void CancellingTheGlintersTweensEndsTheLoop()
+    public void Cancelling_the_glinters_tweens_ends_the_loop()
     {
         using var fx = new GameFixture(frameSeconds: 0.1);
         var glinter = new GameObject("glinter");

@@ -38,7 +38,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void SceneFadesInOnArrival()
+    public void Scene_fades_in_on_arrival()
     {
         using var rig = new Rig();
         rig.Fx.Step();
@@ -48,7 +48,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void SecondRequestBeforeTheFadeEndsWins()
+    public void Second_request_before_the_fade_ends_wins()
     {
         using var rig = new Rig();
         rig.Fx.Step(20);
@@ -64,7 +64,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void FadeOutDuringTheFadeInNeverBrightensTheScreen()
+    public void Fade_out_during_the_fade_in_never_brightens_the_screen()
     {
         using var rig = new Rig();
         rig.Fx.Step(4);
@@ -82,7 +82,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void DisposeAudioRemovesTheMenusAudioManagerBeforeTheLoad()
+    public void Dispose_audio_removes_the_menus_audio_manager_before_the_load()
     {
         using var rig = new Rig();
         var audio = AudioSceneBuilder.Manager(rig.Fx.Runtime);
@@ -94,7 +94,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void UnknownSceneFailsAtTheCallAndChangesNothing()
+    public void Unknown_scene_fails_at_the_call_and_changes_nothing()
     {
         using var rig = new Rig();
         rig.Fx.Step(20);
@@ -107,7 +107,7 @@ public class SceneChangerTests
     }
 
     [Fact]
-    public void WithoutAnAnimatorTheSceneChangesAtOnce()
+    public void Without_an_animator_the_scene_changes_at_once()
     {
         using var rig = new Rig();
         rig.Fx.Runtime.Scenes.Register("Bare", () => new GameObject("changer").AddComponent<SceneChanger>());

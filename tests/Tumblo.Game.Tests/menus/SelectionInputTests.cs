@@ -8,7 +8,7 @@ namespace Tumblo.Game.Tests;
 public class SelectionInputTests
 {
     [Fact]
-    public void ThePointerLightsAnEntryAndLeavingRestoresIt()
+    public void The_pointer_lights_an_entry_and_leaving_restores_it()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
         var open = rig.World(1);
@@ -32,7 +32,7 @@ public class SelectionInputTests
     }
 
     [Fact]
-    public void TheWheelScrollsTheWorldList()
+    public void The_wheel_scrolls_the_world_list()
     {
         using var rig = new SelectionRig(Catalogue);
         var content = rig.Manager._worldsContainer!.GetComponent<RectTransform>()!;
@@ -45,7 +45,7 @@ public class SelectionInputTests
     }
 
     [Fact]
-    public void NavigationWalksPastTheBottomOfTheViewAndOpensAComingSoonWorldsAnimation()
+    public void Navigation_walks_past_the_bottom_of_the_view_and_opens_a_coming_soon_worlds_animation()
     {
         using var rig = new SelectionRig(Catalogue);
         var ui = rig.Fx.Runtime.UI;

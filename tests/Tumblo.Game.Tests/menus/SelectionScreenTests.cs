@@ -9,7 +9,7 @@ public class SelectionScreenTests
     [InlineData("en", "Collect 9 more cubes to unlock this world.", "Collect 5 more cubes to unlock this world.")]
     [InlineData("fr", "Ramasse encore 9 cubes pour débloquer ce monde.", "Ramasse encore 5 cubes pour débloquer ce monde.")]
     [InlineData("ru", "Чтобы открыть этот мир, нужно ещё кубов: 9.", "Чтобы открыть этот мир, нужно ещё кубов: 5.")]
-    public void LockedWorldShowsTheCubesStillNeededAndTwoRewardsBringThemDown(string culture, string before, string after)
+    public void Locked_world_shows_the_cubes_still_needed_and_two_rewards_bring_them_down(string culture, string before, string after)
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 21), culture);
         var locked = rig.World(2);
@@ -33,7 +33,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void RewardThatReachesTheCostRebuildsTheListWithTheWorldOpen()
+    public void Reward_that_reaches_the_cost_rebuilds_the_list_with_the_world_open()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 30));
         Assert.Equal(ButtonState.Locked, rig.World(2).State);
@@ -59,7 +59,7 @@ public class SelectionScreenTests
 
     [Theory]
     [MemberData(nameof(LevelIndexes))]
-    public void TheLastLevelGetsItsOwnEntry(int[] indexes, int? lastIndex)
+    public void The_last_level_gets_its_own_entry(int[] indexes, int? lastIndex)
     {
         var stats = new PlayerStats { Cubes = 0, Worlds = [MakeWorld(1, levelIndexes: indexes)] };
         using var rig = new SelectionRig(stats);
@@ -73,7 +73,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void LevelEntriesShowStepsCubesPadlockAndSkippedMarker()
+    public void Level_entries_show_steps_cubes_padlock_and_skipped_marker()
     {
         var world = MakeWorld(1, levels: 0);
         world.Levels =
@@ -104,7 +104,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void LockedWorldClickedTwiceWithinFourSecondsPlaysOneSlide()
+    public void Locked_world_clicked_twice_within_four_seconds_plays_one_slide()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 21));
         var locked = rig.World(2);
@@ -132,7 +132,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void ComingSoonWorldAndLockedLevelSweepTheirGlints()
+    public void Coming_soon_world_and_locked_level_sweep_their_glints()
     {
         var stats = ThreeWorlds(cubes: 0);
         using var rig = new SelectionRig(stats);
@@ -156,7 +156,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void ComingBackFromALevelOpensOnItsWorldsLevelsWithoutTheSlide()
+    public void Coming_back_from_a_level_opens_on_its_worlds_levels_without_the_slide()
     {
         var stats = ThreeWorlds(cubes: 40);
         stats.Worlds![1].IsUnlocked = true;
@@ -178,7 +178,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void ALevelOfAWorldMissingFromTheStatsOpensOnTheWorlds()
+    public void A_level_of_a_world_missing_from_the_stats_opens_on_the_worlds()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (9, 1));
         Assert.True(rig.Manager.IsWorldsDisplayed);
@@ -186,7 +186,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void BackGoesFromTheLevelsToTheWorldsThenToTheMainMenu()
+    public void Back_goes_from_the_levels_to_the_worlds_then_to_the_main_menu()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0), current: (1, 2));
         var m = rig.Manager;
@@ -210,7 +210,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void BackDuringTheSlideToTheLevelsLeavesTheWorldsShown()
+    public void Back_during_the_slide_to_the_levels_leaves_the_worlds_shown()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
         var m = rig.Manager;
@@ -228,7 +228,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void ClickingALevelLoadsItsSceneWithoutTheMenuAudio()
+    public void Clicking_a_level_loads_its_scene_without_the_menu_audio()
     {
         var stats = ThreeWorlds(cubes: 0);
         stats.Worlds![1].IsUnlocked = true;
@@ -248,7 +248,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void TheFirstLevelOfTheCatalogueOpensItsOwnSceneAndTheWayBackLandsOnItsWorld()
+    public void The_first_level_of_the_catalogue_opens_its_own_scene_and_the_way_back_lands_on_its_world()
     {
         using var rig = new SelectionRig(Catalogue);
         var stats = Player.Stats;
@@ -265,7 +265,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void ALevelWithoutASceneFallsBackToTheTestLevel()
+    public void A_level_without_a_scene_falls_back_to_the_test_level()
     {
         // No level file exists for a ninth world.
         using var rig = new SelectionRig(new PlayerStats { Worlds = [MakeWorld(9)] }, current: (9, 1));
@@ -276,7 +276,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void KeyboardAndGamepadWalkTheListsAndOpenAWorld()
+    public void Keyboard_and_gamepad_walk_the_lists_and_open_a_world()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
         var ui = rig.Fx.Runtime.UI;
@@ -300,7 +300,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void FailedAdShowsTheMessageAndAWatchedOnePaysOnceAfterTheAnimation()
+    public void Failed_ad_shows_the_message_and_a_watched_one_pays_once_after_the_animation()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 21));
         var m = rig.Manager;
@@ -334,7 +334,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void RewardDispatchOfTheExtraCubesPaysTheScreenAndPlaysTheAnimation()
+    public void Reward_dispatch_of_the_extra_cubes_pays_the_screen_and_plays_the_animation()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 3));
         Prefs.SetInt(RewardDispatch.RewardKey, RewardDispatch.ExtraCubes);
@@ -345,7 +345,7 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void HudAndTheQudoStateFollowTheScreen()
+    public void Hud_and_the_qudo_state_follow_the_screen()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
         Assert.Equal(QudoGameState.Idle, rig.Fx.Runtime.Services.Rewards.CurrentGameState);
@@ -359,7 +359,7 @@ public class SelectionScreenTests
     [InlineData("en")]
     [InlineData("fr")]
     [InlineData("ru")]
-    public void EveryTextFitsItsBoxInEachLanguage(string culture)
+    public void Every_text_fits_its_box_in_each_language(string culture)
     {
         using var rig = new SelectionRig(() => new PlayerStats { Cubes = 1234, Worlds = PlayerFactory.GetStats(false).Worlds }, culture);
         rig.Manager.AdDidFinish(AdOutcome.Failed);

@@ -15,7 +15,7 @@ public class StartupErrorTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void ShippedFileMissingOrBrokenStopsOnAnErrorScreenAndTouchesNoSave(string what, string file, string? content)
+    public void Shipped_file_missing_or_broken_stops_on_an_error_screen_and_touches_no_save(string what, string file, string? content)
     {
         using var fx = new GameFixture();
         var assets = Path.Combine(fx.DataDir, "assets-copy");
@@ -50,7 +50,7 @@ public class StartupErrorTests
     }
 
     [Fact]
-    public void ShippedFilesPassTheCheck()
+    public void Shipped_files_pass_the_check()
     {
         using var fx = new GameFixture();
         Assert.Null(StartupCheck.Run());

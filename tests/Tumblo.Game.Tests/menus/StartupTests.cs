@@ -12,7 +12,7 @@ public class StartupTests
         Log.Captured.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void StartUpRunsInOrderWithinTheFirstFrame()
+    public void Start_up_runs_in_order_within_the_first_frame()
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer();
@@ -45,7 +45,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void StartUpConnectsTheRewardsServiceAndRecordsItsAnswersInPlayer()
+    public void Start_up_connects_the_rewards_service_and_records_its_answers_in_player()
     {
         using var fx = new GameFixture();
         AppServices.Install(fx.Runtime.Services, AppSettings.Current); // the shipped offline user and achievements
@@ -64,7 +64,7 @@ public class StartupTests
     [InlineData("fr-FR", "Localization_fr.json", "Jouer")]
     [InlineData("ru-RU", "Localization_ru.json", "Играть")]
     [InlineData("en-GB", "Localization_en.json", "Play")]
-    public void FirstStartSpeaksTheDevicesLanguage(string culture, string file, string play)
+    public void First_start_speaks_the_devices_language(string culture, string file, string play)
     {
         var saved = CultureInfo.CurrentUICulture;
         try
@@ -85,7 +85,7 @@ public class StartupTests
     private static Text PlayLabel() => GameObject.Find("Play")!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
 
     [Fact]
-    public void ReturningToTheFirstSceneKeepsThePersistentComponentsAndStartsNothingAgain()
+    public void Returning_to_the_first_scene_keeps_the_persistent_components_and_starts_nothing_again()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         fx.Runtime.Scenes.Register("Shop", () => SceneFader.Add());
@@ -118,7 +118,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void PlayFadesToTheLevelSelection()
+    public void Play_fades_to_the_level_selection()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         fx.Runtime.Scenes.Register(Scenes.LevelSelection, () => SceneFader.Add());
@@ -130,7 +130,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void CommandLineSceneIsReachedAfterStartUp()
+    public void Command_line_scene_is_reached_after_start_up()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         fx.Runtime.Scenes.Register(Scenes.Shop, () => SceneFader.Add());

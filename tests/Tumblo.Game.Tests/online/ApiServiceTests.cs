@@ -23,7 +23,7 @@ public class ApiServiceTests
     }
 
     [Fact]
-    public void WakeUpAsksTheServiceOnce()
+    public void Wake_up_asks_the_service_once()
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer();
@@ -34,7 +34,7 @@ public class ApiServiceTests
     }
 
     [Fact]
-    public void WakeUpWithoutAServiceEndsSilently()
+    public void Wake_up_without_a_service_ends_silently()
     {
         using var fx = new GameFixture();
         AppSettings.Current.ScoreService.BaseUrl = LoopbackServer.DeadBaseUrl;
@@ -43,7 +43,7 @@ public class ApiServiceTests
     }
 
     [Fact]
-    public void WakeUpWithoutAnAddressIsSkippedWithAnInformationLine()
+    public void Wake_up_without_an_address_is_skipped_with_an_information_line()
     {
         using var fx = new GameFixture();
         AppSettings.Current.ScoreService.BaseUrl = "";
@@ -52,7 +52,7 @@ public class ApiServiceTests
     }
 
     [Fact]
-    public void SaveLevelScorePostsTheScoreAsJson()
+    public void Save_level_score_posts_the_score_as_json()
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer();
@@ -68,7 +68,7 @@ public class ApiServiceTests
     [InlineData(500, """{"StepsPercentage":75}""", false)]
     [InlineData(404, "", false)]
     [InlineData(200, "", false)]
-    public void GetPercentageCallsBackOnce(int status, string body, bool hasValue)
+    public void Get_percentage_calls_back_once(int status, string body, bool hasValue)
     {
         using var fx = new GameFixture();
         using var server = new LoopbackServer { Status = status, ResponseBody = body };
@@ -82,7 +82,7 @@ public class ApiServiceTests
     }
 
     [Fact]
-    public void GetPercentageWithoutAServiceCallsBackOnceWithNothing()
+    public void Get_percentage_without_a_service_calls_back_once_with_nothing()
     {
         using var fx = new GameFixture();
         AppSettings.Current.ScoreService.BaseUrl = LoopbackServer.DeadBaseUrl;

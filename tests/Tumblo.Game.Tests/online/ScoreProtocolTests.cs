@@ -9,7 +9,7 @@ public class ScoreProtocolTests
     [InlineData("fr-FR")]
     [InlineData("ru-RU")]
     [InlineData("en-US")]
-    public void ComparisonAddressIsTheSameUnderEveryCulture(string culture)
+    public void Comparison_address_is_the_same_under_every_culture(string culture)
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -25,14 +25,14 @@ public class ScoreProtocolTests
     }
 
     [Fact]
-    public void LevelTextCannotLeaveItsPathSegment()
+    public void Level_text_cannot_leave_its_path_segment()
     {
         var address = ApiService.ComparisonAddress("https://scores.test/api", "../../admin?x=1#", 1, 0, 2);
         Assert.Equal("https://scores.test/api/Score/level/..%2F..%2Fadmin%3Fx%3D1%23/steps/1/cubes/0/time/2", address);
     }
 
     [Fact]
-    public void ScoreIsWrittenWithItsFieldNamesInOrder()
+    public void Score_is_written_with_its_field_names_in_order()
     {
         var json = Encoding.UTF8.GetString(ScoreJson.Serialize(new Score { PartitionKey = "a", RowKey = null, Steps = 12, Cubes = 3, TimeInSeconds = 41.5 }));
         Assert.Equal("""{"PartitionKey":"a","RowKey":"","Steps":12,"Cubes":3,"TimeInSeconds":41.5}""", json);
@@ -41,7 +41,7 @@ public class ScoreProtocolTests
     [Theory]
     [InlineData("""{"StepsPercentage":12.5,"Other":"x","TimePercentage":80}""", 12.5f, 0f, 80f)]
     [InlineData("""{}""", 0f, 0f, 0f)]
-    public void PercentageReadsKnownMembersOnly(string body, float steps, float cubes, float time)
+    public void Percentage_reads_known_members_only(string body, float steps, float cubes, float time)
     {
         var result = ScoreJson.ParsePercentage(body);
         Assert.NotNull(result);
@@ -52,5 +52,5 @@ public class ScoreProtocolTests
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("[1,2]")]
-    public void PercentageOfAnEmptyOrBrokenBodyIsNone(string body) => Assert.Null(ScoreJson.ParsePercentage(body));
+    public void Percentage_of_an_empty_or_broken_body_is_none(string body) => Assert.Null(ScoreJson.ParsePercentage(body));
 }

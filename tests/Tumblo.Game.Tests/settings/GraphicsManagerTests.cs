@@ -20,7 +20,7 @@ public class GraphicsManagerTests
     }
 
     [Fact]
-    public void PresetTakesEffectWhenTheNextSceneStarts()
+    public void Preset_takes_effect_when_the_next_scene_starts()
     {
         using var fx = new GameFixture();
         RegisterLevel(fx, withVignette: true);
@@ -49,7 +49,7 @@ public class GraphicsManagerTests
     }
 
     [Fact]
-    public void ProfileWithBloomButNoVignetteIsLeftAlone()
+    public void Profile_with_bloom_but_no_vignette_is_left_alone()
     {
         using var fx = new GameFixture();
         RegisterLevel(fx, withVignette: false);

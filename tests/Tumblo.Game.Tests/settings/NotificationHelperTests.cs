@@ -7,7 +7,7 @@ public class NotificationHelperTests
     [InlineData(-1.0, false)]
     [InlineData(-23.0, false)]
     [InlineData(-24.0, true)]
-    public void ChestBadgeFollowsTheDailyChest(double? hoursAgo, bool expected)
+    public void Chest_badge_follows_the_daily_chest(double? hoursAgo, bool expected)
     {
         using var fx = new GameFixture();
         if (hoursAgo is { } h)
@@ -20,7 +20,7 @@ public class NotificationHelperTests
     }
 
     [Fact]
-    public void WheelBadgeNeedsThePlayersDataAndAnOverCoolDown()
+    public void Wheel_badge_needs_the_players_data_and_an_over_cool_down()
     {
         using var fx = new GameFixture();
         Assert.False(NotificationHelper.HasSpinWheelNotification());

@@ -39,7 +39,7 @@ public class OptionsManagerTests
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void SwitchFlipsSavesAndAppliesAtOnce(string button, Func<GameSettings, bool> setting, Func<bool>? muted)
+    public void Switch_flips_saves_and_applies_at_once(string button, Func<GameSettings, bool> setting, Func<bool>? muted)
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         OpenPanel(fx, inGame: true);
@@ -58,7 +58,7 @@ public class OptionsManagerTests
     }
 
     [Fact]
-    public void LanguageSwitchCyclesAndReloadsEveryActiveLabel()
+    public void Language_switch_cycles_and_reloads_every_active_label()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         OpenPanel(fx, inGame: false);
@@ -83,7 +83,7 @@ public class OptionsManagerTests
     private static string OptionsTitle() => GameObject.Find("Options")!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void UnknownLanguageLabelChangesNothing()
+    public void Unknown_language_label_changes_nothing()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         var options = OpenPanel(fx, inGame: false);
@@ -93,7 +93,7 @@ public class OptionsManagerTests
     }
 
     [Fact]
-    public void FootShowsTheVersionOrTheLevelBeingPlayed()
+    public void Foot_shows_the_version_or_the_level_being_played()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         OpenPanel(fx, inGame: true);

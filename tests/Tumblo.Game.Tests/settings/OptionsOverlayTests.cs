@@ -5,7 +5,7 @@ namespace Tumblo.Game.Tests;
 public class OptionsOverlayTests
 {
     [Fact]
-    public void MainMenuOpensItsOptionsAndEscapeClosesThem()
+    public void Main_menu_opens_its_options_and_escape_closes_them()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         fx.Load(Scenes.MainMenu);

@@ -25,7 +25,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void RewardedVideoWatchedToTheEndPaysOnceWhenClosed()
+    public void Rewarded_video_watched_to_the_end_pays_once_when_closed()
     {
         using var fx = StartMenu();
         AdMediation.Instance!.ShowRewardedVideo(RewardDispatch.SkipLevel);
@@ -47,7 +47,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void SkippedVideoPaysNothingAndGivesTheGameBack()
+    public void Skipped_video_pays_nothing_and_gives_the_game_back()
     {
         using var fx = StartMenu();
         AdMediation.Instance!.ShowRewardedVideo(RewardDispatch.SkipLevel);
@@ -63,7 +63,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void BannersAreDrawnWhereTheyAreShown()
+    public void Banners_are_drawn_where_they_are_shown()
     {
         using var fx = StartMenu();
         var ads = Platform.Ads;

@@ -46,7 +46,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void NoAdEverReadyGivesUpAfterTheWaitingTime(bool customErrorMessage, bool noAdsShown)
+    public void No_ad_ever_ready_gives_up_after_the_waiting_time(bool customErrorMessage, bool noAdsShown)
     {
         using var rig = new Rig();
         rig.Manager.WatchAd(customErrorMessage);
@@ -61,7 +61,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ReadyAdIsShownAtOnceAndThePanelsClose()
+    public void Ready_ad_is_shown_at_once_and_the_panels_close()
     {
         using var rig = new Rig();
         rig.Ads.Ready = id => true;
@@ -74,7 +74,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void RewardedPlacementReadyTooLateGivesWayToTheOrdinaryOne()
+    public void Rewarded_placement_ready_too_late_gives_way_to_the_ordinary_one()
     {
         using var rig = new Rig();
         double ordinaryFrom = 7.5;
@@ -86,7 +86,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void TestModeShowsTheLastChosenPlacementAfterThreeSeconds()
+    public void Test_mode_shows_the_last_chosen_placement_after_three_seconds()
     {
         using var rig = new Rig(testMode: true);
         rig.Ads.Ready = id => id == "video";
@@ -99,7 +99,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ServiceErrorShowsNoAdsAndClosingItReportsAFailure()
+    public void Service_error_shows_no_ads_and_closing_it_reports_a_failure()
     {
         using var rig = new Rig();
         var outcomes = new List<AdOutcome>();
@@ -116,7 +116,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void FinishedVideoIsPublishedWhileEnabledOnly()
+    public void Finished_video_is_published_while_enabled_only()
     {
         using var rig = new Rig();
         var outcomes = new List<AdOutcome>();

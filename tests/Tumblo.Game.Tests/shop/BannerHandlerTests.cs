@@ -5,7 +5,7 @@ namespace Tumblo.Game.Tests;
 public class BannerHandlerTests
 {
     [Fact]
-    public void FlaggedBannersShowShortlyAfterEnableAndHideOnDisable()
+    public void Flagged_banners_show_shortly_after_enable_and_hide_on_disable()
     {
         using var fx = new GameFixture();
         var ads = (SimulatedAds)fx.Runtime.Services.Ads;

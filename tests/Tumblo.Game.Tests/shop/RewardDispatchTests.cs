@@ -23,7 +23,7 @@ public class RewardDispatchTests
 
     [Theory]
     [MemberData(nameof(Videos))]
-    public void RewardedVideoDispatchesOncePerEarnedReward(string video, SimulatedAdMode mode, Action<SimulatedAds> viewer, int expected)
+    public void Rewarded_video_dispatches_once_per_earned_reward(string video, SimulatedAdMode mode, Action<SimulatedAds> viewer, int expected)
     {
         using var fx = new GameFixture(frameSeconds: 0.1);
         var ads = (SimulatedAds)fx.Runtime.Services.Ads;
@@ -41,7 +41,7 @@ public class RewardDispatchTests
     }
 
     [Fact]
-    public void VideoRequestedBeforeOneIsReadyPaysNothing()
+    public void Video_requested_before_one_is_ready_pays_nothing()
     {
         using var fx = new GameFixture(frameSeconds: 0.1);
         var mediation = Mediation();
@@ -53,7 +53,7 @@ public class RewardDispatchTests
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void UnknownKindPaysNothing(int kind)
+    public void Unknown_kind_pays_nothing(int kind)
     {
         using var fx = new GameFixture();
         Prefs.SetInt("RewardKey", kind);
