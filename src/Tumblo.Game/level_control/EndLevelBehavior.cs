@@ -222,7 +222,9 @@ public sealed class EndLevelBehavior : Component
         AudioManager.Instance?.Dispose();
     }
 
+#pragma warning disable IDE1006 // the name the scene's buttons are bound to
     public void showads() => hud?.SetActive(true);
+#pragma warning restore IDE1006
 
     public void Noshowads() => hud?.SetActive(false);
 

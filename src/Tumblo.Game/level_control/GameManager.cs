@@ -234,11 +234,13 @@ public sealed class GameManager : BaseWithAdsManager
     }
 
     /// <summary>The skip video has been watched to its end.</summary>
+#pragma warning disable IDE1006 // the name the reward dispatch calls
     public void skipedLevel()
     {
         ReleaseSkipPause();
         UnlockAfterAdSuccess();
     }
+#pragma warning restore IDE1006
 
     internal void UnlockAfterAdSuccess()
     {
@@ -272,7 +274,9 @@ public sealed class GameManager : BaseWithAdsManager
         SetGameState(QudoGameState.Playing);
     }
 
+#pragma warning disable IDE1006 // the name the scene's buttons are bound to
     public void showads() => hud?.SetActive(true);
+#pragma warning restore IDE1006
 
     public void Noshowads() => hud?.SetActive(false);
 

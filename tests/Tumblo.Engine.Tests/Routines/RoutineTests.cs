@@ -1,5 +1,4 @@
 using System.Collections;
-using Tumblo.Engine;
 
 namespace Tumblo.Engine.Tests;
 

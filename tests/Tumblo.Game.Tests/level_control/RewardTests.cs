@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tumblo.Game.Tests;
 
 /// <summary>The money of a finished level: the bonus curve and the four parts of the total.</summary>
@@ -46,7 +48,7 @@ public sealed class RewardTests : IDisposable
         int total = levelReward + cubesReward + stepsReward + timeReward;
         Assert.Equal(total, r.TotalReward);
         Assert.Equal(
-            [levelReward.ToString(), cubesReward.ToString(), stepsReward.ToString(), timeReward.ToString(), total.ToString(), (total * 2).ToString()],
+            new[] { levelReward, cubesReward, stepsReward, timeReward, total, total * 2 }.Select(n => n.ToString(CultureInfo.CurrentCulture)),
             [r._levelRewardText!.Value, r._collectedRewardText!.Value, r._stepsRewardText!.Value, r._timeRewardText!.Value, r._totalRewardText!.Value, r._doubleRewardText!.Value]);
         Assert.Equal(Converter.ToDisplayTime(time), r._timeText!.Value);
         Assert.Equal("Level 1-1", r._levelName!.Value);
