@@ -104,7 +104,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        if (Runtime.Current?.Input.WasPressedThisFrame(Key.R) == true) RestartLevel();
+        if (Input?.WasPressedThisFrame(Key.R) == true) RestartLevel();
     }
 
     protected override void LateUpdate()
@@ -262,7 +262,7 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>Loads the level's scene again at once, without the fade.</summary>
     public void RestartLevel()
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes != null)
         {
             scenes.LoadScene(scenes.ActiveSceneName);
@@ -305,9 +305,9 @@ public sealed class GameManager : BaseWithAdsManager
         return (world, level);
     }
 
-    private static void SetGameState(QudoGameState state)
+    private void SetGameState(QudoGameState state)
     {
-        if (Runtime.Current != null) Platform.Rewards.CurrentGameState = state;
+        if (Runtime is { } runtime) runtime.Services.Rewards.CurrentGameState = state;
     }
 
     internal static void ResetStatics() => Instance = null;
