@@ -24,25 +24,29 @@ public static class LevelFile
 
     /// <summary>Whether a level file ships for the scene.</summary>
     public static bool Exists(string sceneName) =>
-        !string.IsNullOrEmpty(sceneName) && sceneName.All(char.IsAsciiLetterOrDigit) && File.Exists(PathFor(sceneName));
+        !string.IsNullOrEmpty(sceneName) && sceneName.All(char.IsAsciiLetterOrDigit) && Application.Assets.Exists(AssetFor(sceneName));
 
     /// <summary>The scene names of every shipped level file.</summary>
     public static IReadOnlyList<string> SceneNames() =>
-        Directory.Exists(LevelsPath)
-            ? Directory.GetFiles(LevelsPath, "*" + Extension).Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList()
-            : [];
+        Application.Assets.List(Folder, Extension).Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList();
 
     /// <summary>Loads the level of a scene; a missing or bad file raises <see cref="LevelValidationException"/>.</summary>
-    public static LevelDefinition LoadScene(string sceneName) => Load(PathFor(sceneName));
+    public static LevelDefinition LoadScene(string sceneName)
+    {
+        PathFor(sceneName); // refuses a name that is not a level scene's
+        return Load(AssetFor(sceneName));
+    }
 
-    /// <summary>Loads a level file; a missing, unreadable or bad file raises <see cref="LevelValidationException"/>.</summary>
+    private static string AssetFor(string sceneName) => Path.Combine(Folder, sceneName + Extension);
+
+    /// <summary>Loads a level file (an asset path); a missing, unreadable or bad file raises <see cref="LevelValidationException"/>.</summary>
     public static LevelDefinition Load(string path)
     {
         string fileName = Path.GetFileName(path);
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Application.Assets.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
