@@ -18,7 +18,7 @@ public sealed class OptionsOverlay : Component
     public void Open()
     {
         if (_root == null || IsOpen) return;
-        _returnFocus = Runtime.Current?.UI.Selected;
+        _returnFocus = UI?.Selected;
         _root.SetActive(true);
         _root.GetComponentInChildren<OptionsManager>()?.RefreshTexts();
         var first = _root.GetComponentInChildren<Button>();
