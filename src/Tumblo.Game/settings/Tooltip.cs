@@ -21,7 +21,26 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
 
     protected override void OnDisable() => Show(false);
 
-    private void Show(bool shown) => _bubble?.SetActive(shown && _text is { Value.Length: > 0 });
+    private void Show(bool shown)
+    {
+        if (_bubble == null) return;
+        _bubble.SetActive(shown && _text is { Value.Length: > 0 });
+        if (_bubble.ActiveSelf) KeepOnScreen();
+    }
+
+    // A button at the edge of the screen would push its tooltip half out of it: slide it back in.
+    private void KeepOnScreen()
+    {
+        var rt = _bubble!.GetComponent<RectTransform>()!;
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>();
+        if (canvas == null) return;
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = 0 };
+        var r = rt.GetScreenRect();
+        float width = canvas.ScreenSize.X, shift = 0;
+        if (r.Right > width) shift = width - r.Right;
+        else if (r.Left < 0) shift = -r.Left;
+        if (shift != 0) rt.AnchoredPosition = rt.AnchoredPosition with { X = shift / canvas.ScaleFactor };
+    }
 
     /// <summary>Adds a hidden tooltip with the text of <paramref name="key"/> under <paramref name="target"/>.</summary>
     internal static Tooltip Attach(Component target, string key)
