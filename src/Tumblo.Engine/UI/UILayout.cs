@@ -99,7 +99,7 @@ internal sealed class UILayout(UISystem ui)
         rt.LayoutCanvas = canvas;
         rt.LayoutPass = Pass;
         rt.Clip = null;
-        rt.Layer = LayerOf(rt, null);
+        rt.Layer = null;
         var group = canvas.GetComponent<CanvasGroup>();
         rt.GroupAlpha = group is { Enabled: true } ? group.Alpha : 1;
         rt.BlocksRaycasts = group is not { Enabled: true, BlocksRaycasts: false };
@@ -123,6 +123,8 @@ internal sealed class UILayout(UISystem ui)
             if (!c.Enabled) continue;
             if (c is Graphic g) entry.Graphics.Add(g);
             else if (c is Selectable s) entry.Selectables.Add(s);
+            // An element of a layer, and what lies under it, belongs to that layer.
+            else if (c is UILayer layer) rt.Layer = layer;
         }
     }
 
@@ -149,9 +151,6 @@ internal sealed class UILayout(UISystem ui)
             VisitChildren(entry, rt);
         }
     }
-
-    private static UILayer? LayerOf(RectTransform rt, UILayer? inherited) =>
-        rt.GetComponent<UILayer>() is { Enabled: true } own ? own : inherited;
 
     private void ComputeNode(RectTransform rt, RectTransform parent, Canvas canvas, RectangleF? clip)
     {
@@ -180,7 +179,7 @@ internal sealed class UILayout(UISystem ui)
         rt.LayoutCanvas = canvas;
         rt.LayoutPass = Pass;
         rt.Clip = clip;
-        rt.Layer = LayerOf(rt, parent.Layer);
+        rt.Layer = parent.Layer;
         var cg = rt.GetComponent<CanvasGroup>();
         if (cg is { Enabled: true })
         {
