@@ -49,6 +49,7 @@ public sealed class PlayerCube : Component
     private float _flipAngle;
     private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
+    private TileBehavior? _repeatUnder;
 
     public TileColor TileColor { get; set; }
     public float InitialYPos { get; private set; }
@@ -337,6 +338,16 @@ public sealed class PlayerCube : Component
         _input = true;
         _isReplacing = false;
         SaveLastPosition();
+        // The repeat tile's own push would wait for the next physics step, and an order given in the
+        // frame between would slip in before it: the push is taken the moment the roll ends.
+        if (_repeatUnder is { IsAlive: true } repeat) RepeatLastMove(repeat);
+    }
+
+    /// <summary>A repeat tile tells the cube it stands in its volume (or no longer does).</summary>
+    internal void SetRepeatUnder(TileBehavior tile, bool inside)
+    {
+        if (inside) _repeatUnder = tile;
+        else if (_repeatUnder == tile) _repeatUnder = null;
     }
 
     // ---- Queries and setters ------------------------------------------------------------

@@ -40,6 +40,12 @@ internal sealed class BoardBuilder
     public GameObject? CubeCenter { get; private set; }
     public CameraFollowBehavior? CameraFollow { get; private set; }
 
+    /// <summary>The tile component made for each tile of the level, in the level's order (boards built from a level file).</summary>
+    public IReadOnlyList<TileBehavior> LevelTiles { get; internal set; } = [];
+
+    /// <summary>The pick-ups in the order they were added.</summary>
+    public List<Collectable> Collectables { get; } = new();
+
     // ---- Groups ---------------------------------------------------------------------------
 
     /// <summary>An empty object that parts of the board hang from (what translate and rotate tiles move).</summary>
@@ -92,15 +98,21 @@ internal sealed class BoardBuilder
         return tile;
     }
 
-    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? parent = null, TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
+    /// <summary>A teleporter pair. Each tile hangs from its own board part (<paramref name="partA"/>,
+    /// <paramref name="partB"/>) so that it moves with it; a tile on no part hangs from the pair's object.</summary>
+    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? partA = null, GameObject? partB = null,
+        TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
     {
         var pair = new GameObject("Teleporter");
-        pair.Transform.SetParent((parent ?? _root).Transform, false);
+        pair.Transform.SetParent(_root.Transform, false);
         var teleport = pair.AddComponent<TileTeleportBehavior>();
-        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, pair);
+        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, partA ?? pair);
         a.Type = TileTeleportType.TileA;
-        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, pair);
+        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, partB ?? pair);
         b.Type = TileTeleportType.TileB;
+        // A tile on a part is no descendant of the pair, so it is given its controller.
+        a._parent = teleport;
+        b._parent = teleport;
         teleport._tileA = a.GameObject;
         teleport._tileB = b.GameObject;
         return teleport;
@@ -245,13 +257,21 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell + new Vector3(0, 0.5f, 0);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(0.5f);
+        // Wider and taller than the cell volumes (a door's stand volume among them): a cube rolling in
+        // touches the pick-up no later than anything else on its cell. Its floor stays clear of the tile
+        // top, so a cube on the cell below never reaches it.
+        box.Size = new Vector3(0.9f, 0.86f, 0.9f);
+        box.Center = new Vector3(0, -0.05f, 0);
         var gem = Child(go, "Gem", Vector3.Zero);
         gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 4, MathF.PI / 4);
         MeshRenderer.AddTo(gem, GemMesh, Palette.Collectable);
-        go.AddComponent<SpinBehavior>().Speed = 90f;
+        // Only the gem spins: a turning volume would reach into the neighbouring cells.
+        var spinner = Child(go, "Spinner", Vector3.Zero);
+        gem.Transform.SetParent(spinner.Transform, false);
+        spinner.AddComponent<SpinBehavior>().Speed = 90f;
         var collectable = go.AddComponent<Collectable>();
         collectable._particleSystemPrefab = BurstTemplate();
+        Collectables.Add(collectable);
         return collectable;
     }
 

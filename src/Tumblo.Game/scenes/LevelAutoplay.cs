@@ -68,7 +68,8 @@ internal sealed class LevelAutoplay : Component
         Runtime.Current?.Input.TapKey(key);
     }
 
-    private static bool BoardAtRest(PlayerCube cube)
+    /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
+    internal static bool BoardAtRest(PlayerCube cube)
     {
         if (!cube.IsReady || cube.IsMoving || cube.Paused) return false;
         foreach (var c in Runtime.Current!.AllComponents)
@@ -78,6 +79,7 @@ internal sealed class LevelAutoplay : Component
                 case TileTranslateBehavior { InTranslation: true }:
                 case TileRotateBehavior { IsTurning: true }:
                 case TileDoorBehavior { IsOpening: true }:
+                case TileMovingBehavior { CanMove: true }:
                     if (c.IsAlive) return false;
                     break;
             }

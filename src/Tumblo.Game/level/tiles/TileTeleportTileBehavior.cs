@@ -10,7 +10,7 @@ public sealed class TileTeleportTileBehavior : TileBehavior
 
     protected override void Start()
     {
-        _parent = GetComponentInParent<TileTeleportBehavior>();
+        _parent ??= GetComponentInParent<TileTeleportBehavior>();
         TileType = TileType.Teleport;
     }
 

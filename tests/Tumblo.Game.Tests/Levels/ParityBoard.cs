@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests.Levels;
+
+/// <summary>
+/// One level played twice from the same text: by the rules' model (<see cref="BoardState"/>) and by a
+/// headless scene made by the real scene builder. Every order goes to both; once the scene's board has
+/// come to rest the two are compared (the cube's cell, height and colour, the steps, the pick-ups, the
+/// doors, the vanished tiles, where every part tile and platform stands, the end), and a difference
+/// fails with the level text and the moves so far.
+/// </summary>
+internal sealed class ParityBoard : IDisposable
+{
+    private const int MaxFramesPerOrder = 2_000;
+
+    private readonly GameFixture _game;
+    private readonly BoardBuilder _board;
+    private readonly string _text;
+    private readonly List<MoveDirection> _moves = new();
+
+    private ParityBoard(string text, LevelDefinition level, double frameSeconds)
+    {
+        _text = text;
+        Level = level;
+        Model = BoardState.Start(level);
+        _game = new GameFixture(frameSeconds);
+        BoardBuilder? built = null;
+        _game.Runtime.Scenes.Register("ParityBoard", () => built = LevelSceneBuilder.Build(level));
+        _game.Load("ParityBoard");
+        _board = built!;
+        // The level's tutorial would hold the cube; the rules are what is compared here.
+        foreach (var tutorial in _game.Runtime.FindObjectsOfType<TutorialBehavior>()) GameObject.Destroy(tutorial.GameObject);
+        _game.Step();
+        Cube.Pause(false);
+        Settle();
+        Compare("at the start");
+    }
+
+    public LevelDefinition Level { get; }
+    public BoardState Model { get; }
+    public PlayerCube Cube => _board.Cube!;
+
+    public static ParityBoard Start(string text, double frameSeconds = 1.0 / 60.0) =>
+        new(text, LevelFile.Parse("Fixture.level", text), frameSeconds);
+
+    public static ParityBoard Start(LevelDefinition level, string text) => new(text, level, 1.0 / 60.0);
+
+    /// <summary>Orders a world move in both; the model's answer, once the scene agrees.</summary>
+    public RollResult Roll(MoveDirection direction)
+    {
+        _moves.Add(direction);
+        var result = Model.Roll(direction);
+        // A push into a position check never ends; the model stops there, the scene would play on for ever.
+        if (result == RollResult.Stuck) return result;
+        Cube.CheckMovement(PlayerCube.ToScreen(direction, Cube.CameraPosition));
+        Settle();
+        Compare($"after {direction}");
+        return result;
+    }
+
+    /// <summary>Plays world moves in both; false when one is refused or the level cannot go on.</summary>
+    public bool Play(IEnumerable<MoveDirection> moves)
+    {
+        foreach (var move in moves)
+            if (Roll(move) is RollResult.Refused or RollResult.Stuck) return false;
+        return true;
+    }
+
+    /// <summary>The moves played so far, as a C# list ready to paste into a case.</summary>
+    public string Moves => "[" + string.Join(", ", _moves) + "]";
+
+    private void Settle()
+    {
+        for (int i = 0; i < MaxFramesPerOrder; i++)
+        {
+            _game.Step();
+            if ((Cube.IsWin && Cube.IsReady) || LevelAutoplay.BoardAtRest(Cube)) return;
+        }
+        Assert.Fail($"The scene did not come to rest {Where()}");
+    }
+
+    private void Compare(string when)
+    {
+        var model = Describe(ModelFacts());
+        var scene = Describe(SceneFacts());
+        if (model != scene)
+            Assert.Fail($"Model and scene disagree {when}.\nModel:\n{model}\nScene:\n{scene}\n{Where()}");
+    }
+
+    private string Where() => $"Level:\n{_text}\nMoves: {Moves}";
+
+    private readonly record struct Facts(GridPoint Cube, TileColor Color, int Steps, bool Won,
+        IEnumerable<bool> Collected, IEnumerable<(char Door, bool Open)> Doors, IEnumerable<(char Tile, GridPoint? Cell)> Tiles);
+
+    private Facts ModelFacts()
+    {
+        var tiles = Level.Tiles;
+        return new Facts(Model.Cube, Model.Color, Model.StepCount, Model.IsWon,
+            Enumerable.Range(0, Level.Collectables.Count).Select(Model.IsCollected),
+            tiles.Where(t => t.Door != null).Select(t => (t.Symbol, Model.IsDoorOpened(t))),
+            tiles.Where(Tracked).Select(t => (t.Symbol, Model.CellOf(t))));
+    }
+
+    private Facts SceneFacts()
+    {
+        var tiles = Level.Tiles;
+        var p = Cube.Transform.Position;
+        var cube = new GridPoint(Round(p.X), Round(p.Y - 0.5f), Round(p.Z));
+        return new Facts(cube, Cube.TileColor, Cube.StepCount, Cube.IsWin,
+            _board.Collectables.Select(c => !c.IsAlive || !c.GameObject.IsAlive),
+            tiles.Where(t => t.Door != null).Select(t => (t.Symbol, ((TileDoorBehavior)_board.LevelTiles[t.Index]).IsOpened)),
+            tiles.Where(Tracked).Select(t => (t.Symbol, SceneCell(_board.LevelTiles[t.Index]))));
+    }
+
+    /// <summary>Tiles that can change place or go: vanish tiles, platforms, teleporters and part tiles.</summary>
+    private static bool Tracked(TileDefinition t) =>
+        t.Part != null || t.Moving != null || t.Type is TileType.Vanish or TileType.Teleport;
+
+    private static GridPoint? SceneCell(TileBehavior tile)
+    {
+        if (!tile.IsAlive || !tile.GameObject.IsAlive) return null;
+        if (tile is TileVanishBehavior { _navigable: false }) return null;
+        var t = tile.Transform;
+        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        if (MathF.Abs(up.Y) < 0.5f) return null; // on its edge
+        return new GridPoint(Round(t.Position.X), Round(t.Position.Y), Round(t.Position.Z));
+    }
+
+    private static int Round(float v) => (int)MathF.Round(v);
+
+    private static string Describe(Facts f)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"cube {f.Cube} {f.Color}, {f.Steps} steps{(f.Won ? ", won" : "")}\n");
+        text.Append("picked up: ").AppendJoin(' ', f.Collected.Select(c => c ? '1' : '0')).Append('\n');
+        foreach (var (door, open) in f.Doors) text.Append(CultureInfo.InvariantCulture, $"door {door} {(open ? "open" : "shut")}\n");
+        foreach (var (tile, cell) in f.Tiles) text.Append(CultureInfo.InvariantCulture, $"tile {tile} {(cell?.ToString() ?? "gone")}\n");
+        return text.ToString();
+    }
+
+    public void Dispose() => _game.Dispose();
+}
