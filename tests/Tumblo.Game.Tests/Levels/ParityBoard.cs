@@ -20,6 +20,7 @@ internal sealed class ParityBoard : IDisposable
     private readonly BoardBuilder _board;
     private readonly string _text;
     private readonly List<MoveDirection> _moves = new();
+    private bool _stuck;
 
     private ParityBoard(string text, LevelDefinition level, double frameSeconds)
     {
@@ -34,14 +35,25 @@ internal sealed class ParityBoard : IDisposable
         // The level's tutorial would hold the cube; the rules are what is compared here.
         foreach (var tutorial in _game.Runtime.FindObjectsOfType<TutorialBehavior>()) GameObject.Destroy(tutorial.GameObject);
         _game.Step();
-        Cube.Pause(false);
+        SceneCube.Pause(false);
         Settle();
         Compare("at the start");
     }
 
     public LevelDefinition Level { get; }
     public BoardState Model { get; }
-    public PlayerCube Cube => _board.Cube!;
+    public PlayerCube SceneCube => _board.Cube!;
+
+    // The model's view, for a test's own expectations (the scene agrees with it after every order).
+    public GridPoint Cube => Model.Cube;
+    public TileColor Color => Model.Color;
+    public int StepCount => Model.StepCount;
+    public bool IsWon => Model.IsWon;
+    public int CollectedCount => Model.CollectedCount;
+    public GridPoint? CellOf(TileDefinition tile) => Model.CellOf(tile);
+    public TileDefinition? TileAt(GridPoint cell) => Model.TileAt(cell);
+    public bool IsVanished(TileDefinition tile) => Model.IsVanished(tile);
+    public bool IsDoorOpened(TileDefinition door) => Model.IsDoorOpened(door);
 
     public static ParityBoard Start(string text, double frameSeconds = 1.0 / 60.0) =>
         new(text, LevelFile.Parse("Fixture.level", text), frameSeconds);
@@ -52,10 +64,19 @@ internal sealed class ParityBoard : IDisposable
     public RollResult Roll(MoveDirection direction)
     {
         _moves.Add(direction);
+        if (_stuck) return Model.Roll(direction);
         var result = Model.Roll(direction);
-        // A push into a position check never ends; the model stops there, the scene would play on for ever.
-        if (result == RollResult.Stuck) return result;
-        Cube.CheckMovement(PlayerCube.ToScreen(direction, Cube.CameraPosition));
+        SceneCube.CheckMovement(PlayerCube.ToScreen(direction, SceneCube.CameraPosition));
+        if (result == RollResult.Stuck)
+        {
+            // A push into a position check never ends: the scene's cube keeps being pushed and put back.
+            _stuck = true;
+            _game.Step(120);
+            int steps = SceneCube.StepCount;
+            _game.Step(120);
+            Assert.True(SceneCube.StepCount > steps, $"The scene's cube came to rest where the model is stuck {Where()}");
+            return result;
+        }
         Settle();
         Compare($"after {direction}");
         return result;
@@ -77,7 +98,7 @@ internal sealed class ParityBoard : IDisposable
         for (int i = 0; i < MaxFramesPerOrder; i++)
         {
             _game.Step();
-            if ((Cube.IsWin && Cube.IsReady) || LevelAutoplay.BoardAtRest(Cube)) return;
+            if ((SceneCube.IsWin && SceneCube.IsReady) || LevelAutoplay.BoardAtRest(SceneCube)) return;
         }
         Assert.Fail($"The scene did not come to rest {Where()}");
     }
@@ -107,9 +128,9 @@ internal sealed class ParityBoard : IDisposable
     private Facts SceneFacts()
     {
         var tiles = Level.Tiles;
-        var p = Cube.Transform.Position;
+        var p = SceneCube.Transform.Position;
         var cube = new GridPoint(Round(p.X), Round(p.Y - 0.5f), Round(p.Z));
-        return new Facts(cube, Cube.TileColor, Cube.StepCount, Cube.IsWin,
+        return new Facts(cube, SceneCube.TileColor, SceneCube.StepCount, SceneCube.IsWin,
             _board.Collectables.Select(c => !c.IsAlive || !c.GameObject.IsAlive),
             tiles.Where(t => t.Door != null).Select(t => (t.Symbol, ((TileDoorBehavior)_board.LevelTiles[t.Index]).IsOpened)),
             tiles.Where(Tracked).Select(t => (t.Symbol, SceneCell(_board.LevelTiles[t.Index]))));

@@ -21,8 +21,8 @@ public sealed class ParityTests
         var solution = LevelSolver.Solve(level);
         using var board = ParityBoard.Start(level, text);
         Assert.True(board.Play(solution.Moves), board.Moves);
-        Assert.True(board.Cube.IsWin);
-        Assert.Equal(optimum, board.Cube.StepCount);
+        Assert.True(board.SceneCube.IsWin);
+        Assert.Equal(optimum, board.SceneCube.StepCount);
     }
 
     public static TheoryData<string, MoveDirection[], GridPoint> Cases => new()
