@@ -155,8 +155,10 @@ internal sealed class BoardBuilder
     {
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = offset + new Vector3(0, 0.2f, 0);
-        volume.Size = new Vector3(0.8f, 0.4f, 0.8f);
+        // From just above the tile top, so a cube resting on the cell below (whose top is this tile's
+        // top) is not inside.
+        volume.Center = offset + new Vector3(0, 0.21f, 0);
+        volume.Size = new Vector3(0.8f, 0.38f, 0.8f);
     }
 
     /// <summary>A door: its own volume covers <paramref name="standCells"/> (where the cube stands to open it;
@@ -198,9 +200,10 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        // Up to just above the tile top, so it overlaps the resting cube and stays under the probes.
-        box.Center = new Vector3(0, -0.14f, 0);
-        box.Size = new Vector3(0.8f, 0.3f, 0.8f);
+        // A thin slab just above the tile top: it overlaps the resting cube and stays under the probes,
+        // and a cube resting on the cell below is not inside.
+        box.Center = new Vector3(0, 0.011f, 0);
+        box.Size = new Vector3(0.8f, 0.018f, 0.8f);
         var trigger = go.AddComponent<TileTrigger>();
         trigger._parent = parentTile;
         trigger._isInteractable = interactable;

@@ -69,9 +69,11 @@ internal sealed class LevelAutoplay : Component
     }
 
     /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
-    internal static bool BoardAtRest(PlayerCube cube)
+    internal static bool BoardAtRest(PlayerCube cube) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill();
+
+    /// <summary>No part slides or turns, no door opens and no platform travels.</summary>
+    internal static bool BoardStill()
     {
-        if (!cube.IsReady || cube.IsMoving || cube.Paused) return false;
         foreach (var c in Runtime.Current!.AllComponents)
         {
             switch (c)

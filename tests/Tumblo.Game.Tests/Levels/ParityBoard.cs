@@ -34,8 +34,9 @@ internal sealed class ParityBoard : IDisposable
         _board = built!;
         // The level's tutorial would hold the cube; the rules are what is compared here.
         foreach (var tutorial in _game.Runtime.FindObjectsOfType<TutorialBehavior>()) GameObject.Destroy(tutorial.GameObject);
-        _game.Step();
         SceneCube.Pause(false);
+        // A few physics steps, so the start cell's volumes have acted as the model's start has.
+        _game.Step(6);
         Settle();
         Compare("at the start");
     }
@@ -98,7 +99,7 @@ internal sealed class ParityBoard : IDisposable
         for (int i = 0; i < MaxFramesPerOrder; i++)
         {
             _game.Step();
-            if ((SceneCube.IsWin && SceneCube.IsReady) || LevelAutoplay.BoardAtRest(SceneCube)) return;
+            if ((SceneCube.IsWin && SceneCube.IsReady && LevelAutoplay.BoardStill()) || LevelAutoplay.BoardAtRest(SceneCube)) return;
         }
         Assert.Fail($"The scene did not come to rest {Where()}");
     }
