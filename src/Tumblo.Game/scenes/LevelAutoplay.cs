@@ -8,13 +8,8 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class LevelAutoplay : Component
 {
-    /// <summary>Frames the board must stay at rest before the next key: a repeat tile's push comes at the
-    /// next physics step after a roll ends, so a single quiet frame is not enough.</summary>
-    private const int QuietFrames = 4;
-
     private IReadOnlyList<MoveDirection> _moves = [];
     private int _next;
-    private int _quiet;
     private bool _reported;
 
     /// <summary>Quit the application once the finish is reached (headless runs).</summary>
@@ -57,13 +52,7 @@ internal sealed class LevelAutoplay : Component
             return;
         }
         if (_next >= _moves.Count) return;
-        if (!BoardAtRest(cube))
-        {
-            _quiet = 0;
-            return;
-        }
-        if (++_quiet < QuietFrames) return;
-        _quiet = 0;
+        if (!BoardAtRest(cube)) return;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
         Runtime.Current?.Input.TapKey(key);
     }
