@@ -24,6 +24,7 @@ internal sealed class BoardBuilder
     private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
+    private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
     private static readonly Mesh ArrowMesh = Mesh.CreateBox(new Vector3(0.16f, 0.03f, 0.42f), "Arrow");
 
     private readonly GameObject _root;
@@ -181,7 +182,7 @@ internal sealed class BoardBuilder
             pillars[i] = pillar;
         }
         if (type == TileDoorType.Color) door._colorIndicators = pillars;
-        else door._countIndicators = pillars;
+        else door._countIndicators = [.. pillars, AddCountSign(go, door)];
         foreach (var stand in standCells) AddCellVolume(go, stand - cell);
         var placement = Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
         MeshRenderer.AddTo(placement, RingMesh, Palette.Marker);
@@ -190,6 +191,21 @@ internal sealed class BoardBuilder
 
         go.AddComponent<Animator>().Controller = BoardAnimations.Door;
         return door;
+    }
+
+    /// <summary>The number of pick-ups a count door still waits for, on a dark plate above the door.</summary>
+    private GameObject AddCountSign(GameObject door, TileDoorBehavior tile)
+    {
+        var sign = Child(door, "CountSign", new Vector3(0, PillarHeight + 0.34f, 0));
+        var plate = Child(sign, "Plate", new Vector3(0, 0, BlockDigits.Depth));
+        MeshRenderer.AddTo(plate, SignPlateMesh, Palette.SignPlate);
+        var count = sign.AddComponent<DoorCountSign>();
+        count._door = tile;
+        MeshRenderer.AddTo(Child(sign, "Units", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
+        MeshRenderer.AddTo(Child(sign, "Tens", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
+        count._units = sign.Transform.Find("Units")!.GameObject.GetComponent<MeshFilter>();
+        count._tens = sign.Transform.Find("Tens")!.GameObject.GetComponent<MeshFilter>();
+        return sign;
     }
 
     /// <summary>An access volume of a bridge or a door, on <paramref name="cell"/>, just under the cube's probe height.</summary>

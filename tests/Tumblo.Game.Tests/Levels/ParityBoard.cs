@@ -91,6 +91,9 @@ internal sealed class ParityBoard : IDisposable
         return true;
     }
 
+    /// <summary>The scene's live components of a kind.</summary>
+    public T[] SceneObjects<T>() where T : Component => _game.Runtime.FindObjectsOfType<T>();
+
     /// <summary>The moves played so far, as a C# list ready to paste into a case.</summary>
     public string Moves => "[" + string.Join(", ", _moves) + "]";
 

@@ -92,4 +92,28 @@ public sealed class ParityTests
             Assert.Equal(end, board.Model.Cube);
         }
     }
+
+    [Fact]
+    public void A_count_door_shows_the_pickups_still_missing_until_it_opens()
+    {
+        using var board = ParityBoard.Start("""
+            tile N door type=count count=2 stand=3,0 access=3,0
+            board
+            S###NF
+            end
+            collectable at=1,0
+            collectable at=2,0
+            """);
+        var sign = Assert.Single(board.SceneObjects<DoorCountSign>());
+        var shown = new List<int> { sign.Missing };
+        for (int i = 0; i < 2; i++)
+        {
+            board.Roll(Right);
+            shown.Add(sign.Missing);
+        }
+        Assert.Equal([2, 1, 0], shown);
+        Assert.True(sign.GameObject.ActiveSelf);
+        board.Roll(Right); // onto the stand cell: the door opens and its count markers go
+        Assert.False(sign.GameObject.ActiveSelf);
+    }
 }
