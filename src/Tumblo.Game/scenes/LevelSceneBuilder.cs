@@ -41,6 +41,18 @@ internal static class LevelSceneBuilder
 
     public static BoardBuilder Build(LevelDefinition level)
     {
+        var board = BuildBoard(level);
+        board.AddLight();
+        board.AddBackdrop(level.Width, level.Depth);
+        var hud = LevelHudBuilder.Build(board, level);
+        LevelControlBuilder.Build(level.Name, board.Cube, hud);
+        SceneFader.Add();
+        return board;
+    }
+
+    /// <summary>The board of a level alone: its tiles and objects, the cube and the camera.</summary>
+    public static BoardBuilder BuildBoard(LevelDefinition level)
+    {
         SkinArt.Register();
         var board = new BoardBuilder(level.Name);
         var parts = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -80,13 +92,8 @@ internal static class LevelSceneBuilder
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
 
-        var cube = board.AddCube(Cell(level.Start));
+        board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
-        board.AddLight();
-        board.AddBackdrop(level.Width, level.Depth);
-        var hud = LevelHudBuilder.Build(board, level);
-        LevelControlBuilder.Build(level.Name, cube, hud);
-        SceneFader.Add();
         return board;
     }
 
