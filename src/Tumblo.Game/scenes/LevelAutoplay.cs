@@ -52,18 +52,18 @@ internal sealed class LevelAutoplay : Component
             return;
         }
         if (_next >= _moves.Count) return;
-        if (!BoardAtRest(cube)) return;
+        if (Runtime == null || !BoardAtRest(cube, Runtime)) return;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
-        Runtime.Current?.Input.TapKey(key);
+        Input?.TapKey(key);
     }
 
     /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
-    internal static bool BoardAtRest(PlayerCube cube) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill();
+    internal static bool BoardAtRest(PlayerCube cube, Runtime runtime) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill(runtime);
 
     /// <summary>No part slides or turns, no door opens and no platform travels.</summary>
-    internal static bool BoardStill()
+    internal static bool BoardStill(Runtime runtime)
     {
-        foreach (var c in Runtime.Current!.AllComponents)
+        foreach (var c in runtime.AllComponents)
         {
             switch (c)
             {
