@@ -12,6 +12,7 @@ namespace Tumblo.Game;
 internal sealed class BoardBuilder
 {
     public const float TileThickness = 0.24f;
+    private const float SolidThickness = 0.02f;
     /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
     public const float ProbeLift = 0.03f;
 
@@ -77,8 +78,10 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell;
 
         var solid = go.AddComponent<BoxCollider>();
-        solid.Center = new Vector3(0, -TileThickness / 2, 0);
-        solid.Size = new Vector3(0.98f, TileThickness, 0.98f);
+        // Only the top face matters to the cube's probes; a thin slab keeps that true for a tile that a
+        // half turn has laid upside down, whose slab then lies just above its cell.
+        solid.Center = new Vector3(0, -SolidThickness / 2, 0);
+        solid.Size = new Vector3(0.98f, SolidThickness, 0.98f);
         // A door's own volume lies on the cells where the cube stands to open it, added with the door.
         if (kind != TileType.Door) AddCellVolume(go, Vector3.Zero);
 
@@ -156,10 +159,10 @@ internal sealed class BoardBuilder
     {
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        // From just above the tile top, so a cube resting on the cell below (whose top is this tile's
-        // top) is not inside.
-        volume.Center = offset + new Vector3(0, 0.21f, 0);
-        volume.Size = new Vector3(0.8f, 0.38f, 0.8f);
+        // As far below the tile top as above it, so a tile laid upside down by a half turn still holds
+        // the cube resting on it. Nothing may stand right above or below a tile (checked on load).
+        volume.Center = offset;
+        volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
     }
 
     /// <summary>A door: its own volume covers <paramref name="standCells"/> (where the cube stands to open it;

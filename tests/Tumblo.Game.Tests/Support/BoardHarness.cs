@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Game.Tests;
 
 /// <summary>

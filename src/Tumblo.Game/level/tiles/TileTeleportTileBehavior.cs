@@ -17,6 +17,7 @@ public sealed class TileTeleportTileBehavior : TileBehavior
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Player) || _parent == null || _parent.EnterTile != null) return;
+        if (!_parent.CanArriveFrom(this)) return;
         AudioManager.Instance?.Play(SoundType.TileTeleport);
         _parent.SetEnterTile(this);
         _parent.TeleportPlayer(other.GameObject);

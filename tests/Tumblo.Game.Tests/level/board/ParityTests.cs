@@ -59,6 +59,36 @@ public sealed class ParityTests
             end
             """, [Right, Right, Right], new GridPoint(5, 0, 0)
         },
+        // A partner turned on its edge takes no cube: the cube stays on the tile it rolled onto.
+        {
+            """
+            tile O rotate turn=A:X
+            tile a teleport pair=t
+            tile b teleport pair=t
+            board
+            ..b....
+            SO##a#F
+            end
+            parts
+            ..A....
+            .......
+            end
+            """, [Right, Right, Right, Right, Right], new GridPoint(5, 0, 0)
+        },
+        // A half turn about a level axis lays a tile flat again, upside down: it is stood on and acts.
+        {
+            """
+            tile O rotate turn=A:X angle=180
+            tile r color color=Red
+            tile R filter color=Red
+            board
+            SOrRF
+            end
+            parts
+            ..A..
+            end
+            """, [Right, Right, Right, Right], new GridPoint(4, 0, 0)
+        },
         // A pick-up on the stand cell counts before the door looks at the count.
         {
             """
