@@ -143,15 +143,16 @@ public sealed class MovingTileTests
     [Fact]
     public void A_teleporter_sends_the_cube_to_the_other_tile_upright_and_back_again()
     {
-        TileTeleportBehavior? pair = null;
         using var board = BoardHarness.Build("""
+            tile a teleport pair=t
+            tile b teleport pair=t
             board
             F......
             .......
-            S..####
+            Sa.##b#
             end
-            """, b =>
-            pair = b.AddTeleporter(new Vector3(1, 0, 0), new Vector3(5, 0, 0)));
+            """);
+        var pair = board.Game.Runtime.FindObjectOfType<TileTeleportBehavior>();
         board.Roll(R);
         Assert.Equal((5, 0), board.Cell);
         Assert.Equal(Quaternion.Identity, board.Cube.Transform.Rotation);
