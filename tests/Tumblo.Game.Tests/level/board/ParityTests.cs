@@ -135,11 +135,12 @@ public sealed class ParityTests
             collectable at=2,0
             """);
         var sign = Assert.Single(board.SceneObjects<DoorCountSign>());
-        var shown = new List<int> { sign.Missing };
-        for (int i = 0; i < 2; i++)
+        var shown = new List<int>();
+        for (int i = 0; i < 3; i++)
         {
-            board.Roll(Right);
-            shown.Add(sign.Missing);
+            if (i > 0) board.Roll(Right);
+            shown.Add(Array.IndexOf(Enumerable.Range(0, 10).Select(BlockDigits.Digit).ToArray(), sign._units!.Mesh));
+            Assert.False(sign._tens!.GameObject.ActiveSelf);
         }
         Assert.Equal([2, 1, 0], shown);
         Assert.True(sign.GameObject.ActiveSelf);
