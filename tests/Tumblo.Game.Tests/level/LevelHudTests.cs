@@ -46,12 +46,12 @@ public sealed class LevelHudTests
     {
         using var game = new GameFixture();
         game.Load("BaseWold");
-        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
         // The level controller writes the HUD's counters.
         var hud = GameManager.Instance!;
         game.Step(2);
         Assert.Equal("0/3", hud._collectablesText!.Value);
         Assert.Equal("x0", hud._stepCountText!.Value);
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
         game.Until(() => Player.LevelCubesCount == 1, 3000);
         game.Step();
         Assert.Equal("1/3", hud._collectablesText.Value);
