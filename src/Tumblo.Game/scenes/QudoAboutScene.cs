@@ -1,0 +1,24 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>The screen about the rewards service: what it is, and its site and the game's community when their addresses are set.</summary>
+internal static class QudoAboutScene
+{
+    public static void Build()
+    {
+        var canvas = MenuScreenFrame.Build<QudoAboutManager>("Qudo About", "Qudo_About", out var about);
+        var panel = UiKit.Panel(canvas, "About", new Vector2(1300, 380), new Vector2(0, 150));
+        var text = UiKit.Localized(panel, "Text", "Qudo_About_Text", UiType.Body, new Vector2(1180, 320), color: UiPalette.Ink);
+        text.BestFit = false;
+
+        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(700, 260), new Vector2(0, -250));
+        var size = new Vector2(620, 100);
+        var site = UiKit.SecondaryButton(column, "Qudo Site", about.NavigateToQudo, size, fontSize: UiType.Body, key: "Qudo_Visit");
+        Links.ShowIfSet(UiKit.Holder(site), Links.Addresses.QudoWebSite);
+        var community = UiKit.SecondaryButton(column, "Community", about.NavigateToDiscord, size, fontSize: UiType.Body, key: "Qudo_Community");
+        Links.ShowIfSet(UiKit.Holder(community), Links.Addresses.CommunityInvite);
+        ExtrasScene.SelectFirstShown([site, community], canvas.GetComponentInChildren<Button>()!);
+    }
+}
