@@ -15,8 +15,8 @@ internal static class ExtrasScene
         var text = UiKit.Localized(panel, "Text", "Extras_Credits_Text", UiType.Body, new Vector2(1080, 180), new Vector2(0, -40), UiPalette.InkSoft);
         text.BestFit = false;
 
-        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(700, 380), new Vector2(0, -260));
-        var size = new Vector2(620, 100);
+        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(800, 380), new Vector2(0, -260));
+        var size = new Vector2(720, 100);
         var links = Links.Addresses;
         var mail = UiKit.SecondaryButton(column, "Support Mail", extras.SendMessage, size, fontSize: UiType.Body, key: "Extras_Support");
         Links.ShowIfSet(UiKit.Holder(mail), links.SupportEmail);

@@ -78,10 +78,10 @@ internal static class MainMenuScene
         UiKit.SecondaryButton(second, "About Qudo", menu.NavigateToQudoAbout, RowButton, fontSize: UiType.Body, key: "Qudo_About");
         UiKit.PillButton(second, "Quit", menu.ExitGame, RowButton, primary: false, fontSize: UiType.Body, key: "MainMenu_Quit");
 
-        var test = UiKit.PillButton(canvas, "Test Level", menu.NavigateToTestLevel, new Vector2(320, 84), primary: false, fontSize: UiType.Label, key: "MainMenu_TestLevel");
-        Corner(test, new Vector2(0, 0), new Vector2(200, 80));
+        var test = UiKit.PillButton(canvas, "Test Level", menu.NavigateToTestLevel, new Vector2(380, 84), primary: false, fontSize: UiType.Label, key: "MainMenu_TestLevel");
+        Corner(test, new Vector2(0, 0), new Vector2(230, 70));
         var donate = UiKit.PillButton(canvas, "Donate", menu.NavigateToCoffe, new Vector2(420, 84), primary: false, fontSize: UiType.Label, key: "Extras_Donate");
-        Corner(donate, new Vector2(1, 0), new Vector2(-250, 80));
+        Corner(donate, new Vector2(1, 0), new Vector2(-250, 70));
         Links.ShowIfSet(UiKit.Holder(donate), Links.Addresses.DonationPage);
 
         var options = OptionsOverlay.Build();

@@ -9,12 +9,12 @@ internal static class QudoAboutScene
     public static void Build()
     {
         var canvas = MenuScreenFrame.Build<QudoAboutManager>("Qudo About", "Qudo_About", out var about);
-        var panel = UiKit.Panel(canvas, "About", new Vector2(1300, 380), new Vector2(0, 150));
-        var text = UiKit.Localized(panel, "Text", "Qudo_About_Text", UiType.Body, new Vector2(1180, 320), color: UiPalette.Ink);
+        var panel = UiKit.Panel(canvas, "About", new Vector2(1300, 320), new Vector2(0, 170));
+        var text = UiKit.Localized(panel, "Text", "Qudo_About_Text", UiType.Body, new Vector2(1180, 260), color: UiPalette.Ink);
         text.BestFit = false;
 
-        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(700, 260), new Vector2(0, -250));
-        var size = new Vector2(620, 100);
+        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(800, 260), new Vector2(0, -230));
+        var size = new Vector2(720, 100);
         var site = UiKit.SecondaryButton(column, "Qudo Site", about.NavigateToQudo, size, fontSize: UiType.Body, key: "Qudo_Visit");
         Links.ShowIfSet(UiKit.Holder(site), Links.Addresses.QudoWebSite);
         var community = UiKit.SecondaryButton(column, "Community", about.NavigateToDiscord, size, fontSize: UiType.Body, key: "Qudo_Community");
