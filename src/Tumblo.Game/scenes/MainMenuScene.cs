@@ -64,7 +64,6 @@ internal static class MainMenuScene
 
         var play = UiKit.PillButton(canvas, "Play", menu.NavigateToLevel, new Vector2(480, 140), new Vector2(0, 20), primary: true, fontSize: 60, key: "MainMenu_Play");
         menu._playButtonGlinter = UiKit.AddGlint(play, 300);
-        play.Select();
 
         var first = Row(canvas, "Main Row", -150);
         var shop = UiKit.SecondaryButton(first, "Shop", menu.NavigateToShop, RowButton, fontSize: UiType.Body, key: "MainMenu_Shop");
@@ -96,6 +95,8 @@ internal static class MainMenuScene
         menu._quitDialog = Dialog.Build(dialogs, "Quit Dialog", new Vector2(900, 420), "MainMenu_Quit_Title", "MainMenu_Quit_Message",
             ("Stay", "MainMenu_Quit_Stay", menu.StayInGame), ("Confirm Quit", "MainMenu_Quit", menu.ExitGame));
         FocusMark.Build();
+        // Last: the panels built above pick their own first control.
+        play.Select();
     }
 
     // A centred row whose hidden buttons leave no gap.
