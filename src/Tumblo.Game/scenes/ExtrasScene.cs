@@ -24,10 +24,16 @@ internal static class ExtrasScene
         Links.ShowIfSet(UiKit.Holder(rate), links.StorePage);
         var donate = UiKit.PillButton(column, "Donate", extras.NavigateToCoffe, size, primary: true, fontSize: UiType.Body, key: "Extras_Donate");
         Links.ShowIfSet(UiKit.Holder(donate), links.DonationPage);
-        SelectFirstShown([mail, rate, donate], canvas.GetComponentInChildren<Button>()!);
+        // With no address set the credits stand alone, in the middle.
+        if (!SelectFirstShown([mail, rate, donate], canvas.GetComponentInChildren<Button>()!)) panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
     }
 
-    /// <summary>The first of <paramref name="buttons"/> that is shown takes the focus, else <paramref name="fallback"/>.</summary>
-    public static void SelectFirstShown(Button[] buttons, Button fallback) =>
-        (Array.Find(buttons, b => UiKit.Holder(b).ActiveSelf) ?? fallback).Select();
+    /// <summary>The first of <paramref name="buttons"/> that is shown takes the focus, else <paramref name="fallback"/>;
+    /// false when none is shown.</summary>
+    public static bool SelectFirstShown(Button[] buttons, Button fallback)
+    {
+        var first = Array.Find(buttons, b => UiKit.Holder(b).ActiveSelf);
+        (first ?? fallback).Select();
+        return first != null;
+    }
 }

@@ -18,7 +18,6 @@ internal static class MenuScreenFrame
         var back = UiKit.FaceButton(canvas, "Back Button", UiPalette.PanelRim, new Vector2(112, 112), new Vector2(100, -96), screen.BackButtonClick);
         UiKit.Anchor(back.RectTransform, new Vector2(0, 1));
         UiKit.Picture(back, "Icon", MenuSprites.Back, Color.White, new Vector2(56, 56));
-        Tooltip.Attach(back, "Common_Back");
         var title = UiKit.Localized(canvas, "Title", titleKey, UiType.Title, new Vector2(1200, 110), new Vector2(0, -96), Color.White, bold: true);
         UiKit.Anchor(title.RectTransform, new Vector2(0.5f, 1));
         SceneFader.Add();

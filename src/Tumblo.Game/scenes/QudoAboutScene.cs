@@ -19,6 +19,6 @@ internal static class QudoAboutScene
         Links.ShowIfSet(UiKit.Holder(site), Links.Addresses.QudoWebSite);
         var community = UiKit.SecondaryButton(column, "Community", about.NavigateToDiscord, size, fontSize: UiType.Body, key: "Qudo_Community");
         Links.ShowIfSet(UiKit.Holder(community), Links.Addresses.CommunityInvite);
-        ExtrasScene.SelectFirstShown([site, community], canvas.GetComponentInChildren<Button>()!);
+        if (!ExtrasScene.SelectFirstShown([site, community], canvas.GetComponentInChildren<Button>()!)) panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
     }
 }
