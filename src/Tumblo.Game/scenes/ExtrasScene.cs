@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -15,25 +14,10 @@ internal static class ExtrasScene
         var text = UiKit.Localized(panel, "Text", "Extras_Credits_Text", UiType.Body, new Vector2(1080, 180), new Vector2(0, -40), UiPalette.InkSoft);
         text.BestFit = false;
 
-        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(800, 380), new Vector2(0, -260));
-        var size = new Vector2(720, 100);
         var links = Links.Addresses;
-        var mail = UiKit.SecondaryButton(column, "Support Mail", extras.SendMessage, size, fontSize: UiType.Body, key: "Extras_Support");
-        Links.ShowIfSet(UiKit.Holder(mail), links.SupportEmail);
-        var rate = UiKit.SecondaryButton(column, "Rate Game", extras.RateGame, size, fontSize: UiType.Body, key: "Extras_Rate");
-        Links.ShowIfSet(UiKit.Holder(rate), links.StorePage);
-        var donate = UiKit.PillButton(column, "Donate", extras.NavigateToCoffe, size, primary: true, fontSize: UiType.Body, key: "Extras_Donate");
-        Links.ShowIfSet(UiKit.Holder(donate), links.DonationPage);
-        // With no address set the credits stand alone, in the middle.
-        if (!SelectFirstShown([mail, rate, donate], canvas.GetComponentInChildren<Button>()!)) panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
-    }
-
-    /// <summary>The first of <paramref name="buttons"/> that is shown takes the focus, else <paramref name="fallback"/>;
-    /// false when none is shown.</summary>
-    public static bool SelectFirstShown(Button[] buttons, Button fallback)
-    {
-        var first = Array.Find(buttons, b => UiKit.Holder(b).ActiveSelf);
-        (first ?? fallback).Select();
-        return first != null;
+        MenuScreenFrame.LinkButtons(canvas, panel, new Vector2(800, 380), new Vector2(0, -260),
+            new("Support Mail", "Extras_Support", extras.SendMessage, links.SupportEmail),
+            new("Rate Game", "Extras_Rate", extras.RateGame, links.StorePage),
+            new("Donate", "Extras_Donate", extras.NavigateToCoffe, links.DonationPage, Primary: true));
     }
 }

@@ -25,13 +25,36 @@ internal static class MenuScreenFrame
         return canvas;
     }
 
-    /// <summary>A column of buttons under <paramref name="parent"/>; hidden ones leave no gap.</summary>
-    public static RectTransform Column(Component parent, string name, Vector2 size, Vector2 position)
+    /// <summary>A link button: its name, text, action, the address it opens, and whether it is in the accent colour.</summary>
+    public readonly record struct Link(string Name, string Key, Action OnClick, string Address, bool Primary = false);
+
+    /// <summary>
+    /// A column of link buttons under <paramref name="parent"/>; a button whose address is empty is hidden and leaves
+    /// no gap. The first shown takes the focus; with none shown, <paramref name="panel"/> moves to the middle of the
+    /// screen and the back button takes the focus.
+    /// </summary>
+    public static void LinkButtons(Canvas parent, Image panel, Vector2 size, Vector2 position, params Link[] links)
     {
-        var column = UiKit.Element(parent, name, size, position);
+        var column = UiKit.Element(parent, "Links", size, position);
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 28;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        return column;
+        Button? first = null;
+        foreach (var link in links)
+        {
+            var button = link.Primary
+                ? UiKit.PillButton(column, link.Name, link.OnClick, LinkSize, primary: true, fontSize: UiType.Body, key: link.Key)
+                : UiKit.SecondaryButton(column, link.Name, link.OnClick, LinkSize, fontSize: UiType.Body, key: link.Key);
+            Links.ShowIfSet(UiKit.Holder(button), link.Address);
+            if (first == null && Links.IsSet(link.Address)) first = button;
+        }
+        if (first != null) first.Select();
+        else
+        {
+            panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
+            parent.GetComponentInChildren<Button>()!.Select();
+        }
     }
+
+    private static readonly Vector2 LinkSize = new(720, 100);
 }

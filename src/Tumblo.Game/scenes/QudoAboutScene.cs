@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -13,12 +12,8 @@ internal static class QudoAboutScene
         var text = UiKit.Localized(panel, "Text", "Qudo_About_Text", UiType.Body, new Vector2(1180, 260), color: UiPalette.Ink);
         text.BestFit = false;
 
-        var column = MenuScreenFrame.Column(canvas, "Links", new Vector2(800, 260), new Vector2(0, -230));
-        var size = new Vector2(720, 100);
-        var site = UiKit.SecondaryButton(column, "Qudo Site", about.NavigateToQudo, size, fontSize: UiType.Body, key: "Qudo_Visit");
-        Links.ShowIfSet(UiKit.Holder(site), Links.Addresses.QudoWebSite);
-        var community = UiKit.SecondaryButton(column, "Community", about.NavigateToDiscord, size, fontSize: UiType.Body, key: "Qudo_Community");
-        Links.ShowIfSet(UiKit.Holder(community), Links.Addresses.CommunityInvite);
-        if (!ExtrasScene.SelectFirstShown([site, community], canvas.GetComponentInChildren<Button>()!)) panel.RectTransform.AnchoredPosition = new Vector2(0, -40);
+        MenuScreenFrame.LinkButtons(canvas, panel, new Vector2(800, 260), new Vector2(0, -230),
+            new("Qudo Site", "Qudo_Visit", about.NavigateToQudo, Links.Addresses.QudoWebSite),
+            new("Community", "Qudo_Community", about.NavigateToDiscord, Links.Addresses.CommunityInvite));
     }
 }
