@@ -50,6 +50,11 @@ public sealed class PlayerCube : Component
     private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
     private TileBehavior? _repeatUnder;
+    private bool _pushing;
+
+    /// <summary>A roll the player ordered has begun (not a repeat tile's push): its world direction and how
+    /// the cube lay before it.</summary>
+    public event Action<MoveDirection, Quaternion>? OrderRolled;
 
     public TileColor TileColor { get; set; }
     public float InitialYPos { get; private set; }
@@ -190,10 +195,12 @@ public sealed class PlayerCube : Component
     private void TryRoll(GameObject? checker, GameObject? pivot, Vector3 axis, MoveDirection direction)
     {
         if (checker == null || pivot == null || !CanMove(checker)) return;
+        var before = Transform.Rotation;
         var point = pivot.Transform.Position;
         BeginFlip(point, axis);
         _input = false;
         _lastMove = direction;
+        if (!_pushing) OrderRolled?.Invoke(direction, before);
     }
 
     /// <summary>Re-issues the last roll in the same world direction once the cube is free again.</summary>
@@ -201,6 +208,7 @@ public sealed class PlayerCube : Component
     {
         if (currentTile is not { TileType: TileType.Repeat } || !_input || IsMoving) return;
         _currentTile = currentTile;
+        _pushing = true;
         switch (_lastMove)
         {
             case MoveDirection.Left: MoveLeft(); break;
@@ -208,6 +216,7 @@ public sealed class PlayerCube : Component
             case MoveDirection.Up: MoveUp(); break;
             case MoveDirection.Down: MoveDown(); break;
         }
+        _pushing = false;
     }
 
     public void HandleCameraRotation(int direction)
@@ -433,6 +442,35 @@ public sealed class PlayerCube : Component
         Transform.Rotation = Quaternion.Identity;
         AlignCenter();
     }
+
+    /// <summary>
+    /// Sets the cube back at once to a moment of the run: where it rests and how it lies, its steps, colour
+    /// and last roll, and the bridge or repeat tile it stands on (whose volumes will not greet it again).
+    /// </summary>
+    internal void RestoreRun(Vector3 position, Quaternion rotation, int steps, TileColor color, Material? paint,
+        MoveDirection lastMove, TileBehavior? bridge, TileBehavior? repeat)
+    {
+        _flipping = false;
+        _isReplacing = false;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        StepCount = steps;
+        _isWin = false;
+        _input = true;
+        IsMoving = false;
+        _sizedDown = false;
+        _lastMove = lastMove;
+        _currentTile = bridge;
+        _repeatUnder = repeat;
+        ChangeCubeMaterial(paint, color);
+        if (_cube != null) _cube.Transform.LocalScale = Vector3.One;
+        _animator?.Play("Idle");
+        SaveLastPosition();
+        AlignCenter();
+    }
+
+    /// <summary>Holds orders back (false) while the cube's model plays an undo, or takes them again.</summary>
+    internal void HoldOrders(bool hold) => _input = !hold;
 
     // ---- Skin and colour ----------------------------------------------------------------
 
