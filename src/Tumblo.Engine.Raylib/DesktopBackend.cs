@@ -83,6 +83,7 @@ public sealed unsafe class DesktopBackend : IBackend
     public string Name => "desktop";
     public bool IsHeadless => false;
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+    public bool HasFocus => _disposed || Rl.IsWindowFocused();
 
     public FrameStats Stats { get; } = new();
     public bool OverlayVisible { get; set; }

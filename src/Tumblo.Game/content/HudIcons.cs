@@ -74,7 +74,12 @@ internal static class HudIcons
 
     private static void PaintRestart(Painter p) => ArcArrow(p, 48, 50, 31, 12, -20, 280);
 
-    private static void PaintUndo(Painter p) => ArcArrow(p, 50, 56, 28, 12, 30, -190);
+    private static void PaintUndo(Painter p)
+    {
+        // Back along the top, round on the right, and a tail along the bottom: a step taken back.
+        ArcArrow(p, 54, 48, 22, 12, 90, -125);
+        p.RoundedRect(22, 64, 34, 12, 5, Color.White);
+    }
 
     private static void PaintHint(Painter p)
     {

@@ -9,8 +9,8 @@ internal static class RunHistoryBuilder
 {
     private const float Margin = 30;
     private const float Row = -150;
-    private static readonly Mesh ShaftMesh = Mesh.CreateBox(new Vector3(0.16f, 0.05f, 0.46f), "HintShaft");
-    private static readonly Mesh HeadMesh = Mesh.CreateBox(new Vector3(0.14f, 0.05f, 0.4f), "HintHead");
+    private static readonly Mesh ShaftMesh = Mesh.CreateBox(new Vector3(0.22f, 0.06f, 0.5f), "HintShaft");
+    private static readonly Mesh HeadMesh = Mesh.CreateBox(new Vector3(0.2f, 0.06f, 0.52f), "HintHead");
 
     public static RunHistory Build(BoardBuilder board, LevelDefinition level, LevelHud hud)
     {
@@ -42,13 +42,13 @@ internal static class RunHistoryBuilder
         var arrow = new GameObject("HintArrow");
         var shaft = new GameObject("Shaft");
         shaft.Transform.SetParent(arrow.Transform, false);
-        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.12f);
+        shaft.Transform.LocalPosition = new Vector3(0, 0, -0.14f);
         MeshRenderer.AddTo(shaft, ShaftMesh, material);
         for (int side = -1; side <= 1; side += 2)
         {
             var head = new GameObject("Head");
             head.Transform.SetParent(arrow.Transform, false);
-            head.Transform.LocalPosition = new Vector3(0.1f * side, 0, 0.2f);
+            head.Transform.LocalPosition = new Vector3(0.14f * side, 0, 0.14f);
             head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * MathF.PI / 4);
             MeshRenderer.AddTo(head, HeadMesh, material);
         }
