@@ -85,8 +85,15 @@ public class HintBenchmarks
 {
     private BoardState _hardest = null!;
 
-    [Params("World1Level1", "World1Level2", "World1Level3", "BaseWold")]
+    [ParamsSource(nameof(Levels))]
     public string Level { get; set; } = "";
+
+    /// <summary>Every shipped level file.</summary>
+    public static IEnumerable<string> Levels()
+    {
+        Wander.FindAssets("tumblo-bench-hint");
+        return LevelFile.SceneNames();
+    }
 
     [GlobalSetup]
     public void Setup()
