@@ -417,7 +417,10 @@ internal sealed class BoardBuilder
         MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
     }
 
-    public Light AddLight()
+    public Light AddLight() => LevelLight();
+
+    /// <summary>The light of the levels, from above and to the left of the cube; the shop's preview has it too.</summary>
+    public static Light LevelLight()
     {
         var go = new GameObject("Directional Light");
         go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.95f, 0);

@@ -12,6 +12,7 @@ public static class GameScenes
     {
         scenes.Register(First, MainMenuScene.Build);
         scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
+        scenes.Register(Scenes.Shop, ShopScene.Build);
         LevelSceneBuilder.Register(scenes);
     }
 
