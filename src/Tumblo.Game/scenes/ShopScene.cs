@@ -168,8 +168,7 @@ internal static class ShopScene
         var card = Panel(page, "Preview", new Vector2(740, PageSize.Y), new Vector2(540, 0), UiPalette.Card, UiPalette.CardBottom);
         var frame = Picture(card, "Preview Frame", UiShapes.Rounded(30), Color.Black.WithAlpha(0.22f), new Vector2(660, 520), new Vector2(0, 90));
         Picture(frame, "Halo", MenuSprites.Circle, UiPalette.PanelRim.WithAlpha(0.35f), new Vector2(420, 420));
-        var hint = Localized(card, "Hint", "Shop_Skins_Hint", UiType.Body, new Vector2(660, 120), new Vector2(0, -270), UiPalette.InkSoft);
-        _ = hint;
+        Localized(card, "Hint", "Shop_Skins_Hint", UiType.Small, new Vector2(660, 50), new Vector2(0, -200), UiPalette.InkSoft);
 
         var action = ActionButton(card, manager);
         PreviewCube(manager, frame.RectTransform);
@@ -184,7 +183,7 @@ internal static class ShopScene
     private static GameObject ActionButton(Image card, ShopSkinManager manager)
     {
         var size = new Vector2(520, 120);
-        var button = PillButton(card, "ActionButton", manager.ActionButtonClick, size, new Vector2(0, -270), primary: true, label: "");
+        var button = PillButton(card, "ActionButton", manager.ActionButtonClick, size, new Vector2(0, -290), primary: true, label: "");
         var holder = Holder(button);
         LabelOf(button).GameObject.SetActive(false);
         button.GameObject.AddComponent<RectMask>();
@@ -325,11 +324,14 @@ internal static class ShopScene
         var container = Stretch(canvas, "Prize");
         var background = Fill(container, "Background", null, Color.Black.WithAlpha(0), raycast: true);
         var popUp = Element(container, "PopUp", new Vector2(900, 700));
-        var sunburst = Picture(popUp, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(900, 900), new Vector2(0, 40));
-        Localized(popUp, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(900, 90), new Vector2(0, 300), Color.White, bold: true);
-        var money = Picture(popUp, "Money", MenuSprites.Coin, Color.White, new Vector2(260, 260), new Vector2(0, 50));
-        var lingot = Picture(popUp, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(260, 260), new Vector2(0, 50));
-        var amount = Label(popUp, "Amount", "0", UiType.Display, new Vector2(700, 130), new Vector2(0, -170), Color.White, bold: true);
+        var sunburst = Picture(popUp, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(1000, 1000), new Vector2(0, 30));
+        var card = Panel(popUp, "Card", new Vector2(620, 500), new Vector2(0, -10), UiPalette.Card, UiPalette.CardBottom, radius: 40);
+        Localized(card, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
+        Picture(card, "Glow", MenuSprites.Circle, UiPalette.Gold.WithAlpha(0.18f), new Vector2(300, 300), new Vector2(0, 30));
+        var money = Picture(card, "Money", MenuSprites.Coin, Color.White, new Vector2(220, 220), new Vector2(0, 30));
+        var lingot = Picture(card, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(220, 220), new Vector2(0, 30));
+        var plate = Picture(card, "Amount Plate", UiShapes.Rounded(40), Color.Black.WithAlpha(0.3f), new Vector2(360, 100), new Vector2(0, -170));
+        var amount = Label(plate, "Amount", "0", UiType.Display, new Vector2(340, 100), color: Color.White, bold: true);
         var layer = container.GameObject.AddComponent<UILayer>();
         layer.BackRequested += shop.ClosePrizePopUpNow;
         container.GameObject.SetActive(false);

@@ -187,9 +187,10 @@ public sealed class SkinButton : SelectionEntry
             }
         }
 
-        var progress = UiKit.Picture(body, "Progress", UiShapes.Rounded(22), UiPalette.Panel.WithAlpha(0.9f), new Vector2(92, 44));
-        progress.RectTransform.Place(new Vector2(0, 1), new Vector2(92, 44), new Vector2(56, -4));
-        var parts = UiKit.Label(progress, "Parts", "0/6", UiType.Caption, new Vector2(84, 40), color: UiPalette.Ink, bold: true);
+        // In the net's empty top-left corner.
+        var progress = UiKit.Picture(body, "Progress", UiShapes.Rounded(20), UiPalette.Panel.WithAlpha(0.9f), new Vector2(76, 40));
+        progress.RectTransform.Place(new Vector2(0, 1), new Vector2(76, 40), new Vector2(18, -16));
+        var parts = UiKit.Label(progress, "Parts", "0/6", UiType.Caption, new Vector2(70, 36), color: UiPalette.Ink, bold: true);
 
         var padlock = UiKit.Picture(body, "Lock", MenuSprites.Padlock, Color.White, new Vector2(58, 58));
         padlock.RectTransform.Place(new Vector2(1, 1), new Vector2(58, 58), new Vector2(-24, -4));
