@@ -297,4 +297,32 @@ public sealed class ShopFrameTests
         Assert.Equal(Scenes.MainMenu, SceneChanger.Instance!.SceneToLoad);
         Assert.Equal(0, SkinButton.SubscriberCount);
     }
+
+    [Fact]
+    public void A_game_pad_alone_claims_a_free_prize_and_backs_out_of_each_pop_up_and_the_shop()
+    {
+        using var rig = new ShopRig();
+        var input = rig.Fx.Runtime.Input;
+        input.ConnectGamepad();
+        int money = Player.Stats.Money;
+        rig.Fx.Runtime.UI.SetSelected(rig.Fx.Shown("GetMoreButton").GetComponent<Selectable>());
+        void Press(GamepadButton button, double wait)
+        {
+            input.TapButton(button);
+            rig.Fx.Step();
+            rig.Fx.Seconds(wait);
+        }
+
+        Press(GamepadButton.South, 1);
+        Assert.True(rig.Shop.IsGetMoreOpen);
+        Assert.Same(rig.Prize(FreePrizeType.FreeMoney)._button, rig.Fx.Runtime.UI.Selected);
+        Press(GamepadButton.South, 0.8);
+        Assert.Equal(money + rig.Prize(FreePrizeType.FreeMoney).PrizeAmount, Player.Stats.Money);
+        Press(GamepadButton.East, 0.6);
+        Assert.False(rig.Shop.IsPrizePopUpOpen);
+        Press(GamepadButton.East, 0.8);
+        Assert.False(rig.Shop.IsGetMoreOpen);
+        Press(GamepadButton.East, 0);
+        Assert.Equal(Scenes.MainMenu, SceneChanger.Instance!.SceneToLoad);
+    }
 }
