@@ -8,37 +8,21 @@ namespace Tumblo.Desktop.Tests;
 /// the action button, the free prizes, a prize and the message of a balance too low.</summary>
 public sealed class ShopRenderTests
 {
-    private static DesktopFixture Boot(string culture, Action? beforeShop = null)
+    private static DesktopFixture Boot(string culture, Action beforeShop)
     {
         var f = new DesktopFixture();
-        Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
-        GameScenes.Register(f.Runtime.Scenes);
         ((SimulatedAds)f.Runtime.Services.Ads).Mode = SimulatedAdMode.AlwaysEarned;
-        f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
-        StepFor(f, 0.3);
-        LocalizationManager.Instance!.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(culture));
-        beforeShop?.Invoke();
+        f.StartGame(culture);
+        beforeShop();
         SceneChanger.Instance!.FadeToScene(Scenes.Shop, LoadSceneMode.Single, false);
-        StepFor(f, 1.5);
+        f.StepFor(1.5);
         return f;
-    }
-
-    private static void StepFor(DesktopFixture f, double seconds)
-    {
-        var end = f.Runtime.Time.UnscaledTime + seconds;
-        while (f.Runtime.Time.UnscaledTime < end) f.Runtime.Step();
     }
 
     private static Rectangle Area(Component c)
     {
         var r = c.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         return Rectangle.Round(new RectangleF(r.X + r.Width * 0.2f, r.Y + r.Height * 0.2f, r.Width * 0.6f, r.Height * 0.6f));
-    }
-
-    private static void Keep(DesktopFixture f, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("TUMBLO_SCREENSHOTS");
-        if (!string.IsNullOrEmpty(folder)) f.Backend.SaveCapture(Path.Combine(folder, name + ".png"));
     }
 
     [SkippableTheory]
@@ -53,39 +37,39 @@ public sealed class ShopRenderTests
         var frameArea = Area(skins._playerCube!.GetComponent<SkinPreview>()!._frame!);
 
         var first = f.Render(2);
-        Keep(f, $"shop-skins-{culture}");
+        f.Keep($"shop-skins-{culture}");
         // The classic cube is near white; the frame behind it is a dark blue.
         Assert.True(first.Count(frameArea, c => c.R > 170 && c.G > 170 && c.B > 170) > 2000, "the preview cube is not drawn over the screen");
 
         var wood = skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Wood");
         wood.Click();
         var brown = f.Render(3);
-        Keep(f, $"shop-preview-{culture}");
+        f.Keep($"shop-preview-{culture}");
         Assert.True(brown.Count(frameArea, c => c.R > c.B + 40) > 2000, "the preview does not wear the wood skin");
         Assert.True(brown.CountDifferences(first, Area(skins._actionButton!.GetComponent<RectTransform>()!)) > 500, "the action button is not shown");
 
         skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Candy").Click();
         skins.ActionButtonClick();
-        StepFor(f, 0.8);
+        f.StepFor(0.8);
         var message = f.Render(2);
-        Keep(f, $"shop-not-enough-{culture}");
+        f.Keep($"shop-not-enough-{culture}");
         // The message's dim lies over the cube too: the cube draws under the pop-ups.
         Assert.True(message.Count(frameArea, c => c.R > 170 && c.G > 170 && c.B > 170) < 200, "the cube shows through the message");
         skins.ClosePopUp();
-        StepFor(f, 1);
+        f.StepFor(1);
 
         shop.OpenGetMorePopUp();
-        StepFor(f, 1);
+        f.StepFor(1);
         f.Render(2);
-        Keep(f, $"shop-get-more-{culture}");
+        f.Keep($"shop-get-more-{culture}");
 
         f.Runtime.FindObjectsOfType<FreePrizeButton>().Single(b => b.Type == FreePrizeType.FreeLingotAd).OnButtonClick();
-        StepFor(f, 1.2);
+        f.StepFor(1.2);
         var prize = f.Render(2);
-        Keep(f, $"shop-prize-{culture}");
+        f.Keep($"shop-prize-{culture}");
         Assert.True(prize.Count(Area(shop._prizeLingotIcon!.GetComponent<RectTransform>()!), c => c.B > c.R + 40) > 500, "the lingot prize is not drawn");
-        StepFor(f, 3);
+        f.StepFor(3);
         f.Render(2);
-        Keep(f, $"shop-waiting-{culture}");
+        f.Keep($"shop-waiting-{culture}");
     }
 }

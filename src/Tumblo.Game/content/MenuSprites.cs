@@ -41,7 +41,8 @@ internal static class MenuSprites
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
 
-    private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
+    /// <summary>A sprite of its own texture, painted by <paramref name="draw"/>.</summary>
+    internal static Sprite Paint(int w, int h, string name, Action<Painter> draw)
     {
         var p = new Painter(w, h);
         draw(p);

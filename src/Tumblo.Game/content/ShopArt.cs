@@ -9,9 +9,9 @@ internal static class ShopArt
     /// <summary>Rays in the burst; even, so the burst looks the same after half a turn.</summary>
     public const int SunburstRays = 14;
 
-    private static readonly Lazy<Sprite> BackdropSprite = new(() => Paint(480, 270, "ShopBackdrop", PaintBackdrop));
-    private static readonly Lazy<Sprite> SunburstSprite = new(() => Paint(512, 512, "Sunburst", PaintSunburst));
-    private static readonly Lazy<Sprite> GiftSprite = new(() => Paint(96, 96, "Gift", PaintGift));
+    private static readonly Lazy<Sprite> BackdropSprite = new(() => MenuSprites.Paint(480, 270, "ShopBackdrop", PaintBackdrop));
+    private static readonly Lazy<Sprite> SunburstSprite = new(() => MenuSprites.Paint(512, 512, "Sunburst", PaintSunburst));
+    private static readonly Lazy<Sprite> GiftSprite = new(() => MenuSprites.Paint(96, 96, "Gift", PaintGift));
 
     /// <summary>The menus' deep blue fall, with faint coins, bars and cubes drifting in it.</summary>
     public static Sprite Backdrop => BackdropSprite.Value;
@@ -20,13 +20,6 @@ internal static class ShopArt
     public static Sprite Sunburst => SunburstSprite.Value;
 
     public static Sprite Gift => GiftSprite.Value;
-
-    private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
-    {
-        var p = new Painter(w, h);
-        draw(p);
-        return Sprite.Create(p.ToTexture(name), name);
-    }
 
     private static void PaintBackdrop(Painter p)
     {

@@ -77,14 +77,10 @@ internal static class ShopScene
         var hud = Element(canvas, "Hud", new Vector2(340, 100));
         hud.Place(new Vector2(1, 1), new Vector2(340, 100), new Vector2(-640, -96), new Vector2(1, 0.5f));
         var getMore = FaceButton(hud, "GetMoreButton", UiPalette.Accent, new Vector2(340, 100), Vector2.Zero, shop.OpenGetMorePopUp);
-        getMore.GameObject.AddComponent<RectMask>();
         Picture(getMore, "Gift", ShopArt.Gift, Color.White, new Vector2(72, 72), new Vector2(-118, 2));
         Localized(getMore, "Label", "Shop_GetMore", UiType.Label, new Vector2(220, 80), new Vector2(36, 0), UiPalette.InkOnAccent, bold: true);
-        var glint = Picture(getMore, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(48, 180), new Vector2(-220, 0));
-        glint.RectTransform.ZRotation = -20;
-        glint.Transform.SetSiblingIndex(0);
         var loop = getMore.GameObject.AddComponent<GlintLoop>();
-        loop._glinter = glint.GameObject;
+        loop._glinter = Glint(getMore, 220, new Vector2(48, 180));
         loop._xPos = 220;
         shop.hud = hud.GameObject;
     }
@@ -186,10 +182,7 @@ internal static class ShopScene
         var button = PillButton(card, "ActionButton", manager.ActionButtonClick, size, new Vector2(0, -290), primary: true, label: "");
         var holder = Holder(button);
         LabelOf(button).GameObject.SetActive(false);
-        button.GameObject.AddComponent<RectMask>();
-        var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(56, 220), new Vector2(-ShopSkinManager.GlintX, 0));
-        glint.RectTransform.ZRotation = -20;
-        glint.Transform.SetSiblingIndex(0);
+        var glint = Glint(button, ShopSkinManager.GlintX, new Vector2(56, 220));
 
         var assign = Stretch(button, "Assign");
         Localized(assign, "Text", "Shop_Skin_Use", UiType.Large, size - new Vector2(60, 10), color: UiPalette.InkOnAccent, bold: true);
@@ -204,7 +197,7 @@ internal static class ShopScene
         manager._unlockText = text;
         manager._moneyIcon = money.GameObject;
         manager._lingotIcon = lingot.GameObject;
-        manager._glinter = glint.GameObject;
+        manager._glinter = glint;
         holder.SetActive(false);
         // The manager shows and hides the holder, with the button's shadow.
         return holder;
@@ -295,7 +288,6 @@ internal static class ShopScene
         var size = new Vector2(320, 100);
         var prize = card.GameObject.AddComponent<FreePrizeButton>();
         var button = PillButton(card, "ClaimButton", prize.OnButtonClick, size, new Vector2(0, -165), primary: true, fontSize: UiType.Small, label: "");
-        button.GameObject.AddComponent<RectMask>();
         var title = LabelOf(button);
         title.Color = UiPalette.InkOnAccent;
         if (type != FreePrizeType.FreeMoney)
@@ -304,11 +296,7 @@ internal static class ShopScene
             title.RectTransform.Stretch(16);
             title.RectTransform.OffsetMin = new Vector2(62, 8);
         }
-        var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(44, 180), new Vector2(-FreePrizeButton.GlintX, 0));
-        glint.RectTransform.ZRotation = -20;
-        glint.Transform.SetSiblingIndex(0);
-
-        prize._glinter = glint.GameObject;
+        prize._glinter = Glint(button, FreePrizeButton.GlintX, new Vector2(44, 180));
         prize._title = title;
         prize._type = type;
         prize._prizeAmount = amount;
@@ -357,5 +345,15 @@ internal static class ShopScene
         root.GameObject.AddComponent<UILayer>().BackRequested += shop.CloseErrorMessage;
         root.GameObject.SetActive(false);
         shop._errorMessage = root.GameObject;
+    }
+
+    /// <summary>A shine strip across <paramref name="button"/>, clipped to it, under its label, waiting at -x.</summary>
+    private static GameObject Glint(Button button, int xPos, Vector2 size)
+    {
+        button.GameObject.AddComponent<RectMask>();
+        var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), size, new Vector2(-xPos, 0));
+        glint.RectTransform.ZRotation = -20;
+        glint.Transform.SetSiblingIndex(0);
+        return glint.GameObject;
     }
 }
