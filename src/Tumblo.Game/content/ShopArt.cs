@@ -12,6 +12,7 @@ internal static class ShopArt
     private static readonly Lazy<Sprite> BackdropSprite = new(() => MenuSprites.Paint(480, 270, "ShopBackdrop", PaintBackdrop));
     private static readonly Lazy<Sprite> SunburstSprite = new(() => MenuSprites.Paint(512, 512, "Sunburst", PaintSunburst));
     private static readonly Lazy<Sprite> GiftSprite = new(() => MenuSprites.Paint(96, 96, "Gift", PaintGift));
+    private static readonly Lazy<Sprite> CloseSprite = new(() => MenuSprites.Paint(64, 64, "Close", PaintClose));
 
     /// <summary>The menus' deep blue fall, with faint coins, bars and cubes drifting in it.</summary>
     public static Sprite Backdrop => BackdropSprite.Value;
@@ -20,6 +21,9 @@ internal static class ShopArt
     public static Sprite Sunburst => SunburstSprite.Value;
 
     public static Sprite Gift => GiftSprite.Value;
+
+    /// <summary>A white cross, for the buttons that shut a pop-up.</summary>
+    public static Sprite Close => CloseSprite.Value;
 
     private static void PaintBackdrop(Painter p)
     {
@@ -74,5 +78,16 @@ internal static class ShopArt
         p.Ellipse(36, 24, 12, 8, ribbon);
         p.Ellipse(60, 24, 12, 8, ribbon);
         p.Circle(48, 27, 6, Painter.Shade(ribbon, 0.85f));
+    }
+
+    private static void PaintClose(Painter p)
+    {
+        foreach (var (dx, dy) in new[] { (1f, 1f), (1f, -1f) })
+        {
+            var along = Vector2.Normalize(new Vector2(dx, dy)) * 20;
+            var across = Vector2.Normalize(new Vector2(-dy, dx)) * 5;
+            var c = new Vector2(32, 32);
+            p.Polygon(Color.White, c - along - across, c + along - across, c + along + across, c - along + across);
+        }
     }
 }

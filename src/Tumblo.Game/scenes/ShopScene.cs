@@ -267,7 +267,7 @@ internal static class ShopScene
             PrizeCard(popUp, type, amount, key, new Vector2((i - 1) * 390, -20));
         }
 
-        var close = RoundButton(popUp, "CloseButton", MenuSprites.Back, shop.CloseGetMorePopUp, new Vector2(1, 1), new Vector2(-20, -20), 96);
+        var close = RoundButton(popUp, "CloseButton", ShopArt.Close, shop.CloseGetMorePopUp, new Vector2(1, 1), new Vector2(-20, -20), 96);
         Tooltip.Attach(close, "Common_Close");
         container.GameObject.AddComponent<UILayer>().BackRequested += shop.CloseGetMorePopUp;
         container.GameObject.SetActive(false);
