@@ -325,4 +325,20 @@ public sealed class ShopFrameTests
         Press(GamepadButton.East, 0);
         Assert.Equal(Scenes.MainMenu, SceneChanger.Instance!.SceneToLoad);
     }
+
+    [Fact]
+    public void The_main_menu_leads_to_the_shop_and_back_keeps_the_wallet()
+    {
+        using var game = new GameFixture(frameSeconds: 0.05);
+        game.Load(Scenes.MainMenu);
+        game.Seconds(1.5);
+        game.Click("Shop");
+        game.Until(() => ShopManager.instance != null, what: "the shop opens");
+        game.Seconds(SceneFade.FadeInSeconds + 0.05);
+        Assert.Equal(MenuText.Number(Player.Stats.Money), ShopManager.instance!._moneyAmount!.Value);
+
+        game.Key(Key.Escape);
+        game.Until(() => ShopManager.instance == null && game.Runtime.Scenes.ActiveScene?.Name == Scenes.MainMenu, what: "back in the main menu");
+        Assert.NotNull(Player.Stats);
+    }
 }
