@@ -150,6 +150,11 @@ public sealed class ShopFrameTests
         RewardDispatch.Dispatch();
         Assert.Equal(money + moneyAd.PrizeAmount, Player.Stats.Money);
 
+        // A prize of no known kind pays nothing and asks for no video.
+        shop.OnFreePrizeClick(FreePrizeType.Unknown, 999, moneyAd);
+        Assert.Equal(money + moneyAd.PrizeAmount, Player.Stats.Money);
+        Assert.Equal(1, rig.Interstitials);
+
         // It has no window: claimed again at once, it pays again, each time after a video request.
         Assert.True(moneyAd.IsAvailable);
         rig.Fx.Seconds(ShopManager.PrizePopUpSeconds);
