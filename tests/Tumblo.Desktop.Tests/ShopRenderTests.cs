@@ -31,7 +31,14 @@ public sealed class ShopRenderTests
     [InlineData("ru")]
     public void The_shop_draws_its_pages_and_pop_ups(string culture)
     {
-        using var f = Boot(culture, () => Player.Stats.Money = 1500);
+        using var f = Boot(culture, () =>
+        {
+            Player.Stats.Money = 1500;
+            // Five faces of the stone skin won from chests: one cover left on its net.
+            var stone = Player.Wereable!.Skins!.Single(s => s.TechnicalName == "Stone");
+            stone.AllPartsLocked = false;
+            foreach (var part in stone.Parts!) part.IsUnlocked = part.Type != SkinPartType.Front;
+        });
         var shop = ShopManager.instance!;
         var skins = shop._shopSkinManager!;
         var frameArea = Area(skins._playerCube!.GetComponent<SkinPreview>()!._frame!);
@@ -57,6 +64,13 @@ public sealed class ShopRenderTests
         Assert.True(message.Count(frameArea, c => c.R > 170 && c.G > 170 && c.B > 170) < 200, "the cube shows through the message");
         skins.ClosePopUp();
         f.StepFor(1);
+
+        skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Wood").Click();
+        skins.ActionButtonClick();
+        var bought = f.Render(3);
+        f.Keep($"shop-bought-{culture}");
+        var worn = skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Wood");
+        Assert.True(bought.Count(Area(worn._namePanel!.GetComponent<RectTransform>()!), c => c.R > c.B + 60) > 300, "the skin bought does not take the colours of the one worn");
 
         shop.OpenGetMorePopUp();
         f.StepFor(1);

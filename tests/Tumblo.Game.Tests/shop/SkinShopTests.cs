@@ -124,6 +124,17 @@ public sealed class SkinShopTests
     }
 
     [Fact]
+    public void The_cube_of_the_next_level_wears_the_skin_just_bought()
+    {
+        using var rig = new ShopRig(beforeShop: () => Player.Stats.Money = 1000);
+        rig.Fx.Click(rig.SkinButton(Wood));
+        rig.Fx.Click("ActionButton");
+        rig.Fx.Load(Scenes.LevelTest);
+        rig.Fx.Step(2);
+        Assert.Equal("Wood", PlayerCube.Instance!._meshRenderer!.SharedMaterials[0]!.Name);
+    }
+
+    [Fact]
     public void Clicking_the_skin_worn_hides_the_action_button()
     {
         using var rig = new ShopRig();
