@@ -40,6 +40,35 @@ public sealed class CurriculumTests : IDisposable
         Assert.All(CatalogueLevels(), e => Assert.Equal(e.World.Index, e.Level.WorldIndex));
     }
 
+    [Fact]
+    public void Every_results_screen_leads_on_to_a_level_of_its_own_until_a_world_or_the_game_ends()
+    {
+        Player.Initialize();
+        foreach (var world in Player.Stats.Worlds!)
+        {
+            world.IsUnlocked = true;
+            foreach (var level in world.Levels ?? []) level.IsUnlocked = true;
+        }
+        foreach (var (world, level) in CatalogueLevels())
+        {
+            var current = (world.Index, level.Index);
+            bool lastOfWorld = level.Index == world.Levels!.Max(l => l.Index);
+            if (lastOfWorld && world.Index == 4)
+            {
+                Assert.Throws<EndGameException>(() => Player.GetNextLevel(current));
+                continue;
+            }
+            var next = Player.GetNextLevel(current);
+            Assert.Equal(lastOfWorld ? (world.Index + 1, 1) : (world.Index, level.Index + 1), next);
+            Assert.True(_game.Runtime.Scenes.Exists(Scenes.ForLevel(next.World, next.Level)), $"no scene after {current}");
+        }
+
+        // A fresh player has not the cubes for the desert yet: the meadow's last level says so.
+        Player.Initialize();
+        Player.Stats.Worlds!.Single(w => w.Index == 1).Levels!.ForEach(l => l.IsUnlocked = true);
+        Assert.Throws<LockedException>(() => Player.GetNextLevel((1, 8)));
+    }
+
     public static TheoryData<int> Worlds() => [1, 2, 3, 4];
 
     [Theory]
