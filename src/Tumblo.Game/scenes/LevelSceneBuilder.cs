@@ -77,7 +77,7 @@ internal static class LevelSceneBuilder
 
         foreach (var cell in level.Collectables) board.AddCollectable(Cell(cell));
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
-        foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
+        foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target, decor.Model);
 
         var cube = board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
