@@ -40,7 +40,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World3Level5", null, 8 },
         { "World3Level6", null, 18 },
         { "World3Level7", null, 15 },
-        { "World4Level1", null, 6 },
+        { "World4Level1", null, 8 },
         { "World4Level2", null, 13 },
         { "World4Level3", null, 8 },
         { "World4Level4", null, 11 },
