@@ -421,16 +421,16 @@ internal sealed class BoardBuilder
         MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
     }
 
-    public Light AddLight() => LevelLight();
+    public Light AddLight() => LevelLight(Palette.Theme);
 
-    /// <summary>The light of the levels, from above and to the left of the cube; the shop's preview has it too.</summary>
-    public static Light LevelLight()
+    /// <summary>The light of the levels, from above and to the left of the cube, in a world's tint; the shop's preview has it too.</summary>
+    public static Light LevelLight(BoardTheme theme)
     {
         var go = new GameObject("Directional Light");
         go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.95f, 0);
         var light = go.AddComponent<Light>();
-        light.Color = Palette.Theme.Light;
-        light.Intensity = Palette.Theme.LightIntensity;
+        light.Color = theme.Light;
+        light.Intensity = theme.LightIntensity;
         return light;
     }
 
