@@ -17,6 +17,8 @@ public sealed class AudioManager : Component
     /// <summary>Scene-supplied; for a type listed twice the first entry is used.</summary>
     public Sound[] Sounds = [];
 
+    private float _musicVolume = 1f, _soundVolume = 1f;
+
     protected override void Awake()
     {
         if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
@@ -38,6 +40,8 @@ public sealed class AudioManager : Component
 
     protected override void Start()
     {
+        _musicVolume = Volumes.Music / 100f;
+        _soundVolume = Volumes.Sound / 100f;
         var settings = Game.Instance is { IsAlive: true } game ? game.Settings : null;
         if (settings == null) return;
         MuteMusics(!settings.MusicOn);
@@ -48,7 +52,7 @@ public sealed class AudioManager : Component
     {
         var source = Find(soundName, out var sound);
         if (source == null) return;
-        source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance));
+        source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance)) * (sound.IsMusic ? _musicVolume : _soundVolume);
         source.Pitch = sound.Pitch * (1 + Spread(sound.PitchVariance));
         source.Play();
     }
@@ -71,6 +75,20 @@ public sealed class AudioManager : Component
     {
         foreach (var sound in Sounds) sound.Source?.Stop();
     }
+
+    /// <summary>Scales the channels of music or of effects by <paramref name="volume"/> (0 to 1); a music that
+    /// plays takes the new volume at once.</summary>
+    public void SetVolume(bool music, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (music) _musicVolume = volume;
+        else _soundVolume = volume;
+        foreach (var sound in Sounds)
+            if (sound.IsMusic == music && sound.Source is { IsPlaying: true } source) source.Volume = sound.Volume * volume;
+    }
+
+    public float MusicVolume => _musicVolume;
+    public float SoundVolume => _soundVolume;
 
     public void MuteMusics(bool mute) => SetMute(mute, music: true);
 
