@@ -27,6 +27,9 @@ public sealed class PlayerCube : Component
     internal float _flipDegrees = 90f;
     internal int _flipFrames = 10;
     internal GameObject? _fragment;
+    // The painted colour's glyph on top of the fragment, in the ink that stands out on that colour.
+    internal MeshRenderer? _glyph;
+    internal Material? _inkDark, _inkLight;
     internal Material? _fragmentDefaultMaterial;
     internal MeshRenderer? _fragmentMeshRenderer;
     internal Text? _flipFramesText;
@@ -486,10 +489,22 @@ public sealed class PlayerCube : Component
 
     public void ChangeFragmentMaterial(Material? material)
     {
+        ShowGlyph();
         if (_fragment == null || material == null) return;
         var color = material.GetColor(MaterialNames.BaseColor);
         if (_fragmentMeshRenderer != null) Glow(_fragmentMeshRenderer.Material, color);
         if (_meshRenderer != null && _meshRenderer.MaterialCount > 1) Glow(_meshRenderer.Materials[1], color);
+    }
+
+    private void ShowGlyph()
+    {
+        if (_glyph == null) return;
+        var mesh = Glyphs.ForColor(TileColor);
+        _glyph.GameObject.SetActive(mesh != null);
+        if (mesh == null) return;
+        if (_glyph.GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
+        var ink = Glyphs.DarkInk(TileColor) ? _inkDark : _inkLight;
+        if (ink != null) _glyph.SetSharedMaterial(0, ink);
     }
 
     private static void Glow(Material? target, Color color)

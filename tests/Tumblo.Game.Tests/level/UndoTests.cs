@@ -124,6 +124,28 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void The_painted_cube_wears_its_colours_glyph_and_an_undo_puts_it_back()
+    {
+        using var board = ParityBoard.Start("""
+            tile r color color=Red
+            tile x reset
+            board
+            Srx#F
+            end
+            """);
+        var glyph = board.SceneCube._glyph!;
+        Assert.False(glyph.GameObject.ActiveSelf);
+        board.Roll(Right);
+        Assert.True(glyph.GameObject.ActiveSelf);
+        Assert.Same(Glyphs.ForColor(TileColor.Red), glyph.GetComponent<MeshFilter>()!.Mesh);
+        board.Roll(Right);
+        Assert.False(glyph.GameObject.ActiveSelf);
+        board.Undo();
+        Assert.True(glyph.GameObject.ActiveSelf);
+        Assert.Equal(TileColor.Red, board.SceneCube.TileColor);
+    }
+
+    [Fact]
     public void An_undo_asked_during_a_roll_waits_for_it_and_the_timer_runs_on()
     {
         using var bed = new LevelControl();
