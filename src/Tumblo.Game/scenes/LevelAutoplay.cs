@@ -12,7 +12,11 @@ internal sealed class LevelAutoplay : Component
     /// next physics step after a roll ends, so a single quiet frame is not enough.</summary>
     private const int QuietFrames = 4;
 
+    /// <summary>Frames a won level may take to record its end before the run quits anyway.</summary>
+    private const int SaveWaitFrames = 600;
+
     private IReadOnlyList<MoveDirection> _moves = [];
+    private int _waitedForSave;
     private int _next;
     private int _quiet;
     private bool _reported;
@@ -23,19 +27,16 @@ internal sealed class LevelAutoplay : Component
     public LevelSolution? Solution { get; private set; }
     public bool IsDone => _reported;
 
-    /// <summary>Adds an autoplay to the current scene when it is a level scene; null otherwise.</summary>
+    /// <summary>Adds an autoplay to the current scene when it is a level scene; null otherwise. A level that cannot
+    /// be played (a refused file, no solution) is reported, and with <paramref name="quitWhenDone"/> ends the run with code 1.</summary>
     public static LevelAutoplay? AttachTo(Scene scene, bool quitWhenDone)
     {
         if (!LevelFile.Exists(scene.Name)) return null;
         LevelDefinition level;
         try { level = LevelFile.LoadScene(scene.Name); }
-        catch (LevelValidationException) { return null; }
+        catch (LevelValidationException e) { return Refuse($"Autoplay: {scene.Name} cannot be played: {e.Message}", quitWhenDone); }
         var solution = LevelSolver.Solve(level);
-        if (!solution.IsSolved)
-        {
-            Log.Warning($"Autoplay: {scene.Name} has no solution");
-            return null;
-        }
+        if (!solution.IsSolved) return Refuse($"Autoplay: {scene.Name} has no solution", quitWhenDone);
         var go = new GameObject("Autoplay");
         var autoplay = go.AddComponent<LevelAutoplay>();
         autoplay.Solution = solution;
@@ -45,15 +46,30 @@ internal sealed class LevelAutoplay : Component
         return autoplay;
     }
 
+    private static LevelAutoplay? Refuse(string message, bool quit)
+    {
+        Log.Error(message);
+        if (quit) Application.Quit(1);
+        return null;
+    }
+
     protected override void Update()
     {
         var cube = PlayerCube.Instance;
-        if (cube == null || _reported) return;
+        if (cube == null) return;
+        if (_reported)
+        {
+            // The run quits once the level's end is saved, never in the frame the cube wins.
+            if (!QuitWhenDone || Runtime.Current?.QuitRequested == true) return;
+            if (GameManager.Instance is { IsAlive: true, IsOnLevelEnd: false } && ++_waitedForSave < SaveWaitFrames) return;
+            if (_waitedForSave >= SaveWaitFrames) Log.Warning("Autoplay: the level's end was not recorded; quitting anyway");
+            Application.Quit();
+            return;
+        }
         if (cube.IsWin)
         {
             _reported = true;
             Log.Info($"Autoplay: finish reached in {cube.StepCount} steps");
-            if (QuitWhenDone) Application.Quit();
             return;
         }
         if (_next >= _moves.Count) return;

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// A band across the top of every screen while a file of the player's could not be read for want of
+/// permission or an I/O error: the player learns that the file was left alone and that this run's
+/// progress is not saved into it. Lives for the whole run; it takes no clicks, so nothing under it is blocked.
+/// </summary>
+public sealed class StorageNotice : Component
+{
+    private static StorageNotice? _instance;
+    internal Text? _message;
+    internal GameObject? _band;
+
+    protected override void Awake()
+    {
+        if (_instance is { IsAlive: true } && _instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        _instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        DataFiles.ProblemReported += OnProblem;
+    }
+
+    protected override void Start() => Refresh();
+
+    protected override void OnDestroy()
+    {
+        DataFiles.ProblemReported -= OnProblem;
+        if (_instance == this) _instance = null;
+    }
+
+    private void OnProblem(string _) => Refresh();
+
+    private void Refresh()
+    {
+        var problems = DataFiles.Problems;
+        _band?.SetActive(problems.Count > 0);
+        if (_message != null && problems.Count > 0)
+            _message.Value = string.Join("\n", problems.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
+    }
+
+    /// <summary>Builds the notice in the scene being built (hidden until a problem is reported).</summary>
+    internal static StorageNotice Build()
+    {
+        var canvas = UIBuilder.Canvas("Storage Notice Canvas", sortOrder: 900);
+        var band = UiStyle.RoundedPanel(canvas, "Storage Notice", new Vector2(1800, 110), new Vector2(0, 475), Color.FromHex("#7A1F1F"), Color.FromHex("#5A1414"));
+        var message = UIBuilder.Text(band, "Message", "", 28, new Vector2(1740, 96));
+        message.Color = Color.White;
+        message.BestFit = true;
+        message.MaxSize = 28;
+        message.MinSize = 14;
+        message.RaycastTarget = false;
+        var notice = canvas.GameObject.AddComponent<StorageNotice>();
+        notice._message = message;
+        notice._band = band.GameObject;
+        band.RaycastTarget = false;
+        band.GameObject.SetActive(false);
+        return notice;
+    }
+
+    internal static void ResetStatics() => _instance = null;
+}
