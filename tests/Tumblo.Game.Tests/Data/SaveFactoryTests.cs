@@ -97,6 +97,18 @@ public sealed class SaveFactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_save_holding_more_worlds_than_any_catalogue_is_damage()
+    {
+        var stats = SaveRecordsFixture.Stats(worlds: 1, levels: 1);
+        stats.Worlds = Enumerable.Repeat(stats.Worlds![0], SaveDecoder.MaxEntries[typeof(World)] + 1).ToList(); // one world referenced again and again
+        SaveFactory.Save(stats, Name);
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains($"past the bound of {SaveDecoder.MaxEntries[typeof(World)]} for its kind", LogLevel.Error));
+        Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"));
+    }
+
+    [Fact]
     public void A_list_claiming_more_entries_than_the_bound_is_refused_before_it_is_made()
     {
         File.WriteAllBytes(FullPath, HugeList());
