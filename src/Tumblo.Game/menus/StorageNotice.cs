@@ -6,11 +6,16 @@ namespace Tumblo.Game;
 /// <summary>
 /// A band across the top of every screen while a file of the player's could not be read for want of
 /// permission or an I/O error: the player learns that the file was left alone and that this run's
-/// progress is not saved into it. Lives for the whole run; it takes no clicks, so nothing under it is blocked.
+/// progress is not saved into it. Lives for the whole run; it hides itself after a while or when clicked,
+/// so the buttons under it come back.
 /// </summary>
 public sealed class StorageNotice : Component
 {
+    /// <summary>How long the band stays after a problem is reported.</summary>
+    public const float ShowSeconds = 15f;
+
     private static StorageNotice? _instance;
+    private float _left;
     internal Text? _message;
     internal GameObject? _band;
 
@@ -36,9 +41,23 @@ public sealed class StorageNotice : Component
 
     private void OnProblem(string _) => Refresh();
 
+    protected override void Update()
+    {
+        if (_left <= 0) return;
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0) Hide();
+    }
+
+    internal void Hide()
+    {
+        _left = 0;
+        _band?.SetActive(false);
+    }
+
     private void Refresh()
     {
         var problems = DataFiles.Problems;
+        _left = problems.Count > 0 ? ShowSeconds : 0;
         _band?.SetActive(problems.Count > 0);
         if (_message != null && problems.Count > 0)
             _message.Value = string.Join("\n", problems.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
@@ -58,10 +77,17 @@ public sealed class StorageNotice : Component
         var notice = canvas.GameObject.AddComponent<StorageNotice>();
         notice._message = message;
         notice._band = band.GameObject;
-        band.RaycastTarget = false;
+        band.GameObject.AddComponent<Dismiss>()._notice = notice;
         band.GameObject.SetActive(false);
         return notice;
     }
 
     internal static void ResetStatics() => _instance = null;
+
+    /// <summary>A click on the band hides it; the band is no button, so keys and the gamepad never select it.</summary>
+    private sealed class Dismiss : Component, IPointerClickHandler
+    {
+        internal StorageNotice? _notice;
+        public void OnPointerClick(PointerEventData eventData) => _notice?.Hide();
+    }
 }

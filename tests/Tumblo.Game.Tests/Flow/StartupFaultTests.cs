@@ -85,8 +85,10 @@ public sealed class StartupFaultTests : IDisposable
         Directory.CreateDirectory(player);
         File.WriteAllText(Path.Combine(player, "inside"), "kept");
 
-        Assert.Equal(0, Run("--scene", "LevelSelection"));
+        var dump = Path.Combine(_root, "ui.json");
+        Assert.Equal(0, Run("--scene", "LevelSelection", "--dump-ui", dump));
 
+        Assert.Contains("Could not read Player.tmb: permission denied", File.ReadAllText(dump), StringComparison.Ordinal);
         Assert.Empty(KeptAside);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(player, "inside")));
         Assert.Contains("could not read Player.tmb: ", LogText, StringComparison.Ordinal);
