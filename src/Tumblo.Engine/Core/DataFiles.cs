@@ -88,12 +88,17 @@ public static class DataFiles
     }
 
     /// <summary>A short reason for the log and the screen ("permission denied", "read-only file system").</summary>
-    public static string Reason(Exception e) => e switch
+    public static string Reason(Exception e)
     {
-        UnauthorizedAccessException => "permission denied",
-        DataFileTooLargeException t => t.Message,
-        _ => e.Message.TrimEnd('.'),
-    };
+        if (e is UnauthorizedAccessException) return "permission denied";
+        if (e is DataFileTooLargeException) return e.Message;
+        // The system's words without the path the caller already names: "Read-only file system : '/x/.f.tmp'".
+        var text = e.Message;
+        int path = text.IndexOf(" : '", StringComparison.Ordinal);
+        if (path > 0) text = text[..path];
+        text = text.Trim().TrimEnd('.');
+        return text.Length > 1 && char.IsUpper(text[0]) && char.IsLower(text[1]) ? char.ToLowerInvariant(text[0]) + text[1..] : text;
+    }
 }
 
 /// <summary>A file longer than the bound for its kind: damage, refused unread.</summary>

@@ -120,6 +120,25 @@ public sealed class ApplicationServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_rotation_that_fails_falls_back_to_the_console_with_one_warning_and_never_throws()
+    {
+        var folder = Path.Combine(_engine.DataDir, "logs");
+        Directory.CreateDirectory(Path.Combine(folder, "tumblo.log.1"));
+        File.WriteAllText(Path.Combine(folder, "tumblo.log.1", "keep"), "a folder the rotation cannot replace");
+        Log.OpenFile(folder);
+        try
+        {
+            var line = new string('x', 1000);
+            for (int i = 0; i < 1100; i++) Log.Info(line);
+            Log.Error("could not save Player.tmb: read-only file system");
+        }
+        finally { Log.CloseFile(); }
+        Assert.Single(Log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith("could not write the log file", StringComparison.Ordinal));
+        Assert.True(Log.Contains("could not save Player.tmb", LogLevel.Error));
+        Assert.True(new FileInfo(Path.Combine(folder, "tumblo.log")).Length <= Log.MaxFileBytes + 2048);
+    }
+
+    [Fact]
     public void An_atomic_write_that_fails_part_way_leaves_the_old_file()
     {
         var path = Path.Combine(_engine.DataDir, "save.bin");
@@ -224,6 +243,13 @@ public sealed class DataFileTests : IDisposable
         if (read) Assert.Equal(length, DataFiles.ReadAllBytes(path, bound).Length);
         else Assert.Throws<DataFileTooLargeException>(() => DataFiles.ReadAllBytes(path, bound));
     }
+
+    [Theory]
+    [InlineData("Read-only file system : '/data/.Player.tmb.12.tmp'", "read-only file system")]
+    [InlineData("No space left on device : '/data/.prefs.json.12.tmp'", "no space left on device")]
+    [InlineData("Input/output error.", "input/output error")]
+    public void Reasons_are_the_systems_words_without_the_path(string message, string reason) =>
+        Assert.Equal(reason, DataFiles.Reason(new IOException(message)));
 
     [Fact]
     public void A_file_that_never_ends_is_refused_at_its_bound()
