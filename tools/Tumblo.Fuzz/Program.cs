@@ -27,6 +27,7 @@ internal static class Program
             var worker = new Worker(o.Seed, o.Frames);
             worker.Setup();
             Console.WriteLine(worker.Run(only));
+            worker.CleanUp();
             return 0;
         }
         return new Parent(o).Run();
@@ -47,6 +48,7 @@ internal static class Program
             output.WriteLine(worker.Run(long.Parse(line, CultureInfo.InvariantCulture)));
             output.Flush();
         }
+        worker.CleanUp();
         return 0;
     }
 }
@@ -188,10 +190,12 @@ internal sealed class Parent(Options options)
     {
         try
         {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.StandardInput.Close(); // a worker at rest ends and cleans up on its own
+            if (!p.WaitForExit(5000)) p.Kill(entireProcessTree: true);
             p.WaitForExit(5000);
         }
-        catch (InvalidOperationException) { }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { }
+        Worker.CleanUp(p.Id);
         p.Dispose();
     }
 

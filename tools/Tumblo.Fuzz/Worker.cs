@@ -30,9 +30,20 @@ internal sealed class Worker
     {
         _seed = seed;
         _frames = frames;
-        _root = Path.Combine(Path.GetTempPath(), "tumblo-fuzz", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        _root = Root(Environment.ProcessId);
         _data = Path.Combine(_root, "data");
         _assets = Path.Combine(_root, "assets");
+    }
+
+    private static string Root(int pid) => Path.Combine(Path.GetTempPath(), "tumblo-fuzz", pid.ToString(CultureInfo.InvariantCulture));
+
+    public void CleanUp() => CleanUp(Environment.ProcessId);
+
+    /// <summary>Removes the folders of the worker with that process id (also after it was killed).</summary>
+    public static void CleanUp(int pid)
+    {
+        try { Directory.Delete(Root(pid), recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Setup()
@@ -123,6 +134,7 @@ internal sealed class Worker
         List<string> args = ["--headless", "--frames", _frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--scene", scene];
         if (random.Next(6) == 0 && scene.StartsWith("World", StringComparison.Ordinal)) args.Add("--autoplay");
 
+        long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
         ResetPeak();
         Log.ClearCapture();
         StaticState.ResetAll();
@@ -147,6 +159,8 @@ internal sealed class Worker
             detail = FirstLine(componentError);
         }
         StaticState.ResetAll();
+        long kept_ = (GC.GetTotalMemory(forceFullCollection: true) - heapBefore) / 1024;
+        if (kept_ > 20_000 && outcome == "ok") (outcome, detail) = ("memory-kept", $"{kept_ / 1024} MB still held after the run");
         return string.Join('\t', number.ToString(CultureInfo.InvariantCulture), outcome, file, Clean(how),
             exit.ToString(CultureInfo.InvariantCulture), kept.ToString(CultureInfo.InvariantCulture),
             peak.ToString(CultureInfo.InvariantCulture), Clean(detail), string.Join(' ', args.Skip(5)));

@@ -17,6 +17,10 @@ internal sealed class LevelAutoplay : Component
 
     private IReadOnlyList<MoveDirection> _moves = [];
     private int _waitedForSave;
+    private int _idle;
+
+    /// <summary>Frames at rest after the last move before a run without a win is given up.</summary>
+    private const int IdleFramesAfterLastMove = 120;
     private int _next;
     private int _quiet;
     private bool _reported;
@@ -72,7 +76,17 @@ internal sealed class LevelAutoplay : Component
             Log.Info($"Autoplay: finish reached in {cube.StepCount} steps");
             return;
         }
-        if (_next >= _moves.Count) return;
+        if (_next >= _moves.Count)
+        {
+            // Every move was played and the board came to rest without a win: say so rather than wait for ever.
+            if (!BoardAtRest(cube)) _idle = 0;
+            else if (++_idle == IdleFramesAfterLastMove)
+            {
+                Log.Error($"Autoplay: the {_moves.Count} moves were played without reaching the finish");
+                if (QuitWhenDone) Application.Quit(1);
+            }
+            return;
+        }
         if (!BoardAtRest(cube))
         {
             _quiet = 0;
