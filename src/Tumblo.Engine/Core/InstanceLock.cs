@@ -22,7 +22,7 @@ public sealed class InstanceLock : IDisposable
         var path = Path.Combine(folder, FileName);
         FileStream file;
         try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None); }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             holder = ReadHolder(path);
             return null;
@@ -37,6 +37,10 @@ public sealed class InstanceLock : IDisposable
         catch (IOException) { } // the lock is held; the id in it is only a courtesy
         return new InstanceLock(file);
     }
+
+    // Another process's lock, as opposed to a folder we cannot write: EWOULDBLOCK on Unix, a sharing violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     private static int? ReadHolder(string path)
     {
