@@ -104,6 +104,7 @@ internal sealed class Parent(Options options)
     private readonly Dictionary<string, List<string>> _examples = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _keptByFile = new(StringComparer.Ordinal);
     private long _next;
+    private volatile bool _stopping;
     private long _done;
     private long _kept;
     private long _peakKb;
@@ -113,6 +114,14 @@ internal sealed class Parent(Options options)
     {
         _next = options.First;
         var clock = Stopwatch.StartNew();
+        // Ctrl+C ends the run after the cases under way and still prints the figures of those done.
+        using var stop = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c =>
+        {
+            if (_stopping) return;
+            c.Cancel = true;
+            _stopping = true;
+            Console.Error.WriteLine("  stopping after the cases under way");
+        });
         Console.Error.WriteLine($"{options.Cases} cases from {options.First}, {options.Parallel} workers, seed {options.Seed}, {options.Frames} frames a case, heap limit {options.HeapLimitMb} MB");
         var workers = Enumerable.Range(0, options.Parallel).Select(_ => Task.Run(WorkerLoop)).ToArray();
         while (!Task.WaitAll(workers, TimeSpan.FromSeconds(15)))
@@ -133,7 +142,7 @@ internal sealed class Parent(Options options)
             while (true)
             {
                 long number = Interlocked.Increment(ref _next) - 1;
-                if (number >= options.First + options.Cases) return;
+                if (_stopping || number >= options.First + options.Cases) return;
                 worker ??= Start();
                 worker.StandardInput.WriteLine(number.ToString(CultureInfo.InvariantCulture));
                 worker.StandardInput.Flush();
@@ -226,7 +235,7 @@ internal sealed class Parent(Options options)
     {
         lock (_gate)
         {
-            Console.WriteLine($"cases: {_done} in {elapsed.TotalMinutes:0.0} min ({_done / Math.Max(1, elapsed.TotalSeconds):0} a second), seed {options.Seed}");
+            Console.WriteLine($"cases: {_done}{(_stopping ? $" of {options.Cases} (stopped early)" : "")} in {elapsed.TotalMinutes:0.0} min ({_done / Math.Max(1, elapsed.TotalSeconds):0} a second), seed {options.Seed}");
             Console.WriteLine($"outcomes: {Summary()}");
             Console.WriteLine($"crashes: {_outcomes.GetValueOrDefault("crash")}");
             Console.WriteLine($"hangs: {_outcomes.GetValueOrDefault("hang")}");
