@@ -34,7 +34,7 @@ internal static class Program
         // Everything the command line says is checked before anything is made on disk.
         Application.Configure(options.DataDir, assetsPath, createDataFolder: false);
         AppSettings settings;
-        try { settings = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName), options.Settings); }
+        try { settings = AppSettings.Load(AppSettings.FileName, options.Settings); }
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);

@@ -20,28 +20,31 @@ public static class FileFactory
     /// </summary>
     public static T? ReadFromFile<T>(string path) where T : class
     {
-        var fullPath = GetStreamingAssetsFilePath(path);
-        Log.Info("FilePath : " + fullPath);
+        Log.Info("FilePath : " + Application.Assets.Describe(path));
         try
         {
-            var bytes = ReadOrEmpty(fullPath);
+            var bytes = ReadOrEmpty(path);
             if (bytes.Length == 0) return null;
             return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
         }
         catch (Exception e)
         {
-            Log.Error($"could not read {Path.GetFileName(fullPath)}: {e.Message}");
+            Log.Error($"could not read {path}: {e.Message}");
             return null;
         }
     }
 
     // A failed read gives no data, as an absent file does; the start-up check has already named any broken shipped file.
-    private static byte[] ReadOrEmpty(string fullPath)
+    private static byte[] ReadOrEmpty(string path)
     {
-        try { return DataFiles.ReadAllBytes(fullPath, DataFiles.MaxJsonBytes); }
+        try
+        {
+            var bytes = Application.Assets.ReadBytes(path);
+            return bytes.Length <= DataFiles.MaxJsonBytes ? bytes : throw new DataFileTooLargeException(path, bytes.Length, DataFiles.MaxJsonBytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (e is not FileNotFoundException and not DirectoryNotFoundException) Log.Error($"could not read {Path.GetFileName(fullPath)}: {DataFiles.Reason(e)}");
+            if (e is not FileNotFoundException and not DirectoryNotFoundException) Log.Error($"could not read {path}: {DataFiles.Reason(e)}");
             return [];
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -39,8 +40,9 @@ internal static class StartupCheck
 
     private static StartupProblem? CheckLevels()
     {
-        if (!Directory.Exists(LevelFile.LevelsPath)) return new StartupProblem(LevelFile.Folder, "the folder of levels is missing");
-        foreach (var scene in LevelFile.SceneNames())
+        var scenes = LevelFile.SceneNames();
+        if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file");
+        foreach (var scene in scenes)
         {
             try { LevelFile.LoadScene(scene); }
             catch (LevelValidationException e)
@@ -77,12 +79,13 @@ internal static class StartupCheck
 
     private static StartupProblem? Check<T>(string file, Func<T, string?> validate) where T : class
     {
-        var path = FileFactory.GetStreamingAssetsFilePath(file);
+        var assets = Application.Assets;
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new StartupProblem(file, "the file is missing");
-            bytes = Tumblo.Engine.DataFiles.ReadAllBytes(path, Tumblo.Engine.DataFiles.MaxJsonBytes);
+            if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing");
+            bytes = assets.ReadBytes(file);
+            if (bytes.Length > Tumblo.Engine.DataFiles.MaxJsonBytes) throw new Tumblo.Engine.DataFileTooLargeException(file, bytes.Length, Tumblo.Engine.DataFiles.MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

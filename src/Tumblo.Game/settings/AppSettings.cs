@@ -33,7 +33,7 @@ public sealed class AppSettings
     /// <summary>The settings of this run: set by start-up, else read from the assets folder on first use.</summary>
     public static AppSettings Current
     {
-        get => _current ??= Load(Path.Combine(Application.AssetsPath, FileName));
+        get => _current ??= Load(FileName);
         set => _current = value;
     }
 
@@ -43,16 +43,18 @@ public sealed class AppSettings
     [System.Text.Json.Serialization.JsonIgnore]
     public string? Problem { get; private set; }
 
-    /// <summary>Reads the file with the overrides applied. A missing or broken file gives the built-in defaults and a
-    /// <see cref="Problem"/>; a bad override raises <see cref="FormatException"/> saying which and why.</summary>
-    public static AppSettings Load(string path, IEnumerable<string>? overrides = null)
+    /// <summary>Reads the file (an asset path) with the overrides applied. A missing or broken file gives the built-in
+    /// defaults and a <see cref="Problem"/>; a bad override raises <see cref="FormatException"/> saying which and why.</summary>
+    public static AppSettings Load(string file, IEnumerable<string>? overrides = null)
     {
+        var path = Application.Assets.Describe(file);
         string? problem = null;
         JsonNode root = new JsonObject();
         AppSettings? fromFile = null;
         try
         {
-            var bytes = DataFiles.ReadAllBytes(path, DataFiles.MaxJsonBytes);
+            var bytes = Application.Assets.ReadBytes(file);
+            if (bytes.Length > DataFiles.MaxJsonBytes) throw new DataFileTooLargeException(file, bytes.Length, DataFiles.MaxJsonBytes);
             root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false })
                 ?? throw new JsonException("the file holds null");
             if (root is not JsonObject) throw new JsonException("the top level is not an object");
