@@ -143,7 +143,13 @@ internal sealed class Parent(Options options)
             {
                 long number = Interlocked.Increment(ref _next) - 1;
                 if (_stopping || number >= options.First + options.Cases) return;
-                worker ??= Start();
+                try { worker ??= Start(); }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+                {
+                    Console.Error.WriteLine($"  a worker could not be started ({e.Message}); going on with the others");
+                    Interlocked.Decrement(ref _next);
+                    return;
+                }
                 worker.StandardInput.WriteLine(number.ToString(CultureInfo.InvariantCulture));
                 worker.StandardInput.Flush();
                 var read = worker.StandardOutput.ReadLineAsync();
