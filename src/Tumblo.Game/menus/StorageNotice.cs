@@ -67,12 +67,9 @@ public sealed class StorageNotice : Component
     internal static StorageNotice Build()
     {
         var canvas = UIBuilder.Canvas("Storage Notice Canvas", sortOrder: 900);
-        var band = UiStyle.RoundedPanel(canvas, "Storage Notice", new Vector2(1800, 110), new Vector2(0, 475), Color.FromHex("#7A1F1F"), Color.FromHex("#5A1414"));
-        var message = UIBuilder.Text(band, "Message", "", 28, new Vector2(1740, 96));
-        message.Color = Color.White;
-        message.BestFit = true;
-        message.MaxSize = 28;
-        message.MinSize = 14;
+        var band = UiKit.Panel(canvas, "Storage Notice", new Vector2(1800, 110), new Vector2(0, 475), Color.FromHex("#7A1F1F"), Color.FromHex("#5A1414"));
+        band.RaycastTarget = true;
+        var message = UiKit.Label(band, "Message", "", 28, new Vector2(1740, 96), color: Color.White);
         message.RaycastTarget = false;
         var notice = canvas.GameObject.AddComponent<StorageNotice>();
         notice._message = message;

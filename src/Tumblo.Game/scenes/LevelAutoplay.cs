@@ -8,21 +8,16 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class LevelAutoplay : Component
 {
-    /// <summary>Frames the board must stay at rest before the next key: a repeat tile's push comes at the
-    /// next physics step after a roll ends, so a single quiet frame is not enough.</summary>
-    private const int QuietFrames = 4;
-
     /// <summary>Frames a won level may take to record its end before the run quits anyway.</summary>
     private const int SaveWaitFrames = 600;
 
-    private IReadOnlyList<MoveDirection> _moves = [];
-    private int _waitedForSave;
-    private int _idle;
-
     /// <summary>Frames at rest after the last move before a run without a win is given up.</summary>
     private const int IdleFramesAfterLastMove = 120;
+
+    private IReadOnlyList<MoveDirection> _moves = [];
     private int _next;
-    private int _quiet;
+    private int _waitedForSave;
+    private int _idle;
     private bool _reported;
 
     /// <summary>Quit the application once the finish is reached (headless runs).</summary>
@@ -60,11 +55,11 @@ internal sealed class LevelAutoplay : Component
     protected override void Update()
     {
         var cube = PlayerCube.Instance;
-        if (cube == null) return;
+        if (cube == null || Runtime == null) return;
         if (_reported)
         {
             // The run quits once the level's end is saved, never in the frame the cube wins.
-            if (!QuitWhenDone || Runtime.Current?.QuitRequested == true) return;
+            if (!QuitWhenDone || Runtime.QuitRequested) return;
             if (GameManager.Instance is { IsAlive: true, IsOnLevelEnd: false } && ++_waitedForSave < SaveWaitFrames) return;
             if (_waitedForSave >= SaveWaitFrames) Log.Warning("Autoplay: the level's end was not recorded; quitting anyway");
             Application.Quit();
@@ -79,7 +74,7 @@ internal sealed class LevelAutoplay : Component
         if (_next >= _moves.Count)
         {
             // Every move was played and the board came to rest without a win: say so rather than wait for ever.
-            if (!BoardAtRest(cube)) _idle = 0;
+            if (!BoardAtRest(cube, Runtime)) _idle = 0;
             else if (++_idle == IdleFramesAfterLastMove)
             {
                 Log.Error($"Autoplay: the {_moves.Count} moves were played without reaching the finish");
@@ -87,27 +82,25 @@ internal sealed class LevelAutoplay : Component
             }
             return;
         }
-        if (!BoardAtRest(cube))
-        {
-            _quiet = 0;
-            return;
-        }
-        if (++_quiet < QuietFrames) return;
-        _quiet = 0;
+        if (!BoardAtRest(cube, Runtime)) return;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
         Input?.TapKey(key);
     }
 
-    private bool BoardAtRest(PlayerCube cube)
+    /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
+    internal static bool BoardAtRest(PlayerCube cube, Runtime runtime) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill(runtime);
+
+    /// <summary>No part slides or turns, no door opens and no platform travels.</summary>
+    internal static bool BoardStill(Runtime runtime)
     {
-        if (!cube.IsReady || cube.IsMoving || cube.Paused) return false;
-        foreach (var c in Runtime!.AllComponents)
+        foreach (var c in runtime.AllComponents)
         {
             switch (c)
             {
                 case TileTranslateBehavior { InTranslation: true }:
                 case TileRotateBehavior { IsTurning: true }:
                 case TileDoorBehavior { IsOpening: true }:
+                case TileMovingBehavior { CanMove: true }:
                     if (c.IsAlive) return false;
                     break;
             }
