@@ -10,10 +10,9 @@ public sealed class FolderAssetFiles(string root) : IAssetFiles
 
     public bool Exists(string path) => File.Exists(Describe(path));
 
-    /// <summary>Far above any file the game ships; a longer file is refused before it is buffered.</summary>
-    public const int MaxFileBytes = 16 << 20;
+    public byte[] ReadBytes(string path) => ReadBytes(path, IAssetFiles.MaxFileBytes);
 
-    public byte[] ReadBytes(string path) => DataFiles.ReadAllBytes(Describe(path), MaxFileBytes);
+    public byte[] ReadBytes(string path, int maxBytes) => DataFiles.ReadAllBytes(Describe(path), maxBytes);
 
     public string ReadText(string path)
     {

@@ -37,11 +37,7 @@ public static class FileFactory
     // A failed read gives no data, as an absent file does; the start-up check has already named any broken shipped file.
     private static byte[] ReadOrEmpty(string path)
     {
-        try
-        {
-            var bytes = Application.Assets.ReadBytes(path);
-            return bytes.Length <= DataFiles.MaxJsonBytes ? bytes : throw new DataFileTooLargeException(path, bytes.Length, DataFiles.MaxJsonBytes);
-        }
+        try { return Application.Assets.ReadBytes(path, DataFiles.MaxJsonBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (e is not FileNotFoundException and not DirectoryNotFoundException) Log.Error($"could not read {path}: {DataFiles.Reason(e)}");

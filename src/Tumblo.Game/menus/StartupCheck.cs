@@ -84,8 +84,7 @@ internal static class StartupCheck
         try
         {
             if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing");
-            bytes = assets.ReadBytes(file);
-            if (bytes.Length > Tumblo.Engine.DataFiles.MaxJsonBytes) throw new Tumblo.Engine.DataFileTooLargeException(file, bytes.Length, Tumblo.Engine.DataFiles.MaxJsonBytes);
+            bytes = assets.ReadBytes(file, Tumblo.Engine.DataFiles.MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

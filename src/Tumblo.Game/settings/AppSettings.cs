@@ -53,8 +53,7 @@ public sealed class AppSettings
         AppSettings? fromFile = null;
         try
         {
-            var bytes = Application.Assets.ReadBytes(file);
-            if (bytes.Length > DataFiles.MaxJsonBytes) throw new DataFileTooLargeException(file, bytes.Length, DataFiles.MaxJsonBytes);
+            var bytes = Application.Assets.ReadBytes(file, DataFiles.MaxJsonBytes);
             root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false })
                 ?? throw new JsonException("the file holds null");
             if (root is not JsonObject) throw new JsonException("the top level is not an object");

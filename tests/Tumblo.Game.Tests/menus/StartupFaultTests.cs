@@ -124,6 +124,25 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Theory]
+    [InlineData("appsettings.json")]
+    [InlineData("Default/Playable.json")]
+    [InlineData("Localization/Localization_ru.json")]
+    [InlineData("Levels/World1Level2.level")]
+    public void A_shipped_file_that_never_ends_stops_the_start_at_its_bound(string file)
+    {
+        if (!File.Exists("/dev/zero")) return;
+        var path = Path.Combine(Assets, file);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+
+        Assert.Equal(1, Run());
+
+        Assert.Contains($"Start-up stopped: {file}: ", LogText, StringComparison.Ordinal);
+        Assert.Contains("past the bound", LogText, StringComparison.Ordinal);
+        Assert.False(Saved("Player.tmb"));
+    }
+
+    [Theory]
     [InlineData("Web.TimeoutSeconds=NaN")]
     [InlineData("Web.TimeoutSeconds=1e309")]
     [InlineData("Qudo.GrantsFile=Player.tmb")]

@@ -49,8 +49,7 @@ public static class LevelFile
         string text;
         try
         {
-            var bytes = Application.Assets.ReadBytes(path);
-            if (bytes.Length > MaxFileBytes) throw new DataFileTooLargeException(path, bytes.Length, MaxFileBytes);
+            var bytes = Application.Assets.ReadBytes(path, MaxFileBytes);
             // Bytes that are no UTF-8 are a broken file, not characters to guess; a byte order mark is skipped.
             int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
