@@ -34,7 +34,7 @@ internal static class UiDump
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Could not write the UI dump to {path}: {e.Message}");
+            Log.Error($"could not write the UI dump {path}: {DataFiles.Reason(e)}");
         }
     }
 }

@@ -57,7 +57,7 @@ internal sealed class Options
 {
     public long Cases { get; private set; } = 1000;
     public long First { get; private set; }
-    public int Parallel { get; private set; } = Math.Max(1, Math.Min(8, Environment.ProcessorCount / 2));
+    public int Parallel { get; private set; } = Math.Max(1, Math.Min(6, Environment.ProcessorCount / 2));
     public int Seed { get; private set; } = 1;
     public int Frames { get; private set; } = 90;
     public int TimeoutSeconds { get; private set; } = 60;
