@@ -21,8 +21,12 @@ public static class DataFiles
         get { lock (Gate) return ProblemList.ToArray(); }
     }
 
-    /// <summary>Raised when a refusal is recorded (the screen shows it).</summary>
-    public static event Action<string>? ProblemReported;
+    /// <summary>How many refusals were met in this run; the screen polls it rather than holding a static event,
+    /// which would keep every notice ever built alive.</summary>
+    public static int ProblemCount
+    {
+        get { lock (Gate) return ProblemList.Count; }
+    }
 
     internal static void Reset()
     {
@@ -77,7 +81,6 @@ public static class DataFiles
             ProblemList.Add(message);
         }
         Log.Error(message + " (" + full + ")");
-        ProblemReported?.Invoke(message);
     }
 
     /// <summary>Whether a refusal protects <paramref name="path"/> from writes in this run.</summary>

@@ -16,6 +16,7 @@ public sealed class StorageNotice : Component
 
     private static StorageNotice? _instance;
     private float _left;
+    private int _shown;
     internal Text? _message;
     internal GameObject? _band;
 
@@ -28,21 +29,18 @@ public sealed class StorageNotice : Component
         }
         _instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        DataFiles.ProblemReported += OnProblem;
     }
 
     protected override void Start() => Refresh();
 
     protected override void OnDestroy()
     {
-        DataFiles.ProblemReported -= OnProblem;
         if (_instance == this) _instance = null;
     }
 
-    private void OnProblem(string _) => Refresh();
-
     protected override void Update()
     {
+        if (DataFiles.ProblemCount != _shown) Refresh();
         if (_left <= 0) return;
         _left -= Time.UnscaledDeltaTime;
         if (_left <= 0) Hide();
@@ -57,6 +55,7 @@ public sealed class StorageNotice : Component
     private void Refresh()
     {
         var problems = DataFiles.Problems;
+        _shown = problems.Count;
         _left = problems.Count > 0 ? ShowSeconds : 0;
         _band?.SetActive(problems.Count > 0);
         if (_message != null && problems.Count > 0)
