@@ -114,14 +114,17 @@ internal sealed class Parent(Options options)
     {
         _next = options.First;
         var clock = Stopwatch.StartNew();
-        // Ctrl+C ends the run after the cases under way and still prints the figures of those done.
-        using var stop = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c =>
+        // Ctrl+C (or SIGTERM, as a run in the background gets no SIGINT) ends the run after the cases under way
+        // and still prints the figures of those done.
+        Action<System.Runtime.InteropServices.PosixSignalContext> onStop = c =>
         {
-            if (_stopping) return;
             c.Cancel = true;
+            if (_stopping) return;
             _stopping = true;
             Console.Error.WriteLine("  stopping after the cases under way");
-        });
+        };
+        using var stopInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, onStop);
+        using var stopTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, onStop);
         Console.Error.WriteLine($"{options.Cases} cases from {options.First}, {options.Parallel} workers, seed {options.Seed}, {options.Frames} frames a case, heap limit {options.HeapLimitMb} MB");
         var workers = Enumerable.Range(0, options.Parallel).Select(_ => Task.Run(WorkerLoop)).ToArray();
         while (!Task.WaitAll(workers, TimeSpan.FromSeconds(15)))
