@@ -14,7 +14,8 @@ internal sealed class Worker
 {
     private static readonly string[] DataFileNames =
         ["Player.tmb", "Skins.tmb", "GameSettings.tmb", "Chests.tmb", "Playable.tmb", "prefs.json", "QudoOffline.json"];
-    private static readonly string[] Scenes = ["MainMenu", "LevelSelection", "World1Level1", "World1Level2", "World1Level3", "BaseWold"];
+    private static readonly string[] Scenes =
+        ["MainMenu", "LevelSelection", "Extras", "QudoAchievement", "QudoAbout", "World1Level1", "World1Level2", "World1Level3", "BaseWold"];
 
     private readonly int _seed;
     private readonly int _frames;
