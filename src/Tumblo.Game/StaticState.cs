@@ -29,5 +29,8 @@ internal static class StaticState
         GetMoreCubesBehavior.ResetStatics();
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
+        ShopManager.ResetStatics();
+        FreePrizeButton.ResetStatics();
+        SkinButton.ResetStatics();
     }
 }

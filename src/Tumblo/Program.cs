@@ -93,7 +93,11 @@ internal static class Program
             if (options.Autoplay)
             {
                 bool quitWhenDone = options.Headless && options.Frames == null;
-                runtime.Scenes.SceneLoaded += scene => LevelAutoplay.AttachTo(scene, quitWhenDone && scene.Name == options.Scene);
+                runtime.Scenes.SceneLoaded += scene =>
+                {
+                    var autoplay = LevelAutoplay.AttachTo(scene, quitWhenDone && scene.Name == options.Scene);
+                    if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
+                };
             }
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);

@@ -23,6 +23,9 @@ internal sealed class LevelAutoplay : Component
     /// <summary>Quit the application once the finish is reached (headless runs).</summary>
     public bool QuitWhenDone { get; set; }
 
+    /// <summary>Orders given at most; the cube stays where they leave it (a look at a level half-way).</summary>
+    public int OrderLimit { get; set; } = int.MaxValue;
+
     public LevelSolution? Solution { get; private set; }
     public bool IsDone => _reported;
 
@@ -69,6 +72,12 @@ internal sealed class LevelAutoplay : Component
         {
             _reported = true;
             Log.Info($"Autoplay: finish reached in {cube.StepCount} steps");
+            return;
+        }
+        if (_next >= OrderLimit)
+        {
+            // A deliberate stop half-way, for a look at the board: a headless run ends once the board is at rest there.
+            if (QuitWhenDone && !Runtime.QuitRequested && BoardAtRest(cube, Runtime)) Application.Quit();
             return;
         }
         if (_next >= _moves.Count)

@@ -207,6 +207,14 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(level.Steps > 0, "the level's end was not saved");
     }
 
+    [Fact]
+    public async Task Headless_autoplay_told_to_stop_half_way_ends_there()
+    {
+        var run = Task.Run(() => Program.Run(LaunchOptions.Parse(["--headless", "--autoplay", "--autoplay-orders", "1", "--scene", "World1Level1", "--data-dir", Data]), Assets));
+        Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(120)));
+        Assert.DoesNotContain("finish reached", LogText, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("board\nS#.F\nend\n", "has no solution")]
     [InlineData("board\nS#\nend\n", "cannot be played")]
