@@ -54,6 +54,8 @@ public sealed class RunHistory : Component
     private readonly List<Quaternion> _poses = new();
     private InputActionAsset? _controls;
     private bool _undoWanted, _hintWanted;
+    // The run is caught in a push that never ends: the board never comes to rest, so the answer cuts in.
+    private bool _cutsIn;
     private float _arrowLeft;
 
     /// <summary>The world directions of the orders that made the run as it stands.</summary>
@@ -120,6 +122,7 @@ public sealed class RunHistory : Component
         if (!Takes()) return;
         _noWay?.Hide();
         _undoWanted = true;
+        _cutsIn = IsStuck();
     }
 
     /// <summary>Shows the next move of a shortest way on, once the board is at rest.</summary>
@@ -127,7 +130,10 @@ public sealed class RunHistory : Component
     {
         if (!Takes()) return;
         _hintWanted = true;
+        _cutsIn = IsStuck();
     }
+
+    private bool IsStuck() => _level != null && BoardState.Replay(_level, _orders).IsStuck;
 
     private bool Takes() => _level != null && _cube is { IsAlive: true, IsWin: false, Paused: false };
 
@@ -145,7 +151,7 @@ public sealed class RunHistory : Component
             _undoWanted = _hintWanted = false;
             return;
         }
-        if (!BoardRest.AtRest(_cube, Runtime)) return;
+        if (!BoardRest.AtRest(_cube, Runtime) && !_cutsIn) return;
         if (_undoWanted)
         {
             _undoWanted = false;

@@ -57,6 +57,22 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void A_push_that_never_ends_is_told_at_once()
+    {
+        using var board = ParityBoard.Start("""
+            tile p repeat
+            board
+            Sp#F
+            end
+            check at=2,0
+            """);
+        board.Roll(Right);
+        board.History.Hint();
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown);
+    }
+
+    [Fact]
     public void The_arrow_goes_after_a_few_seconds()
     {
         using var board = ParityBoard.Start("""

@@ -77,6 +77,16 @@ public sealed class UndoTests
             """, [Right, Right, Right]
         },
         {
+            "a push into a position check that never ends",
+            """
+            tile p repeat
+            board
+            Sp#F
+            end
+            check at=2,0
+            """, [Right]
+        },
+        {
             "a slide",
             """
             tile T translate part=A by=0,-1

@@ -90,6 +90,7 @@ internal sealed class ParityBoard : IDisposable
     public void Undo()
     {
         _moves.Add(MoveDirection.Unknown); // written "Unknown" in the moves: an undo
+        _stuck = false;
         if (_rolled.Count > 0) _rolled.RemoveAt(_rolled.Count - 1);
         Model = BoardState.Replay(Level, _rolled);
         History.Undo();
