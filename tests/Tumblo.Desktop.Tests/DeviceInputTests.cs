@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tumblo.Engine;
+using Tumblo.Engine.Desktop;
 
 namespace Tumblo.Desktop.Tests;
 
@@ -37,6 +38,27 @@ public sealed class DeviceInputTests
 
         Step(f, () => f.Runtime.Input.Mouse.Position == new Vector2(300, 200));
         Assert.Equal(new Vector2(300, 200), f.Runtime.Input.Mouse.Position);
+    }
+
+    [Theory]
+    [InlineData(false, false, true, true, false)]  // down and up between two polls: a whole tap
+    [InlineData(true, true, true, true, true)]     // let go and pressed again between two polls
+    [InlineData(false, true, false, true, true)]   // pressed
+    [InlineData(true, true, false, false, true)]   // held
+    [InlineData(true, false, false, false, false)] // let go
+    public void A_key_press_queued_between_two_polls_is_never_lost(bool wasDown, bool down, bool queued, bool pressedThisFrame, bool heldAfter)
+    {
+        using var runtime = new Runtime(new HeadlessBackend(1.0 / 60.0));
+        var input = runtime.Input;
+        if (wasDown)
+        {
+            input.PressKey(Key.RightArrow);
+            runtime.Step();
+        }
+        bool state = wasDown;
+        DeviceInput.ApplyKey(input, Key.RightArrow, ref state, down, queued);
+        runtime.Step();
+        Assert.Equal((pressedThisFrame, heldAfter, down), (input.WasPressedThisFrame(Key.RightArrow), input.IsPressed(Key.RightArrow), state));
     }
 
     private static void Step(DesktopFixture f, Func<bool> until)
