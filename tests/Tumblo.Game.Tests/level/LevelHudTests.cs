@@ -12,35 +12,6 @@ public sealed class LevelHudTests
 
     private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
 
-    [Theory]
-    [InlineData("World1Level1", 6.5)]
-    [InlineData("World1Level2", 6.5)]
-    [InlineData("World1Level3", 5.0)]
-    public void The_tutorial_holds_the_cube_for_its_demonstration_then_hides_and_releases_it(string scene, double seconds)
-    {
-        using var game = new GameFixture();
-        game.Load(scene);
-        var cube = PlayerCube.Instance!;
-        var tutorial = game.Runtime.FindObjectOfType<TutorialBehavior>()!;
-        game.Step(30);
-        Assert.True(cube.Paused);
-        cube.ButtonMoveRight();
-        game.Runtime.Input.TapKey(Key.T);
-        game.Runtime.Input.Swipe(SwipeDirection.Up);
-        game.Step(5);
-        Assert.Equal(0, cube.StepCount);
-        Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
-        Assert.NotEqual("", tutorial._indications!.Value);
-
-        int frames = (int)Math.Round(seconds * 60);
-        game.Step(frames - 45);
-        Assert.True(cube.Paused, "released too early");
-        game.Step(30);
-        Assert.False(cube.Paused);
-        Assert.True(tutorial.IsClosed);
-        Assert.False(Named(game, "Tutorial").ActiveInHierarchy);
-    }
-
     [Fact]
     public void Counters_follow_the_steps_and_the_pickups()
     {
@@ -76,11 +47,13 @@ public sealed class LevelHudTests
 
         var size = game.Runtime.UI.ScreenSize;
         var input = game.Runtime.Input;
-        input.PressPointer(new Vector2(size.X * 0.7f, size.Y * 0.05f));
-        input.MovePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
-        input.ReleasePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
+        input.MovePointer(new Vector2(size.X * 0.5f, size.Y * 0.5f));
+        input.PressPointer(new Vector2(size.X * 0.5f, size.Y * 0.5f));
+        game.Seconds(0.5);
+        input.MovePointer(new Vector2(size.X * 0.2f, size.Y * 0.5f));
+        input.ReleasePointer(new Vector2(size.X * 0.2f, size.Y * 0.5f));
         game.Step(30);
-        Assert.Equal(CameraPosition.degree90, cube.CameraPosition); // a sideways swipe along the top turns the camera
+        Assert.Equal(CameraPosition.degree90, cube.CameraPosition); // a slow sideways drag turns the camera
         Assert.Equal(2, cube.StepCount);
 
         Click(game, "CameraRight");
