@@ -28,5 +28,6 @@ internal static class StaticState
         GetMoreCubesBehavior.ResetStatics();
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
+        TutorialBehavior.ResetStatics();
     }
 }
