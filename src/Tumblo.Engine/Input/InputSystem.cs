@@ -94,6 +94,9 @@ public sealed class InputSystem
     /// <summary>True when the key went down during the current frame's input phase.</summary>
     public bool WasPressedThisFrame(Key key) => _keysDownThisFrame.Contains(key);
 
+    /// <summary>A key, a gamepad button or a pointer went down in this frame's events.</summary>
+    public bool AnyPressThisFrame { get; private set; }
+
     // ---- Injection (backend and tests) ---------------------------------------------------
 
     public void PressKey(Key key) => Queue(new InputEvent(InputEventKind.Key, (int)key, 0, default, true, default));
@@ -166,6 +169,7 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         _keysDownThisFrame.Clear();
+        AnyPressThisFrame = false;
         Mouse.Delta = Mouse.Scroll = Vector2.Zero;
         Touchscreen.Delta = Touchscreen.Scroll = Vector2.Zero;
         // Handlers may queue further events; those wait for the next frame.
@@ -230,7 +234,7 @@ public sealed class InputSystem
                 var stick = (GamepadStick)e.Code;
                 var before = stick == GamepadStick.Left ? pad.LeftStick : pad.RightStick;
                 pad.SetStick(stick, e.Vector);
-                if (e.Vector.Length() >= StickUse) Used(InputDeviceKind.Gamepad);
+                if (e.Vector.Length() >= StickUse) Used(InputDeviceKind.Gamepad, press: false);
                 if (stick == GamepadStick.Left) ui?.LeftStickMoved(before, pad.LeftStick);
                 break;
             }
@@ -279,14 +283,14 @@ public sealed class InputSystem
             {
                 var p = PointerFor(e.Pointer);
                 p.Scroll += e.Vector;
-                Used(InputDeviceKind.Pointer);
+                Used(InputDeviceKind.Pointer, press: false);
                 ui?.PointerScrolled(p, e.Vector);
                 break;
             }
             case InputEventKind.Swipe:
             {
                 var dir = (SwipeDirection)e.Code;
-                Used(InputDeviceKind.Pointer);
+                Used(InputDeviceKind.Pointer, press: false);
                 var size = _runtime.UI.ScreenSize;
                 var centre = size / 2;
                 var offset = dir switch
@@ -302,8 +306,9 @@ public sealed class InputSystem
         }
     }
 
-    private void Used(InputDeviceKind kind)
+    private void Used(InputDeviceKind kind, bool press = true)
     {
+        AnyPressThisFrame |= press;
         if (LastDevice == kind) return;
         LastDevice = kind;
         try { LastDeviceChanged?.Invoke(kind); }

@@ -98,7 +98,12 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
     public void Submit()
     {
         var s = Selected;
-        if (s != null && s.IsActiveAndEnabled) UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
+        if (s == null || !s.IsActiveAndEnabled) return;
+        // A control left selected under a modal layer opened since is out of reach, as it is for the pointer.
+        layout.Run();
+        var layers = ui.Layers;
+        if (!layers.Reaches(s.GetComponent<RectTransform>()?.Layer, layers.ModalFloor)) return;
+        UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
     }
 
     public void Back()

@@ -18,6 +18,9 @@ internal static class LevelHudBuilder
         var cube = board.Cube!;
         var camera = board.CameraFollow!;
         var canvas = UIBuilder.Canvas("HUD", sortOrder: 10);
+        // The arrows roll the cube here: they must not walk a focus over the HUD's buttons, which have
+        // keys of their own (Escape or Start, R).
+        canvas.AllowNavigation = false;
         var hud = canvas.GameObject.AddComponent<LevelHud>();
         hud._cubesInLevel = level.Collectables.Count;
 
