@@ -97,6 +97,7 @@ internal static class LevelSelectionScene
         var back = FaceButton(canvas, "BackButton", UiPalette.PanelRim, new Vector2(112, 112), new Vector2(100, -96), manager.BackButtonClick);
         Anchor(back.RectTransform, new Vector2(0, 1));
         Picture(back, "Icon", MenuSprites.Back, Color.White, new Vector2(56, 56));
+        Tooltip.Attach(back, "Common_Back");
 
         var title = Label(canvas, "Title", MenuText.Get("LevelSelection_Worlds"), UiType.Title, new Vector2(900, 110), new Vector2(0, -96), Color.White, bold: true);
         Anchor(title.RectTransform, new Vector2(0.5f, 1));

@@ -69,6 +69,13 @@ public sealed class GameFixture : IDisposable
         Step();
     }
 
+    /// <summary>The player touches the mouse wheel: the pointer is the device used last, so pointer-only controls show. Runs one frame.</summary>
+    public void UsePointer()
+    {
+        Runtime.Input.Scroll(Vector2.Zero);
+        Step();
+    }
+
     /// <summary>Runs the frames that make up <paramref name="seconds"/> of game time (at least one).</summary>
     public void Seconds(double seconds) => Step(Math.Max(1, (int)Math.Ceiling(seconds / FrameSeconds - 1e-9)));
 

@@ -37,6 +37,9 @@ public sealed class LevelHudTests
         game.Load("BaseWold");
         var cube = PlayerCube.Instance!;
         game.Step(2);
+        Assert.False(Named(game, "PointerControls").ActiveSelf); // hidden until the pointer is used
+        game.UsePointer();
+        Assert.True(Named(game, "PointerControls").ActiveSelf);
         Click(game, "Up"); // the first layout's up arrow
         game.Until(() => cube.StepCount == 1 && cube.IsReady, 120);
         game.Step(5);
@@ -59,6 +62,10 @@ public sealed class LevelHudTests
         Click(game, "CameraRight");
         game.Step(30);
         Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
+
+        game.Key(Key.UpArrow); // keys put the pointer's controls away
+        game.Step();
+        Assert.False(Named(game, "PointerControls").ActiveSelf);
     }
 
     [Fact]
@@ -98,5 +105,31 @@ public sealed class LevelHudTests
         game.Step(2);
         Assert.NotSame(cube, PlayerCube.Instance);
         Assert.Equal(0, PlayerCube.Instance!.StepCount);
+    }
+
+    [Theory]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    public void Every_icon_button_names_itself_in_a_tooltip_on_the_screen_in_the_players_language(string language)
+    {
+        using var game = new GameFixture();
+        var texts = game.Texts(language);
+        game.Load("BaseWold");
+        game.UsePointer();
+        var size = game.Runtime.UI.ScreenSize;
+        foreach (var (button, key) in new[]
+                 {
+                     ("LayoutButton", "Tooltip_Layout"), ("SkipButton", "Options_Skip"), ("RestartButton", "Options_Restart"),
+                     ("OptionsButton", "Level_Pause"), ("CameraLeft", "Tooltip_TurnLeft"), ("CameraRight", "Tooltip_TurnRight"),
+                 })
+        {
+            var tip = Named(game, button).GetComponent<Tooltip>()!;
+            game.Hover(Named(game, button).GetComponent<RectTransform>()!);
+            Assert.True(tip.IsShown, button);
+            Assert.Equal(texts.GetLocalizedValue(key), tip._text!.Value);
+            game.Runtime.UI.Layout();
+            var r = tip._bubble!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.Left >= 0 && r.Top >= 0 && r.Right <= size.X && r.Bottom <= size.Y, $"{button}'s tooltip at {r}");
+        }
     }
 }

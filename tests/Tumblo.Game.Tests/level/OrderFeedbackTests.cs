@@ -90,7 +90,7 @@ public sealed class OrderFeedbackTests
     {
         using var game = new GameFixture();
         game.Load("World1Level1");
-        game.Step(2);
+        game.UsePointer();
         game.Runtime.UI.Layout();
         var button = game.Shown("CameraLeft").ScreenCenter;
         Drag(game, button, button + new Vector2(game.Runtime.UI.ScreenSize.X * 0.25f, 0), 0.6);

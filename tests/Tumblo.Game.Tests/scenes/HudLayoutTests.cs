@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
         using var game = new GameFixture();
         game.Runtime.UI.ScreenSize = new Vector2(width, height);
         game.Load("BaseWold");
-        game.Step();
+        game.UsePointer();
         var switcher = game.Runtime.FindObjectOfType<ControlSwitch>()!;
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         var screen = new RectangleF(0, 0, width, height);
