@@ -11,8 +11,11 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class LevelSelectionScene
 {
-    // Both lists slide inside a stage as wide as the slide, so a list moved aside is wholly out of view.
-    private const float StageWidth = 1300;
+    // The stage clips the lists above and below only: as wide as the canvas, it lets a list slide in from
+    // the window's edge rather than from a hard edge inside it. A list moved aside by SlideDistance lies
+    // wholly off a 16:9 window.
+    private const float StageWidth = 1920;
+    private const int SlideDistance = 1700;
     private const float StageHeight = 720;
     private const float ListWidth = 1280;
 
@@ -27,6 +30,7 @@ internal static class LevelSelectionScene
         new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = UiPalette.BackdropBottom;
 
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        manager._animationXPos = SlideDistance;
 
         var canvas = UIBuilder.Canvas("SelectionCanvas");
         Fill(canvas, "Background", MenuSprites.Background, Color.White);

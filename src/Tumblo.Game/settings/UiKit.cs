@@ -148,10 +148,12 @@ internal static class UiKit
     }
 
     /// <summary>A switch: a label on the left, a pill on the right showing the state the manager writes into it.</summary>
-    public static Button Toggle(Component parent, string name, string key, Action onClick, float width, float y, float height = 110)
+    public static Button Toggle(Component parent, string name, string key, Action onClick, float width, float y, float height = 110, bool onOff = false)
     {
         Localized(parent, name + " Label", key, UiType.Body, new Vector2(width / 2 - 10, height - 20), new Vector2(-width / 2 + 250, y), alignment: TextAnchor.MiddleLeft);
-        return PillButton(parent, name + " Switch", onClick, new Vector2(300, 84), new Vector2(width / 2 - 220, y), primary: true, fontSize: UiType.Label);
+        var button = PillButton(parent, name + " Switch", onClick, new Vector2(300, 84), new Vector2(width / 2 - 220, y), primary: !onOff, fontSize: UiType.Label);
+        if (onOff) SwitchLook.Attach(button);
+        return button;
     }
 
     // ---- Counters ----

@@ -57,6 +57,7 @@ public sealed class LevelWaysOutTests
                     game.Step();
                 }
                 Assert.Same(target, game.Runtime.UI.Selected);
+                Assert.Equal(FocusMark.Grow, target.Transform.LocalScale.X, 3); // the focus shows by size too
                 if (pad) game.Runtime.Input.TapButton(GamepadButton.South);
                 else game.Runtime.Input.TapKey(Key.Enter);
                 game.Step();
