@@ -104,8 +104,11 @@ internal static class UiKit
         var text = key != null
             ? Localized(face, "Text", key, fontSize, size, color: UiPalette.Ink, bold: true)
             : Label(face, "Text", label, fontSize, size, color: UiPalette.Ink, bold: true);
-        // Some languages run longer: the label keeps clear of the rounded ends.
-        text.RectTransform.Stretch(16);
+        // Some languages run longer: the label keeps clear of the rounded ends, shrinking before it touches them.
+        float ends = MathF.Max(16, size.Y * 0.32f);
+        text.RectTransform.Stretch();
+        text.RectTransform.OffsetMin = new Vector2(ends, 8);
+        text.RectTransform.OffsetMax = new Vector2(-ends, -8);
         return button;
     }
 
