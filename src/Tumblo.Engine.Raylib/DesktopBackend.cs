@@ -121,19 +121,17 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_lastFrameStart >= 0) Stats.Add(delta * 1000);
         _lastFrameStart = now;
 
+        // The devices first: their queue of presses also holds a tap of F11 or F3 shorter than a frame.
+        if (_runtime != null) _input.Poll(_runtime.Input);
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Rl.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
+        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Pressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
         if (Rl.IsWindowResized() && !IsFullscreen)
         {
             _windowedWidth = Rl.GetScreenWidth();
             _windowedHeight = Rl.GetScreenHeight();
         }
-        if (_runtime != null)
-        {
-            _runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            _input.Poll(_runtime.Input);
-        }
+        if (_runtime != null) _runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         return delta;
     }
 
@@ -153,6 +151,8 @@ public sealed unsafe class DesktopBackend : IBackend
         Rl.EndDrawing();
     }
 
+    private bool Pressed(KeyboardKey key) => _runtime != null ? _input.WasPressed(key) : Rl.IsKeyPressed(key);
+
     public void ToggleFullscreen()
     {
         if (!IsFullscreen)
@@ -164,12 +164,17 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_options.RememberWindow) Prefs.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
     }
 
+    /// <summary>The F3 overlay's height; it is drawn at the window's bottom-left corner.</summary>
+    public const int OverlayHeight = 28;
+
     private void DrawOverlay()
     {
         var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_scene.LastBatchCount} batches";
         float width = _fonts.DrawWidth(text, 18, false);
-        Rl.DrawRectangle(8, 8, (int)width + 16, 28, new Raylib_cs.Color(0, 0, 0, 170));
-        _fonts.DrawLine(text, new Vector2(16, 13), new Vector2(16, 13), 0, 18, false, Raylib_cs.Color.RayWhite);
+        // Bottom left, where no counter of the game's screens sits.
+        int top = Rl.GetScreenHeight() - OverlayHeight - 8;
+        Rl.DrawRectangle(8, top, (int)width + 16, OverlayHeight, new Raylib_cs.Color(0, 0, 0, 170));
+        _fonts.DrawLine(text, new Vector2(16, top + 5), new Vector2(16, top + 5), 0, 18, false, Raylib_cs.Color.RayWhite);
     }
 
     private Texture2D Capture()

@@ -55,7 +55,12 @@ internal sealed class DeviceInput
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
             if (KeyIndex.TryGetValue(code, out int at)) _pressedInPoll[at] = true;
         for (int i = 0; i < Keys.Length; i++)
+        {
+            bool before = _keyDown[i];
             ApplyKey(input, Keys[i].Engine, ref _keyDown[i], Rl.IsKeyDown(Keys[i].Raylib), _pressedInPoll[i]);
+            // Went down in this poll, by a change of state or a queued press.
+            _pressedInPoll[i] |= _keyDown[i] && !before;
+        }
 
         var mouse = Rl.GetMousePosition();
         if (mouse != _mouse)
@@ -75,6 +80,9 @@ internal sealed class DeviceInput
 
         for (int pad = 0; pad < MaxPads; pad++) PollPad(input, pad);
     }
+
+    /// <summary>Whether <paramref name="key"/> went down during the last poll (a tap shorter than a frame included).</summary>
+    public bool WasPressed(KeyboardKey key) => KeyIndex.TryGetValue((int)key, out int at) && _pressedInPoll[at];
 
     /// <summary>
     /// One key's change since the last poll: <paramref name="down"/> is its state now, <paramref name="pressed"/>

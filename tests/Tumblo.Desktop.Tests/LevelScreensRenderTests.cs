@@ -1,5 +1,6 @@
 using System.Drawing;
 using Tumblo.Engine;
+using Tumblo.Engine.Desktop;
 using Tumblo.Game;
 
 namespace Tumblo.Desktop.Tests;
@@ -38,6 +39,19 @@ public sealed class LevelScreensRenderTests : IDisposable
     {
         var r = Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == name).GetScreenRect();
         return Rectangle.Round(new RectangleF(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f, r.Width * 0.5f, r.Height * 0.5f));
+    }
+
+    [SkippableFact]
+    public void TheFrameRateOverlayLeavesTheCountersClear()
+    {
+        using var f = Boot();
+        var plain = f.Render(2);
+        f.Backend.OverlayVisible = true;
+        var overlaid = f.Render(2);
+        var counters = Rectangle.Round(Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "Counters").GetScreenRect());
+        Assert.True(overlaid.CountDifferences(plain, counters) < counters.Width * counters.Height / 50, "the overlay covers the counters");
+        var corner = new Rectangle(10, f.Backend.Height - DesktopBackend.OverlayHeight - 6, 120, DesktopBackend.OverlayHeight - 4);
+        Assert.True(overlaid.CountDifferences(plain, corner) > corner.Width * corner.Height / 4, "the overlay is not drawn at the bottom left");
     }
 
     [SkippableFact]

@@ -225,9 +225,11 @@ internal static class LevelControlBuilder
 
     private static GameObject NavigationButton(Component popUp, string name, string labelKey, Action onClick, Vector2 slot, float restY)
     {
-        var mask = UiKit.Element(popUp, name + " Slot", new Vector2(280, 104), slot);
+        // The button rests a little above the slot's middle, so its shadow fits below it and, before it
+        // drops in, not a sliver of either shows under the prizes.
+        var mask = UiKit.Element(popUp, name + " Slot", new Vector2(280, 100), slot);
         mask.GameObject.AddComponent<RectMask>();
-        var anchor = UiKit.Element(mask, name + " Anchor", new Vector2(0, 0), new Vector2(0, -restY));
+        var anchor = UiKit.Element(mask, name + " Anchor", new Vector2(0, 0), new Vector2(0, -restY + 4));
         var button = UiKit.PillButton(anchor, name, onClick, new Vector2(250, 80), new Vector2(0, WinScreenAnimationBehavior.NavigationStartY), primary: false, fontSize: 32, key: labelKey);
         return UiKit.Holder(button);
     }
