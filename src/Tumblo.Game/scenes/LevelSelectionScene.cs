@@ -115,12 +115,11 @@ internal static class LevelSelectionScene
         var hud = Stretch(canvas, "Hud");
         var button = FaceButton(hud, "GetMoreCubesButton", UiPalette.Accent, new Vector2(500, 112), new Vector2(-290, 80), manager.GetMoreCubes);
         Anchor(button.RectTransform, new Vector2(1, 0));
-        button.GameObject.AddComponent<RectMask>();
         Picture(button, "Video", MenuSprites.Video, Color.White, new Vector2(56, 56), new Vector2(-205, 0));
         Localized(button, "Label", "LevelSelection_GetMoreCubes", UiType.Label, new Vector2(270, 90), new Vector2(-25, 0), UiPalette.InkOnAccent, bold: true);
         Label(button, "Amount", "+" + MenuText.Number(manager.CubesReward), UiType.Body, new Vector2(80, 80), new Vector2(148, 0), UiPalette.InkOnAccent, bold: true);
         Picture(button, "Cube", MenuSprites.Cube, Color.White, new Vector2(52, 52), new Vector2(208, 0));
-        var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(56, 200), new Vector2(-300, 0));
+        var glint = Picture(GlintClip(button), "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(56, 200), new Vector2(-300, 0));
         glint.RectTransform.ZRotation = -20;
         var loop = button.GameObject.AddComponent<GlintLoop>();
         loop._glinter = glint.GameObject;

@@ -192,13 +192,25 @@ internal static class UiKit
     /// <summary>A glint that sweeps across <paramref name="button"/> now and then, clipped to it.</summary>
     public static GameObject AddGlint(Button button, int xPos)
     {
-        button.GameObject.AddComponent<RectMask>();
         var size = button.RectTransform.SizeDelta;
-        var glint = Picture(button, "Glint", null, Color.White.WithAlpha(0.28f), new Vector2(size.Y * 0.45f, size.Y * 2f), new Vector2(-xPos, 0));
-        glint.RectTransform.ZRotation = -20f;
+        var clip = GlintClip(button);
         // Under the label, over the face.
-        glint.Transform.SetSiblingIndex(0);
+        clip.Transform.SetSiblingIndex(0);
+        var glint = Picture(clip, "Glint", null, Color.White.WithAlpha(0.28f), new Vector2(size.Y * 0.45f, size.Y * 2f), new Vector2(-xPos, 0));
+        glint.RectTransform.ZRotation = -20f;
         return glint.GameObject;
+    }
+
+    /// <summary>
+    /// The part of a pill-shaped <paramref name="button"/> a glint may cross: the straight middle between its
+    /// round ends. Clipped there, the sweep never shows outside the rounded corners.
+    /// </summary>
+    public static RectTransform GlintClip(Component button)
+    {
+        var size = button.GameObject.GetComponent<RectTransform>()!.SizeDelta;
+        var clip = Element(button, "Glint Clip", new Vector2(MathF.Max(0, size.X - size.Y), size.Y));
+        clip.GameObject.AddComponent<RectMask>();
+        return clip;
     }
 
     public static void Anchor(RectTransform rt, Vector2 anchor)
