@@ -29,5 +29,8 @@ internal static class StaticState
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
         TutorialBehavior.ResetStatics();
+        ShopManager.ResetStatics();
+        FreePrizeButton.ResetStatics();
+        SkinButton.ResetStatics();
     }
 }
