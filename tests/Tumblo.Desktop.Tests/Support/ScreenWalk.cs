@@ -7,7 +7,8 @@ namespace Tumblo.Desktop.Tests;
 /// Every screen of the game, for checks that must see them all: each scene the game registers, in the
 /// state it opens in, and the panels that open over it. A new scene registered in <see cref="GameScenes"/>
 /// is walked without a change here; a panel that only opens over a scene joins <see cref="Panels"/>.
-/// Level scenes share their screens, so the panels are opened over the first level only.
+/// Level scenes share one screen and differ only in their board and name, so the first level of each
+/// world stands for its world, and the panels are opened over the game's first level.
 /// </summary>
 internal static class ScreenWalk
 {
@@ -40,8 +41,10 @@ internal static class ScreenWalk
     /// <summary>Every screen state of the scenes registered in <paramref name="runtime"/>, in a stable order.</summary>
     public static IEnumerable<(string Scene, string State, Action<Runtime>? Open, Action<Runtime>? Close)> All(Runtime runtime)
     {
+        var worldsSeen = new HashSet<int>();
         foreach (var scene in runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))
         {
+            if (LevelControlBuilder.TryParseLevel(scene, out var level) && !(level.Level == 1 && worldsSeen.Add(level.World))) continue;
             yield return (scene, "as it opens", null, null);
             if (!Panels.TryGetValue(scene, out var panels)) continue;
             foreach (var (state, open, close) in panels) yield return (scene, state, open, close);
