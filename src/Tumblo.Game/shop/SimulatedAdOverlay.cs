@@ -180,7 +180,7 @@ public sealed class SimulatedAdOverlay : Component
         var countdown = UiKit.Label(panel, "Countdown", "", UiType.Label, new Vector2(420, 60), alignment: TextAnchor.MiddleRight);
         countdown.RectTransform.Place(new Vector2(1, 1), new Vector2(420, 60), new Vector2(-40, -40));
 
-        var skip = UiKit.PillButton(panel, "Skip", overlay.Skip, new Vector2(300, 96), default, primary: false, label: "Skip");
+        var skip = UiKit.PillButton(panel, "Skip", overlay.Skip, new Vector2(380, 96), default, primary: false, label: "Skip");
         PlaceBottomRight(skip);
         var close = UiKit.PillButton(panel, "Close", overlay.Close, new Vector2(300, 96), default, primary: true, label: "Close");
         PlaceBottomRight(close);
