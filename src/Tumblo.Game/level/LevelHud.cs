@@ -70,6 +70,7 @@ public sealed class LevelHud : Component
         var scenes = SceneManager;
         if (scenes == null) return;
         Player.LevelCubesCount = 0;
+        TutorialBehavior.Restarting(scenes.ActiveSceneName);
         scenes.LoadScene(scenes.ActiveSceneName);
         SceneChanger.OpenNextSceneClear();
     }

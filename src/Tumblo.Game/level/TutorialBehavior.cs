@@ -6,8 +6,8 @@ namespace Tumblo.Game;
 /// <summary>
 /// The tutorial overlay of an early level: an animated hand and a caption show how to play while the
 /// player is free to act. The first roll or camera turn (or a roll the board refuses) ends it and is
-/// taken. Captions speak of the device used last. A level shows its tutorial until it is first finished,
-/// and once per run of the game: a restart does not show it again.
+/// taken. Captions speak of the device used last. A level shows its tutorial each time it is entered until
+/// it is first finished, but not again when the same run is restarted.
 /// </summary>
 public sealed class TutorialBehavior : Component
 {
@@ -16,8 +16,8 @@ public sealed class TutorialBehavior : Component
     private const float FadeOutSeconds = 0.25f;
     private const float MoveSeconds = 1f;
 
-    // The levels whose tutorial has been shown in this run of the game.
-    private static readonly HashSet<string> ShownThisRun = new(StringComparer.Ordinal);
+    // The level scene being restarted: its run goes on, and the player has seen the tutorial already.
+    private static string? _restarting;
 
     internal TutorialType _type;
     internal GameObject? _canvas;
@@ -37,7 +37,9 @@ public sealed class TutorialBehavior : Component
     protected override void Start()
     {
         var scene = GameObject.Scene?.Name ?? "";
-        if (LevelFinished() || !ShownThisRun.Add(scene))
+        bool restarted = _restarting == scene;
+        _restarting = null;
+        if (LevelFinished() || restarted)
         {
             Hide();
             return;
@@ -155,7 +157,10 @@ public sealed class TutorialBehavior : Component
         };
     }
 
-    internal static void ResetStatics() => ShownThisRun.Clear();
+    /// <summary>The level scene <paramref name="scene"/> is being loaded again for the same run.</summary>
+    public static void Restarting(string scene) => _restarting = scene;
+
+    internal static void ResetStatics() => _restarting = null;
 
     private static bool LevelFinished()
     {

@@ -314,6 +314,7 @@ public sealed class GameManager : BaseWithAdsManager
         var scenes = SceneManager;
         if (scenes != null)
         {
+            TutorialBehavior.Restarting(scenes.ActiveSceneName);
             scenes.LoadScene(scenes.ActiveSceneName);
             SceneChanger.OpenNextSceneClear();
         }

@@ -60,7 +60,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_level_already_finished_shows_no_tutorial_and_an_unfinished_one_shows_it_in_a_new_run()
+    public void A_level_already_finished_shows_no_tutorial_and_an_unfinished_one_shows_it_each_time_it_is_entered()
     {
         using var game = new GameFixture();
         Player.Initialize();
@@ -73,6 +73,12 @@ public sealed class TutorialTests
 
         Player.SetLevel(1, 2);
         game.Load("World1Level2");
+        game.Step(2);
+        Assert.False(Tutorial(game).IsClosed);
+        game.Key(Key.T); // seen: the turn ends it
+        game.Load(Scenes.LevelSelection);
+        game.Step(2);
+        game.Load("World1Level2"); // entered again, from the selection: shown again
         game.Step(2);
         Assert.False(Tutorial(game).IsClosed);
     }
