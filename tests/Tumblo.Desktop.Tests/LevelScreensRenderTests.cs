@@ -46,7 +46,13 @@ public sealed class LevelScreensRenderTests : IDisposable
     {
         using var f = Boot();
         var plain = f.Render(2);
-        f.Backend.OverlayVisible = true;
+        Skip.IfNot(XdoTool.Run("key", "F3"), "xdotool is not installed (run .ci/install-desktop-deps)");
+        for (int i = 0; i < 60 && !f.Backend.OverlayVisible; i++)
+        {
+            f.Runtime.Step(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(f.Backend.OverlayVisible, "the F3 tap was lost");
         var overlaid = f.Render(2);
         var counters = Rectangle.Round(Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "Counters").GetScreenRect());
         Assert.True(overlaid.CountDifferences(plain, counters) < counters.Width * counters.Height / 50, "the overlay covers the counters");
