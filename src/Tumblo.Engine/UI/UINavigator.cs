@@ -49,7 +49,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
             case Engine.GamepadButton.DpadLeft: Navigate(new Vector2(-1, 0)); break;
             case Engine.GamepadButton.DpadRight: Navigate(new Vector2(1, 0)); break;
             case Engine.GamepadButton.South: Submit(); break;
-            case Engine.GamepadButton.East: Back(); break;
+            case Engine.GamepadButton.East or Engine.GamepadButton.Select: Back(); break;
         }
     }
 

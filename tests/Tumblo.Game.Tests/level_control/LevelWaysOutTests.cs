@@ -69,9 +69,10 @@ public sealed class LevelWaysOutTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(null)] // the gamepad's B
-    public void Back_closes_the_dialog_on_top_and_leaves_the_options_shut(Key? key)
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, GamepadButton.East)]   // the gamepad's B
+    [InlineData(null, GamepadButton.Select)] // and its back button
+    public void Back_closes_the_dialog_on_top_and_leaves_the_options_shut(Key? key, GamepadButton? button)
     {
         using var game = PlayFirstLevel();
         game.Click(ButtonNamed(game, "SkipButton"));
@@ -80,7 +81,7 @@ public sealed class LevelWaysOutTests
         if (key is { } k) game.Key(k);
         else
         {
-            game.Runtime.Input.TapButton(GamepadButton.East);
+            game.Runtime.Input.TapButton(button!.Value);
             game.Step();
         }
         game.Seconds(0.3);
