@@ -106,6 +106,14 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
         UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
     }
 
+    public bool IsReachable(Selectable s)
+    {
+        if (!s.IsActiveAndEnabled) return false;
+        var rt = s.GetComponent<RectTransform>();
+        var layers = ui.Layers;
+        return rt != null && rt.LayoutPass == layout.Pass && rt.GroupAlpha > 0 && rt.BlocksRaycasts && layers.Reaches(rt.Layer, layers.ModalFloor);
+    }
+
     public void Back()
     {
         if (ui.Layers.Back()) return;

@@ -29,7 +29,8 @@ public sealed class FocusMark : Component
         var ui = UI;
         var selected = ui is { FocusVisible: true } ? ui.Selected : null;
         var target = selected?.GetComponent<RectTransform>();
-        var marked = target != null && selected!.IsActiveAndEnabled ? selected : null;
+        // A control chosen ahead for a panel still faded out (or under a dialog) gets no ring over the screen.
+        var marked = target != null && ui!.IsReachable(selected!) ? selected : null;
         if (marked != Marked)
         {
             if (Marked is { IsAlive: true } old) old.Transform.LocalScale = _markedScale;

@@ -48,7 +48,6 @@ public static class OptionsPanel
         {
             manager._versionText = foot;
         }
-        manager._musicButton.Select();
         return manager;
     }
 
