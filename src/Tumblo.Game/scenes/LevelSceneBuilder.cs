@@ -42,6 +42,7 @@ internal static class LevelSceneBuilder
     public static BoardBuilder Build(LevelDefinition level)
     {
         SkinArt.Register();
+        ScenePostProcessing.Add();
         var board = new BoardBuilder(level.Name);
         var parts = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var part in level.Parts) parts[part.Name] = board.AddGroup("Part " + part.Name, part.Pivot);

@@ -29,6 +29,7 @@ internal static class LevelSelectionScene
             audio.Sounds = SoundLibrary.CreateSounds();
         }
         new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = UiStyle.BackdropBottom;
+        ScenePostProcessing.Add();
 
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
 

@@ -18,6 +18,7 @@ internal static class MainMenuScene
             return;
         }
         BuildPersistentObjects();
+        ScenePostProcessing.Add();
         BuildScreen();
         SceneFader.Add();
     }
