@@ -18,7 +18,7 @@ public sealed unsafe class DesktopBackend : IBackend
 
     private readonly DesktopOptions _options;
     private readonly GpuTextures _textures = new();
-    private readonly SceneRenderer _scene;
+    private readonly FrameSequencer _frame;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly DeviceInput _input = new();
@@ -34,9 +34,9 @@ public sealed unsafe class DesktopBackend : IBackend
     private DesktopBackend(DesktopOptions options)
     {
         _options = options;
-        _scene = new SceneRenderer(_textures);
         _fonts = new FontLibrary(options.FontPath);
         _ui = new UiRenderer(_textures, _fonts);
+        _frame = new FrameSequencer(_textures, _ui);
         _windowedWidth = Rl.GetScreenWidth();
         _windowedHeight = Rl.GetScreenHeight();
     }
@@ -142,8 +142,7 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_runtime == null) return;
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        _scene.Render(_runtime, w, h);
-        _ui.Render(_runtime.UI);
+        _frame.Render(_runtime, w, h);
         if (OverlayVisible) DrawOverlay();
         if (_captureRequested)
         {
@@ -166,7 +165,7 @@ public sealed unsafe class DesktopBackend : IBackend
 
     private void DrawOverlay()
     {
-        var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_scene.LastBatchCount} batches";
+        var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_frame.LastBatchCount} batches";
         float width = _fonts.DrawWidth(text, 18, false);
         Rl.DrawRectangle(8, 8, (int)width + 16, 28, new Raylib_cs.Color(0, 0, 0, 170));
         _fonts.DrawLine(text, new Vector2(16, 13), new Vector2(16, 13), 0, 18, false, Raylib_cs.Color.RayWhite);
@@ -209,7 +208,7 @@ public sealed unsafe class DesktopBackend : IBackend
             Prefs.SetInt(WidthKey, _windowedWidth);
             Prefs.SetInt(HeightKey, _windowedHeight);
         }
-        _scene.Dispose();
+        _frame.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _audio?.Dispose();

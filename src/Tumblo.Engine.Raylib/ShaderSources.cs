@@ -168,7 +168,7 @@ internal static class ShaderSources
         Defines(shadows, hardwareCompare, fog, vignette, texture) + VignetteFunction + LitFragmentBody;
 
     /// <summary>How far toward the vignette colour a pixel (window coordinates, bottom-up) goes. The CPU folds
-    /// the screen size, aspect, centre and curve into two vectors (see PostProcessor.VignetteUniforms), which
+    /// the screen size, aspect, centre and curve into two vectors (see PostPass.VignetteUniforms), which
     /// leaves a few instructions per pixel.</summary>
     private const string VignetteFunction = """
         uniform vec4 u_vignette;      // xy: pixel scale, zw: offset, so that length(p * xy + zw) is the radius (1 at a corner)

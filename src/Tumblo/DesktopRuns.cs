@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 
@@ -41,6 +42,8 @@ internal static class DesktopRuns
         runtime.Run(WarmUpFrames);
         var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
         if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
+        long allocated = 0;
+        int allocatedFrames = 0;
         while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
         {
             int n = Math.Min(BlockFrames, frames - engine.Count);
@@ -48,7 +51,15 @@ internal static class DesktopRuns
             runtime.Run(BlockWarmUp);
             desktop.Stats.ClearAll();
             desktop.Stats.KeepAll = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Run(n); // each frame's time is taken at the next one's start: the first spans the last warm-up frame
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first block grows the list of frame times; from the second on only the frames allocate.
+            if (engine.Count > 0)
+            {
+                allocated += bytes;
+                allocatedFrames += n;
+            }
             engine.AddRange(desktop.Stats.AllMilliseconds);
             if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
         }
@@ -60,6 +71,8 @@ internal static class DesktopRuns
             double ratio = FrameStats.Percentile(engine, 50) / Math.Max(FrameStats.Percentile(bare, 50), 1e-6);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {ratio:0.00}"));
         }
+        if (allocatedFrames > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocated / (double)allocatedFrames:0.0} B per frame over {allocatedFrames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak RSS: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 

@@ -1,3 +1,4 @@
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 using Tumblo.Game;

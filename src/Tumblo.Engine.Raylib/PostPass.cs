@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
 /// than the taps over the small glow area.
 /// </summary>
-internal sealed unsafe class PostProcessor : IDisposable
+internal sealed unsafe class PostPass : IDisposable
 {
     private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
     private readonly List<RectangleF> _pieces = new(5);
@@ -46,7 +46,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private long _glowSignature, _pendingGlowSignature;
     private bool _glowValid;
 
-    public PostProcessor()
+    public PostPass()
     {
         for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }

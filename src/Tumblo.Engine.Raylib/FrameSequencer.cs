@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// A frame, pass by pass: the render queue is built from the runtime's enabled renderers and taken to
+/// the GPU; then the shadow map, the glow buffer, every enabled camera in depth order through the lit
+/// pass, bloom and vignette in the post pass (when the active volume has them), and the interface.
+/// </summary>
+internal sealed class FrameSequencer : IDisposable
+{
+    /// <summary>Maps System.Numerics' 0..1 clip depth to OpenGL's −1..1 (row vectors: z' = 2z − w).</summary>
+    public static readonly Matrix4x4 GlDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly RenderQueue _queue = new();
+    private readonly GpuScene _gpu;
+    private readonly ShadowPass _shadow;
+    private readonly PostPass _post = new();
+    private readonly GlowPass _glow;
+    private readonly LitPass _lit;
+    private readonly UiRenderer _ui;
+    private readonly List<Camera> _cameras = new();
+
+    public FrameSequencer(GpuTextures textures, UiRenderer ui)
+    {
+        _gpu = new GpuScene(textures);
+        _shadow = new ShadowPass(_gpu);
+        _glow = new GlowPass(_gpu, _post);
+        _lit = new LitPass(_gpu, _shadow.Map);
+        _ui = ui;
+    }
+
+    /// <summary>Number of instanced draw calls in the last frame's camera passes (for the overlay).</summary>
+    public int LastBatchCount => _lit.LastBatchCount;
+
+    public void Render(Runtime runtime, int width, int height)
+    {
+        RenderScene(runtime, width, height);
+        _ui.Render(runtime.UI);
+    }
+
+    private void RenderScene(Runtime runtime, int width, int height)
+    {
+        var registry = RenderRegistry.Of(runtime);
+        _cameras.Clear();
+        foreach (var c in registry.Cameras)
+            if (c.IsActiveAndEnabled) _cameras.Add(c);
+        if (_cameras.Count == 0)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        var bloom = Volume.FindActiveEffect<Bloom>(runtime);
+        var vignette = Volume.FindActiveEffect<Vignette>(runtime);
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var main = _cameras[^1];
+        var light = registry.MainLight;
+        var settings = RenderSettings.Active;
+
+        Rlgl.DrawRenderBatchActive();
+        _queue.Build(registry, main.Transform.Position);
+        _gpu.Prepare(_queue);
+        bool glow = bloom != null && _queue.AnyEmissive;
+        if (glow) _glow.Collect(main, bloom!, width, height);
+        _gpu.Instances.Upload();
+
+        bool shadows = _shadow.Draw(light, settings, main.Transform.Position, width, height, out var lightViewProj);
+        if (glow) _glow.Draw(main, bloom!, width, height);
+        foreach (var camera in _cameras)
+        {
+            LitPass.Clear(camera);
+            _lit.Draw(camera, width, height, light, settings, shadows, lightViewProj, vignette);
+        }
+        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Area, width, height);
+        _gpu.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _shadow.Dispose();
+        _glow.Dispose();
+        _lit.Dispose();
+        _post.Dispose();
+        _gpu.Dispose();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using RectangleF = System.Drawing.RectangleF;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// Draws the emissive surfaces, and the opaque ones that may hide them in black, into the post pass's
+/// glow buffer, only round the glow's screen area and only when something in it changed.
+/// </summary>
+internal sealed class GlowPass : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuScene _gpu;
+    private readonly PostPass _post;
+    private readonly Shader _glow;
+    private readonly int _viewProjLoc, _thresholdLoc;
+    private readonly List<GpuBatch> _batches = new();
+    private RectangleF _drawnArea;
+
+    public GlowPass(GpuScene gpu, PostPass post)
+    {
+        _gpu = gpu;
+        _post = post;
+        _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
+        if (!Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _viewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
+        _thresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
+    }
+
+    /// <summary>The screen area (pixels, top-down) the composite blends the glow over.</summary>
+    public RectangleF Area { get; private set; }
+
+    /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
+    /// into it: the emissive ones and whatever may hide them. Before the instances are uploaded.</summary>
+    public void Collect(Camera main, Bloom bloom, int width, int height)
+    {
+        float reach = PostPass.GlowReach(bloom, width);
+        var screen = new ScreenProjector(main, new Vector2(width, height));
+        Area = GlowArea(screen, width, height, reach);
+        // The blur at the area's edge reads one reach further out.
+        _drawnArea = Area;
+        _drawnArea.Inflate(reach, reach);
+        _batches.Clear();
+        var items = _gpu.Queue.ItemSpan;
+        foreach (var b in _gpu.Batches)
+        {
+            if (b.Key.Transparent) continue;
+            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (screen.TryRect(item.Bounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
+                int index = _gpu.Instances.Add(item.Model, item.Base, item.Emission);
+                if (_batches.Count > 0 && _batches[^1].Mesh == b.Mesh && _batches[^1].Submesh == b.Submesh)
+                {
+                    var last = _batches[^1];
+                    _batches[^1] = last with { Batch = last.Batch with { Count = last.Batch.Count + 1 } };
+                    continue;
+                }
+                _batches.Add(new GpuBatch(b.Mesh, b.Submesh, 0, new RenderBatch(b.Key, index, 1)));
+            }
+        }
+    }
+
+    /// <summary>Draws the glow buffer, unless it still holds this frame's glow. After the instances are uploaded.</summary>
+    public void Draw(Camera main, Bloom bloom, int width, int height)
+    {
+        var viewProj = main.ViewMatrix * main.GetProjectionMatrix((float)width / Math.Max(1, height)) * FrameSequencer.GlDepth;
+        if (_post.ReuseGlow(Signature(bloom, viewProj), width, height)) return;
+        _post.BeginGlow(width, height, _drawnArea);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_glow.Id);
+        Rl.SetShaderValueMatrix(_glow, _viewProjLoc, Matrix4x4.Transpose(viewProj));
+        Rl.SetShaderValue(_glow, _thresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        foreach (var b in _batches) _gpu.Draw(b);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        _post.EndGlow();
+    }
+
+    private long Signature(Bloom bloom, in Matrix4x4 viewProj)
+    {
+        var hash = new HashCode();
+        hash.Add(viewProj);
+        hash.Add(bloom.Threshold);
+        hash.Add(_drawnArea);
+        foreach (var b in _batches)
+        {
+            hash.Add(b.Mesh.Vao);
+            hash.Add(b.Submesh);
+            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
+            {
+                ref readonly var instance = ref _gpu.Instances.At(i);
+                hash.Add(instance.Model);
+                hash.Add(instance.Emission);
+            }
+        }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels.</summary>
+    private RectangleF GlowArea(in ScreenProjector screen, int width, int height, float reach)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var item in _gpu.Queue.ItemSpan)
+        {
+            if (!item.Emissive) continue;
+            if (!screen.TryRect(item.Bounds, out var rect)) return new RectangleF(0, 0, width, height); // behind the eye: take it all
+            minX = Math.Min(minX, rect.Left);
+            minY = Math.Min(minY, rect.Top);
+            maxX = Math.Max(maxX, rect.Right);
+            maxY = Math.Max(maxY, rect.Bottom);
+        }
+        return RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
+    }
+
+    /// <summary>A camera's view and projection for a viewport, taken once for many boxes.</summary>
+    private readonly struct ScreenProjector(Camera camera, Vector2 viewport)
+    {
+        private readonly Matrix4x4 _view = camera.ViewMatrix;
+        private readonly Matrix4x4 _projection = camera.GetProjectionMatrix(viewport.X / viewport.Y);
+        private readonly Vector2 _viewport = viewport;
+
+        /// <summary>The screen rectangle of a box (pixels, top-down); false when part of it is behind the eye.</summary>
+        public bool TryRect(in Bounds b, out RectangleF rect)
+        {
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var view = Vector3.Transform(corner, _view);
+                if (view.Z <= 0)
+                {
+                    rect = default;
+                    return false;
+                }
+                var clip = Vector4.Transform(new Vector4(view, 1f), _projection);
+                float x = (clip.X / clip.W + 1) * 0.5f * _viewport.X, y = (1 - clip.Y / clip.W) * 0.5f * _viewport.Y;
+                minX = Math.Min(minX, x);
+                minY = Math.Min(minY, y);
+                maxX = Math.Max(maxX, x);
+                maxY = Math.Max(maxY, y);
+            }
+            rect = RectangleF.FromLTRB(minX, minY, maxX, maxY);
+            return true;
+        }
+    }
+
+    public void Dispose() => Rl.UnloadShader(_glow);
+}
