@@ -123,6 +123,7 @@ internal sealed class LitPass : IDisposable
             }
             // Untextured surfaces (white texture) skip the texture fetch, the dearest step of a software rasteriser.
             int wanted = features | (b.Key.Texture != null ? LitTexture : 0);
+            if (!b.Key.ReceivesShadows) wanted &= ~LitShadows;
             if (wanted != variant)
             {
                 variant = wanted;

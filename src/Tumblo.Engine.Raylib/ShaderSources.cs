@@ -109,8 +109,14 @@ internal static class ShaderSources
         uniform sampler2DShadow u_shadowMap;
         float litFraction(vec3 p)
         {
-            // One tap is already a bilinear 2x2 comparison.
-            return texture(u_shadowMap, p);
+            // Each tap is a bilinear 2x2 comparison; four of them, a texel apart on a turned square,
+            // soften the edge over about three texels.
+            float t = u_shadow.z;
+            float lit = texture(u_shadowMap, p + vec3(-0.6 * t, -1.2 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3( 1.2 * t, -0.6 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3( 0.6 * t,  1.2 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3(-1.2 * t,  0.6 * t, 0.0));
+            return lit * 0.25;
         }
         #else
         uniform sampler2D u_shadowMap;

@@ -65,7 +65,8 @@ internal sealed class ShadowPass : IDisposable
         return needed;
     }
 
-    /// <summary>An orthographic light view around everything within the shadow distance of the eye.</summary>
+    /// <summary>An orthographic light view around every caster and receiver within the shadow distance of the
+    /// eye; what neither casts nor receives (a backdrop far below the board) spends none of the map.</summary>
     private bool Fit(Vector3 lightDir, Vector3 eye, float distance, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
@@ -73,6 +74,7 @@ internal sealed class ShadowPass : IDisposable
         var area = default(Bounds);
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
+            if (!item.Key.CastsShadows && !item.Key.ReceivesShadows) continue;
             var b = item.Bounds;
             var nearest = Vector3.Clamp(eye, b.Min, b.Max);
             if (Vector3.Distance(nearest, eye) > distance) continue;

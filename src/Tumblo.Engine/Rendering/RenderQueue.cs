@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tumblo.Engine;
 
 /// <summary>What draws of one instanced batch share. Transparent draws never share a batch.</summary>
-public readonly record struct BatchKey(Mesh Mesh, int Submesh, Texture2D? Texture, Vector4 Tiling, bool Transparent, bool CastsShadows, bool Moving)
+public readonly record struct BatchKey(Mesh Mesh, int Submesh, Texture2D? Texture, Vector4 Tiling, bool Transparent, bool CastsShadows, bool ReceivesShadows, bool Moving)
 {
     /// <summary>Whether an opaque draw of <paramref name="other"/> may join a batch of this key.</summary>
     public bool Joins(in BatchKey other) => !Transparent && !other.Transparent && Equals(other);
@@ -18,6 +18,8 @@ public readonly record struct BatchKey(Mesh Mesh, int Submesh, Texture2D? Textur
         c = (a.Texture?.SortId ?? 0).CompareTo(b.Texture?.SortId ?? 0);
         if (c != 0) return c;
         c = a.CastsShadows.CompareTo(b.CastsShadows);
+        if (c != 0) return c;
+        c = a.ReceivesShadows.CompareTo(b.ReceivesShadows);
         if (c != 0) return c;
         c = a.Moving.CompareTo(b.Moving);
         if (c != 0) return c;
@@ -126,7 +128,7 @@ public sealed class RenderQueue
             _items.Add(new RenderItem
             {
                 Key = new BatchKey(mesh, s, m.MainTexture, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y),
-                    Transparent: baseColor.A < 0.999f, CastsShadows: r.CastShadows, Moving: moving),
+                    Transparent: baseColor.A < 0.999f, CastsShadows: r.CastShadows, ReceivesShadows: r.ReceiveShadows, Moving: moving),
                 Model = model,
                 Base = baseColor.ToVector4(),
                 Emission = m.IsKeywordEnabled(Material.EmissionKeyword) ? m.GetColor(Material.EmissionColorName).ToVector4() : Vector4.Zero,

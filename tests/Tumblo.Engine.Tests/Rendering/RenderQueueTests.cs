@@ -99,6 +99,7 @@ public sealed class RenderQueueTests : IDisposable
         { "two textures", 2 },
         { "two tilings", 2 },
         { "one casts no shadow", 2 },
+        { "one takes no shadow", 2 },
         { "two materials of one colour", 1 },
     };
 
@@ -120,6 +121,7 @@ public sealed class RenderQueueTests : IDisposable
                 _ => At(i + 2),
             };
             if (mix == "one casts no shadow" && i == 3) r.CastShadows = false;
+            if (mix == "one takes no shadow" && i == 0) r.ReceiveShadows = false;
         }
         Build();
         Assert.Equal(4, _queue.Items.Count);
