@@ -45,7 +45,7 @@ internal sealed class FrameSequencer : IDisposable
     {
         var registry = RenderRegistry.Of(runtime);
         _cameras.Clear();
-        foreach (var c in registry.Cameras)
+        foreach (var c in registry.CameraList)
             if (c.IsActiveAndEnabled) _cameras.Add(c);
         if (_cameras.Count == 0)
         {

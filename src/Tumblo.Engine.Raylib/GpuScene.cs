@@ -38,7 +38,7 @@ internal sealed class GpuScene : IDisposable
     }
 
     public InstanceBuffer Instances { get; } = new();
-    public IReadOnlyList<GpuBatch> Batches => _batches;
+    public List<GpuBatch> Batches => _batches;
     public RenderQueue Queue { get; private set; } = null!;
 
     /// <summary>Takes in the frame's queue: its instances and its batches' GPU state.</summary>
@@ -50,7 +50,7 @@ internal sealed class GpuScene : IDisposable
         foreach (ref readonly var item in queue.ItemSpan) Instances.Add(item.Model, item.Base, item.Emission);
         _batches.Clear();
         uint defaultTexture = Rlgl.GetTextureIdDefault();
-        foreach (var b in queue.Batches)
+        foreach (var b in queue.BatchSpan)
         {
             var key = b.Key;
             uint texture = key.Texture != null ? _textures.Get(key.Texture).Id : defaultTexture;

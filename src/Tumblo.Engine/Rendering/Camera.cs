@@ -31,7 +31,7 @@ public sealed class Camera : Component
             var runtime = Runtime.Current;
             if (runtime == null) return null;
             Camera? first = null;
-            foreach (var cam in RenderRegistry.Of(runtime).Cameras)
+            foreach (var cam in RenderRegistry.Of(runtime).CameraList)
             {
                 if (!cam.IsActiveAndEnabled) continue;
                 if (cam.CompareTag(MainCameraTag)) return cam;

@@ -82,6 +82,9 @@ public sealed class RenderQueue
     /// <summary>The items as a span, for reading them by reference.</summary>
     public ReadOnlySpan<RenderItem> ItemSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
 
+    /// <summary>The batches as a span (a foreach over <see cref="Batches"/> boxes an enumerator).</summary>
+    public ReadOnlySpan<RenderBatch> BatchSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batches);
+
     /// <summary>Whether any item glows (has an emission colour).</summary>
     public bool AnyEmissive { get; private set; }
 

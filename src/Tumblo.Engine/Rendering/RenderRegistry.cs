@@ -23,6 +23,9 @@ public sealed class RenderRegistry
     public IReadOnlyList<Volume> Volumes => _volumes;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    // The lists themselves for the engine's per-frame loops: a foreach over the interfaces above boxes an enumerator.
+    internal List<Camera> CameraList => _cameras;
+    internal List<Volume> VolumeList => _volumes;
     internal List<MeshRenderer> RendererList => _renderers;
 
     /// <summary>The first light that is on, if any.</summary>
