@@ -73,7 +73,7 @@ internal sealed class FrameSequencer : IDisposable
             LitPass.Clear(camera);
             _lit.Draw(camera, width, height, light, settings, shadows, lightViewProj, vignette);
         }
-        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Area, width, height);
+        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Pieces, width, height);
         _gpu.EndFrame();
     }
 

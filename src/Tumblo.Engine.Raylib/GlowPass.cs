@@ -18,6 +18,7 @@ internal sealed class GlowPass : IDisposable
     private readonly Shader _glow;
     private readonly int _viewProjLoc, _thresholdLoc;
     private readonly List<GpuBatch> _batches = new();
+    private readonly List<RectangleF> _pieces = new();
     private RectangleF _drawnArea;
 
     public GlowPass(GpuScene gpu, PostPass post)
@@ -30,8 +31,13 @@ internal sealed class GlowPass : IDisposable
         _thresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
     }
 
-    /// <summary>The screen area (pixels, top-down) the composite blends the glow over.</summary>
+    /// <summary>The screen area (pixels, top-down) round every emissive surface.</summary>
     public RectangleF Area { get; private set; }
+
+    /// <summary>Where the composite blends the glow: each emissive surface's screen rectangle grown by the
+    /// glow's reach, overlapping ones merged, so surfaces far apart do not make the whole screen between
+    /// them pay for the blur.</summary>
+    public List<RectangleF> Pieces => _pieces;
 
     /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
     /// into it: the emissive ones and whatever may hide them. Before the instances are uploaded.</summary>
@@ -105,20 +111,45 @@ internal sealed class GlowPass : IDisposable
         return hash.ToHashCode();
     }
 
-    /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels.</summary>
+    /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels; their
+    /// merged rectangles go to <see cref="Pieces"/>.</summary>
     private RectangleF GlowArea(in ScreenProjector screen, int width, int height, float reach)
     {
+        _pieces.Clear();
+        var bounds = new RectangleF(0, 0, width, height);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
             if (!item.Emissive) continue;
-            if (!screen.TryRect(item.Bounds, out var rect)) return new RectangleF(0, 0, width, height); // behind the eye: take it all
+            if (!screen.TryRect(item.Bounds, out var rect))
+            {
+                // Behind the eye: take it all.
+                _pieces.Clear();
+                _pieces.Add(bounds);
+                return bounds;
+            }
             minX = Math.Min(minX, rect.Left);
             minY = Math.Min(minY, rect.Top);
             maxX = Math.Max(maxX, rect.Right);
             maxY = Math.Max(maxY, rect.Bottom);
+            rect.Inflate(reach, reach);
+            rect.Intersect(bounds);
+            if (rect.Width > 0 && rect.Height > 0) AddPiece(rect);
         }
         return RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
+    }
+
+    /// <summary>Adds a rectangle to the pieces, merged with every piece it overlaps (so no pixel is blended twice).</summary>
+    private void AddPiece(RectangleF rect)
+    {
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            if (!_pieces[i].IntersectsWith(rect)) continue;
+            rect = RectangleF.Union(rect, _pieces[i]);
+            _pieces.RemoveAt(i);
+            i = -1; // the grown rectangle may now reach pieces already passed
+        }
+        _pieces.Add(rect);
     }
 
     /// <summary>A camera's view and projection for a viewport, taken once for many boxes.</summary>
