@@ -1,4 +1,5 @@
 using System.Numerics;
+using RectangleF = System.Drawing.RectangleF;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -7,7 +8,8 @@ namespace Tumblo.Engine.Desktop;
 /// <summary>
 /// A frame, pass by pass: the render queue is built from the runtime's enabled renderers and taken to
 /// the GPU; then the shadow map, the glow buffer, every enabled camera in depth order through the lit
-/// pass, bloom and vignette in the post pass (when the active volume has them), and the interface.
+/// pass, bloom and vignette in the post pass (when the active volume has them), edge smoothing (when
+/// the render settings ask for it), and the interface.
 /// </summary>
 internal sealed class FrameSequencer : IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed class FrameSequencer : IDisposable
     private readonly GpuScene _gpu;
     private readonly ShadowPass _shadow;
     private readonly PostPass _post = new();
+    private readonly EdgeSmoothPass _edges = new();
     private readonly GlowPass _glow;
     private readonly LitPass _lit;
     private readonly UiRenderer _ui;
@@ -74,7 +77,26 @@ internal sealed class FrameSequencer : IDisposable
             _lit.Draw(camera, width, height, light, settings, shadows, lightViewProj, vignette);
         }
         if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Pieces, width, height);
+        if (settings.Antialiasing && _queue.Items.Count > 0) _edges.Draw(width, height, LitArea(main, width, height));
         _gpu.EndFrame();
+    }
+
+    /// <summary>The screen rectangle of everything that casts or takes shadows: the board and what stands on it,
+    /// not a backdrop stretching past the screen, whose edges lie out of view.</summary>
+    private RectangleF LitArea(Camera main, int width, int height)
+    {
+        var screen = new ScreenProjector(main, new Vector2(width, height));
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var item in _queue.ItemSpan)
+        {
+            if (!item.Key.CastsShadows && !item.Key.ReceivesShadows) continue;
+            if (!screen.TryRect(item.Bounds, out var rect)) return new RectangleF(0, 0, width, height);
+            minX = Math.Min(minX, rect.Left);
+            minY = Math.Min(minY, rect.Top);
+            maxX = Math.Max(maxX, rect.Right);
+            maxY = Math.Max(maxY, rect.Bottom);
+        }
+        return minX > maxX ? RectangleF.Empty : RectangleF.FromLTRB(minX, minY, maxX, maxY);
     }
 
     public void Dispose()
@@ -83,6 +105,7 @@ internal sealed class FrameSequencer : IDisposable
         _glow.Dispose();
         _lit.Dispose();
         _post.Dispose();
+        _edges.Dispose();
         _gpu.Dispose();
     }
 }

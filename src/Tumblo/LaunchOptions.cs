@@ -16,6 +16,9 @@ internal sealed class LaunchOptions
     public string? FontPath { get; private set; }
     public bool Autoplay { get; private set; }
 
+    /// <summary>A graphics preset to set (and keep) before the first scene starts.</summary>
+    public Tumblo.Game.GraphicsQuality? Graphics { get; private set; }
+
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
     public string? DumpUi { get; private set; }
@@ -35,6 +38,7 @@ internal sealed class LaunchOptions
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--graphics", "PRESET", "set the graphics option to Quality or Performance (kept like a choice in the options)", (o, v) => o.Graphics = Preset(v)),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -94,6 +98,13 @@ internal sealed class LaunchOptions
             throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
         return value;
     }
+
+    private static Tumblo.Game.GraphicsQuality Preset(string value) => value.ToLowerInvariant() switch
+    {
+        "quality" => Tumblo.Game.GraphicsQuality.Quality,
+        "performance" => Tumblo.Game.GraphicsQuality.Preformance,
+        _ => throw new FormatException($"Option --graphics needs Quality or Performance, not '{value}'."),
+    };
 
     private static int PositiveInt(string value, string name)
     {

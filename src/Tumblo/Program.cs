@@ -46,6 +46,7 @@ internal static class Program
             if (options.Autoplay)
                 runtime.Scenes.SceneLoaded += scene => LevelAutoplay.AttachTo(scene, quitWhenDone: options.Headless && options.Frames == null);
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+            if (options.Graphics is { } preset) Tumblo.Game.Game.Instance?.SetGraphics(preset);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
                 DesktopRuns.Run(runtime, desktop, options);

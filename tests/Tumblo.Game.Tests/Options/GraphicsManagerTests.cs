@@ -100,6 +100,7 @@ public class ShippedSceneGraphicsTests
         fx.Step();
         (vignette, bloom) = Effects(fx);
         Assert.Equal(0f, RenderSettings.Active.ShadowDistance);
+        Assert.False(RenderSettings.Active.Antialiasing);
         Assert.False(vignette.Active);
         Assert.False(bloom.Active);
         Assert.Null(Volume.FindActiveEffect<Bloom>(fx.Runtime));
@@ -110,6 +111,7 @@ public class ShippedSceneGraphicsTests
         fx.Step();
         (vignette, bloom) = Effects(fx);
         Assert.Equal(50f, RenderSettings.Active.ShadowDistance);
+        Assert.True(RenderSettings.Active.Antialiasing);
         Assert.Same(bloom, Volume.FindActiveEffect<Bloom>(fx.Runtime));
         Assert.Same(vignette, Volume.FindActiveEffect<Vignette>(fx.Runtime));
     }
