@@ -42,6 +42,10 @@ internal static class DesktopRuns
         runtime.Run(WarmUpFrames);
         var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
         if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
+        // One block kept and dropped first, so the list of frame times has grown before allocations are counted.
+        desktop.Stats.KeepAll = true;
+        runtime.Run(BlockFrames);
+        desktop.Stats.ClearAll();
         long allocated = 0;
         int allocatedFrames = 0;
         while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
@@ -53,13 +57,8 @@ internal static class DesktopRuns
             desktop.Stats.KeepAll = true;
             long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Run(n); // each frame's time is taken at the next one's start: the first spans the last warm-up frame
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The first block grows the list of frame times; from the second on only the frames allocate.
-            if (engine.Count > 0)
-            {
-                allocated += bytes;
-                allocatedFrames += n;
-            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocatedFrames += n;
             engine.AddRange(desktop.Stats.AllMilliseconds);
             if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
         }
