@@ -161,7 +161,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    /// <summary>The glyphs of <paramref name="Codepoints"/> rasterised at <paramref name="size"/>, read in native memory
+    /// <summary>The glyphs of <see cref="Codepoints"/> rasterised at <paramref name="size"/>, read in native memory
     /// (a managed copy of the file would linger on the large object heap); null when the file cannot be read.</summary>
     private static GlyphInfo* LoadGlyphs(string path, int size)
     {

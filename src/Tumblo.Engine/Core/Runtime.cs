@@ -59,7 +59,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public PlatformServices Services { get; }
 
-    /// <summary>Set by <see cref="Application.Quit"/> or by the window closing.</summary>
+    /// <summary>Set by <see cref="Application.Quit()"/> or by the window closing.</summary>
     public bool QuitRequested { get; internal set; }
     public IReadOnlyList<Scene> LoadedScenes => _scenes;
     public Scene PersistentScene => _persistent;

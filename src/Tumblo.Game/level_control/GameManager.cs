@@ -104,7 +104,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        if (Runtime.Current?.Input.WasPressedThisFrame(Key.R) == true) RestartLevel();
+        if (Input?.WasPressedThisFrame(Key.R) == true) RestartLevel();
     }
 
     protected override void LateUpdate()
@@ -234,11 +234,13 @@ public sealed class GameManager : BaseWithAdsManager
     }
 
     /// <summary>The skip video has been watched to its end.</summary>
+#pragma warning disable IDE1006 // the name the reward dispatch calls
     public void skipedLevel()
     {
         ReleaseSkipPause();
         UnlockAfterAdSuccess();
     }
+#pragma warning restore IDE1006
 
     internal void UnlockAfterAdSuccess()
     {
@@ -260,7 +262,7 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>Loads the level's scene again at once, without the fade.</summary>
     public void RestartLevel()
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes != null)
         {
             scenes.LoadScene(scenes.ActiveSceneName);
@@ -272,7 +274,9 @@ public sealed class GameManager : BaseWithAdsManager
         SetGameState(QudoGameState.Playing);
     }
 
+#pragma warning disable IDE1006 // the name the scene's buttons are bound to
     public void showads() => hud?.SetActive(true);
+#pragma warning restore IDE1006
 
     public void Noshowads() => hud?.SetActive(false);
 
@@ -301,9 +305,9 @@ public sealed class GameManager : BaseWithAdsManager
         return (world, level);
     }
 
-    private static void SetGameState(QudoGameState state)
+    private void SetGameState(QudoGameState state)
     {
-        if (Runtime.Current != null) Platform.Rewards.CurrentGameState = state;
+        if (Runtime is { } runtime) runtime.Services.Rewards.CurrentGameState = state;
     }
 
     internal static void ResetStatics() => Instance = null;

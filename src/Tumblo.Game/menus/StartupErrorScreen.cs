@@ -25,7 +25,7 @@ public sealed class StartupErrorScreen : Component
         Log.Error($"Start-up stopped: {_problem.File}: {_problem.Reason}. Log file: {Log.FilePath ?? "none"}");
         if (_message != null) _message.Value = Describe(_problem);
         Application.ExitCode = 1;
-        if (Runtime.Current?.Backend.IsHeadless == true) Application.Quit(1);
+        if (Runtime?.Backend.IsHeadless == true) Application.Quit(1);
     }
 
     public void Quit() => Application.Quit(1);

@@ -65,13 +65,13 @@ internal sealed class LevelAutoplay : Component
         if (++_quiet < QuietFrames) return;
         _quiet = 0;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
-        Runtime.Current?.Input.TapKey(key);
+        Input?.TapKey(key);
     }
 
-    private static bool BoardAtRest(PlayerCube cube)
+    private bool BoardAtRest(PlayerCube cube)
     {
         if (!cube.IsReady || cube.IsMoving || cube.Paused) return false;
-        foreach (var c in Runtime.Current!.AllComponents)
+        foreach (var c in Runtime!.AllComponents)
         {
             switch (c)
             {

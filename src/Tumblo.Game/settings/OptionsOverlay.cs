@@ -18,25 +18,25 @@ public sealed class OptionsOverlay : Component
     public void Open()
     {
         if (_root == null || IsOpen) return;
-        _returnFocus = Runtime.Current?.UI.Selected;
+        _returnFocus = UI?.Selected;
         _root.SetActive(true);
         _root.GetComponentInChildren<OptionsManager>()?.RefreshTexts();
         var first = _root.GetComponentInChildren<Button>();
         first?.Select();
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed += Close;
+        if (UI is { } ui) ui.BackPressed += Close;
     }
 
     public void Close()
     {
         if (!IsOpen) return;
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed -= Close;
+        if (UI is { } ui) ui.BackPressed -= Close;
         _root!.SetActive(false);
         if (_returnFocus is { IsAlive: true } focus) focus.Select();
     }
 
     protected override void OnDestroy()
     {
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed -= Close;
+        if (UI is { } ui) ui.BackPressed -= Close;
     }
 
     /// <summary>A closed overlay with the main-menu (<paramref name="inGame"/> false) or in-level options, on its own canvas.</summary>

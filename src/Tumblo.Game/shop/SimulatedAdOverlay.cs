@@ -119,7 +119,7 @@ public sealed class SimulatedAdOverlay : Component
     {
         _showing = null;
         _panel?.SetActive(false);
-        if (_timeScaleBefore is { } scale && Runtime.Current != null) Time.TimeScale = scale;
+        if (_timeScaleBefore is { } scale && Runtime is { } runtime) runtime.Time.TimeScale = scale;
         _timeScaleBefore = null;
     }
 
