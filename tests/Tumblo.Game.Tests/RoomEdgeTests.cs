@@ -26,7 +26,7 @@ public sealed class RoomEdgeTests
         ("online", ["settings"]),
         ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "settings", "shop"]),
         ("settings", ["content", "data", "level/board"]),
-        ("shop", ["content", "level_control", "menus", "settings"]),
+        ("shop", ["level_control", "menus", "settings"]),
     ];
 
     // Each pair of rooms that use each other, and why the design wants it.
@@ -41,7 +41,7 @@ public sealed class RoomEdgeTests
         ("menus", "shop",
             "the menus show the ads and the get-more-cubes offer; the reward dispatch pays into the selection screen"),
         ("content", "settings",
-            "the synthesized sounds fill the settings room's sound records; the option panels are drawn in the generated UI style"),
+            "the synthesized sounds fill the settings room's sound records; the UI kit paints its shapes with the content painter and shows its icons, which take the kit's palette"),
     ];
 
     [Fact]

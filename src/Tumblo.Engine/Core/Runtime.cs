@@ -31,7 +31,8 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Input = new InputSystem(this);
-        UI = new UISystem(this);
+        UI = new UISystem();
+        Input.Consumer = UI;
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenRunner(this);

@@ -20,6 +20,7 @@ public sealed class GameManager : BaseWithAdsManager
     internal Text? _collectablesText;
     internal Text? _stepCountText;
     internal GameObject? _options;
+    private int _backsSeen;
     internal GameObject? _skipLevelInformationMessage;
     internal Text? _skipLevelInformationMessageText;
     internal GameObject? _skipLevelConfirmationPanel;
@@ -56,7 +57,7 @@ public sealed class GameManager : BaseWithAdsManager
             LevelHud.SkipRequested += ConfirmSkipLevel;
         }
         _controls = new InputMaster();
-        _controls.HUD.Options.Performed += _ => CheckOptions();
+        _controls.HUD.Options.Performed += _ => OnOptionsKey();
     }
 
     protected override void OnEnable()
@@ -109,6 +110,7 @@ public sealed class GameManager : BaseWithAdsManager
 
     protected override void LateUpdate()
     {
+        if (UI is { } ui) _backsSeen = ui.Layers.BacksTaken;
         // A label is rewritten only when its numbers change, so an idle frame makes no strings.
         int cubes = Player.LevelCubesCount;
         int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
@@ -143,6 +145,21 @@ public sealed class GameManager : BaseWithAdsManager
             SetGameState(QudoGameState.Idle);
         }
         _playerCube?.Pause(_isOptionDisplayed);
+    }
+
+    /// <summary>Escape or Start: the options open or close, unless the top layer took the key this frame as its
+    /// back (a dialog cancels, the options close themselves) or a dialog is open over them.</summary>
+    private void OnOptionsKey()
+    {
+        var layers = UI?.Layers;
+        if (layers != null && layers.BacksTaken != _backsSeen)
+        {
+            _backsSeen = layers.BacksTaken;
+            return;
+        }
+        var top = layers?.Top;
+        if (top != null && top.Modal && top.GameObject != _options) return;
+        CheckOptions();
     }
 
     public void CloseOptions()

@@ -14,11 +14,22 @@ public sealed class CubeRollTests
     [InlineData(D, false, 0, 0)]  // a tile one unit higher
     public void A_roll_is_taken_only_toward_a_level_tile(MoveDirection order, bool taken, int x, int z)
     {
-        using var board = BoardHarness.Build([
-            " # ",
-            " S.",
-            " ^ ",
-        ]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            .#.
+            .S#
+            .#.
+            end
+            heights
+            1..
+            ...
+            .0.
+            .11
+            .2.
+            end
+            """);
         var before = board.Cube.Transform.Position;
         board.Roll(order);
         Assert.Equal(taken ? 1 : 0, board.Cube.StepCount);
@@ -33,7 +44,13 @@ public sealed class CubeRollTests
     [Fact]
     public void A_roll_tips_the_cube_onto_the_next_cell_in_ten_fixed_steps_and_keeps_it_upright()
     {
-        using var board = BoardHarness.Build(["S.."]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """);
         var start = board.Game.Runtime.Time.FixedStepCount;
         board.Cube.CheckMovement(R);
         Assert.Equal(1, board.Cube.StepCount); // counted at once, inside the order
@@ -53,7 +70,14 @@ public sealed class CubeRollTests
     [Fact]
     public void An_order_during_a_roll_is_lost_and_the_next_one_after_it_is_taken()
     {
-        using var board = BoardHarness.Build(["S...", "...."]);
+        using var board = BoardHarness.Build("""
+            board
+            F...
+            ....
+            S###
+            ####
+            end
+            """);
         board.Cube.CheckMovement(R);
         board.Game.Step(3);
         board.Cube.CheckMovement(R);
@@ -74,11 +98,15 @@ public sealed class CubeRollTests
     [InlineData(CameraPosition.degree270, D, 1, 0)]
     public void Screen_orders_follow_the_camera_quarter_turn(CameraPosition turn, MoveDirection order, int dx, int dz)
     {
-        using var board = BoardHarness.Build([
-            " . ",
-            ".S.",
-            " . ",
-        ]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            .#.
+            #S#
+            .#.
+            end
+            """);
         for (int i = 0; i < (int)turn; i++)
         {
             board.Camera.RotateCameraLeft();
@@ -95,7 +123,13 @@ public sealed class CubeRollTests
     [InlineData(CameraPosition.degree90, 1, CameraPosition.degree180)]
     public void Camera_turns_wrap_around_the_quarter_turns(CameraPosition from, int direction, CameraPosition expected)
     {
-        using var board = BoardHarness.Build(["S"]);
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """);
         while (board.Cube.CameraPosition != from) board.Cube.HandleCameraRotation(1);
         Log.ClearCapture();
         board.Cube.HandleCameraRotation(direction);
@@ -110,7 +144,13 @@ public sealed class CubeRollTests
         Resources.Register("Materials/CubeSkins/Faces/Meadow", skin);
         try
         {
-            using var board = BoardHarness.Build(["S.."], (_, _) =>
+            using var board = BoardHarness.Build("""
+                board
+                F..
+                ...
+                S##
+                end
+                """, _ =>
                 Player.Stats = new PlayerStats { CurrentSkin = new Skin { TechnicalName = "Meadow" } });
             Assert.Same(skin, board.Cube._cube!.GetComponent<MeshRenderer>()!.SharedMaterial);
             board.Roll(R);

@@ -7,10 +7,14 @@ public sealed class InputPathTests
     [Fact]
     public void Arrow_keys_roll_the_cube_and_two_arrows_at_once_give_no_order()
     {
-        using var board = BoardHarness.Build([
-            "...",
-            "S..",
-        ]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            ###
+            S##
+            end
+            """);
         var input = board.Game.Runtime.Input;
         input.TapKey(Key.RightArrow);
         board.Settle();
@@ -36,7 +40,13 @@ public sealed class InputPathTests
     [InlineData(Key.P, CameraPosition.degree270)]
     public void Camera_keys_turn_the_camera_a_quarter_and_a_second_order_during_a_turn_is_lost(Key key, CameraPosition expected)
     {
-        using var board = BoardHarness.Build(["S"]);
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """);
         var input = board.Game.Runtime.Input;
         input.TapKey(key);
         board.Game.Step(2);
@@ -50,7 +60,13 @@ public sealed class InputPathTests
     [Fact]
     public void Four_turns_bring_the_camera_back_to_its_starting_offset_and_a_paused_cube_blocks_turns()
     {
-        using var board = BoardHarness.Build(["S"]);
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """);
         board.Game.Step(120);
         var start = board.Camera.Transform.Position;
         for (int i = 0; i < 4; i++)
@@ -72,7 +88,13 @@ public sealed class InputPathTests
     [Fact]
     public void Two_input_sets_are_independent()
     {
-        using var board = BoardHarness.Build(["S.."]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """);
         using var other = new InputMaster();
         other.Enable();
         other.Disable();

@@ -16,9 +16,8 @@ public sealed class LevelFadeTests
         Assert.False(fade.RaycastTarget);
 
         // The arrows answer while the screen is still clearing.
-        game.Runtime.UI.Layout();
-        var up = game.Runtime.FindObjectsOfType<Button>().First(b => b.Name == "Up");
-        game.Runtime.Input.Click(up.RectTransform.ScreenCenter);
+        var up = game.Shown("Up");
+        game.Click(up);
         game.Until(() => cube.StepCount == 1 && cube.IsReady, 120, "first roll");
         game.Until(() => fade.Alpha == 0, 60, "fade-in over");
         Assert.False(fade.RaycastTarget);
@@ -26,8 +25,8 @@ public sealed class LevelFadeTests
         game.Runtime.FindObjectOfType<LevelHud>()!.Leave();
         game.Step(2);
         Assert.True(fade.RaycastTarget);
-        game.Runtime.Input.Click(up.RectTransform.ScreenCenter);
-        game.Step(2);
+        game.Click(up);
+        game.Step();
         Assert.Equal(1, cube.StepCount);
         game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.LevelSelection, 60, "selection loaded");
     }

@@ -10,13 +10,7 @@ public sealed class LevelHudTests
         game.Runtime.FindObjectsOfType<RectTransform>(includeInactive: true).FirstOrDefault(r => r.Name == name)?.GameObject
         ?? throw new InvalidOperationException(name);
 
-    private static void Click(GameFixture game, string name)
-    {
-        game.Runtime.UI.Layout();
-        var button = Named(game, name).GetComponent<Button>()!;
-        game.Runtime.Input.Click(button.RectTransform.ScreenCenter);
-        game.Step(2);
-    }
+    private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
 
     [Theory]
     [InlineData("World1Level1", 6.5)]
@@ -52,12 +46,12 @@ public sealed class LevelHudTests
     {
         using var game = new GameFixture();
         game.Load("BaseWold");
-        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
         // The level controller writes the HUD's counters.
         var hud = GameManager.Instance!;
         game.Step(2);
         Assert.Equal("0/3", hud._collectablesText!.Value);
         Assert.Equal("x0", hud._stepCountText!.Value);
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
         game.Until(() => Player.LevelCubesCount == 1, 3000);
         game.Step();
         Assert.Equal("1/3", hud._collectablesText.Value);

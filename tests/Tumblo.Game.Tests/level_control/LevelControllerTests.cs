@@ -158,8 +158,7 @@ public sealed class LevelControllerTests : IDisposable
     public void The_escape_key_toggles_the_overlay_and_close_releases_the_cube()
     {
         _bed.Play(1, 1);
-        _bed.Runtime.Input.TapKey(Key.Escape);
-        _bed.Game.Step(2);
+        _bed.Game.Key(Key.Escape);
         Assert.True(_bed.Manager.IsOptionDisplayed);
 
         _bed.Manager.CloseOptions();
@@ -175,8 +174,8 @@ public sealed class LevelControllerTests : IDisposable
         var before = _bed.Manager;
         _bed.Manager.CheckOptions();
 
-        _bed.Runtime.Input.TapKey(Key.R);
-        _bed.Game.Step(3);
+        _bed.Game.Key(Key.R);
+        _bed.Game.Step(2);
 
         Assert.NotSame(before, GameManager.Instance);
         Assert.False(before.IsAlive);

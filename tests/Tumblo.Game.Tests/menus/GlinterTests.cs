@@ -45,4 +45,32 @@ public class GlinterTests
         Assert.Equal(-75f, glinter.Transform.LocalPosition.X);
         Assert.Equal(0, fx.Runtime.Tweens.Count);
     }
+
+    [Fact]
+    public void The_loop_component_sweeps_its_glint_again_and_again_without_tweens()
+    {
+        using var fx = new GameFixture(frameSeconds: 0.05);
+        GameRandom.Seed(3);
+        var glinter = new GameObject("glinter");
+        using (fx.Runtime.BeginBuild())
+        {
+            var loop = new GameObject("button").AddComponent<GlintLoop>();
+            loop._glinter = glinter;
+            loop._xPos = 300;
+        }
+        fx.Step();
+
+        var xs = new List<float>();
+        for (int i = 0; i < 400; i++)
+        {
+            fx.Step();
+            xs.Add(glinter.Transform.LocalPosition.X);
+        }
+        // Each pass starts at -300 and crosses to the right before starting over; twenty seconds hold at least three.
+        int passes = xs.Zip(xs.Skip(1)).Count(p => p.First > 0 && p.Second == -300f);
+        Assert.True(passes >= 3, $"{passes} passes");
+        Assert.True(xs.Take(55).All(x => x == -300f), "the first wait is shorter than three seconds");
+        Assert.All(xs, x => Assert.InRange(x, -300f, 300f));
+        Assert.Equal(0, fx.Runtime.Tweens.Count);
+    }
 }

@@ -37,22 +37,11 @@ internal sealed class SelectionRig : IDisposable
 
     public LevelButton Level(int index) => Manager.LevelButtons.Single(b => b.Level!.Index == index);
 
-    public void Seconds(double seconds) => Fx.Step((int)Math.Ceiling(seconds / 0.05 - 1e-9));
+    public void Seconds(double seconds) => Fx.Seconds(seconds);
 
-    /// <summary>Clicks the middle of an element with the mouse.</summary>
-    public void Click(Component target)
-    {
-        var centre = target.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
-        Fx.Runtime.Input.MovePointer(centre);
-        Fx.Runtime.Input.Click(centre);
-        Fx.Step();
-    }
+    public void Click(Component target) => Fx.Click(target);
 
-    public void Key(Key key)
-    {
-        Fx.Runtime.Input.TapKey(key);
-        Fx.Step();
-    }
+    public void Key(Key key) => Fx.Key(key);
 
     public static float X(GameObject go) => go.Transform.LocalPosition.X;
 

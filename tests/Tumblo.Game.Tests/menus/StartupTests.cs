@@ -124,8 +124,7 @@ public class StartupTests
         fx.Runtime.Scenes.Register(Scenes.LevelSelection, () => SceneFader.Add());
         fx.Load(Scenes.MainMenu);
         fx.Step(20);
-        var play = GameObject.Find("Play")!.GetComponent<RectTransform>()!;
-        fx.Runtime.Input.Click(play.ScreenCenter);
+        fx.Click("Play");
         fx.Until(() => fx.Runtime.Scenes.ActiveSceneName == Scenes.LevelSelection, 60);
     }
 

@@ -19,16 +19,16 @@ public sealed class WholeGameTests
         game.Load(Scenes.MainMenu);
         game.Step(Seconds);
 
-        Click(game, Named(game, "Play"));
+        game.Click(Named(game, "Play"));
         game.Until(() => scenes.ActiveSceneName == Scenes.LevelSelection, 2 * Seconds, "level selection");
         int moneyBefore = Player.Stats.Money;
         game.Step(Seconds);
 
         var manager = LevelManager.instace!;
-        Click(game, manager.WorldButtons.Single(b => b.World!.Index == 1));
+        game.Click(manager.WorldButtons.Single(b => b.World!.Index == 1));
         game.Until(() => !manager.IsWorldsDisplayed && manager.LevelButtons.Count > 0, 2 * Seconds, "level list");
         game.Step(Seconds);
-        Click(game, manager.LevelButtons.Single(b => b.Level!.Index == 1));
+        game.Click(manager.LevelButtons.Single(b => b.Level!.Index == 1));
         game.Until(() => scenes.ActiveSceneName == Scenes.ForLevel(1, 1), 2 * Seconds, "World1Level1");
 
         var autoplay = LevelAutoplay.AttachTo(scenes.ActiveScene!, quitWhenDone: false)!;
@@ -44,7 +44,7 @@ public sealed class WholeGameTests
         game.Step(Seconds / 2);
         int shown = int.Parse(results._totalRewardText!.Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
         Assert.True(shown > 0);
-        Click(game, prize.GetComponentInChildren<Button>()!);
+        game.Click(prize.GetComponentInChildren<Button>()!);
         // The results screen leaves through the scene's fade, which takes the pointer meanwhile.
         Assert.Equal(Scenes.ForLevel(1, 1), scenes.ActiveSceneName);
         Assert.True(SceneChanger.Instance!.GetComponent<Image>()!.RaycastTarget);
@@ -59,18 +59,7 @@ public sealed class WholeGameTests
         Assert.Equal(moneyBefore + shown, saved.Money);
     }
 
-    private static GameObject Named(GameFixture game, string name) =>
-        game.Runtime.FindObjectsOfType<RectTransform>().First(r => r.Name == name).GameObject;
+    private static RectTransform Named(GameFixture game, string name) =>
+        game.Shown(name);
 
-    /// <summary>Moves the mouse over the element and clicks its middle.</summary>
-    private static void Click(GameFixture game, Component target) => Click(game, target.GameObject);
-
-    private static void Click(GameFixture game, GameObject target)
-    {
-        game.Runtime.UI.Layout();
-        var centre = target.GetComponent<RectTransform>()!.ScreenCenter;
-        game.Runtime.Input.MovePointer(centre);
-        game.Runtime.Input.Click(centre);
-        game.Step();
-    }
 }

@@ -14,13 +14,6 @@ public class OptionsManagerTests
         return options;
     }
 
-    private static void Click(GameFixture fx, string name)
-    {
-        var target = GameObject.Find(name)!.GetComponent<RectTransform>()!;
-        fx.Runtime.Input.Click(target.ScreenCenter);
-        fx.Step(2);
-    }
-
     private static string Label(string name) =>
         GameObject.Find(name)!.GetComponentInChildren<Text>()!.Value;
 
@@ -45,13 +38,13 @@ public class OptionsManagerTests
         OpenPanel(fx, inGame: true);
         Assert.Equal("Yes", Label(button));
 
-        Click(fx, button);
+        fx.Click(button);
         Assert.False(setting(Game.Instance!.Settings!));
         Assert.False(setting(Saved()));
         if (muted != null) Assert.True(muted());
         Assert.Equal("No", Label(button));
 
-        Click(fx, button);
+        fx.Click(button);
         Assert.True(setting(Saved()));
         if (muted != null) Assert.False(muted());
         Assert.Equal("Yes", Label(button));
@@ -71,7 +64,7 @@ public class OptionsManagerTests
         Assert.Equal("English", Label("Language Switch"));
         foreach (var step in expected)
         {
-            Click(fx, "Language Switch");
+            fx.Click("Language Switch");
             Assert.Equal(step.Language, Label("Language Switch"));
             Assert.Equal(step.Language, Saved().Language.ToString());
             Assert.Equal(step.Play, Label("Play"));

@@ -12,15 +12,12 @@ public class OptionsOverlayTests
         fx.Step(20);
         Assert.Null(GameObject.Find("Music Switch"));
 
-        var open = GameObject.Find("Options Button")!.GetComponent<RectTransform>()!;
-        fx.Runtime.Input.Click(open.ScreenCenter);
-        fx.Step(2);
+        fx.Click("Options Button");
         var music = GameObject.Find("Music Switch")!;
         Assert.Equal("Yes", music.GetComponentInChildren<Text>()!.Value);
         Assert.Equal("English", GameObject.Find("Language Switch")!.GetComponentInChildren<Text>()!.Value);
 
-        fx.Runtime.Input.TapKey(Key.Escape);
-        fx.Step(2);
+        fx.Key(Key.Escape);
         Assert.Null(GameObject.Find("Music Switch"));
         Assert.Equal("Options Button", fx.Runtime.UI.Selected?.Name);
     }

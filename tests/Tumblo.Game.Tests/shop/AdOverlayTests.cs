@@ -9,12 +9,8 @@ public class AdOverlayTests
 
     private static GameObject Panel => AdMediation.Instance!.GetComponentInChildren<SimulatedAdOverlay>()!._panel!;
 
-    private static void Click(GameFixture fx, string name)
-    {
-        var button = Panel.GetComponentsInChildren<Button>().Single(b => b.Name == name);
-        fx.Runtime.Input.Click(button.RectTransform.ScreenCenter);
-        fx.Step(2);
-    }
+    private static void Click(GameFixture fx, string name) =>
+        fx.Click(Panel.GetComponentsInChildren<Button>().Single(b => b.Name == name));
 
     private static GameFixture StartMenu()
     {

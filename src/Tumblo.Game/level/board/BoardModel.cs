@@ -30,6 +30,7 @@ internal sealed class BoardModel
 
         var errors = new List<LevelError>();
         Parts = level.Parts.Select((p, i) => BuildPart(level, p, i, errors)).ToArray();
+        if (errors.Count == 0) CheckPlayable(level, errors);
         if (errors.Count > 0) throw new LevelValidationException(errors);
 
         // The box holds every cell a tile can stand on, so the cube is always inside it.
@@ -194,6 +195,7 @@ internal sealed class BoardModel
         var pivot2 = new GridPoint((int)MathF.Round(part.Pivot.X * 2), (int)MathF.Round(part.Pivot.Y * 2), (int)MathF.Round(part.Pivot.Z * 2));
         int slides = translate == null ? 1 : 2;
         var poses = new GridPoint?[orientations.Count * slides][];
+        var edges = new List<(int Tile, Vector3 At)>();
         for (int o = 0; o < orientations.Count; o++)
             for (int s = 0; s < slides; s++)
             {
@@ -204,20 +206,142 @@ internal sealed class BoardModel
                     var tile = level.Tiles[part.Tiles[k]];
                     var local = new GridPoint(2 * tile.Cell.X - pivot2.X, 2 * tile.Cell.Y - pivot2.Y, 2 * tile.Cell.Z - pivot2.Z);
                     var rot = orientations[o];
-                    if (!rot.KeepsVertical) continue; // a tile on its edge offers no face to stand on
                     var w = rot.Apply(local);
                     int x2 = w.X + pivot2.X + 2 * shift.X, y2 = w.Y + pivot2.Y + 2 * shift.Y, z2 = w.Z + pivot2.Z + 2 * shift.Z;
+                    if (!rot.KeepsVertical)
+                    {
+                        // A tile on its edge offers no face to stand on, but its volumes still stand there.
+                        edges.Add((tile.Index, new Vector3(x2, y2, z2) / 2f));
+                        continue;
+                    }
                     if ((x2 | y2 | z2) % 2 != 0)
                     {
                         errors.Add(new LevelError(level.FileName, part.Line, 1,
                             $"turning part '{part.Name}' puts tile '{tile.Symbol}' between cells; put the part's pivot on a cell centre or corner"));
-                        return new PartModel(orientations, translate != null, poses, part.Tiles.ToArray());
+                        return new PartModel(orientations, translate != null, poses, part.Tiles.ToArray(), edges);
                     }
                     cells[k] = new GridPoint(x2 / 2, y2 / 2, z2 / 2);
                 }
                 poses[o * slides + s] = cells;
             }
-        return new PartModel(orientations, translate != null, poses, part.Tiles.ToArray());
+        return new PartModel(orientations, translate != null, poses, part.Tiles.ToArray(), edges);
+    }
+
+    // ---- Layouts the scene would play otherwise -------------------------------------------------
+
+    /// <summary>Every cell a tile can stand on during the level: its own, a platform's ends, or each pose of its part.</summary>
+    private List<GridPoint> PlacesOf(LevelDefinition level, TileDefinition tile)
+    {
+        if (tile.Moving != null) return [tile.Moving.PointA, tile.Moving.PointB];
+        if (tile.Part == null) return [tile.Cell];
+        var part = Parts[IndexOfPart(level, tile.Part)];
+        int k = Array.IndexOf(part.Tiles, tile.Index);
+        return part.PoseCells.Where(pose => pose?[k] != null).Select(pose => pose[k]!.Value).Distinct().ToList();
+    }
+
+    /// <summary>
+    /// Refuses what the rules read one way and the played board another: teleporters that can stand side
+    /// by side (rolling from one onto its partner, the cube is inside both volumes at once and is not sent
+    /// back), and platforms whose ride carries the cube through another cell's volumes, which the rules
+    /// never visit.
+    /// </summary>
+    private void CheckPlayable(LevelDefinition level, List<LevelError> errors)
+    {
+        foreach (var pair in level.Teleporters)
+        {
+            var a = level.Tiles[pair.TileA];
+            var b = level.Tiles[pair.TileB];
+            var side = (from pa in PlacesOf(level, a)
+                        from pb in PlacesOf(level, b)
+                        where pa.Y == pb.Y && Math.Abs(pb.X - pa.X) + Math.Abs(pb.Z - pa.Z) == 1
+                        select (A: pa, B: pb)).Take(1).ToList();
+            if (side.Count > 0)
+                errors.Add(new LevelError(level.FileName, b.Line, b.Column,
+                    $"the teleporters '{a.Symbol}' and '{b.Symbol}' can stand side by side, at {side[0].A} and {side[0].B}; keep a pair apart"));
+        }
+
+        // A tile turned on its edge stands across the space of the cell it is in and of the one below.
+        for (int p = 0; p < Parts.Length; p++)
+            foreach (var (edge, at) in Parts[p].EdgePlaces)
+            {
+                var tile = level.Tiles[edge];
+                var (other, cell) = level.Tiles.Where(t => t.Part != tile.Part).SelectMany(t => PlacesOf(level, t).Select(c => (t, c)))
+                    .FirstOrDefault(o => MathF.Abs(at.X - o.c.X) < 0.9f && MathF.Abs(at.Z - o.c.Z) < 0.9f && at.Y > o.c.Y - 0.4f && at.Y < o.c.Y + 1.4f);
+                if (other == null) continue;
+                errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
+                    $"part '{tile.Part}' turns its tile '{tile.Symbol}' on its edge into the space of the tile '{other.Symbol}' at {cell}"));
+                break;
+            }
+
+        // A cube on a tile reaches into the cell right above it, and a roll sweeps higher still: nothing
+        // that acts may stand there.
+        var places = level.Tiles.SelectMany(t => PlacesOf(level, t).Select(p => (Tile: t, Place: p))).ToList();
+        foreach (var (upper, high) in places)
+        {
+            var under = places.FirstOrDefault(o => o.Tile != upper && o.Place == new GridPoint(high.X, high.Y - 1, high.Z));
+            if (under.Tile == null) continue;
+            errors.Add(new LevelError(level.FileName, upper.Line, upper.Column,
+                $"the tile '{upper.Symbol}' can stand at {high}, right above the tile '{under.Tile.Symbol}'; leave a free level between them"));
+            break;
+        }
+        foreach (var (tile, place) in places)
+        {
+            var above = new GridPoint(place.X, place.Y + 1, place.Z);
+            string? what = level.Collectables.Contains(above) ? "a collectable"
+                : level.PositionChecks.Contains(above) && !level.PositionChecks.Contains(place) ? "a position check" : null;
+            if (what != null)
+                errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
+                    $"{what} lies at {above}, right above the tile '{tile.Symbol}' at {place}; a cube rolling there would reach it"));
+        }
+
+        // The cube rolling into a check is put back as soon as it is inside, but by then it touches the
+        // check cell's own volumes: only a plain tile there does nothing when touched.
+        foreach (var tile in level.Tiles.Where(t => t.Type != TileType.Default))
+            foreach (var place in PlacesOf(level, tile).Where(level.PositionChecks.Contains))
+            {
+                errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
+                    $"the {tile.Type.ToString().ToLowerInvariant()} tile '{tile.Symbol}' can stand in the position check at {place}; only plain tiles may lie in a check"));
+                break;
+            }
+        foreach (var tile in level.Tiles.Where(t => t.Door != null))
+            foreach (var stand in tile.Door!.Stand.Where(level.PositionChecks.Contains))
+                errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
+                    $"the stand cell {stand} of the door '{tile.Symbol}' lies in a position check"));
+
+        // Volumes as the scene builds them: (cell, half width, bottom and top above the cell's tile top).
+        var volumes = new List<(GridPoint Cell, float Half, float Bottom, float Top, string What)>();
+        foreach (var tile in level.Tiles)
+            foreach (var place in PlacesOf(level, tile))
+                volumes.Add((place, 0.4f, 0f, 0.4f, $"the tile '{tile.Symbol}'"));
+        foreach (var cell in level.Collectables) volumes.Add((cell, 0.45f, 0.02f, 0.88f, "a collectable"));
+        foreach (var cell in level.PositionChecks) volumes.Add((cell, 0.4f, 0.1f, 0.9f, "a position check"));
+        foreach (var tile in level.Tiles)
+            foreach (var access in (tile.Door?.Access ?? []).Concat(tile.Bridge?.Access ?? []))
+                volumes.Add((access.Cell, 0.4f, -0.29f, 0.01f, $"an access cell of '{tile.Symbol}'"));
+
+        const float Gap = 2e-3f; // a little over the engine's contact tolerance
+        foreach (var tile in level.Tiles.Where(t => t.Moving != null))
+        {
+            var from = tile.Moving!.PointA.ToVector3();
+            var to = tile.Moving.PointB.ToVector3();
+            const int Samples = 64;
+            var hit = volumes.FirstOrDefault(v =>
+            {
+                if (v.Cell == tile.Moving.PointA || v.Cell == tile.Moving.PointB) return false;
+                var c = v.Cell.ToVector3();
+                for (int i = 0; i <= Samples; i++)
+                {
+                    // The riding cube: a unit box standing on the platform's top.
+                    var p = Vector3.Lerp(from, to, i / (float)Samples);
+                    if (MathF.Abs(p.X - c.X) < 0.5f + v.Half + Gap && MathF.Abs(p.Z - c.Z) < 0.5f + v.Half + Gap
+                        && p.Y < c.Y + v.Top + Gap && p.Y + 1f > c.Y + v.Bottom - Gap) return true;
+                }
+                return false;
+            });
+            if (hit.What != null)
+                errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
+                    $"the platform '{tile.Symbol}' carries the cube through {hit.What} at {hit.Cell}; clear its way from {tile.Moving.PointA} to {tile.Moving.PointB}"));
+        }
     }
 
     private static int QuarterTurns(float angle, int multiplier) => (((int)MathF.Round(angle * multiplier / 90f)) % 4 + 4) % 4;
@@ -241,8 +365,12 @@ internal sealed class BoardModel
     }
 
     /// <summary>A board part: its reachable orientations and, per pose (orientation × slid), where its tiles stand.</summary>
-    internal sealed class PartModel(List<Rotation> orientations, bool hasTranslate, GridPoint?[][] poseCells, int[] tiles)
+    internal sealed class PartModel(List<Rotation> orientations, bool hasTranslate, GridPoint?[][] poseCells, int[] tiles,
+        List<(int Tile, Vector3 At)> edgePlaces)
     {
+        /// <summary>Where the part's tiles stand on their edge in some pose.</summary>
+        public List<(int Tile, Vector3 At)> EdgePlaces { get; } = edgePlaces;
+
         public List<Rotation> Orientations { get; } = orientations;
         public bool HasTranslate { get; } = hasTranslate;
         public GridPoint?[][] PoseCells { get; } = poseCells;

@@ -7,14 +7,17 @@ public class BoardRulesTests
 {
     private static LevelDefinition Level(string text) => LevelFile.Parse("Fixture.level", text);
 
+    /// <summary>The level played by the model and by its scene at once, compared after every order.</summary>
+    private static ParityBoard Both(string text) => ParityBoard.Start(text);
+
     private static GridPoint At(int x, int z, int height = 0) => new(x, height, z);
 
     private static int Optimum(string text, bool collectAll = false)
     {
         var solution = LevelSolver.Solve(Level(text), collectAll);
         if (!solution.IsSolved) return -1;
-        // The moves must replay to a win with the same step count.
-        var replay = BoardState.Start(Level(text));
+        // The moves must replay to a win with the same step count, in the model and in the scene.
+        using var replay = Both(text);
         Assert.True(replay.Play(solution.Moves));
         Assert.True(replay.IsWon);
         Assert.Equal(solution.StepCount, replay.StepCount);
@@ -24,7 +27,7 @@ public class BoardRulesTests
     [Fact]
     public void Rolls_toward_no_tile_a_lower_or_a_higher_tile_are_refused_and_change_nothing()
     {
-        var state = BoardState.Start(Level("""
+        using var state = Both("""
             board
             .F.
             .S#
@@ -35,7 +38,7 @@ public class BoardRulesTests
             .10
             .2.
             end
-            """));
+            """);
         foreach (var move in new[] { Up, Down, Left, Right })
         {
             Assert.Equal(RollResult.Refused, state.Roll(move));
@@ -72,13 +75,13 @@ public class BoardRulesTests
     [Fact]
     public void Colour_tiles_paint_the_cube_and_reset_tiles_wash_it()
     {
-        var state = BoardState.Start(Level("""
+        using var state = Both("""
             tile g color color=Green
             tile x reset
             board
             SgxF
             end
-            """));
+            """);
         state.Roll(Right);
         Assert.Equal(TileColor.Green, state.Color);
         state.Roll(Right);
@@ -88,13 +91,13 @@ public class BoardRulesTests
     [Fact]
     public void A_vanish_tile_is_gone_once_the_cube_has_left_it()
     {
-        var level = Level("""
+        using var state = Both("""
             board
             ..F
             SV#
             end
             """);
-        var state = BoardState.Start(level);
+        var level = state.Level;
         var vanish = level.TileAt(1, 0)!;
         Assert.Equal(RollResult.Rolled, state.Roll(Right));
         Assert.False(state.IsVanished(vanish));
@@ -140,19 +143,19 @@ public class BoardRulesTests
     public void The_solver_counts_steps_not_orders()
     {
         // Round the top on repeat tiles takes three orders but nine steps; the front row takes five of each.
-        var level = Level("""
+        const string text = """
             tile p repeat
             board
             #pppp#
             p....p
             S####F
             end
-            """);
-        var solution = LevelSolver.Solve(level);
+            """;
+        var solution = LevelSolver.Solve(Level(text));
         Assert.Equal(5, solution.StepCount);
         Assert.Equal([Right, Right, Right, Right, Right], solution.Moves);
 
-        var round = BoardState.Start(level);
+        using var round = Both(text);
         Assert.True(round.Play([Up, Right, Down]));
         Assert.True(round.IsWon);
         Assert.Equal(9, round.StepCount);
@@ -161,13 +164,13 @@ public class BoardRulesTests
     [Fact]
     public void A_blocked_repeat_tile_lets_the_cube_roll_elsewhere()
     {
-        var state = BoardState.Start(Level("""
+        using var state = Both("""
             tile p repeat
             board
             .F
             Sp
             end
-            """));
+            """);
         Assert.Equal(RollResult.Rolled, state.Roll(Right));
         Assert.Equal(At(1, 0), state.Cube);
         Assert.Equal(RollResult.Won, state.Roll(Up));
@@ -184,7 +187,7 @@ public class BoardRulesTests
             end
             check at=2,0
             """;
-        var state = BoardState.Start(Level(text));
+        using var state = Both(text);
         Assert.Equal(RollResult.Stuck, state.Roll(Right));
         Assert.Equal(RollResult.Refused, state.Roll(Up));
         Assert.Equal(-1, Optimum(text));
@@ -200,7 +203,7 @@ public class BoardRulesTests
             end
             check at=1,0
             """;
-        var state = BoardState.Start(Level(text));
+        using var state = Both(text);
         Assert.Equal(RollResult.Rolled, state.Roll(Right));
         Assert.Equal(At(0, 0), state.Cube);
         Assert.Equal(1, state.StepCount);
@@ -211,7 +214,7 @@ public class BoardRulesTests
     [Fact]
     public void A_moving_platform_carries_the_cube_to_its_other_end_and_back()
     {
-        var level = Level("""
+        using var state = Both("""
             tile M moving to=2,0,1 speed=2
             board
             SM.#F
@@ -220,7 +223,7 @@ public class BoardRulesTests
             00.11
             end
             """);
-        var state = BoardState.Start(level);
+        var level = state.Level;
         var platform = level.TileAt(1, 0)!;
         state.Roll(Right);
         Assert.Equal(At(2, 0, 1), state.Cube);
@@ -251,8 +254,8 @@ public class BoardRulesTests
     [Fact]
     public void A_translate_tile_slides_its_part_on_every_entry()
     {
-        var level = Level(SlideLevel);
-        var state = BoardState.Start(level);
+        using var state = Both(SlideLevel);
+        var level = state.Level;
         var slab = level.TileAt(2, 1)!;
         state.Roll(Right);
         Assert.Equal(At(2, 0), state.CellOf(slab));
@@ -280,7 +283,7 @@ public class BoardRulesTests
     [MemberData(nameof(RotateCases))]
     public void A_rotate_tile_turns_its_part_by_its_step_rule(string settings, GridPoint?[] stubCells)
     {
-        var level = Level($"""
+        using var state = Both($"""
             tile R rotate {settings}
             board
             ..#..
@@ -296,7 +299,7 @@ public class BoardRulesTests
             end
             part B pivot=2,2
             """);
-        var state = BoardState.Start(level);
+        var level = state.Level;
         var stub = level.TileAt(2, 3)!;
         foreach (var expected in stubCells)
         {
@@ -332,7 +335,7 @@ public class BoardRulesTests
     [Fact]
     public void Teleporters_send_the_cube_both_ways_at_the_partner_height()
     {
-        var level = Level("""
+        using var state = Both("""
             tile a teleport pair=t
             tile b teleport pair=t
             board
@@ -344,7 +347,7 @@ public class BoardRulesTests
             00.11
             end
             """);
-        var state = BoardState.Start(level);
+        var level = state.Level;
         state.Roll(Right);
         Assert.Equal(At(3, 0, 1), state.Cube);
         Assert.Equal(RollResult.Rolled, state.Roll(Right));
@@ -386,8 +389,8 @@ public class BoardRulesTests
             collectable at=1,0
             collectable at=2,1
             """;
-        var level = Level(text);
-        var state = BoardState.Start(level);
+        using var state = Both(text);
+        var level = state.Level;
         var door = level.TileAt(3, 0)!;
         Assert.True(state.Play([Up, Down, Right, Right]));
         Assert.Equal(2, state.CollectedCount);
@@ -403,14 +406,14 @@ public class BoardRulesTests
     [Fact]
     public void A_door_access_flag_is_set_on_an_access_cell_and_kept_until_the_next_one()
     {
-        var level = Level("""
+        using var state = Both("""
             tile D door type=count count=0 stand=2,0 access=2,0
             board
             #DF
             S##
             end
             """);
-        var state = BoardState.Start(level);
+        var level = state.Level;
         Assert.Equal(RollResult.Rolled, state.Roll(Up));
         Assert.Equal(RollResult.Refused, state.Roll(Right)); // never on an access cell yet
         Assert.True(state.Play([Down, Right, Right, Left]));
@@ -422,13 +425,13 @@ public class BoardRulesTests
     [Fact]
     public void A_bridge_is_entered_only_from_an_open_access_cell_and_left_only_toward_one()
     {
-        var state = BoardState.Start(Level("""
+        using var state = Both("""
             tile b bridge access=1,0 access=3,0:closed
             board
             ..#..
             S#b#F
             end
-            """));
+            """);
         Assert.True(state.Play([Right, Right]));
         Assert.Equal(At(2, 0), state.Cube);
         Assert.Equal(RollResult.Refused, state.Roll(Up));

@@ -20,7 +20,7 @@ public class LevelFileTests
         tile p repeat color=Red
         tile B bridge access=0,1 access=1,2:closed
         tile O rotate turn=A:Y turn=A:X:2 angle=90 duration=0.75 steps=2 reversible=yes
-        tile T translate part=C by=-1,0 speed=3
+        tile T translate part=C by=0,0,1 speed=3
         board
         #N#O##V
         B#x#p#T
@@ -85,7 +85,7 @@ public class LevelFileTests
         var rotate = level.TileAt(3, 3)!.Rotate!;
         Assert.Equal((90f, 0.75f, 2, true), (rotate.Angle, rotate.Duration, rotate.Steps, rotate.IsReversible));
         Assert.Equal([new RotateTarget("A", RotateDirection.Y, 1), new RotateTarget("A", RotateDirection.X, 2)], rotate.Targets);
-        Assert.Equal(new TranslateSettings("C", new GridPoint(-1, 0, 0), 3f), level.TileAt(6, 2)!.Translate);
+        Assert.Equal(new TranslateSettings("C", new GridPoint(0, 1, 0), 3f), level.TileAt(6, 2)!.Translate);
 
         Assert.Equal(["A", "C"], level.Parts.Select(p => p.Name));
         Assert.Equal(new Vector3(5, 0, 3), level.FindPart("A")!.Pivot);
@@ -167,6 +167,32 @@ public class LevelFileTests
 
         Assert.Contains(error.Errors, e => e.FileName == "Broken.level" && e.Line == line && e.Reason.Contains(reason, StringComparison.Ordinal));
         Assert.StartsWith("Broken.level:", error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, int, string> Unplayable => new()
+    {
+        // Rolling from one teleporter onto its partner, the cube is inside both at once and is not sent.
+        { "tile a teleport pair=t\ntile b teleport pair=t\nboard\nSabF\nend", 2, "can stand side by side" },
+        // A platform's ride passes tiles, pick-ups and checks that the rules never visit.
+        { "tile M moving to=2,1\nboard\n....\nSM#F\nend", 1, "carries the cube through the tile '#' at (2, 0, height 0)" },
+        { "tile M moving to=3,0\nboard\nSM..F\nend\ncollectable at=2,0", 1, "carries the cube through a collectable" },
+        // A cube rolling into a check touches the check cell's own volumes before it is put back.
+        { "tile r color color=Red\nboard\nSrF\nend\ncheck at=1,0", 1, "only plain tiles may lie in a check" },
+        { "tile D door type=count count=0 stand=1,0 access=1,0\nboard\nS#DF\nend\ncheck at=1,0", 1, "lies in a position check" },
+        // A cube reaches into the cell above its own, and a roll sweeps higher.
+        { "tile T translate part=A by=0,-1,1\nboard\n...#.\nST##F\nend\nparts\n...A.\n.....\nend", 3, "right above the tile '#'" },
+        { "board\nS#F\nend\ncollectable at=1,0,1", 2, "a collectable lies at (1, 0, height 1), right above the tile '#'" },
+        // A tile turned on its edge stands in the space of the cell it is turned into.
+        { "tile O rotate turn=A:X\nboard\n.#..\nSO#F\nend\nparts\n.A..\n....\nend\npart A pivot=1,0", 3, "on its edge into the space of the tile 'O'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void Layouts_the_played_board_would_read_otherwise_are_refused(string text, int line, string reason)
+    {
+        var error = Assert.Throws<LevelValidationException>(() => LevelFile.Parse("Broken.level", text));
+        Assert.Contains(error.Errors, e => e.Line == line && e.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Matches(@"^Broken\.level:\d+:\d+: ", error.Message);
     }
 
     [Fact]

@@ -23,7 +23,13 @@ public sealed class BoardTileTests
     [InlineData(TileColor.Red, TileType.Translate, TileColor.Red, true)]
     public void Coloured_tiles_admit_only_a_cube_of_their_colour(TileColor cubeColor, TileType kind, TileColor tileColor, bool admitted)
     {
-        using var board = BoardHarness.Build(["S  "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S..
+            end
+            """, b =>
         {
             if (cubeColor == TileColor.Default) b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
             else b.AddTile<TileColorBehavior>(new Vector3(1, 0, 0), cubeColor);
@@ -45,7 +51,13 @@ public sealed class BoardTileTests
     public void A_colour_tile_paints_the_cube_and_a_reset_tile_washes_it_off()
     {
         TileColorBehavior? paint = null;
-        using var board = BoardHarness.Build(["S  "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S..
+            end
+            """, b =>
         {
             paint = b.AddTile<TileColorBehavior>(new Vector3(1, 0, 0), TileColor.Green);
             b.AddTile<TileResetBehavior>(new Vector3(2, 0, 0));
@@ -75,7 +87,13 @@ public sealed class BoardTileTests
     public void A_vanish_tile_refuses_the_cube_once_left_and_then_disappears()
     {
         TileVanishBehavior? vanish = null;
-        using var board = BoardHarness.Build(["S ."], (b, _) => vanish = b.AddTile<TileVanishBehavior>(new Vector3(1, 0, 0)));
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S.#
+            end
+            """, b => vanish = b.AddTile<TileVanishBehavior>(new Vector3(1, 0, 0)));
         board.Rolls(R, R);
         Assert.Equal(2, board.Cell.X);
         Assert.Equal("Tile_Vanish", vanish!.GetComponent<Animator>()!.CurrentStateName);
@@ -90,10 +108,14 @@ public sealed class BoardTileTests
     [Fact]
     public void A_repeat_tile_pushes_the_cube_on_in_the_world_direction_of_its_last_roll()
     {
-        using var board = BoardHarness.Build([
-            " . ",
-            "S  ",
-        ], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            .#.
+            S..
+            end
+            """, b =>
         {
             b.AddTile<TileRepeatBehavior>(new Vector3(1, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(2, 0, 0));
@@ -116,7 +138,13 @@ public sealed class BoardTileTests
     [Fact]
     public void A_repeat_after_a_camera_turn_keeps_the_world_direction()
     {
-        using var board = BoardHarness.Build(["S  "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S..
+            end
+            """, b =>
         {
             b.AddTile<TileRepeatBehavior>(new Vector3(1, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(2, 0, 0));
@@ -132,10 +160,14 @@ public sealed class BoardTileTests
     public void A_bridge_is_entered_only_from_its_access_cells_and_left_only_toward_them()
     {
         TileBridgeBehavior? bridge = null, sealedBridge = null;
-        using var board = BoardHarness.Build([
-            "  ..",
-            "S.  ",
-        ], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F...
+            ....
+            ..##
+            S#..
+            end
+            """, b =>
         {
             bridge = b.AddTile<TileBridgeBehavior>(new Vector3(2, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(3, 0, 0));
@@ -165,7 +197,13 @@ public sealed class BoardTileTests
     {
         TileTrigger? toDoor = null, toBridge = null;
         TileDoorBehavior? door = null;
-        using var board = BoardHarness.Build(["S.."], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """, b =>
         {
             door = b.AddDoor(new Vector3(5, 0, 5), TileDoorType.Color, TileColor.Default, 1, [], []);
             toDoor = b.AddTileTrigger(new Vector3(1, 0, 0), door, interactable: true);
@@ -185,7 +223,13 @@ public sealed class BoardTileTests
     {
         TileBehavior? plain = null;
         TileFinishBehavior? finish = null;
-        using var board = BoardHarness.Build(["S  "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S..
+            end
+            """, b =>
         {
             plain = b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
             finish = b.AddTile<TileFinishBehavior>(new Vector3(2, 0, 0));
@@ -207,7 +251,13 @@ public sealed class BoardTileTests
     [Fact]
     public void A_position_check_puts_the_cube_back_upright_where_its_last_roll_ended()
     {
-        using var board = BoardHarness.Build(["..S.."], (b, _) => b.AddPositionCheck(new Vector3(3, 0, 0), new Vector3(0.8f)));
+        using var board = BoardHarness.Build("""
+            board
+            F....
+            .....
+            ##S##
+            end
+            """, b => b.AddPositionCheck(new Vector3(3, 0, 0), new Vector3(0.8f)));
         board.Roll(L);
         Assert.Equal(1, board.Cell.X);
         board.Roll(R);
@@ -224,7 +274,11 @@ public sealed class BoardTileTests
     public void The_finish_stops_the_cube_and_asks_for_the_level_end_at_every_physics_step()
     {
         int requests = 0;
-        using var board = BoardHarness.Build(["SF."]);
+        using var board = BoardHarness.Build("""
+            board
+            SF#
+            end
+            """);
         TileFinishBehavior.LevelEndRequested += () => requests++;
         board.Cube.CheckMovement(R);
         board.Game.Until(() => board.Cube.IsWin, 60, "win");
@@ -244,7 +298,13 @@ public sealed class BoardTileTests
     public void A_player_tagged_object_without_a_cube_cannot_pick_up_and_the_pickup_stays()
     {
         Collectable? gem = null;
-        using var board = BoardHarness.Build(["S.."], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """, b =>
         {
             gem = b.AddCollectable(new Vector3(2, 0, 0));
             var intruder = new GameObject("Intruder") { Tag = Tags.Player };
@@ -261,7 +321,13 @@ public sealed class BoardTileTests
     [Fact]
     public void Roll_speed_controls_stay_between_one_and_twenty_fixed_steps()
     {
-        using var board = BoardHarness.Build(["S.."]);
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """);
         for (int i = 0; i < 15; i++) board.Cube.FasterFrames();
         Assert.Equal(20, board.Cube.FlipFrames);
         for (int i = 0; i < 25; i++) board.Cube.LowerFrames();
@@ -277,7 +343,13 @@ public sealed class BoardTileTests
     public void A_plain_tile_without_a_tile_mesh_accepts_the_cube_and_keeps_its_colours()
     {
         TileBehavior? bare = null;
-        using var board = BoardHarness.Build(["S "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F.
+            ..
+            S.
+            end
+            """, b =>
         {
             bare = b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
             bare.TileMaterial = b.Palette.ForColor(TileColor.Red);
@@ -293,7 +365,13 @@ public sealed class BoardTileTests
     public void A_filter_tints_its_own_mesh_brighter_and_leaves_the_shared_material_alone()
     {
         TileFilterBehavior? a = null, b2 = null;
-        using var board = BoardHarness.Build(["S"], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """, b =>
         {
             a = b.AddTile<TileFilterBehavior>(new Vector3(3, 0, 0), TileColor.Blue);
             b2 = b.AddTile<TileFilterBehavior>(new Vector3(4, 0, 0), TileColor.Blue);

@@ -11,7 +11,13 @@ public sealed class DoorAndPickupTests
     private static BoardHarness ColorDoorBoard(TileColor paint, TileColor doorColor, out TileDoorBehavior door)
     {
         TileDoorBehavior? made = null;
-        var board = BoardHarness.Build(["S . ."], (b, _) =>
+        var board = BoardHarness.Build("""
+            board
+            F....
+            .....
+            S.#.#
+            end
+            """, b =>
         {
             if (paint == TileColor.Default) b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
             else b.AddTile<TileColorBehavior>(new Vector3(1, 0, 0), paint);
@@ -62,10 +68,14 @@ public sealed class DoorAndPickupTests
     public void A_count_door_opens_once_enough_cubes_were_picked_up_and_only_on_arrival()
     {
         TileDoorBehavior? door = null;
-        using var board = BoardHarness.Build([
-            "   . ",
-            "S..  ",
-        ], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F....
+            .....
+            ...#.
+            S##..
+            end
+            """, b =>
         {
             b.AddTile<TileBehavior>(new Vector3(3, 0, 0));
             door = b.AddDoor(new Vector3(4, 0, 0), TileDoorType.CollectableCount, TileColor.Default, 3,
@@ -92,7 +102,13 @@ public sealed class DoorAndPickupTests
     [Fact]
     public void Two_pickups_count_two_and_each_leaves_a_burst_that_clears_itself()
     {
-        using var board = BoardHarness.Build(["S.."], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """, b =>
         {
             b.AddCollectable(new Vector3(1, 0, 0));
             b.AddCollectable(new Vector3(2, 0, 0));

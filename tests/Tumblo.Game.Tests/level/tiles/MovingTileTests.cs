@@ -19,12 +19,16 @@ public sealed class MovingTileTests
     public void A_moving_tile_carries_the_cube_to_its_other_end_dropping_orders_and_halting_while_paused()
     {
         TileMovingBehavior? platform = null;
-        using var board = BoardHarness.Build([
-            " . ",
-            "   ",
-            "   ",
-            "S  ",
-        ], (b, _) => platform = b.AddMovingTile(new Vector3(1, 0, 0), new Vector3(1, 0, 2), speed: 2f));
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            .#.
+            ...
+            ...
+            S..
+            end
+            """, b => platform = b.AddMovingTile(new Vector3(1, 0, 0), new Vector3(1, 0, 2), speed: 2f));
         board.Cube.CheckMovement(R);
         board.Game.Until(() => board.Cube.IsMoving, 60, "boarded");
         board.Game.Step(4);
@@ -50,7 +54,13 @@ public sealed class MovingTileTests
     {
         TileTranslateBehavior? slide = null;
         GameObject? part = null;
-        using var board = BoardHarness.Build(["S    "], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F....
+            .....
+            S....
+            end
+            """, b =>
         {
             part = b.AddGroup("Part", new Vector3(4, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(4, 0, 0), parent: part);
@@ -77,7 +87,13 @@ public sealed class MovingTileTests
     public void A_rotate_tile_turns_its_parts_on_each_entry_within_its_steps(int steps, bool reversible, int[] yaws)
     {
         GameObject? part = null;
-        using var board = BoardHarness.Build(["S"], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """, b =>
         {
             part = b.AddGroup("Arm", new Vector3(4, 0, 4));
             b.AddTile<TileBehavior>(new Vector3(5, 0, 4), parent: part);
@@ -96,7 +112,13 @@ public sealed class MovingTileTests
     public void A_spent_one_way_rotate_tile_still_plays_on_entry_but_ignores_everything_after()
     {
         TileRotateBehavior? rotate = null;
-        using var board = BoardHarness.Build(["S"], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """, b =>
         {
             var part = b.AddGroup("Arm", new Vector3(4, 0, 4));
             rotate = b.AddRotateTile(new Vector3(1, 0, 0), [new Rotable { Target = part, Direction = RotateDirection.Y }], 1, false, duration: 0.2f);
@@ -121,9 +143,16 @@ public sealed class MovingTileTests
     [Fact]
     public void A_teleporter_sends_the_cube_to_the_other_tile_upright_and_back_again()
     {
-        TileTeleportBehavior? pair = null;
-        using var board = BoardHarness.Build(["S  ...."], (b, _) =>
-            pair = b.AddTeleporter(new Vector3(1, 0, 0), new Vector3(5, 0, 0)));
+        using var board = BoardHarness.Build("""
+            tile a teleport pair=t
+            tile b teleport pair=t
+            board
+            F......
+            .......
+            Sa.##b#
+            end
+            """);
+        var pair = board.Game.Runtime.FindObjectOfType<TileTeleportBehavior>();
         board.Roll(R);
         Assert.Equal((5, 0), board.Cell);
         Assert.Equal(Quaternion.Identity, board.Cube.Transform.Rotation);
@@ -143,7 +172,13 @@ public sealed class MovingTileTests
     public void Teleporting_an_object_without_a_cube_is_refused_with_its_message()
     {
         TileTeleportBehavior? pair = null;
-        using var board = BoardHarness.Build(["S"], (b, _) => pair = b.AddTeleporter(new Vector3(3, 0, 0), new Vector3(5, 0, 0)));
+        using var board = BoardHarness.Build("""
+            board
+            F
+            .
+            S
+            end
+            """, b => pair = b.AddTeleporter(new Vector3(3, 0, 0), new Vector3(5, 0, 0)));
         var e = Assert.Throws<NullReferenceException>(() => pair!.TeleportPlayer(board.Builder.Root));
         Assert.Equal("Unable to find PlayerCube component on player", e.Message);
     }
@@ -152,7 +187,13 @@ public sealed class MovingTileTests
     public void A_position_check_frees_every_teleporter()
     {
         TileTeleportBehavior? pair = null;
-        using var board = BoardHarness.Build(["S.."], (b, _) =>
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """, b =>
         {
             pair = b.AddTeleporter(new Vector3(5, 0, 0), new Vector3(7, 0, 0));
             b.AddPositionCheck(new Vector3(2, 0, 0), new Vector3(0.8f));
