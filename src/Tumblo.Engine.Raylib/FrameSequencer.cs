@@ -76,6 +76,9 @@ internal sealed class FrameSequencer : IDisposable
             LitPass.Clear(camera);
             _lit.Draw(camera, width, height, light, settings, shadows, lightViewProj, vignette);
         }
+        // With nothing 3D drawn (a menu) the vignette would only darken the clear colour, which a menu's
+        // backdrop covers whole: its band is left out rather than shaded for nothing.
+        if (_queue.Items.Count == 0) vignette = null;
         if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Pieces, width, height);
         if (settings.Antialiasing && _queue.Items.Count > 0) _edges.Draw(width, height, LitArea(main, width, height));
         _gpu.EndFrame();
