@@ -35,7 +35,7 @@ internal sealed class FrameSequencer : IDisposable
         _ui = ui;
     }
 
-    /// <summary>Number of instanced draw calls in the last frame's camera passes (for the overlay).</summary>
+    /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
     public int LastBatchCount => _lit.LastBatchCount;
 
     public void Render(Runtime runtime, int width, int height)

@@ -54,7 +54,7 @@ internal sealed class LitPass : IDisposable
         Variant(LitTexture); // the common one, and a check that the shaders compile here
     }
 
-    /// <summary>Number of instanced draw calls in the last camera's pass (for the overlay).</summary>
+    /// <summary>Number of instanced draw calls in the last camera's pass.</summary>
     public int LastBatchCount { get; private set; }
 
     private (Shader Shader, Locations Loc) Variant(int features)

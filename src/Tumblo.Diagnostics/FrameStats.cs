@@ -1,6 +1,6 @@
-namespace Tumblo.Engine.Desktop;
+namespace Tumblo.Diagnostics;
 
-/// <summary>Frame times of a run: the last second for the overlay, and every frame for a benchmark summary.</summary>
+/// <summary>Frame times of a run: the last second for the frame-rate overlay, and every frame for a benchmark summary.</summary>
 public sealed class FrameStats
 {
     private readonly List<double> _all = new();
