@@ -3,8 +3,11 @@ namespace Tumblo.Diagnostics;
 /// <summary>Frame times of a run: the last second for the frame-rate overlay, and every frame for a benchmark summary.</summary>
 public sealed class FrameStats
 {
+    // The last second's frames in a ring of fixed size, so a faster frame rate never grows a buffer mid-run.
+    private const int RecentCapacity = 4096;
     private readonly List<double> _all = new();
-    private readonly Queue<double> _recent = new();
+    private readonly double[] _recent = new double[RecentCapacity];
+    private int _recentStart, _recentCount;
     private double _recentSum;
 
     public bool KeepAll { get; set; }
@@ -13,16 +16,24 @@ public sealed class FrameStats
     public void Add(double milliseconds)
     {
         if (KeepAll) _all.Add(milliseconds);
-        _recent.Enqueue(milliseconds);
+        if (_recentCount == RecentCapacity) DropOldest();
+        _recent[(_recentStart + _recentCount++) % RecentCapacity] = milliseconds;
         _recentSum += milliseconds;
-        while (_recentSum > 1000 && _recent.Count > 1) _recentSum -= _recent.Dequeue();
+        while (_recentSum > 1000 && _recentCount > 1) DropOldest();
+    }
+
+    private void DropOldest()
+    {
+        _recentSum -= _recent[_recentStart];
+        _recentStart = (_recentStart + 1) % RecentCapacity;
+        _recentCount--;
     }
 
     /// <summary>Forgets the recorded frames (not the overlay's last second).</summary>
     public void ClearAll() => _all.Clear();
 
-    public double AverageMilliseconds => _recent.Count == 0 ? 0 : _recentSum / _recent.Count;
-    public double FramesPerSecond => _recentSum <= 0 ? 0 : _recent.Count * 1000 / _recentSum;
+    public double AverageMilliseconds => _recentCount == 0 ? 0 : _recentSum / _recentCount;
+    public double FramesPerSecond => _recentSum <= 0 ? 0 : _recentCount * 1000 / _recentSum;
 
     /// <summary>The p-th percentile (0..100) of every recorded frame, nearest rank.</summary>
     public static double Percentile(IReadOnlyList<double> values, double p)
