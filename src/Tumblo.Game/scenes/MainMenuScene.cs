@@ -52,8 +52,9 @@ internal static class MainMenuScene
         AddBobbingTiles(canvas, y: 50);
 
         var play = UiKit.PillButton(canvas, "Play", Play, new Vector2(440, 132), new Vector2(0, -120), primary: true, fontSize: 60, key: "MainMenu_Play");
-        var glint = UiKit.AddGlint(play, 300);
-        LeanAnimationHelper.AnimateGlinter(glint, 300);
+        var loop = play.GameObject.AddComponent<GlintLoop>();
+        loop._glinter = UiKit.AddGlint(play, 300);
+        loop._xPos = 300;
         play.Select();
 
         var options = OptionsOverlay.Build(inGame: false);
