@@ -84,7 +84,7 @@ public sealed unsafe class DesktopBackend : IBackend
     public bool IsHeadless => false;
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
 
-    /// <summary>Told each frame's time and drawn over each frame; none in tests.</summary>
+    /// <summary>Told each frame's time and drawn over each frame (the executable sets the frame-rate overlay).</summary>
     public IFrameObserver? Observer { get; set; }
 
     /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
