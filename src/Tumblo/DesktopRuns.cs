@@ -72,6 +72,8 @@ internal static class DesktopRuns
         }
         if (allocatedFrames > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocated / (double)allocatedFrames:0.0} B per frame over {allocatedFrames} frames"));
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap: {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB, total allocated {GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):0.0} MB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak RSS: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 
