@@ -274,8 +274,13 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     }
 
     /// <summary>The glyph drawn for <paramref name="rune"/>: its own, else '?' (else the first), as raylib falls back.</summary>
-    private static int GlyphOf(Dictionary<int, int> glyphs, System.Text.Rune rune) =>
-        glyphs.TryGetValue(rune.Value, out int index) ? index : glyphs.GetValueOrDefault('?');
+    // A no-break space keeps French "?" and "!" on their word's line; fonts give it no advance of its own, so it
+    // is drawn as a plain space.
+    private static int GlyphOf(Dictionary<int, int> glyphs, System.Text.Rune rune)
+    {
+        int codepoint = rune.Value == 0xA0 ? ' ' : rune.Value;
+        return glyphs.TryGetValue(codepoint, out int index) ? index : glyphs.GetValueOrDefault('?');
+    }
 
     /// <summary>Each codepoint's glyph in a face (the first one, as raylib's own look-up finds it).</summary>
     private Dictionary<int, int> GlyphIndex(in Font face)

@@ -15,6 +15,7 @@ internal sealed class LaunchOptions
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
     public bool Autoplay { get; private set; }
+    public int? AutoplayOrders { get; private set; }
 
     /// <summary>A graphics preset to set (and keep) before the first scene starts.</summary>
     public Tumblo.Game.GraphicsQuality? Graphics { get; private set; }
@@ -39,6 +40,7 @@ internal sealed class LaunchOptions
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--graphics", "PRESET", "set the graphics option to Quality or Performance (kept like a choice in the options)", (o, v) => o.Graphics = Preset(v)),
+        new("--autoplay-orders", "N", "with --autoplay, give only the first N orders and leave the cube there (a look half-way)", (o, v) => o.AutoplayOrders = PositiveInt(v, "--autoplay-orders")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

@@ -24,4 +24,13 @@ public sealed class FontLibraryTests
             Assert.NotEqual(question, fonts.MeasureWidth(text, 40, null));
         Assert.Equal(fonts.MeasureWidth("Ѣ", 40, null) * 2, fonts.MeasureWidth("ѢѢ", 40, null), 3);
     }
+
+    [SkippableFact]
+    public void A_no_break_space_is_as_wide_as_a_space()
+    {
+        using var f = new DesktopFixture();
+        using var fonts = new FontLibrary(null);
+        Skip.If(fonts.IsFallback, "no TTF font on this machine");
+        Assert.Equal(fonts.DrawWidth("QUDO : a", 40, bold: false), fonts.DrawWidth("QUDO\u00A0: a", 40, bold: false), 3);
+    }
 }
