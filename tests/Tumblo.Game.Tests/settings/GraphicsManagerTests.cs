@@ -76,8 +76,13 @@ public class ShippedSceneGraphicsTests
     [Theory]
     [InlineData(Scenes.MainMenu)]
     [InlineData(Scenes.LevelSelection)]
+    [InlineData(Scenes.Shop)]
+    [InlineData(Scenes.Extras)]
+    [InlineData(Scenes.QudoAchievement)]
+    [InlineData(Scenes.QudoAbout)]
     [InlineData("World1Level1")]
     [InlineData("World1Level3")]
+    [InlineData("World2Level3")]
     [InlineData("BaseWold")]
     public void Every_screen_switches_shadows_vignette_and_bloom_by_the_preset_from_its_next_start(string scene)
     {
