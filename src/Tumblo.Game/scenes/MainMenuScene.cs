@@ -37,6 +37,7 @@ internal static class MainMenuScene
 
         new GameObject("Localization Manager").AddComponent<LocalizationManager>();
         AdMediation.Create();
+        StorageNotice.Build();
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 
