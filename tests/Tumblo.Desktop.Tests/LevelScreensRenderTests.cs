@@ -1,6 +1,6 @@
 using System.Drawing;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
-using Tumblo.Engine.Desktop;
 using Tumblo.Game;
 
 namespace Tumblo.Desktop.Tests;
@@ -45,18 +45,20 @@ public sealed class LevelScreensRenderTests : IDisposable
     public void TheFrameRateOverlayLeavesTheCountersClear()
     {
         using var f = Boot();
+        var overlay = new FrameRateOverlay();
+        f.Backend.Observer = overlay;
         var plain = f.Render(2);
         Skip.IfNot(XdoTool.Run("key", "F3"), "xdotool is not installed (run .ci/install-desktop-deps)");
-        for (int i = 0; i < 60 && !f.Backend.OverlayVisible; i++)
+        for (int i = 0; i < 60 && !overlay.Visible; i++)
         {
             f.Runtime.Step(1);
             Thread.Sleep(5);
         }
-        Assert.True(f.Backend.OverlayVisible, "the F3 tap was lost");
+        Assert.True(overlay.Visible, "the F3 tap was lost");
         var overlaid = f.Render(2);
         var counters = Rectangle.Round(Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "Counters").GetScreenRect());
         Assert.True(overlaid.CountDifferences(plain, counters) < counters.Width * counters.Height / 50, "the overlay covers the counters");
-        var corner = new Rectangle(10, f.Backend.Height - DesktopBackend.OverlayHeight - 6, 120, DesktopBackend.OverlayHeight - 4);
+        var corner = new Rectangle(10, f.Backend.Height - FrameRateOverlay.Height - 6, 120, FrameRateOverlay.Height - 4);
         Assert.True(overlaid.CountDifferences(plain, corner) > corner.Width * corner.Height / 4, "the overlay is not drawn at the bottom left");
     }
 

@@ -22,7 +22,7 @@ public sealed class RoomEdgeTests
         ("level/board", []),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
         ("level_control", ["data", "level", "level/tiles", "menus", "settings", "shop"]),
-        ("menus", ["content", "data", "online", "settings", "shop"]),
+        ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
         ("online", ["content", "data", "menus", "settings"]),
         ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
         ("settings", ["content", "data", "level/board"]),
@@ -74,6 +74,7 @@ public sealed class RoomEdgeTests
     [InlineData("Tumblo.Game", "Tumblo.Engine.Raylib")]
     [InlineData("Tumblo.Game", "Raylib-cs")]
     [InlineData("Tumblo.Engine.Raylib", "Tumblo.Game")]
+    [InlineData("Tumblo.Engine.Raylib", "Tumblo.Diagnostics")]
     public void An_assembly_never_references_a_layer_above_or_beside_it(string assembly, string forbidden)
     {
         var references = Assembly.Load(assembly).GetReferencedAssemblies().Select(a => a.Name);

@@ -17,6 +17,7 @@ internal static class MainMenuScene
             return;
         }
         BuildPersistentObjects();
+        ScenePostProcessing.Add();
         BuildScreen();
         SceneFader.Add();
     }
@@ -36,6 +37,7 @@ internal static class MainMenuScene
 
         new GameObject("Localization Manager").AddComponent<LocalizationManager>();
         AdMediation.Create();
+        StorageNotice.Build();
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 
