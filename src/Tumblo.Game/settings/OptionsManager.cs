@@ -33,6 +33,10 @@ public sealed class OptionsManager : Component
     private string _qualityText = "";
     private string _performanceText = "";
     private bool _textsFromLoadedFile;
+    // What the version and level labels were last written from: the panel rewrites them every frame,
+    // and formatting them again each time would allocate a string per frame.
+    private (string Template, string Shown)? _versionFrom;
+    private (string Template, int World, int Level, string Shown)? _levelNameFrom;
 
     protected override void Start()
     {
@@ -69,9 +73,9 @@ public sealed class OptionsManager : Component
         // Texts cached before the start-up load came in are taken again once.
         if (!_textsFromLoadedFile && LocalizationManager.Instance is { IsAlive: true } manager && manager.GetIsReady()) RefreshTexts();
 
-        SetLabel(_musicText, settings.MusicOn ? _yesText : _noText);
-        SetLabel(_soundText, settings.SoundOn ? _yesText : _noText);
-        SetLabel(_vibrationText, settings.VibrationOn ? _yesText : _noText);
+        SetSwitch(_musicButton, _musicText, settings.MusicOn);
+        SetSwitch(_soundButton, _soundText, settings.SoundOn);
+        SetSwitch(_vibrationButton, _vibrationText, settings.VibrationOn);
         if (_inGameOptions)
         {
             SetLevelName();
@@ -104,7 +108,10 @@ public sealed class OptionsManager : Component
     public void SetVersion()
     {
         if (_versionText == null) return;
-        _versionText.Value = Format("Common_Version", Application.Version);
+        var template = Localized("Common_Version");
+        if (_versionFrom is { } from && from.Template == template && ReferenceEquals(from.Shown, _versionText.Value)) return;
+        _versionText.Value = Format(template, Application.Version);
+        _versionFrom = (template, _versionText.Value);
     }
 
     /// <summary>"Win_Level" with the current world and level.</summary>
@@ -112,7 +119,10 @@ public sealed class OptionsManager : Component
     {
         if (_levelName == null) return;
         var (world, level) = Player.CurrentLevel;
-        _levelName.Value = Format("Win_Level", world.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+        var template = Localized("Win_Level");
+        if (_levelNameFrom is { } from && from.Template == template && from.World == world && from.Level == level && ReferenceEquals(from.Shown, _levelName.Value)) return;
+        _levelName.Value = Format(template, world.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+        _levelNameFrom = (template, world, level, _levelName.Value);
     }
 
     public void SetMusic()
@@ -163,15 +173,23 @@ public sealed class OptionsManager : Component
 
     private static Text? LabelOf(Button? button) => button?.GetComponentInChildren<Text>(includeInactive: true);
 
+    private void SetSwitch(Button? button, Text? label, bool on)
+    {
+        SetLabel(label, on ? _yesText : _noText);
+        var look = button?.GetComponent<SwitchLook>();
+        if (look != null && look.IsOn != on) look.Show(on);
+    }
+
     private static void SetLabel(Text? label, string value)
     {
         if (label != null) label.Value = value;
     }
 
     // A text whose placeholders do not fit shows as it stands rather than failing the frame.
-    private static string Format(string key, params object[] values)
+    private static string Localized(string key) => LocalizationManager.Instance is { IsAlive: true } m ? m.GetLocalizedValue(key) : key;
+
+    private static string Format(string text, params object[] values)
     {
-        var text = LocalizationManager.Instance is { IsAlive: true } m ? m.GetLocalizedValue(key) : key;
         try { return string.Format(CultureInfo.CurrentCulture, text, values); }
         catch (FormatException) { return text; }
     }
