@@ -10,7 +10,7 @@ namespace Tumblo.Game;
 public static class OptionsPanel
 {
     private const float RowHeight = 110;
-    private const float SliderHeight = 84;
+    private const float SliderHeight = 76;
     private const float Width = 900;
 
     /// <summary>The panel, centred under <paramref name="parent"/>; the manager sits on the panel's object.</summary>
