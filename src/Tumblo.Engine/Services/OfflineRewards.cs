@@ -82,7 +82,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
         if (!File.Exists(_filePath)) return empty;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(File.ReadAllText(_filePath));
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(_filePath), EngineJson.Default.DictionaryStringListString);
             return loaded == null ? empty : new Dictionary<string, List<string>>(loaded, StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -95,7 +95,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
 
     private void Save()
     {
-        try { AtomicFile.WriteAllText(_filePath, JsonSerializer.Serialize(_grants)); }
+        try { AtomicFile.WriteAllText(_filePath, JsonSerializer.Serialize(_grants, EngineJson.Default.DictionaryStringListString)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Rewards file not saved: {e.Message}");

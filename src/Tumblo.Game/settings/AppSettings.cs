@@ -15,14 +15,6 @@ public sealed class AppSettings
     public const string FileName = "appsettings.json";
     private static AppSettings? _current;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     public WebSection Web { get; set; } = new();
     public ScoreServiceSection ScoreService { get; set; } = new();
     public LinksSection Links { get; set; } = new();
@@ -74,7 +66,7 @@ public sealed class AppSettings
     {
         try
         {
-            return root.Deserialize<AppSettings>(Options) ?? new AppSettings();
+            return root.Deserialize(AppSettingsJson.Default.AppSettings) ?? new AppSettings();
         }
         catch (JsonException e)
         {
