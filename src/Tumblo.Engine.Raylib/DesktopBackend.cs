@@ -67,6 +67,7 @@ public sealed unsafe class DesktopBackend : IBackend
             return null;
         }
         Rl.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        if (options.Icon != null) SetIcon(options.Icon);
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         DesktopBackend backend;
         try { backend = new DesktopBackend(options); }
@@ -188,17 +189,29 @@ public sealed unsafe class DesktopBackend : IBackend
     }
 
     /// <summary>Writes <see cref="LastCapture"/> as a PNG.</summary>
-    public void SaveCapture(string path)
+    public void SaveCapture(string path) =>
+        WritePng(LastCapture ?? throw new InvalidOperationException("No frame was captured."), path);
+
+    /// <summary>Writes <paramref name="picture"/> as a PNG; needs no window.</summary>
+    public static void WritePng(Texture2D picture, string path)
     {
-        var capture = LastCapture ?? throw new InvalidOperationException("No frame was captured.");
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        fixed (byte* p = capture.Pixels)
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* p = picture.Pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = capture.Width, Height = capture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Rl.ExportImage(image, Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
+            if (!Rl.ExportImage(ImageOf(picture, p), Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
         }
     }
+
+    private static void SetIcon(Texture2D icon)
+    {
+        // GLFW copies the pixels, so they need to stay put only for the call.
+        fixed (byte* p = icon.Pixels) Rl.SetWindowIcon(ImageOf(icon, p));
+    }
+
+    private static Raylib_cs.Image ImageOf(Texture2D picture, byte* pixels) =>
+        new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public void Dispose()
     {

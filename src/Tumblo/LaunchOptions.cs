@@ -10,6 +10,8 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public string Scene { get; private set; } = "MainMenu";
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? WriteIcon { get; private set; }
     public string? Screenshot { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
@@ -35,6 +37,8 @@ internal sealed class LaunchOptions
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--version", null, "print the version and exit", (o, _) => o.Version = true),
+        new("--write-icon", "FILE", "write the game's icon as a 256×256 PNG to FILE and exit", (o, v) => o.WriteIcon = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
