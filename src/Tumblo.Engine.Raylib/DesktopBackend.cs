@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -30,6 +31,12 @@ public sealed unsafe class DesktopBackend : IBackend
     private bool _captureRequested;
     private bool _disposed;
     private int _windowedWidth, _windowedHeight;
+    private double _windowOpenMs;
+    private int _framesShown;
+    private readonly List<double> _firstFrames = new(StartUpFrames);
+
+    /// <summary>Frames whose times the log reports once after start-up.</summary>
+    public const int StartUpFrames = 300;
 
     private DesktopBackend(DesktopOptions options)
     {
@@ -69,8 +76,9 @@ public sealed unsafe class DesktopBackend : IBackend
         Rl.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (options.Icon != null) SetIcon(options.Icon);
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        double windowOpenMs = Application.SinceProcessStart.TotalMilliseconds;
         DesktopBackend backend;
-        try { backend = new DesktopBackend(options); }
+        try { backend = new DesktopBackend(options) { _windowOpenMs = windowOpenMs }; }
         catch (InvalidOperationException e)
         {
             Rl.CloseWindow();
@@ -119,7 +127,11 @@ public sealed unsafe class DesktopBackend : IBackend
     {
         double now = _clock.Elapsed.TotalSeconds;
         double delta = _lastFrameStart < 0 ? 1.0 / 60.0 : now - _lastFrameStart;
-        if (_lastFrameStart >= 0) Stats.Add(delta * 1000);
+        if (_lastFrameStart >= 0)
+        {
+            Stats.Add(delta * 1000);
+            if (_firstFrames.Count < StartUpFrames) RecordStartUpFrame(delta * 1000);
+        }
         _lastFrameStart = now;
 
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
@@ -152,6 +164,18 @@ public sealed unsafe class DesktopBackend : IBackend
             LastCapture = Capture();
         }
         Rl.EndDrawing();
+        if (_framesShown++ == 0)
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Start-up: window open after {_windowOpenMs:0} ms, first frame shown after {Application.SinceProcessStart.TotalMilliseconds:0} ms"));
+    }
+
+    // Each frame's time is taken at the next one's start, so the first entry is the first frame's.
+    private void RecordStartUpFrame(double milliseconds)
+    {
+        _firstFrames.Add(milliseconds);
+        if (_firstFrames.Count < StartUpFrames) return;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Start-up: first {StartUpFrames} frames median {FrameStats.Percentile(_firstFrames, 50):0.0} ms, p99 {FrameStats.Percentile(_firstFrames, 99):0.0} ms, slowest {_firstFrames.Max():0.0} ms"));
     }
 
     public void ToggleFullscreen()

@@ -18,22 +18,24 @@ internal static class UiArt
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var cached)) return cached;
-            var tex = new Texture2D(width, height, "RoundedRect");
-            for (int y = 0; y < height; y++)
+            // Panels of overlays that may never open are large: they are painted off the main thread.
+            var tex = Texture2D.Painted(width, height, "RoundedRect", t =>
             {
-                var fill = Color.Lerp(top, bottom, height > 1 ? y / (float)(height - 1) : 0);
-                for (int x = 0; x < width; x++)
+                for (int y = 0; y < height; y++)
                 {
-                    float d = EdgeDistance(x + 0.5f, y + 0.5f, width, height, radius);
-                    float coverage = Math.Clamp(d + 0.5f, 0, 1);
-                    if (coverage <= 0) continue;
-                    var c = fill;
-                    if (rim is { } r && rimWidth > 0 && d < rimWidth) c = Color.Lerp(r, fill, Math.Clamp(d - rimWidth + 1, 0, 1));
-                    tex.SetPixel(x, y, c.WithAlpha(c.A * coverage));
+                    var fill = Color.Lerp(top, bottom, height > 1 ? y / (float)(height - 1) : 0);
+                    for (int x = 0; x < width; x++)
+                    {
+                        float d = EdgeDistance(x + 0.5f, y + 0.5f, width, height, radius);
+                        float coverage = Math.Clamp(d + 0.5f, 0, 1);
+                        if (coverage <= 0) continue;
+                        var c = fill;
+                        if (rim is { } r && rimWidth > 0 && d < rimWidth) c = Color.Lerp(r, fill, Math.Clamp(d - rimWidth + 1, 0, 1));
+                        t.SetPixel(x, y, c.WithAlpha(c.A * coverage));
+                    }
                 }
-            }
+            });
             tex.Wrap = WrapMode.Clamp;
-            tex.Apply();
             Cache[key] = tex;
             return tex;
         }

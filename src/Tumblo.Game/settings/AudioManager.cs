@@ -30,7 +30,8 @@ public sealed class AudioManager : Component
         {
             var source = GameObject.AddComponent<AudioSource>();
             sound.Source = source;
-            source.Clip = sound.Clip;
+            // A clip made on demand is fetched at its first play.
+            if (sound.ClipSource == null) source.Clip = sound.Clip;
             source.Loop = sound.Loop;
             source.OutputAudioMixerGroup = MixerGroup;
         }
@@ -48,6 +49,7 @@ public sealed class AudioManager : Component
     {
         var source = Find(soundName, out var sound);
         if (source == null) return;
+        source.Clip ??= sound!.Clip;
         source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance));
         source.Pitch = sound.Pitch * (1 + Spread(sound.PitchVariance));
         source.Play();

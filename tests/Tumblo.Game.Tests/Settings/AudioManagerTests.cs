@@ -45,6 +45,24 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_on_demand_is_made_at_the_first_play_only()
+    {
+        int made = 0;
+        var clip = Effect(SoundType.MenuSelect).Clip!;
+        var click = new Sound(SoundType.MenuSelect) { ClipSource = () => { made++; return clip; } };
+        var manager = Manager(_game.Runtime, click);
+        Assert.Equal(0, made);
+        Assert.Null(click.Source!.Clip);
+
+        manager.Play(SoundType.MenuSelect);
+        manager.Play(SoundType.MenuSelect);
+
+        Assert.Equal(1, made);
+        Assert.Same(clip, click.Source.Clip);
+        Assert.True(click.Source.IsPlaying);
+    }
+
+    [Fact]
     public void Channels_are_made_at_creation_with_clip_loop_and_the_managers_group()
     {
         var theme = Music(SoundType.LevelTheme1);
