@@ -23,19 +23,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly long[] _litUniformsPass = new long[16];
     private long _pass;
     private Shader _lit;
-    private readonly Shader _depth;
-    private readonly Shader _glow;
-    private readonly int _glowViewProjLoc, _glowThresholdLoc;
+    private Shader? _depth;
+    private Shader? _glow;
+    private int _glowViewProjLoc, _glowThresholdLoc;
     private bool _anyEmission;
     private System.Drawing.RectangleF _glowArea, _glowDrawnArea;
     private readonly List<Batch> _glowBatches = new();
     private LitLocations _litLoc;
-    private readonly int _depthLightLoc;
+    private int _depthLightLoc;
     private readonly InstanceBuffer _instances = new();
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, long> _meshLastUsed = new(ReferenceEqualityComparer.Instance);
     private readonly GpuTextures _textures;
-    private readonly ShadowMap _shadowMap;
+    // Made when first drawn: a menu without a light or a glow needs neither maps nor shaders.
+    private ShadowMap? _shadowMaps;
+    private ShadowMap Shadows => _shadowMaps ??= new ShadowMap(ShadowMapSize);
     private readonly PostProcessor _post = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DrawItem> _items = new();
@@ -93,14 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextures textures)
     {
         _textures = textures;
-        _shadowMap = new ShadowMap(ShadowMapSize);
         (_lit, _litLoc) = LitVariant(LitTexture); // the common one, and a check that the shaders compile here
-        _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
-        if (!Rl.IsShaderValid(_lit) || !Rl.IsShaderValid(_depth) || !Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
-        _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
-        _glowViewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
-        _glowThresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
         _instances.Reallocated += () =>
         {
             foreach (var m in _meshes.Values)
@@ -112,16 +107,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
+    private Shader DepthShader()
+    {
+        if (_depth is { } compiled) return compiled;
+        var shader = Compiled(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthLightLoc = Rl.GetShaderLocation(shader, "u_lightViewProj");
+        _depth = shader;
+        return shader;
+    }
+
+    private Shader GlowShader()
+    {
+        if (_glow is { } compiled) return compiled;
+        var shader = Compiled(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
+        _glowViewProjLoc = Rl.GetShaderLocation(shader, "u_viewProj");
+        _glowThresholdLoc = Rl.GetShaderLocation(shader, "u_threshold");
+        _glow = shader;
+        return shader;
+    }
+
+    private static Shader Compiled(string vertex, string fragment)
+    {
+        var shader = Rl.LoadShaderFromMemory(vertex, fragment);
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        return shader;
+    }
+
     private const int LitShadows = 1, LitFog = 2, LitVignette = 4, LitTexture = 8;
 
     private (Shader Shader, LitLocations Loc) LitVariant(int features)
     {
         if (_litVariants[features] is { } compiled) return compiled;
         bool shadows = (features & LitShadows) != 0, fog = (features & LitFog) != 0, texture = (features & LitTexture) != 0;
-        var shader = Rl.LoadShaderFromMemory(
+        var shader = Compiled(
             ShaderSources.LitVertex(shadows, fog, texture),
-            ShaderSources.LitFragment(shadows, _shadowMap.HardwareCompare, fog, (features & LitVignette) != 0, texture));
-        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+            ShaderSources.LitFragment(shadows, shadows && Shadows.HardwareCompare, fog, (features & LitVignette) != 0, texture));
         var variant = (shader, new LitLocations(shader));
         _litVariants[features] = variant;
         return variant;
@@ -159,7 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (glow) CollectGlow(main, bloom!, width, height);
         _instances.Upload();
 
-        bool shadows = settings.ShadowDistance > 0 && light is { Shadows: true } && _shadowMap.Ready && _batches.Count > 0;
+        bool shadows = settings.ShadowDistance > 0 && light is { Shadows: true } && _batches.Count > 0 && Shadows.Ready;
         var lightViewProj = Matrix4x4.Identity;
         if (shadows)
         {
@@ -415,21 +435,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!ShadowMap.CanCopy)
         {
             if (!_shadowValid || stillSignature != _stillSignature || movingSignature != _movingSignature)
-                DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Still | CasterKind.Moving, null, clear: true);
+                DrawDepth(Shadows.Framebuffer, lightViewProj, CasterKind.Still | CasterKind.Moving, null, clear: true);
         }
         else if (!_shadowValid || stillSignature != _stillSignature)
         {
-            DrawDepth(_shadowMap.StillFramebuffer, lightViewProj, CasterKind.Still, null, clear: true);
-            _shadowMap.RestoreStill(new PixelRect(0, 0, _shadowMap.Size, _shadowMap.Size));
-            if (!area.IsEmpty) DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, area, clear: false);
+            DrawDepth(Shadows.StillFramebuffer, lightViewProj, CasterKind.Still, null, clear: true);
+            Shadows.RestoreStill(new PixelRect(0, 0, Shadows.Size, Shadows.Size));
+            if (!area.IsEmpty) DrawDepth(Shadows.Framebuffer, lightViewProj, CasterKind.Moving, area, clear: false);
         }
         else if (movingSignature != _movingSignature)
         {
             var dirty = _movingArea.Union(area);
             if (!dirty.IsEmpty)
             {
-                _shadowMap.RestoreStill(dirty);
-                DrawDepth(_shadowMap.Framebuffer, lightViewProj, CasterKind.Moving, dirty, clear: false);
+                Shadows.RestoreStill(dirty);
+                DrawDepth(Shadows.Framebuffer, lightViewProj, CasterKind.Moving, dirty, clear: false);
             }
         }
         _stillSignature = stillSignature;
@@ -459,7 +479,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!any) return default;
         const int Margin = 2; // texels, for the rasteriser's rounding
-        int size = _shadowMap.Size;
+        int size = Shadows.Size;
         float ToTexels(float ndc) => (ndc * 0.5f + 0.5f) * size;
         int left = Math.Clamp((int)MathF.Floor(ToTexels(clip.Min.X)) - Margin, 0, size);
         int bottom = Math.Clamp((int)MathF.Floor(ToTexels(clip.Min.Y)) - Margin, 0, size);
@@ -565,9 +585,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(_glow.Id);
-        Rl.SetShaderValueMatrix(_glow, _glowViewProjLoc, Matrix4x4.Transpose(viewProj));
-        Rl.SetShaderValue(_glow, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        var glowShader = GlowShader();
+        Rlgl.EnableShader(glowShader.Id);
+        Rl.SetShaderValueMatrix(glowShader, _glowViewProjLoc, Matrix4x4.Transpose(viewProj));
+        Rl.SetShaderValue(glowShader, _glowThresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
         foreach (var b in _glowBatches) DrawBatch(b);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -598,7 +619,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawDepth(uint framebuffer, in Matrix4x4 lightViewProj, CasterKind kinds, PixelRect? area, bool clear)
     {
         Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
+        Rlgl.Viewport(0, 0, Shadows.Size, Shadows.Size);
         if (area is { } a)
         {
             Rlgl.EnableScissorTest();
@@ -608,8 +629,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // flat planes cast too
-        Rlgl.EnableShader(_depth.Id);
-        Rl.SetShaderValueMatrix(_depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
+        var depthShader = DepthShader();
+        Rlgl.EnableShader(depthShader.Id);
+        Rl.SetShaderValueMatrix(depthShader, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
         foreach (var b in _batches)
             if (Includes(kinds, b)) DrawBatch(b);
         Rlgl.DisableVertexArray();
@@ -637,7 +659,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LightColor: light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity,
             Ambient: new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B),
             CameraPos: camera.Transform.Position,
-            Shadow: new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, _shadowMap.HardwareCompare ? 0.003f : 0.0015f),
+            Shadow: shadows ? new Vector4(1, light?.ShadowStrength ?? 0, 1f / Shadows.Size, Shadows.HardwareCompare ? 0.003f : 0.0015f) : default,
             FogColor: new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0),
             FogRange: new Vector2(settings.FogStart, settings.FogEnd),
             Vignette: vignetted ? PostProcessor.VignetteUniforms(vignette!, width, height) : default);
@@ -648,9 +670,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowMap.DepthTexture);
-        Rlgl.ActiveTextureSlot(0);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(Shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         uint defaultTexture = Rlgl.GetTextureIdDefault();
         int variant = -1;
@@ -742,11 +767,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _meshes.Values) m.Dispose();
         _meshes.Clear();
         _instances.Dispose();
-        _shadowMap.Dispose();
+        _shadowMaps?.Dispose();
         _post.Dispose();
         foreach (var variant in _litVariants)
             if (variant is { } v) Rl.UnloadShader(v.Shader);
-        Rl.UnloadShader(_depth);
-        Rl.UnloadShader(_glow);
+        if (_depth is { } depth) Rl.UnloadShader(depth);
+        if (_glow is { } glow) Rl.UnloadShader(glow);
     }
 }
