@@ -228,6 +228,20 @@ public sealed unsafe class DesktopBackend : IBackend
         }
     }
 
+    /// <summary><paramref name="picture"/> encoded as PNG; needs no window.</summary>
+    public static byte[] EncodePng(Texture2D picture)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        int size = 0;
+        byte* png;
+        fixed (byte* p = picture.Pixels)
+        fixed (byte* type = ".png"u8)
+            png = Rl.ExportImageToMemory(ImageOf(picture, p), (sbyte*)type, &size);
+        if (png == null) throw new IOException("The picture could not be encoded.");
+        try { return new ReadOnlySpan<byte>(png, size).ToArray(); }
+        finally { Rl.MemFree(png); }
+    }
+
     private static void SetIcon(Texture2D icon)
     {
         // GLFW copies the pixels, so they need to stay put only for the call.

@@ -38,7 +38,7 @@ internal sealed class LaunchOptions
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--version", null, "print the version and exit", (o, _) => o.Version = true),
-        new("--write-icon", "FILE", "write the game's icon as a 256×256 PNG to FILE and exit", (o, v) => o.WriteIcon = v),
+        new("--write-icon", "FILE", "write the game's 256×256 icon to FILE (.png, .ico or .icns) and exit", (o, v) => o.WriteIcon = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 

@@ -66,17 +66,26 @@ public sealed class ReleaseInfoTests
         Assert.True(LaunchOptions.Parse(["--version"]).Version);
     }
 
-    [Fact]
-    public void The_desktop_entry_icon_is_written_as_a_256_pixel_rgba_png()
+    [Theory]
+    [InlineData("icon.png", "", 0)]
+    [InlineData("tumblo.ico", "", 22)] // directory and its one entry, then the PNG
+    [InlineData("tumblo.icns", "icns", 16)] // file header and the "ic08" entry's, then the PNG
+    public void The_icon_files_hold_the_256_pixel_rgba_png(string name, string magic, int pngAt)
     {
-        var file = Path.Combine(Path.GetTempPath(), "tumblo-tests", Guid.NewGuid().ToString("N"), "icon.png");
+        var file = Path.Combine(Path.GetTempPath(), "tumblo-tests", Guid.NewGuid().ToString("N"), name);
         try
         {
             Assert.Equal(0, ReleaseInfo.WriteIcon(file));
             var bytes = File.ReadAllBytes(file);
-            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            Assert.Equal(magic, System.Text.Encoding.ASCII.GetString(bytes, 0, magic.Length));
+            if (name.EndsWith(".ico", StringComparison.Ordinal))
+                Assert.Equal((1, 1, bytes.Length - pngAt), (BitConverter.ToUInt16(bytes, 2), BitConverter.ToUInt16(bytes, 4), BitConverter.ToInt32(bytes, 14)));
+            if (name.EndsWith(".icns", StringComparison.Ordinal))
+                Assert.Equal((bytes.Length, "ic08"), (BigEndian(bytes, 4), System.Text.Encoding.ASCII.GetString(bytes, 8, 4)));
+            var png = bytes[pngAt..];
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
             // IHDR: width and height big-endian, then bit depth 8 and colour type 6 (RGBA).
-            Assert.Equal((256, 256, 8, 6), (BigEndian(bytes, 16), BigEndian(bytes, 20), (int)bytes[24], (int)bytes[25]));
+            Assert.Equal((256, 256, 8, 6), (BigEndian(png, 16), BigEndian(png, 20), (int)png[24], (int)png[25]));
         }
         finally { Directory.Delete(Path.GetDirectoryName(file)!, true); }
     }
