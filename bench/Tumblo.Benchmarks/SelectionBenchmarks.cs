@@ -5,7 +5,7 @@ using Tumblo.Game;
 namespace Tumblo.Benchmarks;
 
 /// <summary>The level selection with the shipped catalogue: opening the screen (build, start, the world
-/// list), a frame of it at rest, a switch to a world's levels and back, and painting one world picture.</summary>
+/// list), a frame of it at rest and its draw list, a switch to a world's levels and back, and painting one world picture.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class SelectionBenchmarks
@@ -44,6 +44,10 @@ public class SelectionBenchmarks
 
     [Benchmark]
     public void FrameAtRest() => _runtime.Step(1);
+
+    /// <summary>The layout and draw list of the world list at rest, as the window draws it each frame.</summary>
+    [Benchmark]
+    public int LayoutAndDrawListAtRest() => _runtime.UI.GetDrawList().Count;
 
     [Benchmark]
     public void ToTheLevelsAndBack()

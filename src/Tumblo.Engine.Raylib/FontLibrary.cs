@@ -176,7 +176,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return new Font { BaseSize = size, GlyphCount = set.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    /// <summary>The glyphs of <paramref name="Codepoints"/> rasterised at <paramref name="size"/>, read in native memory
+    /// <summary>The glyphs of <paramref name="set"/> rasterised at <paramref name="size"/>, read in native memory
     /// (a managed copy of the file would linger on the large object heap); null when the file cannot be read.
     /// The glyphs are rasterised in slices side by side: a large face is the longest wait of a first frame.</summary>
     private static GlyphInfo* LoadGlyphs(string path, int size, ReadOnlySpan<int> set)

@@ -151,7 +151,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         Rl.EndBlendMode();
     }
 
-    /// <summary>The shader form of a vignette on a <paramref name="width"/>×<paramref name="height"/> screen.</summary>
+    /// <summary>The shader form of a vignette on a screen of a given width and height.</summary>
     public readonly record struct VignetteShape(Vector4 Map, Vector4 Curve, Vector4 Color);
 
     /// <summary>Folds the screen, centre and curve into the uniforms of the shaders' vignetteAt: the radius is

@@ -61,6 +61,12 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
             size = new Vector2(src.Width * k, src.Height * k);
         }
 
+        if (item.ImageType == ImageType.Sliced && item.Sprite is { Border.IsEmpty: false } sliced && tex is { } slicedTexture)
+        {
+            DrawSliced(item, NinePatch.For(sliced, size, item.SliceScale), slicedTexture, color);
+            return;
+        }
+
         if (item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(item, size, src, tex, color);
@@ -134,6 +140,44 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
             var p = item.Center + new Vector2(local.X * cr - local.Y * sr, local.X * sr + local.Y * cr);
             Rlgl.TexCoord2f((src.X + (u + 1) / 2 * src.Width) / tw, (src.Y + (v + 1) / 2 * src.Height) / th);
             Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <summary>The nine parts of a sliced image as textured quads, turned with the box about its centre.</summary>
+    private static void DrawSliced(in UIDrawItem item, NinePatch patch, Raylib_cs.Texture2D tex, Raylib_cs.Color color)
+    {
+        float rot = item.Rotation * (MathF.PI / 180f);
+        var (cr, sr) = (MathF.Cos(rot), MathF.Sin(rot));
+        var half = item.Size / 2;
+        var centre = item.Center;
+        float tw = tex.Width, th = tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int row = 0; row < 3; row++)
+        {
+            float y0 = patch.Y[row], y1 = patch.Y[row + 1];
+            if (y1 - y0 <= 0) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = patch.X[col], x1 = patch.X[col + 1];
+                if (x1 - x0 <= 0) continue;
+                float u0 = patch.U[col] / tw, u1 = patch.U[col + 1] / tw, v0 = patch.V[row] / th, v1 = patch.V[row + 1] / th;
+                // Counter-clockwise on screen, as raylib's own quads.
+                Vertex(x0, y0, u0, v0);
+                Vertex(x0, y1, u0, v1);
+                Vertex(x1, y1, u1, v1);
+                Vertex(x1, y0, u1, v0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(float x, float y, float u, float v)
+        {
+            var local = new Vector2(x, y) - half;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(centre.X + local.X * cr - local.Y * sr, centre.Y + local.X * sr + local.Y * cr);
         }
     }
 

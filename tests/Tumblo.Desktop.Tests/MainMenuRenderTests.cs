@@ -37,7 +37,7 @@ public sealed class MainMenuRenderTests
     }
 
     [SkippableFact]
-    public void MenuShowsThePlayButtonOnceFadedIn()
+    public void Menu_shows_the_play_button_once_faded_in()
     {
         using var f = Boot();
         var frame = f.Render(2);
@@ -49,7 +49,7 @@ public sealed class MainMenuRenderTests
     }
 
     [SkippableFact]
-    public void SimulatedVideoCoversTheMenu()
+    public void Simulated_video_covers_the_menu()
     {
         using var f = Boot();
         var before = f.Render(2);
@@ -64,7 +64,7 @@ public sealed class MainMenuRenderTests
     }
 
     [SkippableFact]
-    public void OptionsOpenOverTheMenu()
+    public void Options_open_over_the_menu()
     {
         using var f = Boot();
         GameObject.Find("Options Canvas")!.GetComponent<OptionsOverlay>()!.Open();

@@ -4,10 +4,10 @@ namespace Tumblo.Desktop.Tests;
 
 public sealed class NoDisplayTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
     {
-        if (!OperatingSystem.IsLinux()) return; // a desktop always has a display elsewhere
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux can run without a display; a desktop elsewhere always has one");
         var exe = Path.Combine(AppContext.BaseDirectory, "Tumblo.dll");
         var data = Path.Combine(Path.GetTempPath(), "tumblo-nodisplay", Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -5,16 +5,12 @@ using Tumblo.Game;
 namespace Tumblo.Desktop.Tests;
 
 /// <summary>The world and level selection on a real window, in each language: pictures, lock blocks and the level grid.</summary>
-public sealed class SelectionRenderTests : IDisposable
+public sealed class SelectionRenderTests
 {
-    // The next test starts from a fresh run, whatever it resets itself.
-    public void Dispose() => StaticState.ResetAll();
-
     private static DesktopFixture Boot(string culture)
     {
         var f = new DesktopFixture();
         Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
-        StaticState.ResetAll();
         GameScenes.Register(f.Runtime.Scenes);
         f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
         StepFor(f, 0.3);
@@ -46,7 +42,7 @@ public sealed class SelectionRenderTests : IDisposable
     [InlineData("en")]
     [InlineData("fr")]
     [InlineData("ru")]
-    public void WorldsShowTheirPicturesAndTheLockedOnesTheirMessage(string culture)
+    public void Worlds_show_their_pictures_and_the_locked_ones_their_message(string culture)
     {
         using var f = Boot(culture);
         var m = LevelManager.instace!;
@@ -71,7 +67,7 @@ public sealed class SelectionRenderTests : IDisposable
     }
 
     [SkippableFact]
-    public void LevelsOfTheFirstWorldShowInAGrid()
+    public void Levels_of_the_first_world_show_in_a_grid()
     {
         using var f = Boot("en");
         var m = LevelManager.instace!;

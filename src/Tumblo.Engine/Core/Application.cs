@@ -10,12 +10,21 @@ public static class Application
     public const string AppName = "Tumblo";
     private static string? _dataPath;
     private static string? _assetsPath;
+    private static IAssetFiles? _assets;
 
     /// <summary>The per-user private data folder (saves, preferences, log). Set by <see cref="Configure"/>.</summary>
     public static string DataPath => _dataPath ??= DefaultDataPath();
 
     /// <summary>The read-only folder of shipped content, beside the executable.</summary>
     public static string AssetsPath => _assetsPath ??= Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The reader of every shipped content file: the folder at <see cref="AssetsPath"/> unless
+    /// set (tests put files in memory). <see cref="Configure"/> puts the folder back.</summary>
+    public static IAssetFiles Assets
+    {
+        get => _assets ??= new FolderAssetFiles(AssetsPath);
+        set => _assets = value;
+    }
 
     public static string Version { get; private set; } = ReadVersion();
 
@@ -31,6 +40,7 @@ public static class Application
     {
         _dataPath = dataPath != null ? Path.GetFullPath(dataPath) : null;
         _assetsPath = assetsPath != null ? Path.GetFullPath(assetsPath) : null;
+        _assets = null;
         Directory.CreateDirectory(DataPath);
         Prefs.Reset();
         ExitCode = 0;

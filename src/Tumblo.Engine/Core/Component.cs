@@ -44,6 +44,18 @@ public abstract class Component
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The runtime the component's object lives in; none for a template.</summary>
+    public Runtime? Runtime => _gameObject?.Runtime;
+
+    /// <summary>The scenes of the component's runtime (loading by name); none for a template.</summary>
+    public SceneManager? SceneManager => _gameObject?.Runtime?.Scenes;
+
+    /// <summary>The input of the component's runtime (devices, key presses); none for a template.</summary>
+    public InputSystem? Input => _gameObject?.Runtime?.Input;
+
+    /// <summary>The UI of the component's runtime (screen size, selection, back); none for a template.</summary>
+    public UISystem? UI => _gameObject?.Runtime?.UI;
+
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => !Destroyed && _gameObject is { IsAlive: true };
 

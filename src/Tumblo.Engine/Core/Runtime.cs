@@ -31,7 +31,8 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Input = new InputSystem(this);
-        UI = new UISystem(this);
+        UI = new UISystem();
+        Input.Consumer = UI;
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Tweens = new TweenRunner(this);
@@ -59,7 +60,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public PlatformServices Services { get; }
 
-    /// <summary>Set by <see cref="Application.Quit"/> or by the window closing.</summary>
+    /// <summary>Set by <see cref="Application.Quit()"/> or by the window closing.</summary>
     public bool QuitRequested { get; internal set; }
     public IReadOnlyList<Scene> LoadedScenes => _scenes;
     public Scene PersistentScene => _persistent;

@@ -40,6 +40,9 @@ public sealed class InputSystem
 
     internal Runtime Runtime => _runtime;
 
+    /// <summary>Where applied pointer, key, button and stick events go on to (the runtime's UI); none when null.</summary>
+    public IInputEventConsumer? Consumer { get; set; }
+
     public Keyboard Keyboard { get; }
     public Pointer Mouse { get; }
 
@@ -180,7 +183,7 @@ public sealed class InputSystem
 
     private void Apply(InputEvent e)
     {
-        var ui = _runtime.UI;
+        var ui = Consumer;
         switch (e.Kind)
         {
             case InputEventKind.Key:
@@ -191,7 +194,7 @@ public sealed class InputSystem
                 if (e.Down)
                 {
                     _keysDownThisFrame.Add(key);
-                    ui.HandleKey(key);
+                    ui?.KeyPressed(key);
                 }
                 break;
             }
@@ -201,7 +204,7 @@ public sealed class InputSystem
                 var button = (GamepadButton)e.Code;
                 if (pad.IsPressed(button) == e.Down) return;
                 pad.Set(button, e.Down);
-                if (e.Down) ui.HandleGamepadButton(button);
+                if (e.Down) ui?.GamepadButtonPressed(button);
                 break;
             }
             case InputEventKind.Stick:
@@ -210,7 +213,7 @@ public sealed class InputSystem
                 var stick = (GamepadStick)e.Code;
                 var before = stick == GamepadStick.Left ? pad.LeftStick : pad.RightStick;
                 pad.SetStick(stick, e.Vector);
-                if (stick == GamepadStick.Left) ui.HandleStick(before, pad.LeftStick);
+                if (stick == GamepadStick.Left) ui?.LeftStickMoved(before, pad.LeftStick);
                 break;
             }
             case InputEventKind.GamepadConnect:
@@ -232,7 +235,7 @@ public sealed class InputSystem
                 p.Delta += e.Vector - p.Position;
                 var delta = e.Vector - p.Position;
                 p.Position = e.Vector;
-                ui.HandlePointerMove(p, delta);
+                ui?.PointerMoved(p, delta);
                 break;
             }
             case InputEventKind.PointerDown:
@@ -241,7 +244,7 @@ public sealed class InputSystem
                 if (p.IsPressed) return;
                 p.IsPressed = true;
                 _swipeStart[(int)e.Pointer] = (p.Position, CurrentTime, true);
-                ui.HandlePointerDown(p);
+                ui?.PointerPressed(p);
                 break;
             }
             case InputEventKind.PointerUp:
@@ -249,7 +252,7 @@ public sealed class InputSystem
                 var p = PointerFor(e.Pointer);
                 if (!p.IsPressed) return;
                 p.IsPressed = false;
-                ui.HandlePointerUp(p);
+                ui?.PointerReleased(p);
                 DetectSwipe(p);
                 break;
             }
@@ -257,13 +260,13 @@ public sealed class InputSystem
             {
                 var p = PointerFor(e.Pointer);
                 p.Scroll += e.Vector;
-                ui.HandleScroll(p, e.Vector);
+                ui?.PointerScrolled(p, e.Vector);
                 break;
             }
             case InputEventKind.Swipe:
             {
                 var dir = (SwipeDirection)e.Code;
-                var size = ui.ScreenSize;
+                var size = _runtime.UI.ScreenSize;
                 var centre = size / 2;
                 var offset = dir switch
                 {

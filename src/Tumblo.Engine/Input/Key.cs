@@ -1,7 +1,7 @@
 namespace Tumblo.Engine;
 
 /// <summary>Keyboard keys. A binding path names a key by its name with the first letter in lower case
-/// ("<Keyboard>/upArrow", "<Keyboard>/t"); digits are "<Keyboard>/0" to "<Keyboard>/9".</summary>
+/// ("&lt;Keyboard&gt;/upArrow", "&lt;Keyboard&gt;/t"); digits are "&lt;Keyboard&gt;/0" to "&lt;Keyboard&gt;/9".</summary>
 public enum Key
 {
     None = 0,

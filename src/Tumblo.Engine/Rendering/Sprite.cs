@@ -27,6 +27,21 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The parts of the rectangle that <see cref="ImageType.Sliced"/> images keep unstretched, in texture pixels.</summary>
+    public SpriteBorder Border
+    {
+        get => _border;
+        init
+        {
+            if (value.Left < 0 || value.Top < 0 || value.Right < 0 || value.Bottom < 0
+                || value.Left + value.Right > Width || value.Top + value.Bottom > Height)
+                throw new ArgumentOutOfRangeException(nameof(value), $"The border {value} does not fit {this} ({Width}×{Height}).");
+            _border = value;
+        }
+    }
+
+    private readonly SpriteBorder _border;
+
     /// <summary>The rectangle's top-left corner in 0..1 texture-space fractions (y down).</summary>
     public Vector2 UvTopLeft => new((float)X / Texture.Width, (float)Y / Texture.Height);
     public Vector2 UvBottomRight => new((float)(X + Width) / Texture.Width, (float)(Y + Height) / Texture.Height);

@@ -29,6 +29,7 @@ public sealed class RectTransform : Component
     internal bool BlocksRaycasts = true;
     internal Canvas? LayoutCanvas;
     internal long LayoutPass = -1;
+    internal UILayer? Layer;
 
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }

@@ -37,6 +37,9 @@ public readonly record struct UIDrawItem
     public bool FillClockwise { get; init; }
     public bool PreserveAspect { get; init; }
 
+    /// <summary>Screen pixels per sprite pixel for the unstretched border of a sliced image.</summary>
+    public float SliceScale { get; init; }
+
     // Texts.
     public string? Text { get; init; }
 

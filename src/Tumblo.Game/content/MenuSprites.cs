@@ -4,12 +4,11 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Shapes and icons of the menus, painted once per run. The shapes are white (or grey) so an image's
-/// colour tints them; icons carry their own colours.
+/// Icons of the menus, painted once per run; the white ones take an image's colour, the others carry
+/// their own. Shapes (panels, pills, rings) come from <see cref="UiShapes"/>.
 /// </summary>
 internal static class MenuSprites
 {
-    private static readonly Dictionary<(int W, int H, int R, int Kind), Sprite> Sized = new();
     private static readonly Lazy<Sprite> CircleSprite = new(() => Paint(96, 96, "Circle", p => p.Circle(48, 48, 47, Color.White)));
     private static readonly Lazy<Sprite> GlintSprite = new(() => Paint(32, 128, "Glint", PaintGlint));
     private static readonly Lazy<Sprite> CubeSprite = new(() => Paint(96, 96, "Cube", p => p.IsoCube(48, 28, 40, Color.FromHex("#ffc53d"))));
@@ -21,15 +20,9 @@ internal static class MenuSprites
     private static readonly Lazy<Sprite> StarSprite = new(() => Paint(96, 96, "Star", PaintStar));
     private static readonly Lazy<Sprite> BackgroundSprite = new(() => Paint(480, 270, "MenuBackground", PaintBackdrop));
     private static readonly Lazy<Sprite> VideoSprite = new(() => Paint(64, 64, "Video", PaintVideo));
+    private static readonly Lazy<Sprite> CoinSprite = new(() => Paint(96, 96, "Coin", PaintCoin));
+    private static readonly Lazy<Sprite> LingotSprite = new(() => Paint(96, 96, "Lingot", PaintLingot));
 
-    /// <summary>A white rounded rectangle of <paramref name="size"/> canvas units, so its corners stay round.</summary>
-    public static Sprite Rounded(Vector2 size, float radius = 30) => SizedSprite(size, radius, 0);
-
-    /// <summary>The same, darker: a plate drawn in the colour of its panel still stands out.</summary>
-    public static Sprite RoundedShade(Vector2 size, float radius = 18) => SizedSprite(size, radius, 1);
-
-    /// <summary>The outline of <see cref="Rounded"/>.</summary>
-    public static Sprite Ring(Vector2 size, float radius = 30) => SizedSprite(size, radius, 2);
     public static Sprite Circle => CircleSprite.Value;
     public static Sprite Glint => GlintSprite.Value;
     public static Sprite Cube => CubeSprite.Value;
@@ -40,30 +33,13 @@ internal static class MenuSprites
     public static Sprite Skip => SkipSprite.Value;
     public static Sprite Star => StarSprite.Value;
     public static Sprite Video => VideoSprite.Value;
+    public static Sprite Coin => CoinSprite.Value;
+
+    /// <summary>A bar of the premium currency.</summary>
+    public static Sprite Lingot => LingotSprite.Value;
 
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
-
-    private static Sprite SizedSprite(Vector2 size, float radius, int kind)
-    {
-        var key = ((int)size.X, (int)size.Y, (int)radius, kind);
-        lock (Sized)
-        {
-            if (Sized.TryGetValue(key, out var sprite)) return sprite;
-            int w = Math.Max(1, key.Item1), h = Math.Max(1, key.Item2);
-            sprite = Paint(w, h, $"Rounded{w}x{h}", p =>
-            {
-                if (kind == 2) p.RoundedRectRing(0, 0, w, h, radius, 4, Color.White);
-                else
-                {
-                    float grey = kind == 1 ? 0.68f : 1f;
-                    p.RoundedRect(0, 0, w, h, radius, new Color(grey, grey, grey));
-                }
-            });
-            Sized[key] = sprite;
-            return sprite;
-        }
-    }
 
     private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
     {
@@ -74,7 +50,7 @@ internal static class MenuSprites
 
     private static void PaintBackdrop(Painter p)
     {
-        p.VerticalGradient(UiStyle.BackdropTop, UiStyle.BackdropBottom);
+        p.VerticalGradient(UiPalette.BackdropTop, UiPalette.BackdropBottom);
         foreach (var (x, y, size) in new[] { (40f, 40f, 26f), (440f, 60f, 34f), (70f, 220f, 30f), (420f, 210f, 22f), (250f, 20f, 14f), (330f, 250f, 16f) })
             p.IsoCube(x, y, size, new Color(0.55f, 0.62f, 1f, 0.07f));
     }
@@ -133,6 +109,21 @@ internal static class MenuSprites
             points[i] = new Vector2(48 + r * MathF.Cos(a), 50 + r * MathF.Sin(a));
         }
         p.Polygon(Color.FromHex("#ffc53d"), points);
+    }
+
+    private static void PaintCoin(Painter p)
+    {
+        p.Circle(48, 48, 44, UiPalette.CoinRim);
+        p.Circle(48, 48, 37, UiPalette.Coin);
+        p.Circle(48, 48, 22, Painter.Shade(UiPalette.Coin, 0.9f));
+    }
+
+    private static void PaintLingot(Painter p)
+    {
+        var c = UiPalette.Lingot;
+        p.Polygon(Painter.Shade(c, 0.7f), new Vector2(8, 70), new Vector2(88, 70), new Vector2(76, 84), new Vector2(20, 84));
+        p.Polygon(c, new Vector2(24, 30), new Vector2(72, 30), new Vector2(88, 70), new Vector2(8, 70));
+        p.Polygon(Painter.Shade(c, 1.2f), new Vector2(30, 36), new Vector2(50, 36), new Vector2(40, 62), new Vector2(18, 62));
     }
 
     private static void PaintVideo(Painter p)

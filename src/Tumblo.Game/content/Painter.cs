@@ -58,6 +58,18 @@ internal sealed class Painter
     public void RoundedRect(float x, float y, float w, float h, float r, Color color) =>
         Shape(x, y, x + w, y + h, color, p => RoundedRectDistance(p, x, y, w, h, r));
 
+    /// <summary>A rounded rectangle blending from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its
+    /// bottom one, with a rim of <paramref name="rimWidth"/> in <paramref name="rim"/> inside its edge (one shape, one edge).</summary>
+    public void RoundedRect(float x, float y, float w, float h, float r, Color top, Color bottom, Color rim = default, float rimWidth = 0) =>
+        Shape(x, y, x + w, y + h, p =>
+            {
+                var fill = Color.Lerp(top, bottom, h > 1 ? Math.Clamp((p.Y - 0.5f - y) / (h - 1), 0, 1) : 0);
+                if (rimWidth <= 0) return fill;
+                float inside = -RoundedRectDistance(p, x, y, w, h, r);
+                return Color.Lerp(rim, fill, Math.Clamp(inside - rimWidth + 1, 0, 1));
+            },
+            p => RoundedRectDistance(p, x, y, w, h, r));
+
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide, inside its box.</summary>
     public void RoundedRectRing(float x, float y, float w, float h, float r, float thickness, Color color) =>
         Shape(x, y, x + w, y + h, color, p =>
@@ -157,15 +169,19 @@ internal sealed class Painter
 
     public static Color Shade(Color c, float k) => new(Math.Min(1, c.R * k), Math.Min(1, c.G * k), Math.Min(1, c.B * k), c.A);
 
-    private void Shape(float minX, float minY, float maxX, float maxY, Color color, Func<Vector2, float> distance)
+    private void Shape(float minX, float minY, float maxX, float maxY, Color color, Func<Vector2, float> distance) =>
+        Shape(minX, minY, maxX, maxY, _ => color, distance);
+
+    private void Shape(float minX, float minY, float maxX, float maxY, Func<Vector2, Color> colorAt, Func<Vector2, float> distance)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY) - 1), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                float coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0, 1);
-                if (coverage > 0) Blend(x, y, color, coverage);
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float coverage = Math.Clamp(0.5f - distance(p), 0, 1);
+                if (coverage > 0) Blend(x, y, colorAt(p), coverage);
             }
     }
 

@@ -18,11 +18,10 @@ public static class FileFactory
     /// </summary>
     public static T? ReadFromFile<T>(string path) where T : class
     {
-        var fullPath = GetStreamingAssetsFilePath(path);
-        Log.Info("FilePath : " + fullPath);
+        Log.Info("FilePath : " + Application.Assets.Describe(path));
         try
         {
-            var bytes = ReadOrEmpty(fullPath);
+            var bytes = ReadOrEmpty(path);
             if (bytes.Length == 0) return null;
             return JsonSerializer.Deserialize(bytes, GameJson.TypeInfo<T>());
         }
@@ -34,9 +33,9 @@ public static class FileFactory
     }
 
     // A failed read gives no data, as an absent file does.
-    private static byte[] ReadOrEmpty(string fullPath)
+    private static byte[] ReadOrEmpty(string path)
     {
-        try { return File.ReadAllBytes(fullPath); }
+        try { return Application.Assets.ReadBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
 }

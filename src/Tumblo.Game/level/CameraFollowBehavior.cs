@@ -50,7 +50,7 @@ public sealed class CameraFollowBehavior : Component
             float t = MathF.Min(1f, Smooth * Time.DeltaTime);
             Transform.Position = Vector3.Lerp(Transform.Position, desired, t);
         }
-        var input = Runtime.Current?.Input;
+        var input = Input;
         if (input == null) return;
         if (input.WasPressedThisFrame(Key.O)) RotateCamera(1);
         if (input.WasPressedThisFrame(Key.P)) RotateCamera(-1);

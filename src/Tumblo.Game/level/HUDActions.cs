@@ -5,14 +5,16 @@ namespace Tumblo.Game;
 /// <summary>A view of an <see cref="InputMaster"/>'s "HUD" map.</summary>
 public readonly struct HUDActions
 {
-    private readonly InputMaster m_Wrapper;
+    private readonly InputMaster _wrapper;
 
-    public HUDActions(InputMaster wrapper) => m_Wrapper = wrapper;
+    public HUDActions(InputMaster wrapper) => _wrapper = wrapper;
 
-    public InputAction Options => m_Wrapper.m_HUD_Options;
+    public InputAction Options => _wrapper.m_HUD_Options;
+#pragma warning disable IDE1006 // the input wrapper's own lower-case member name
     public bool enabled => Get().Enabled;
+#pragma warning restore IDE1006
 
-    public InputActionMap Get() => m_Wrapper.m_HUD;
+    public InputActionMap Get() => _wrapper.m_HUD;
 
     public void Enable() => Get().Enable();
 
@@ -21,13 +23,13 @@ public readonly struct HUDActions
     /// <summary>Moves the three events of "Options" from the previously registered object to <paramref name="instance"/> (to none when null).</summary>
     public void SetCallbacks(IHUDActions? instance)
     {
-        if (m_Wrapper.m_HUDActionsCallbackInterface is { } old)
+        if (_wrapper.m_HUDActionsCallbackInterface is { } old)
         {
             Options.Started -= old.OnOptions;
             Options.Performed -= old.OnOptions;
             Options.Canceled -= old.OnOptions;
         }
-        m_Wrapper.m_HUDActionsCallbackInterface = instance;
+        _wrapper.m_HUDActionsCallbackInterface = instance;
         if (instance == null) return;
         Options.Started += instance.OnOptions;
         Options.Performed += instance.OnOptions;

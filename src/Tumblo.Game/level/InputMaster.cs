@@ -83,6 +83,7 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
         m_HUD_Options = m_HUD.GetAction("Options");
     }
 
+#pragma warning disable IDE1006 // the input wrapper's own lower-case member names, which its callers use
     public InputActionAsset asset { get; }
 
     public InputBinding? bindingMask
@@ -98,6 +99,7 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
     }
 
     public IReadOnlyList<InputControlScheme> controlSchemes => asset.ControlSchemes;
+#pragma warning restore IDE1006
 
     public PlayerActions Player => new(this);
     public HUDActions HUD => new(this);

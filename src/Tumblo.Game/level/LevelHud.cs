@@ -60,7 +60,7 @@ public sealed class LevelHud : Component
     /// <summary>Plays the level again from its start.</summary>
     public void Restart()
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes == null) return;
         Player.LevelCubesCount = 0;
         scenes.LoadScene(scenes.ActiveSceneName);
@@ -70,7 +70,7 @@ public sealed class LevelHud : Component
     /// <summary>Leaves for the level selection (the main menu when there is none).</summary>
     public void Leave()
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes == null) return;
         var target = scenes.Exists(Scenes.LevelSelection) ? Scenes.LevelSelection : Scenes.MainMenu;
         if (SceneChanger.Instance is { IsAlive: true } changer) changer.FadeToScene(target);

@@ -5,15 +5,17 @@ namespace Tumblo.Game;
 /// <summary>A view of an <see cref="InputMaster"/>'s "Player" map.</summary>
 public readonly struct PlayerActions
 {
-    private readonly InputMaster m_Wrapper;
+    private readonly InputMaster _wrapper;
 
-    public PlayerActions(InputMaster wrapper) => m_Wrapper = wrapper;
+    public PlayerActions(InputMaster wrapper) => _wrapper = wrapper;
 
-    public InputAction Move => m_Wrapper.m_Player_Move;
-    public InputAction Rotate => m_Wrapper.m_Player_Rotate;
+    public InputAction Move => _wrapper.m_Player_Move;
+    public InputAction Rotate => _wrapper.m_Player_Rotate;
+#pragma warning disable IDE1006 // the input wrapper's own lower-case member name
     public bool enabled => Get().Enabled;
+#pragma warning restore IDE1006
 
-    public InputActionMap Get() => m_Wrapper.m_Player;
+    public InputActionMap Get() => _wrapper.m_Player;
 
     public void Enable() => Get().Enable();
 
@@ -22,7 +24,7 @@ public readonly struct PlayerActions
     /// <summary>Moves the three events of both actions from the previously registered object to <paramref name="instance"/> (to none when null).</summary>
     public void SetCallbacks(IPlayerActions? instance)
     {
-        if (m_Wrapper.m_PlayerActionsCallbackInterface is { } old)
+        if (_wrapper.m_PlayerActionsCallbackInterface is { } old)
         {
             Move.Started -= old.OnMove;
             Move.Performed -= old.OnMove;
@@ -31,7 +33,7 @@ public readonly struct PlayerActions
             Rotate.Performed -= old.OnRotate;
             Rotate.Canceled -= old.OnRotate;
         }
-        m_Wrapper.m_PlayerActionsCallbackInterface = instance;
+        _wrapper.m_PlayerActionsCallbackInterface = instance;
         if (instance == null) return;
         Move.Started += instance.OnMove;
         Move.Performed += instance.OnMove;

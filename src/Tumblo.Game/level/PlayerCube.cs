@@ -49,6 +49,7 @@ public sealed class PlayerCube : Component
     private float _flipAngle;
     private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
+    private TileBehavior? _repeatUnder;
 
     public TileColor TileColor { get; set; }
     public float InitialYPos { get; private set; }
@@ -64,6 +65,18 @@ public sealed class PlayerCube : Component
     public bool IsReady => _input;
 
     public MoveDirection LastMove => _lastMove;
+
+    /// <summary>The cube stands free on a repeat tile that could push it on now (it will, at the next physics step).</summary>
+    public bool PushPending => _repeatUnder is { IsAlive: true } && _input && !IsMoving && CheckerFor(_lastMove) is { } checker && CanMove(checker);
+
+    private GameObject? CheckerFor(MoveDirection world) => world switch
+    {
+        MoveDirection.Left => _leftChecker,
+        MoveDirection.Right => _rightChecker,
+        MoveDirection.Up => _upChecker,
+        MoveDirection.Down => _downChecker,
+        _ => null,
+    };
     public TileBehavior? CurrentTile => _currentTile;
     public int FlipFrames => _flipFrames;
 
@@ -121,6 +134,13 @@ public sealed class PlayerCube : Component
     public void CheckMovement(MoveDirection direction)
     {
         if (_isWin || Paused || !_input || IsMoving) return;
+        // A push the repeat tile under the cube can make now belongs to the roll before: it goes first,
+        // and the order is lost as any order given during a roll.
+        if (_repeatUnder is { IsAlive: true } repeat)
+        {
+            RepeatLastMove(repeat);
+            if (!_input) return;
+        }
         switch (ToWorld(direction, CameraPosition))
         {
             case MoveDirection.Left: MoveLeft(); break;
@@ -337,6 +357,16 @@ public sealed class PlayerCube : Component
         _input = true;
         _isReplacing = false;
         SaveLastPosition();
+        // The repeat tile's own push would wait for the next physics step, and an order given in the
+        // frame between would slip in before it: the push is taken the moment the roll ends.
+        if (_repeatUnder is { IsAlive: true } repeat) RepeatLastMove(repeat);
+    }
+
+    /// <summary>A repeat tile tells the cube it stands in its volume (or no longer does).</summary>
+    internal void SetRepeatUnder(TileBehavior tile, bool inside)
+    {
+        if (inside) _repeatUnder = tile;
+        else if (_repeatUnder == tile) _repeatUnder = null;
     }
 
     // ---- Queries and setters ------------------------------------------------------------

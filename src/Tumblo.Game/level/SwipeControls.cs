@@ -17,7 +17,7 @@ public sealed class SwipeControls : Component
 
     protected override void OnEnable()
     {
-        _input = Runtime.Current?.Input;
+        _input = Input;
         if (_input != null) _input.Swiped += OnSwiped;
     }
 
@@ -49,5 +49,5 @@ public sealed class SwipeControls : Component
     }
 
     /// <summary>The window's height in pixels (pointer positions are pixels, y down).</summary>
-    private static float ScreenHeight() => Runtime.Current?.UI.ScreenSize.Y ?? 0f;
+    private float ScreenHeight() => UI?.ScreenSize.Y ?? 0f;
 }

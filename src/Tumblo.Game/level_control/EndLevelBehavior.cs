@@ -93,8 +93,8 @@ public sealed class EndLevelBehavior : Component
 
         ComputeRewards();
 
-        if (Runtime.Current != null && Player.QudoUser != null && CurrentWorld != null && CurrentLevel != null)
-            Platform.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
+        if (Runtime is { } runtime && Player.QudoUser != null && CurrentWorld != null && CurrentLevel != null)
+            runtime.Services.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
 
         CheckNextLevel();
         _winScreenAnimation?.ShowWinScreen();
@@ -222,7 +222,9 @@ public sealed class EndLevelBehavior : Component
         AudioManager.Instance?.Dispose();
     }
 
+#pragma warning disable IDE1006 // the name the scene's buttons are bound to
     public void showads() => hud?.SetActive(true);
+#pragma warning restore IDE1006
 
     public void Noshowads() => hud?.SetActive(false);
 
@@ -234,7 +236,7 @@ public sealed class EndLevelBehavior : Component
         return true;
     }
 
-    private static void LeaveTo(string scene)
+    private void LeaveTo(string scene)
     {
         FadeTo(scene);
         AudioManager.Instance?.Dispose();
@@ -242,12 +244,12 @@ public sealed class EndLevelBehavior : Component
 
     /// <summary>Fades with the scene's changer; a scene built without one loads at once.</summary>
     /// <exception cref="ArgumentException">No scene of that name exists.</exception>
-    private static void FadeTo(string scene)
+    private void FadeTo(string scene)
     {
         if (SceneChanger.Instance is { IsAlive: true } changer)
             changer.FadeToScene(scene, LoadSceneMode.Single, false);
         else
-            Runtime.Current?.Scenes.LoadScene(scene, LoadSceneMode.Single);
+            SceneManager?.LoadScene(scene, LoadSceneMode.Single);
     }
 
     private static string Localized(string key) =>

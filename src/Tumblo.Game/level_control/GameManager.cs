@@ -20,6 +20,7 @@ public sealed class GameManager : BaseWithAdsManager
     internal Text? _collectablesText;
     internal Text? _stepCountText;
     internal GameObject? _options;
+    private int _backsSeen;
     internal GameObject? _skipLevelInformationMessage;
     internal Text? _skipLevelInformationMessageText;
     internal GameObject? _skipLevelConfirmationPanel;
@@ -56,7 +57,7 @@ public sealed class GameManager : BaseWithAdsManager
             LevelHud.SkipRequested += ConfirmSkipLevel;
         }
         _controls = new InputMaster();
-        _controls.HUD.Options.Performed += _ => CheckOptions();
+        _controls.HUD.Options.Performed += _ => OnOptionsKey();
     }
 
     protected override void OnEnable()
@@ -104,11 +105,12 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        if (Runtime.Current?.Input.WasPressedThisFrame(Key.R) == true) RestartLevel();
+        if (Input?.WasPressedThisFrame(Key.R) == true) RestartLevel();
     }
 
     protected override void LateUpdate()
     {
+        if (UI is { } ui) _backsSeen = ui.Layers.BacksTaken;
         // A label is rewritten only when its numbers change, so an idle frame makes no strings.
         int cubes = Player.LevelCubesCount;
         int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
@@ -143,6 +145,21 @@ public sealed class GameManager : BaseWithAdsManager
             SetGameState(QudoGameState.Idle);
         }
         _playerCube?.Pause(_isOptionDisplayed);
+    }
+
+    /// <summary>Escape or Start: the options open or close, unless the top layer took the key this frame as its
+    /// back (a dialog cancels, the options close themselves) or a dialog is open over them.</summary>
+    private void OnOptionsKey()
+    {
+        var layers = UI?.Layers;
+        if (layers != null && layers.BacksTaken != _backsSeen)
+        {
+            _backsSeen = layers.BacksTaken;
+            return;
+        }
+        var top = layers?.Top;
+        if (top != null && top.Modal && top.GameObject != _options) return;
+        CheckOptions();
     }
 
     public void CloseOptions()
@@ -234,11 +251,13 @@ public sealed class GameManager : BaseWithAdsManager
     }
 
     /// <summary>The skip video has been watched to its end.</summary>
+#pragma warning disable IDE1006 // the name the reward dispatch calls
     public void skipedLevel()
     {
         ReleaseSkipPause();
         UnlockAfterAdSuccess();
     }
+#pragma warning restore IDE1006
 
     internal void UnlockAfterAdSuccess()
     {
@@ -260,7 +279,7 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>Loads the level's scene again at once, without the fade.</summary>
     public void RestartLevel()
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes != null)
         {
             scenes.LoadScene(scenes.ActiveSceneName);
@@ -272,7 +291,9 @@ public sealed class GameManager : BaseWithAdsManager
         SetGameState(QudoGameState.Playing);
     }
 
+#pragma warning disable IDE1006 // the name the scene's buttons are bound to
     public void showads() => hud?.SetActive(true);
+#pragma warning restore IDE1006
 
     public void Noshowads() => hud?.SetActive(false);
 
@@ -301,9 +322,9 @@ public sealed class GameManager : BaseWithAdsManager
         return (world, level);
     }
 
-    private static void SetGameState(QudoGameState state)
+    private void SetGameState(QudoGameState state)
     {
-        if (Runtime.Current != null) Platform.Rewards.CurrentGameState = state;
+        if (Runtime is { } runtime) runtime.Services.Rewards.CurrentGameState = state;
     }
 
     internal static void ResetStatics() => Instance = null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -7,13 +8,11 @@ namespace Tumblo.Game;
 /// locked and a marker when skipped. An open level reports a click through the class-wide
 /// <see cref="OnClicked"/>; a locked one sweeps a glint over its padlock.
 /// </summary>
-public sealed class LevelButton : Component,
-    IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, ISelectHandler, IDeselectHandler, ISubmitHandler
+public sealed class LevelButton : SelectionEntry
 {
     internal const float GlintStartX = -60;
     internal const float GlintEndX = 60;
 
-    internal GameObject? _button;
     internal GameObject? _lock;
     internal GameObject? _skipped;
     internal GameObject? _buttonBg;
@@ -23,39 +22,22 @@ public sealed class LevelButton : Component,
     internal Text? _indexText;
     internal Text? _collectedText;
     internal Text? _stepsText;
-    internal Color _availableDefaultColor = Color.White;
-    internal Color _availableHoverColor = Color.White;
-    internal Color _availableClickColor = Color.White;
-    internal Color _lockedDefaultColor = Color.White;
-    internal Color _lockedHoverColor = Color.White;
-    internal Color _lockedClickColor = Color.White;
-    internal Color _lockedDefaultIndicatorColor = Color.White;
-    internal Color _lockedHoverIndicatorColor = Color.White;
-    internal Color _lockedClickIndicatorColor = Color.White;
-    internal Color _disabledColor = Color.White;
-    internal ButtonBehavior? _behavior;
+    internal Color _lockedDefaultIndicatorColor = UiPalette.LockedIndicator.Default;
+    internal Color _lockedHoverIndicatorColor = UiPalette.LockedIndicator.Hover;
+    internal Color _lockedClickIndicatorColor = UiPalette.LockedIndicator.Click;
     internal Level? _level;
     internal Image? _buttonBgImage;
     internal Image? _collectedBgImage;
     internal Image? _stepsBgImage;
-    internal bool _lockedAnimationFinished = true;
 
     /// <summary>Raised with the level when an open level is clicked.</summary>
     public static event Action<Level>? OnClicked;
-
-    public ButtonState State { get; internal set; }
 
     public Level? Level => _level;
 
     public static void Subscribe(Action<Level> handler) => OnClicked += handler;
 
     public static void Unsubscribe(Action<Level> handler) => OnClicked -= handler;
-
-    protected override void Start()
-    {
-        _lockedAnimationFinished = true;
-        _behavior = GetComponent<ButtonBehavior>();
-    }
 
     public void Initialize(Level level)
     {
@@ -80,7 +62,7 @@ public sealed class LevelButton : Component,
         ResetColor();
     }
 
-    public void ResetColor() => ApplyColors(_availableDefaultColor, _lockedDefaultColor, _lockedDefaultIndicatorColor);
+    public override void ResetColor() => ApplyColors(_availableDefaultColor, _lockedDefaultColor, _lockedDefaultIndicatorColor);
 
     public void PlyaLockedAnimation()
     {
@@ -94,7 +76,7 @@ public sealed class LevelButton : Component,
     }
 
     /// <summary>Answers a click (or a submit from the keyboard or a game pad).</summary>
-    public void Click()
+    public override void Click()
     {
         switch (State)
         {
@@ -113,18 +95,6 @@ public sealed class LevelButton : Component,
         _behavior?.PlaySound();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => Hover();
-
-    public void OnPointerExit(PointerEventData eventData) => ResetColor();
-
-    public void OnPointerClick(PointerEventData eventData) => Click();
-
-    public void OnSelect() => Hover();
-
-    public void OnDeselect() => ResetColor();
-
-    public void OnSubmit() => Click();
-
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
@@ -133,7 +103,7 @@ public sealed class LevelButton : Component,
 
     internal static bool HasClickSubscribers => OnClicked != null;
 
-    private void Hover() => ApplyColors(_availableHoverColor, _lockedHoverColor, _lockedHoverIndicatorColor);
+    private protected override void Hover() => ApplyColors(_availableHoverColor, _lockedHoverColor, _lockedHoverIndicatorColor);
 
     private void ApplyColors(Color available, Color locked, Color lockedIndicator)
     {
@@ -153,6 +123,61 @@ public sealed class LevelButton : Component,
                 _button?.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The entry the screen copies for each level: the face, the number, best steps and collected cubes on two
+    /// plates, the padlock with its glint, the skipped marker; the <paramref name="last"/> level of a world is
+    /// purple with a gold border and a star.
+    /// </summary>
+    internal static GameObject Template(bool last)
+    {
+        var size = new Vector2(224, 250);
+        var root = TemplateRoot<LevelButton>(last ? "LevelLastEntry" : "LevelEntry", size);
+        var entry = root.GetComponent<LevelButton>()!;
+        var rt = root.GetComponent<RectTransform>()!;
+        var gold = UiPalette.Gold;
+
+        var bg = UiKit.Fill(rt, "Background", UiShapes.Rounded(30), Color.White, raycast: true);
+        if (last) UiKit.Fill(rt, "Border", UiShapes.Ring(30), gold);
+        var index = UiKit.Label(rt, "Index", "1", UiType.Display, new Vector2(200, 120), new Vector2(0, 36), Color.White, bold: true);
+
+        var plate = new Vector2(98, 64);
+        var steps = UiKit.Picture(rt, "StepsBackground", UiShapes.Rounded(18, grey: 0.68f), Color.White, plate, new Vector2(-53, -82));
+        UiKit.Picture(steps, "Icon", MenuSprites.Steps, new Color(1, 1, 1, 0.8f), new Vector2(30, 30), new Vector2(-28, 0));
+        var stepsText = UiKit.Label(steps, "Steps", "0", 32, new Vector2(56, 50), new Vector2(14, 0), Color.White, bold: true);
+        var collected = UiKit.Picture(rt, "CollectedBackground", UiShapes.Rounded(18, grey: 0.68f), Color.White, plate, new Vector2(53, -82));
+        UiKit.Picture(collected, "Icon", MenuSprites.Cube, Color.White, new Vector2(34, 34), new Vector2(-28, 0));
+        var collectedText = UiKit.Label(collected, "Collected", "0/0", UiType.Small, new Vector2(58, 50), new Vector2(14, 0), gold, bold: true);
+
+        var padlock = UiKit.Element(rt, "Lock", new Vector2(140, 140), new Vector2(0, 36));
+        UiKit.Picture(padlock, "Plate", MenuSprites.Circle, UiPalette.Plate, new Vector2(132, 132));
+        UiKit.Picture(padlock, "Padlock", MenuSprites.Padlock, Color.White, new Vector2(96, 96));
+        // The sweep runs from -60 to 60: a window narrower than that hides the glint at both ends.
+        var sweep = UiKit.Element(padlock, "GlintWindow", new Vector2(88, 100));
+        sweep.GameObject.AddComponent<RectMask>();
+        var glint = UiKit.Picture(sweep, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.9f), new Vector2(24, 100), new Vector2(GlintStartX, 0));
+
+        var skipped = UiKit.Picture(rt, "Skipped", MenuSprites.Skip, Color.White, new Vector2(54, 54), new Vector2(80, 96));
+        if (last) UiKit.Picture(rt, "Star", MenuSprites.Star, Color.White, new Vector2(64, 64), new Vector2(-78, 94));
+
+        entry._button = root;
+        entry._lock = padlock.GameObject;
+        entry._skipped = skipped.GameObject;
+        entry._buttonBg = bg.GameObject;
+        entry._collectedBg = collected.GameObject;
+        entry._stepsBg = steps.GameObject;
+        entry._lockGlint = glint.GameObject;
+        entry._indexText = index;
+        entry._collectedText = collectedText;
+        entry._stepsText = stepsText;
+        if (last)
+        {
+            entry._availableDefaultColor = UiPalette.LastEntry.Default;
+            entry._availableHoverColor = UiPalette.LastEntry.Hover;
+            entry._availableClickColor = UiPalette.LastEntry.Click;
+        }
+        return root;
     }
 
     private static void SetColor(Image? image, Color color)

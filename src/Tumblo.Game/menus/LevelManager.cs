@@ -48,7 +48,7 @@ public sealed class LevelManager : BaseWithAdsManager
 
     protected override void OnEnable()
     {
-        if (Runtime.Current is { } runtime)
+        if (Runtime is { } runtime)
         {
             runtime.Services.Rewards.CurrentGameState = QudoGameState.Idle;
             runtime.UI.BackPressed += OnBackPressed;
@@ -57,7 +57,7 @@ public sealed class LevelManager : BaseWithAdsManager
 
     protected override void OnDisable()
     {
-        if (Runtime.Current is { } runtime) runtime.UI.BackPressed -= OnBackPressed;
+        if (UI is { } ui) ui.BackPressed -= OnBackPressed;
     }
 
     protected override void OnDestroy()

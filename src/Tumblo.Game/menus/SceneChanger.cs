@@ -56,7 +56,7 @@ public sealed class SceneChanger : Component
     /// <exception cref="ArgumentException">No scene of that name exists; nothing changes, so the caller can fall back.</exception>
     public void FadeToScene(string sceneName, LoadSceneMode mode = LoadSceneMode.Single, bool disposeAudio = false)
     {
-        var scenes = Runtime.Current?.Scenes;
+        var scenes = SceneManager;
         if (scenes == null || !scenes.Exists(sceneName))
             throw new ArgumentException($"Scene '{sceneName}' couldn't be loaded because it is not registered.", nameof(sceneName));
         _sceneToLoad = sceneName;
@@ -75,7 +75,7 @@ public sealed class SceneChanger : Component
         if (_sceneToLoad.Length == 0) return;
         if (_tempAudioDisposed && AudioManager.Instance is { IsAlive: true } audio) audio.Dispose();
         _tempAudioDisposed = false;
-        Runtime.Current?.Scenes.LoadScene(_sceneToLoad, _mode);
+        SceneManager?.LoadScene(_sceneToLoad, _mode);
     }
 
     private static bool _nextOpensClear;

@@ -17,7 +17,7 @@ public sealed class SelectionScroller : Component
 
     protected override void LateUpdate()
     {
-        if (_scroll?.Content is not { } content || Runtime.Current?.UI.Selected is not { } selected) return;
+        if (_scroll?.Content is not { } content || UI?.Selected is not { } selected) return;
         if (!IsUnder(selected.Transform, content.Transform)) return;
         var canvas = GetComponentInParent<Canvas>();
         var viewport = _scroll.Viewport ?? GetComponent<RectTransform>();

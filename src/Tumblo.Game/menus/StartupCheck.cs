@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -47,12 +48,12 @@ internal static class StartupCheck
 
     private static StartupProblem? Check<T>(string file, Func<T, string?> validate) where T : class
     {
-        var path = FileFactory.GetStreamingAssetsFilePath(file);
+        var assets = Application.Assets;
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new StartupProblem(file, "the file is missing");
-            bytes = File.ReadAllBytes(path);
+            if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing");
+            bytes = assets.ReadBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -25,7 +25,7 @@ public sealed class StartupErrorScreen : Component
         Log.Error($"Start-up stopped: {_problem.File}: {_problem.Reason}. Log file: {Log.FilePath ?? "none"}");
         if (_message != null) _message.Value = Describe(_problem);
         Application.ExitCode = 1;
-        if (Runtime.Current?.Backend.IsHeadless == true) Application.Quit(1);
+        if (Runtime?.Backend.IsHeadless == true) Application.Quit(1);
     }
 
     public void Quit() => Application.Quit(1);
@@ -34,22 +34,16 @@ public sealed class StartupErrorScreen : Component
     internal static StartupErrorScreen Build(StartupProblem problem)
     {
         var canvas = UIBuilder.Canvas("Startup Error Canvas");
-        UiStyle.Backdrop(canvas);
-        var panel = UiStyle.RoundedPanel(canvas, "Panel", new Vector2(1240, 680));
-        var title = UIBuilder.Text(panel, "Title", "Tumblo cannot start", 64, new Vector2(1100, 100), new Vector2(0, 230));
-        title.Bold = true;
-        title.Color = UiStyle.Accent;
-        var message = UIBuilder.Text(panel, "Message", "", 34, new Vector2(1100, 330), new Vector2(0, 10));
-        message.Color = UiStyle.Ink;
-        message.Alignment = TextAnchor.UpperLeft;
-        message.BestFit = true;
-        message.MaxSize = 34;
+        UiKit.Backdrop(canvas);
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(1240, 680));
+        UiKit.Label(panel, "Title", "Tumblo cannot start", UiType.Title, new Vector2(1100, 100), new Vector2(0, 230), UiPalette.Accent, bold: true);
+        var message = UiKit.Label(panel, "Message", "", 34, new Vector2(1100, 330), new Vector2(0, 10), alignment: TextAnchor.UpperLeft);
         message.MinSize = 18;
         var screen = canvas.GameObject.AddComponent<StartupErrorScreen>();
         screen._problem = problem;
         screen._message = message;
         message.Value = Describe(problem);
-        var quit = UiStyle.PillButton(panel, "Quit", "Quit", screen.Quit, new Vector2(360, 110), new Vector2(0, -230), primary: false, fontSize: 44);
+        var quit = UiKit.PillButton(panel, "Quit", screen.Quit, new Vector2(360, 110), new Vector2(0, -230), primary: false, fontSize: 44, label: "Quit");
         quit.Select();
         return screen;
     }

@@ -67,13 +67,13 @@ public sealed class StartupManager : Component
         Log.Info("Localization loaded");
     }
 
-    private static void GoToRequestedScene()
+    private void GoToRequestedScene()
     {
         var scene = SceneAfterStartup;
         SceneAfterStartup = null;
         if (string.IsNullOrEmpty(scene) || scene == Scenes.MainMenu) return;
         if (SceneChanger.Instance is { IsAlive: true } changer) changer.FadeToScene(scene, LoadSceneMode.Single, false);
-        else Runtime.Current?.Scenes.LoadScene(scene);
+        else SceneManager?.LoadScene(scene);
     }
 
     internal static void ResetStatics()

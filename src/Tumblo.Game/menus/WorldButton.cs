@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -8,15 +9,13 @@ namespace Tumblo.Game;
 /// the class-wide <see cref="OnClicked"/>; a locked one slides its message in, a coming-soon one sweeps
 /// a glint over its marker.
 /// </summary>
-public sealed class WorldButton : Component,
-    IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, ISelectHandler, IDeselectHandler, ISubmitHandler
+public sealed class WorldButton : SelectionEntry
 {
     internal const float LockedMessageHiddenX = 800;
     internal const float LockedMessageShownX = 180;
     internal const float GlintStartX = -200;
     internal const float GlintEndX = 200;
 
-    internal GameObject? _button;
     internal GameObject? _unlock;
     internal GameObject? _commingSoon;
     internal Text? _index;
@@ -25,22 +24,20 @@ public sealed class WorldButton : Component,
     internal GameObject? _commingSoonGlint;
     internal GameObject? _lockedMessage;
     internal Text? _lockedMessageText;
-    internal Color _availableDefaultColor = Color.White;
-    internal Color _availableHoverColor = Color.White;
-    internal Color _availableClickColor = Color.White;
-    internal Color _lockedDefaultColor = Color.White;
-    internal Color _lockedHoverColor = Color.White;
-    internal Color _lockedClickColor = Color.White;
-    internal Color _commingSoonDefaultColor = Color.White;
-    internal Color _commingSoonHoverColor = Color.White;
-    internal Color _commingSoonClickColor = Color.White;
-    internal Color _disabledColor = Color.White;
-    internal ButtonBehavior? _behavior;
+    internal Color _commingSoonDefaultColor = UiPalette.SoonWorld.Default;
+    internal Color _commingSoonHoverColor = UiPalette.SoonWorld.Hover;
+    internal Color _commingSoonClickColor = UiPalette.SoonWorld.Click;
     internal World? _world;
     internal Image? _buttonImage;
     internal Image? _unlockImage;
-    internal bool _lockedAnimationFinished = true;
     internal bool _commingSoonAnimationFinished = true;
+
+    public WorldButton()
+    {
+        _lockedDefaultColor = UiPalette.LockedWorld.Default;
+        _lockedHoverColor = UiPalette.LockedWorld.Hover;
+        _lockedClickColor = UiPalette.LockedWorld.Click;
+    }
 
     /// <summary>The world's picture, from "Textures/WorldThumbnail/{0}".</summary>
     internal Image? _thumbnail;
@@ -51,8 +48,6 @@ public sealed class WorldButton : Component,
     /// <summary>Raised with the world and whether to animate when an open world is clicked.</summary>
     public static event Action<World, bool>? OnClicked;
 
-    public ButtonState State { get; internal set; }
-
     public World? World => _world;
 
     public static void Subscribe(Action<World, bool> handler) => OnClicked += handler;
@@ -61,8 +56,7 @@ public sealed class WorldButton : Component,
 
     protected override void Start()
     {
-        _behavior = GetComponent<ButtonBehavior>();
-        _lockedAnimationFinished = true;
+        base.Start();
         _commingSoonAnimationFinished = true;
     }
 
@@ -116,7 +110,7 @@ public sealed class WorldButton : Component,
     }
 
     /// <summary>The colours at rest.</summary>
-    public void ResetColor() => ApplyColors(_availableDefaultColor, _lockedDefaultColor, _commingSoonDefaultColor, atRest: true);
+    public override void ResetColor() => ApplyColors(_availableDefaultColor, _lockedDefaultColor, _commingSoonDefaultColor, atRest: true);
 
     public void PlayLockedAnimation()
     {
@@ -143,7 +137,7 @@ public sealed class WorldButton : Component,
     }
 
     /// <summary>Answers a click (or a submit from the keyboard or a game pad).</summary>
-    public void Click()
+    public override void Click()
     {
         switch (State)
         {
@@ -166,19 +160,6 @@ public sealed class WorldButton : Component,
         _behavior?.PlaySound();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => Hover();
-
-    public void OnPointerExit(PointerEventData eventData) => ResetColor();
-
-    public void OnPointerClick(PointerEventData eventData) => Click();
-
-    // Keyboard and game-pad navigation light an entry as the pointer would.
-    public void OnSelect() => Hover();
-
-    public void OnDeselect() => ResetColor();
-
-    public void OnSubmit() => Click();
-
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
@@ -186,7 +167,7 @@ public sealed class WorldButton : Component,
 
     internal static bool HasClickSubscribers => OnClicked != null;
 
-    private void Hover() => ApplyColors(_availableHoverColor, _lockedHoverColor, _commingSoonHoverColor, atRest: false);
+    private protected override void Hover() => ApplyColors(_availableHoverColor, _lockedHoverColor, _commingSoonHoverColor, atRest: false);
 
     private void ApplyColors(Color available, Color locked, Color commingSoon, bool atRest)
     {
@@ -214,6 +195,55 @@ public sealed class WorldButton : Component,
         _button?.SetActive(false);
         _unlock?.SetActive(false);
         _commingSoon?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The entry the screen copies for each world: the face, the picture, the number badge, the title, the
+    /// enter arrow, the lock block with the cubes still needed, the coming-soon marker with its glint, and the
+    /// locked message that slides in from the right, clipped to the entry.
+    /// </summary>
+    internal static GameObject Template()
+    {
+        var root = TemplateRoot<WorldButton>("WorldEntry", new Vector2(1160, 220));
+        root.AddComponent<RectMask>();
+        var entry = root.GetComponent<WorldButton>()!;
+        var rt = root.GetComponent<RectTransform>()!;
+        var gold = UiPalette.Gold;
+
+        var button = UiKit.Fill(rt, "Button", UiShapes.Rounded(32), Color.White, raycast: true);
+        var thumbnail = UiKit.Picture(rt, "Thumbnail", null, Color.White, new Vector2(320, 200), new Vector2(-410, 0));
+        var badge = UiKit.Picture(rt, "IndexBadge", MenuSprites.Circle, new Color(1, 1, 1, 0.16f), new Vector2(88, 88), new Vector2(-180, 0));
+        var index = UiKit.Label(badge, "Index", "1", UiType.Large, new Vector2(80, 80), color: Color.White, bold: true);
+        var title = UiKit.Label(rt, "Title", "", 54, new Vector2(430, 110), new Vector2(90, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
+        var open = UiKit.Picture(rt, "OpenMarker", MenuSprites.Open, new Color(1, 1, 1, 0.85f), new Vector2(64, 64), new Vector2(510, 0));
+
+        var unlock = UiKit.Picture(rt, "Unlock", UiShapes.Rounded(26, grey: 0.68f), Color.White, new Vector2(270, 150), new Vector2(420, 0));
+        UiKit.Picture(unlock, "Padlock", MenuSprites.Padlock, Color.White, new Vector2(88, 88), new Vector2(-80, 4));
+        var count = UiKit.Label(unlock, "Count", "x 0", UiType.Large, new Vector2(120, 80), new Vector2(22, 0), gold, bold: true);
+        UiKit.Picture(unlock, "Cube", MenuSprites.Cube, Color.White, new Vector2(48, 48), new Vector2(100, 0));
+
+        var soon = UiKit.Picture(rt, "CommingSoon", UiShapes.Rounded(48), new Color(1, 1, 1, 0.1f), new Vector2(320, 96), new Vector2(410, 0));
+        soon.GameObject.AddComponent<RectMask>();
+        UiKit.Localized(soon, "Text", "Common_ComingSoon", UiType.Body, new Vector2(290, 80), color: UiPalette.InkSoft, bold: true);
+        var glint = UiKit.Picture(soon, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.9f), new Vector2(56, 96), new Vector2(GlintStartX, 0));
+        glint.RectTransform.ZRotation = -12;
+
+        var message = UiKit.Picture(rt, "LockedMessage", UiShapes.Rounded(28), Color.White, new Vector2(420, 200), new Vector2(LockedMessageHiddenX, 0));
+        UiKit.Fill(message, "Border", UiShapes.Ring(28), gold);
+        var messageText = UiKit.Label(message, "Text", "", UiType.Label, new Vector2(384, 176), color: Color.White);
+
+        entry._button = button.GameObject;
+        entry._unlock = unlock.GameObject;
+        entry._commingSoon = soon.GameObject;
+        entry._index = index;
+        entry._title = title;
+        entry._toUnlockCount = count;
+        entry._commingSoonGlint = glint.GameObject;
+        entry._lockedMessage = message.GameObject;
+        entry._lockedMessageText = messageText;
+        entry._thumbnail = thumbnail;
+        entry._openMarker = open.GameObject;
+        return root;
     }
 
     private static void SetLocalX(GameObject go, float x)

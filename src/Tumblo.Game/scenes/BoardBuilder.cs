@@ -12,6 +12,7 @@ namespace Tumblo.Game;
 internal sealed class BoardBuilder
 {
     public const float TileThickness = 0.24f;
+    private const float SolidThickness = 0.02f;
     /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
     public const float ProbeLift = 0.03f;
 
@@ -24,6 +25,7 @@ internal sealed class BoardBuilder
     private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
+    private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
     private static readonly Mesh ArrowMesh = Mesh.CreateBox(new Vector3(0.16f, 0.03f, 0.42f), "Arrow");
 
     private readonly GameObject _root;
@@ -39,6 +41,12 @@ internal sealed class BoardBuilder
     public PlayerCube? Cube { get; private set; }
     public GameObject? CubeCenter { get; private set; }
     public CameraFollowBehavior? CameraFollow { get; private set; }
+
+    /// <summary>The tile component made for each tile of the level, in the level's order (boards built from a level file).</summary>
+    public IReadOnlyList<TileBehavior> LevelTiles { get; internal set; } = [];
+
+    /// <summary>The pick-ups in the order they were added.</summary>
+    public List<Collectable> Collectables { get; } = new();
 
     // ---- Groups ---------------------------------------------------------------------------
 
@@ -70,8 +78,10 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell;
 
         var solid = go.AddComponent<BoxCollider>();
-        solid.Center = new Vector3(0, -TileThickness / 2, 0);
-        solid.Size = new Vector3(0.98f, TileThickness, 0.98f);
+        // Only the top face matters to the cube's probes; a thin slab keeps that true for a tile that a
+        // half turn has laid upside down, whose slab then lies just above its cell.
+        solid.Center = new Vector3(0, -SolidThickness / 2, 0);
+        solid.Size = new Vector3(0.98f, SolidThickness, 0.98f);
         // A door's own volume lies on the cells where the cube stands to open it, added with the door.
         if (kind != TileType.Door) AddCellVolume(go, Vector3.Zero);
 
@@ -92,15 +102,21 @@ internal sealed class BoardBuilder
         return tile;
     }
 
-    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? parent = null, TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
+    /// <summary>A teleporter pair. Each tile hangs from its own board part (<paramref name="partA"/>,
+    /// <paramref name="partB"/>) so that it moves with it; a tile on no part hangs from the pair's object.</summary>
+    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? partA = null, GameObject? partB = null,
+        TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
     {
         var pair = new GameObject("Teleporter");
-        pair.Transform.SetParent((parent ?? _root).Transform, false);
+        pair.Transform.SetParent(_root.Transform, false);
         var teleport = pair.AddComponent<TileTeleportBehavior>();
-        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, pair);
+        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, partA ?? pair);
         a.Type = TileTeleportType.TileA;
-        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, pair);
+        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, partB ?? pair);
         b.Type = TileTeleportType.TileB;
+        // A tile on a part is no descendant of the pair, so it is given its controller.
+        a._parent = teleport;
+        b._parent = teleport;
         teleport._tileA = a.GameObject;
         teleport._tileB = b.GameObject;
         return teleport;
@@ -143,8 +159,10 @@ internal sealed class BoardBuilder
     {
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = offset + new Vector3(0, 0.2f, 0);
-        volume.Size = new Vector3(0.8f, 0.4f, 0.8f);
+        // As far below the tile top as above it, so a tile laid upside down by a half turn still holds
+        // the cube resting on it. Nothing may stand right above or below a tile (checked on load).
+        volume.Center = offset;
+        volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
     }
 
     /// <summary>A door: its own volume covers <paramref name="standCells"/> (where the cube stands to open it;
@@ -167,7 +185,7 @@ internal sealed class BoardBuilder
             pillars[i] = pillar;
         }
         if (type == TileDoorType.Color) door._colorIndicators = pillars;
-        else door._countIndicators = pillars;
+        else door._countIndicators = [.. pillars, AddCountSign(go, door)];
         foreach (var stand in standCells) AddCellVolume(go, stand - cell);
         var placement = Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
         MeshRenderer.AddTo(placement, RingMesh, Palette.Marker);
@@ -178,6 +196,21 @@ internal sealed class BoardBuilder
         return door;
     }
 
+    /// <summary>The number of pick-ups a count door still waits for, on a dark plate above the door.</summary>
+    private GameObject AddCountSign(GameObject door, TileDoorBehavior tile)
+    {
+        var sign = Child(door, "CountSign", new Vector3(0, PillarHeight + 0.34f, 0));
+        var plate = Child(sign, "Plate", new Vector3(0, 0, BlockDigits.Depth));
+        MeshRenderer.AddTo(plate, SignPlateMesh, Palette.SignPlate);
+        var count = sign.AddComponent<DoorCountSign>();
+        count._door = tile;
+        MeshRenderer.AddTo(Child(sign, "Units", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
+        MeshRenderer.AddTo(Child(sign, "Tens", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
+        count._units = sign.Transform.Find("Units")!.GameObject.GetComponent<MeshFilter>();
+        count._tens = sign.Transform.Find("Tens")!.GameObject.GetComponent<MeshFilter>();
+        return sign;
+    }
+
     /// <summary>An access volume of a bridge or a door, on <paramref name="cell"/>, just under the cube's probe height.</summary>
     public TileTrigger AddTileTrigger(Vector3 cell, TileBehavior parentTile, bool interactable, GameObject? parent = null)
     {
@@ -186,9 +219,10 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell;
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        // Up to just above the tile top, so it overlaps the resting cube and stays under the probes.
-        box.Center = new Vector3(0, -0.14f, 0);
-        box.Size = new Vector3(0.8f, 0.3f, 0.8f);
+        // A thin slab just above the tile top: it overlaps the resting cube and stays under the probes,
+        // and a cube resting on the cell below is not inside.
+        box.Center = new Vector3(0, 0.011f, 0);
+        box.Size = new Vector3(0.8f, 0.018f, 0.8f);
         var trigger = go.AddComponent<TileTrigger>();
         trigger._parent = parentTile;
         trigger._isInteractable = interactable;
@@ -245,13 +279,21 @@ internal sealed class BoardBuilder
         go.Transform.Position = cell + new Vector3(0, 0.5f, 0);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(0.5f);
+        // Wider and taller than the cell volumes (a door's stand volume among them): a cube rolling in
+        // touches the pick-up no later than anything else on its cell. Its floor stays clear of the tile
+        // top, so a cube on the cell below never reaches it.
+        box.Size = new Vector3(0.9f, 0.86f, 0.9f);
+        box.Center = new Vector3(0, -0.05f, 0);
         var gem = Child(go, "Gem", Vector3.Zero);
         gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 4, MathF.PI / 4);
         MeshRenderer.AddTo(gem, GemMesh, Palette.Collectable);
-        go.AddComponent<SpinBehavior>().Speed = 90f;
+        // Only the gem spins: a turning volume would reach into the neighbouring cells.
+        var spinner = Child(go, "Spinner", Vector3.Zero);
+        gem.Transform.SetParent(spinner.Transform, false);
+        spinner.AddComponent<SpinBehavior>().Speed = 90f;
         var collectable = go.AddComponent<Collectable>();
         collectable._particleSystemPrefab = BurstTemplate();
+        Collectables.Add(collectable);
         return collectable;
     }
 

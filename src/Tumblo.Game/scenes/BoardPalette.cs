@@ -43,6 +43,7 @@ internal sealed class BoardPalette
         Collectable.SetColor(MaterialNames.EmissionColor, new Color(0.9f, 0.6f, 0.1f));
         Collectable.EnableKeyword(MaterialNames.Emission);
         Marker = new Material("Marker", new Color(0.15f, 0.15f, 0.18f));
+        SignPlate = new Material("SignPlate", new Color(0.12f, 0.13f, 0.20f));
         FinishRing = new Material("FinishRing", new Color(1.0f, 0.97f, 0.85f));
         FinishRing.SetColor(MaterialNames.EmissionColor, new Color(0.6f, 0.5f, 0.2f));
         FinishRing.EnableKeyword(MaterialNames.Emission);
@@ -59,6 +60,7 @@ internal sealed class BoardPalette
     public Material FragmentDefault { get; }
     public Material Collectable { get; }
     public Material Marker { get; }
+    public Material SignPlate { get; }
     public Material FinishRing { get; }
     public Material Water { get; }
     public Material Decor { get; }

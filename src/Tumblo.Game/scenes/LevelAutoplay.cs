@@ -8,13 +8,8 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class LevelAutoplay : Component
 {
-    /// <summary>Frames the board must stay at rest before the next key: a repeat tile's push comes at the
-    /// next physics step after a roll ends, so a single quiet frame is not enough.</summary>
-    private const int QuietFrames = 4;
-
     private IReadOnlyList<MoveDirection> _moves = [];
     private int _next;
-    private int _quiet;
     private bool _reported;
 
     /// <summary>Quit the application once the finish is reached (headless runs).</summary>
@@ -57,27 +52,25 @@ internal sealed class LevelAutoplay : Component
             return;
         }
         if (_next >= _moves.Count) return;
-        if (!BoardAtRest(cube))
-        {
-            _quiet = 0;
-            return;
-        }
-        if (++_quiet < QuietFrames) return;
-        _quiet = 0;
+        if (Runtime == null || !BoardAtRest(cube, Runtime)) return;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
-        Runtime.Current?.Input.TapKey(key);
+        Input?.TapKey(key);
     }
 
-    private static bool BoardAtRest(PlayerCube cube)
+    /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
+    internal static bool BoardAtRest(PlayerCube cube, Runtime runtime) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill(runtime);
+
+    /// <summary>No part slides or turns, no door opens and no platform travels.</summary>
+    internal static bool BoardStill(Runtime runtime)
     {
-        if (!cube.IsReady || cube.IsMoving || cube.Paused) return false;
-        foreach (var c in Runtime.Current!.AllComponents)
+        foreach (var c in runtime.AllComponents)
         {
             switch (c)
             {
                 case TileTranslateBehavior { InTranslation: true }:
                 case TileRotateBehavior { IsTurning: true }:
                 case TileDoorBehavior { IsOpening: true }:
+                case TileMovingBehavior { CanMove: true }:
                     if (c.IsAlive) return false;
                     break;
             }

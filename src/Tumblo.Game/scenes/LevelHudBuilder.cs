@@ -10,16 +10,8 @@ namespace Tumblo.Game;
 internal static class LevelHudBuilder
 {
     private const float TopMargin = 30;
-    private const float RoundSize = 108;
     private const float RoundStep = 128;
     private const float ArrowSize = 132;
-
-    // The menus' panel colour, see-through so the board shows behind the controls.
-    private static readonly Color Face = UiStyle.Panel.WithAlpha(0.88f);
-    private static readonly Color ArrowFace = UiStyle.Panel.WithAlpha(0.62f);
-    private static readonly Color Rim = UiStyle.PanelRim;
-    private static readonly Color Shadow = Color.Black.WithAlpha(0.28f);
-    private static readonly Color Gold = SceneUi.Hex("#ffc53d");
 
     public static LevelHud Build(BoardBuilder board, LevelDefinition level)
     {
@@ -30,26 +22,27 @@ internal static class LevelHudBuilder
         hud._cubesInLevel = level.Collectables.Count;
 
         // Counters, top left, in the look of the selection screen's cube counter.
-        var counters = UIBuilder.Element(canvas, "Counters", new Vector2(560, 100));
+        var counters = UiKit.Element(canvas, "Counters", new Vector2(560, 100));
         counters.Place(new Vector2(0, 1), new Vector2(560, 100), new Vector2(TopMargin, -TopMargin));
-        hud._collectablesText = Counter(counters, "Collectables", MenuSprites.Cube, Color.White, Gold, "0/0", 0);
-        hud._stepCountText = Counter(counters, "Steps", MenuSprites.Steps, UiStyle.InkSoft, UiStyle.Ink, "x0", 290);
+        var left = new Vector2(0, 0.5f);
+        hud._collectablesText = UiKit.Counter(counters, "Collectables", CounterKind.Cubes, "0/0", left, Vector2.Zero, left, overBoard: true);
+        hud._stepCountText = UiKit.Counter(counters, "Steps", CounterKind.Steps, "x0", left, new Vector2(290, 0), left, overBoard: true);
 
         // Buttons, top right; the layout switch stands a little apart from the level's own.
-        RoundButton(canvas, "OptionsButton", HudIcons.Pause, hud.TogglePause, new Vector2(1, 1), new Vector2(-TopMargin, -TopMargin));
-        RoundButton(canvas, "RestartButton", HudIcons.Restart, hud.Restart, new Vector2(1, 1), new Vector2(-TopMargin - RoundStep, -TopMargin));
-        hud._skipButton = RoundButton(canvas, "SkipButton", HudIcons.Skip, hud.Skip, new Vector2(1, 1), new Vector2(-TopMargin - 2 * RoundStep, -TopMargin), UiStyle.Accent);
+        var topRight = new Vector2(1, 1);
+        UiKit.IconButton(canvas, "OptionsButton", HudIcons.Pause, "Level_Pause", hud.TogglePause, topRight, new Vector2(-TopMargin, -TopMargin));
+        UiKit.IconButton(canvas, "RestartButton", HudIcons.Restart, "Options_Restart", hud.Restart, topRight, new Vector2(-TopMargin - RoundStep, -TopMargin));
+        hud._skipButton = UiKit.IconButton(canvas, "SkipButton", HudIcons.Skip, "Options_Skip", hud.Skip, topRight, new Vector2(-TopMargin - 2 * RoundStep, -TopMargin), face: UiPalette.Accent);
 
         // The pause panel, until the level controller puts its options overlay in its place.
-        var pause = UIBuilder.Image(canvas, "PausePanel", Color.Black.WithAlpha(0.62f));
-        pause.RectTransform.Stretch();
-        var card = UiStyle.RoundedPanel(pause, "Card", new Vector2(640, 560));
+        var pause = UiKit.Dim(canvas, 0.62f, "PausePanel");
+        var card = UiKit.Panel(pause, "Card", new Vector2(640, 560));
         card.RaycastTarget = true;
-        var title = SceneUi.Label(card, "Title", "", 64, new Vector2(560, 100), new Vector2(0, 190), UiStyle.Ink, bold: true);
-        LocalizedTexts.Attach(title, "Level_Pause");
-        PanelButton(card, "Resume", "Options_Resume", hud.TogglePause, new Vector2(0, 50), primary: true);
-        PanelButton(card, "Restart", "Options_Restart", hud.Restart, new Vector2(0, -75), primary: false);
-        PanelButton(card, "Leave", "Options_Menu", hud.Leave, new Vector2(0, -200), primary: false);
+        UiKit.Localized(card, "Title", "Level_Pause", UiType.Title, new Vector2(560, 100), new Vector2(0, 190), bold: true);
+        UiKit.PillButton(card, "Resume", hud.TogglePause, new Vector2(440, 96), new Vector2(0, 50), primary: true, UiType.Body, key: "Options_Resume");
+        UiKit.PillButton(card, "Restart", hud.Restart, new Vector2(440, 96), new Vector2(0, -75), primary: false, UiType.Body, key: "Options_Restart");
+        UiKit.PillButton(card, "Leave", hud.Leave, new Vector2(440, 96), new Vector2(0, -200), primary: false, UiType.Body, key: "Options_Menu");
+        pause.GameObject.AddComponent<UILayer>().BackRequested += hud.TogglePause;
         pause.GameObject.SetActive(false);
         hud._pausePanel = pause.GameObject;
 
@@ -59,15 +52,15 @@ internal static class LevelHudBuilder
         switcher.Controls2 = Cross(canvas, "Controls2", cube, new Vector2(0, 0), new Vector2(250, 250), 0);
         switcher.Controls3 = Split(canvas, "Controls3", cube);
         switcher.Controls4 = Cross(canvas, "Controls4", cube, new Vector2(1, 0), new Vector2(-260, 260), 45);
-        switcher.Controls5 = UIBuilder.Element(canvas, "Controls5").GameObject; // swipes only
+        switcher.Controls5 = UiKit.Element(canvas, "Controls5", new Vector2(100, 100)).GameObject; // swipes only
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         int layout = 0;
-        RoundButton(canvas, "LayoutButton", HudIcons.Layout, () => layouts[layout = (layout + 1) % layouts.Length](), new Vector2(1, 1), new Vector2(-TopMargin - 3 * RoundStep - 28, -TopMargin));
+        UiKit.RoundButton(canvas, "LayoutButton", HudIcons.Layout, () => layouts[layout = (layout + 1) % layouts.Length](), topRight, new Vector2(-TopMargin - 3 * RoundStep - 28, -TopMargin));
         switcher.ShowControls1();
 
         // Camera buttons, bottom centre.
-        RoundButton(canvas, "CameraLeft", HudIcons.TurnLeft, camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-78, 44));
-        RoundButton(canvas, "CameraRight", HudIcons.TurnRight, camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(78, 44));
+        UiKit.RoundButton(canvas, "CameraLeft", HudIcons.TurnLeft, camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-78, 44));
+        UiKit.RoundButton(canvas, "CameraRight", HudIcons.TurnRight, camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(78, 44));
 
         var swipes = canvas.GameObject.AddComponent<SwipeControls>();
         swipes._cube = cube;
@@ -80,14 +73,10 @@ internal static class LevelHudBuilder
     private static void BuildTutorial(TutorialType type)
     {
         var canvas = UIBuilder.Canvas("Tutorial", sortOrder: 20);
-        var shade = UIBuilder.Image(canvas, "Shade", new Color(0.05f, 0.06f, 0.10f, 0.35f));
-        shade.RectTransform.Stretch();
-        shade.RaycastTarget = false;
+        UiKit.Fill(canvas, "Shade", null, new Color(0.05f, 0.06f, 0.10f, 0.35f));
         var caption = Label(canvas, "Indications", "", new Vector2(0.5f, 1), new Vector2(1400, 120), new Vector2(0, -170), TextAnchor.MiddleCenter, 56);
         var captionBis = Label(canvas, "IndicationsBis", "", new Vector2(0.5f, 1), new Vector2(1400, 80), new Vector2(0, -260), TextAnchor.MiddleCenter, 36);
-        var hand = UIBuilder.Image(canvas, "Hand", Color.White, new Vector2(120, 120), new Vector2(0, -120));
-        hand.Sprite = HudIcons.Touch;
-        hand.RaycastTarget = false;
+        var hand = UiKit.Picture(canvas, "Hand", HudIcons.Touch, Color.White, new Vector2(120, 120), new Vector2(0, -120));
         hand.Alpha = 0;
         var tutorial = canvas.GameObject.AddComponent<TutorialBehavior>();
         tutorial._type = type;
@@ -99,7 +88,7 @@ internal static class LevelHudBuilder
 
     private static GameObject Cross(Canvas canvas, string name, PlayerCube cube, Vector2 anchor, Vector2 centre, float turn)
     {
-        var root = UIBuilder.Element(canvas, name, new Vector2(420, 420));
+        var root = UiKit.Element(canvas, name, new Vector2(420, 420));
         root.Place(anchor, new Vector2(420, 420), centre, new Vector2(0.5f, 0.5f));
         root.ZRotation = turn;
         Arrow(root, "Up", 0, cube.ButtonMoveUp, new Vector2(0, 140));
@@ -112,13 +101,12 @@ internal static class LevelHudBuilder
     /// <summary>Left and right under the left thumb, up and down under the right one.</summary>
     private static GameObject Split(Canvas canvas, string name, PlayerCube cube)
     {
-        var root = UIBuilder.Element(canvas, name);
-        root.Stretch();
-        var left = UIBuilder.Element(root, "LeftHand", new Vector2(420, 200));
+        var root = UiKit.Stretch(canvas, name);
+        var left = UiKit.Element(root, "LeftHand", new Vector2(420, 200));
         left.Place(new Vector2(0, 0), new Vector2(420, 200), new Vector2(40, 60), new Vector2(0, 0));
         Arrow(left, "Left", 90, cube.ButtonMoveLeft, new Vector2(-95, 0));
         Arrow(left, "Right", -90, cube.ButtonMoveRight, new Vector2(95, 0));
-        var right = UIBuilder.Element(root, "RightHand", new Vector2(200, 420));
+        var right = UiKit.Element(root, "RightHand", new Vector2(200, 420));
         right.Place(new Vector2(1, 0), new Vector2(200, 420), new Vector2(-40, 60), new Vector2(1, 0));
         Arrow(right, "Up", 0, cube.ButtonMoveUp, new Vector2(0, 95));
         Arrow(right, "Down", 180, cube.ButtonMoveDown, new Vector2(0, -95));
@@ -129,56 +117,17 @@ internal static class LevelHudBuilder
     private static void Arrow(Component parent, string name, float turn, Action onClick, Vector2 position)
     {
         var size = new Vector2(ArrowSize, ArrowSize);
-        SceneUi.Image(parent, name + " Shadow", MenuSprites.Rounded(size, 34), Shadow, size, position + new Vector2(0, -7));
-        var button = SceneUi.Button(parent, name, ArrowFace, size, position, onClick);
-        ((Image)button.TargetGraphic!).Sprite = MenuSprites.Rounded(size, 34);
-        SceneUi.Fill(button, "Rim", MenuSprites.Ring(size, 34), Rim.WithAlpha(0.85f));
-        var icon = SceneUi.Image(button, "Icon", HudIcons.Arrow, Color.White, new Vector2(72, 72));
+        UiKit.Picture(parent, name + " Shadow", UiShapes.Rounded(34), UiPalette.HudShadow, size, position + new Vector2(0, -7));
+        var button = UiKit.FaceButton(parent, name, UiPalette.HudArrowFace, size, position, onClick, radius: 34);
+        UiKit.Fill(button, "Rim", UiShapes.Ring(34), UiPalette.PanelRim.WithAlpha(0.85f));
+        var icon = UiKit.Picture(button, "Icon", HudIcons.Arrow, Color.White, new Vector2(72, 72));
         icon.RectTransform.ZRotation = turn;
-    }
-
-    /// <summary>A round icon button with a soft shadow under it; the shadow is a sibling, so the button stays a
-    /// direct child of <paramref name="parent"/> and can be found by name there.</summary>
-    private static Button RoundButton(Component parent, string name, Sprite icon, Action onClick, Vector2 anchor, Vector2 position, Color? face = null)
-    {
-        var size = new Vector2(RoundSize, RoundSize);
-        var shadow = SceneUi.Image(parent, name + " Shadow", MenuSprites.Circle, Shadow, size);
-        shadow.RectTransform.Place(anchor, size, position + new Vector2(0, -7));
-        var button = SceneUi.Button(parent, name, face ?? Face, size, Vector2.Zero, onClick);
-        button.RectTransform.Place(anchor, size, position);
-        if (face == null) SceneUi.Fill(button, "Rim", MenuSprites.Ring(size, RoundSize / 2), Rim);
-        SceneUi.Image(button, "Icon", icon, Color.White, new Vector2(64, 64));
-        return button;
-    }
-
-    /// <summary>A pill with an icon and a number, like the selection screen's cube counter.</summary>
-    private static Text Counter(RectTransform parent, string name, Sprite icon, Color iconColor, Color ink, string value, float x)
-    {
-        var size = new Vector2(270, 100);
-        var pill = SceneUi.Image(parent, name + " Counter", MenuSprites.Rounded(size, 50), UiStyle.Panel.WithAlpha(0.92f), size);
-        pill.RectTransform.Place(new Vector2(0, 0.5f), size, new Vector2(x, 0), new Vector2(0, 0.5f));
-        SceneUi.Fill(pill, "Rim", MenuSprites.Ring(size, 50), Rim.WithAlpha(0.7f));
-        SceneUi.Image(pill, "Icon", icon, iconColor, new Vector2(64, 64), new Vector2(-82, 0));
-        return SceneUi.Label(pill, name, value, 54, new Vector2(160, 80), new Vector2(40, 0), ink, bold: true, TextAnchor.MiddleLeft);
-    }
-
-    private static void PanelButton(Component parent, string name, string key, Action onClick, Vector2 position, bool primary)
-    {
-        var button = UiStyle.PillButton(parent, name, "", onClick, new Vector2(440, 96), position, primary, 40);
-        var label = UiStyle.Label(button);
-        label.BestFit = true;
-        label.MaxSize = 40;
-        label.RectTransform.Stretch(16);
-        LocalizedTexts.Attach(label, key);
     }
 
     private static Text Label(Component parent, string name, string value, Vector2 anchor, Vector2 size, Vector2 position, TextAnchor align, int fontSize = 52)
     {
-        var text = UIBuilder.Text(parent, name, value, fontSize, size);
+        var text = UiKit.Label(parent, name, value, fontSize, size, color: Color.White, bold: true, alignment: align);
         text.RectTransform.Place(anchor, size, position, new Vector2(align is TextAnchor.MiddleLeft ? 0 : align is TextAnchor.MiddleRight ? 1 : 0.5f, 0.5f));
-        text.Alignment = align;
-        text.Color = Color.White;
-        text.Bold = true;
         return text;
     }
 }

@@ -41,6 +41,19 @@ internal static class LevelSceneBuilder
 
     public static BoardBuilder Build(LevelDefinition level)
     {
+        var board = BuildBoard(level);
+        board.AddLight();
+        board.AddBackdrop(level.Width, level.Depth);
+        var hud = LevelHudBuilder.Build(board, level);
+        LevelControlBuilder.Build(level.Name, board.Cube, hud);
+        SceneFader.Add();
+        FocusMark.Build();
+        return board;
+    }
+
+    /// <summary>The board of a level alone: its tiles and objects, the cube and the camera.</summary>
+    public static BoardBuilder BuildBoard(LevelDefinition level)
+    {
         SkinArt.Register();
         var board = new BoardBuilder(level.Name);
         var parts = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -52,7 +65,7 @@ internal static class LevelSceneBuilder
         {
             var a = level.Tiles[pair.TileA];
             var b = level.Tiles[pair.TileB];
-            var teleporter = board.AddTeleporter(Cell(a.Cell), Cell(b.Cell), ParentOf(a, parts), a.Color, b.Color);
+            var teleporter = board.AddTeleporter(Cell(a.Cell), Cell(b.Cell), ParentOf(a, parts), ParentOf(b, parts), a.Color, b.Color);
             teleporter.GameObject.Name = "Teleporter " + pair.Name;
             built[pair.TileA] = teleporter._tileA!.GetComponent<TileBehavior>()!;
             built[pair.TileB] = teleporter._tileB!.GetComponent<TileBehavior>()!;
@@ -75,17 +88,13 @@ internal static class LevelSceneBuilder
                 foreach (var access in tile.Bridge.Access) board.AddTileTrigger(Cell(access.Cell), built[tile.Index], access.Interactable);
         }
 
+        board.LevelTiles = level.Tiles.Select(t => built[t.Index]).ToArray();
         foreach (var cell in level.Collectables) board.AddCollectable(Cell(cell));
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
 
-        var cube = board.AddCube(Cell(level.Start));
+        board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);
-        board.AddLight();
-        board.AddBackdrop(level.Width, level.Depth);
-        var hud = LevelHudBuilder.Build(board, level);
-        LevelControlBuilder.Build(level.Name, cube, hud);
-        SceneFader.Add();
         return board;
     }
 

@@ -43,28 +43,21 @@ internal static class MainMenuScene
     private static void BuildScreen()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>().BackgroundColor = UiStyle.BackdropBottom;
+        cameraObject.AddComponent<Camera>().BackgroundColor = UiPalette.BackdropBottom;
 
         var canvas = UIBuilder.Canvas("Main Menu Canvas");
-        UiStyle.Backdrop(canvas);
-
-        var title = UIBuilder.Text(canvas, "Title", "Tumblo", 150, new Vector2(1200, 220), new Vector2(0, 215));
-        title.Bold = true;
-        title.Color = UiStyle.Ink;
-
+        UiKit.Backdrop(canvas);
+        UiKit.Label(canvas, "Title", "Tumblo", UiType.Hero, new Vector2(1200, 220), new Vector2(0, 215), bold: true);
         AddBobbingTiles(canvas, y: 50);
 
-        var play = UiStyle.PillButton(canvas, "Play", "Play", Play, new Vector2(440, 132), new Vector2(0, -120), primary: true, fontSize: 60);
-        play.GameObject.AddComponent<ButtonBehavior>();
-        play.OnClick.AddListener(() => play.GetComponent<ButtonBehavior>()?.PlaySound());
-        LocalizedTexts.Attach(UiStyle.Label(play), "MainMenu_Play");
-        var glint = UiStyle.AddGlint(play, 300);
+        var play = UiKit.PillButton(canvas, "Play", Play, new Vector2(440, 132), new Vector2(0, -120), primary: true, fontSize: 60, key: "MainMenu_Play");
+        var glint = UiKit.AddGlint(play, 300);
         LeanAnimationHelper.AnimateGlinter(glint, 300);
         play.Select();
 
         var options = OptionsOverlay.Build(inGame: false);
-        var openOptions = UiStyle.PillButton(canvas, "Options Button", "Options", options.Open, new Vector2(340, 96), new Vector2(0, -290), primary: false, fontSize: 40);
-        LocalizedTexts.Attach(UiStyle.Label(openOptions), "MainMenu_Options");
+        UiKit.PillButton(canvas, "Options Button", options.Open, new Vector2(340, 96), new Vector2(0, -290), primary: false, fontSize: UiType.Body, key: "MainMenu_Options");
+        FocusMark.Build();
     }
 
     // A row of little board tiles under the title, bobbing one after the other.
@@ -74,9 +67,7 @@ internal static class MainMenuScene
         for (int i = 0; i < colours.Length; i++)
         {
             var c = Color.FromHex(colours[i]);
-            var tile = UIBuilder.Image(canvas, "Tile " + i, Color.White, new Vector2(64, 64), new Vector2((i - 2) * 92, y));
-            tile.Texture = UiArt.RoundedRect(64, 64, 14, Color.Lerp(c, Color.White, 0.25f), c);
-            tile.RaycastTarget = false;
+            var tile = UiKit.Picture(canvas, "Tile " + i, UiShapes.Panel(14, Color.Lerp(c, Color.White, 0.25f), c, height: 64), Color.White, new Vector2(64, 64), new Vector2((i - 2) * 92, y));
             Tween.MoveLocalY(tile.GameObject, y + 14, 0.9f).SetEase(Ease.InOutSine).SetPingPong().SetDelay(i * 0.18f);
         }
     }

@@ -13,10 +13,8 @@ public static class SceneFader
     public static SceneChanger Add()
     {
         var canvas = UIBuilder.Canvas("Fade Canvas", SortOrder);
-        var image = UIBuilder.Image(canvas, "Fade", Color.Black);
-        image.RectTransform.Stretch();
         // Clicks pass until a fade-out starts (see SceneFade), even before the animator's first frame.
-        image.RaycastTarget = false;
+        var image = UiKit.Fill(canvas, "Fade", null, Color.Black);
         var animator = image.GameObject.AddComponent<Animator>();
         animator.Controller = SceneFade.Controller;
         animator.UnscaledTime = true;

@@ -25,19 +25,21 @@ public sealed class AppSettings
     /// <summary>The settings of this run: set by start-up, else read from the assets folder on first use.</summary>
     public static AppSettings Current
     {
-        get => _current ??= Load(Path.Combine(Application.AssetsPath, FileName));
+        get => _current ??= Load(FileName);
         set => _current = value;
     }
 
     internal static void ResetStatics() => _current = null;
 
-    /// <summary>Reads the file with the overrides applied; a missing or broken file is logged and gives the built-in defaults.</summary>
-    public static AppSettings Load(string path, IEnumerable<string>? overrides = null)
+    /// <summary>Reads the file (an asset path) with the overrides applied; a missing or broken file is
+    /// logged and gives the built-in defaults.</summary>
+    public static AppSettings Load(string file, IEnumerable<string>? overrides = null)
     {
+        var path = Application.Assets.Describe(file);
         JsonNode root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
+            root = JsonNode.Parse(Application.Assets.ReadText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
                 ?? new JsonObject();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

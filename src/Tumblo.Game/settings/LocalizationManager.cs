@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -57,7 +58,7 @@ public sealed class LocalizationManager : Component
     public string GetLocalizedValue(string key)
     {
         if (key != null && _localizedText != null && _localizedText.TryGetValue(key, out var text)) return text;
-        return string.Format(_missingTextString, key);
+        return string.Format(CultureInfo.InvariantCulture, _missingTextString, key);
     }
 
     public bool GetIsReady() => _isReady;

@@ -18,25 +18,19 @@ public sealed class OptionsOverlay : Component
     public void Open()
     {
         if (_root == null || IsOpen) return;
-        _returnFocus = Runtime.Current?.UI.Selected;
+        _returnFocus = UI?.Selected;
         _root.SetActive(true);
         _root.GetComponentInChildren<OptionsManager>()?.RefreshTexts();
         var first = _root.GetComponentInChildren<Button>();
         first?.Select();
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed += Close;
     }
 
+    /// <summary>Closes the overlay (also Escape or back, its layer's answer while it is on top).</summary>
     public void Close()
     {
         if (!IsOpen) return;
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed -= Close;
         _root!.SetActive(false);
         if (_returnFocus is { IsAlive: true } focus) focus.Select();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Runtime.Current != null) Runtime.Current.UI.BackPressed -= Close;
     }
 
     /// <summary>A closed overlay with the main-menu (<paramref name="inGame"/> false) or in-level options, on its own canvas.</summary>
@@ -44,14 +38,13 @@ public sealed class OptionsOverlay : Component
     {
         var canvas = UIBuilder.Canvas(inGame ? "In-Level Options Canvas" : "Options Canvas", sortOrder);
         var overlay = canvas.GameObject.AddComponent<OptionsOverlay>();
-        var dim = UIBuilder.Image(canvas, "Options Backdrop", new Color(0.02f, 0.03f, 0.08f, 0.78f));
-        dim.RectTransform.Stretch();
+        var dim = UiKit.Fill(canvas, "Options Backdrop", null, new Color(0.02f, 0.03f, 0.08f, 0.78f), raycast: true);
         var manager = OptionsPanel.Build(dim, inGame);
         var panel = manager.GetComponent<RectTransform>()!;
         panel.AnchoredPosition = new Vector2(0, 60);
-        var close = UiStyle.PillButton(dim, "Close Options", "Close", overlay.Close, new Vector2(320, 96),
-            new Vector2(0, 60 - panel.SizeDelta.Y / 2 - 75), primary: false, fontSize: 38);
-        LocalizedTexts.Attach(UiStyle.Label(close), "Common_Close");
+        var close = UiKit.PillButton(dim, "Close Options", overlay.Close, new Vector2(320, 96),
+            new Vector2(0, 60 - panel.SizeDelta.Y / 2 - 75), primary: false, key: "Common_Close");
+        dim.GameObject.AddComponent<UILayer>().BackRequested += overlay.Close;
         overlay._root = dim.GameObject;
         overlay._closeButton = close;
         dim.GameObject.SetActive(false);

@@ -17,12 +17,11 @@ public static class OptionsPanel
     {
         int rows = inGame ? 3 : 5;
         float height = 150 + rows * RowHeight + 80;
-        var panel = UiStyle.RoundedPanel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
+        var panel = UiKit.Panel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
+        panel.RaycastTarget = true;
         float top = height / 2;
 
-        var title = UIBuilder.Text(panel, "Title", "Options", 56, new Vector2(Width - 80, 80), new Vector2(0, top - 62));
-        title.Bold = true;
-        title.Color = UiStyle.Ink;
+        var title = UiKit.Label(panel, "Title", "Options", UiType.Heading, new Vector2(Width - 80, 80), new Vector2(0, top - 62), bold: true);
         LocalizedTexts.Attach(title, "Options_Title");
 
         var manager = panel.GameObject.AddComponent<OptionsManager>();
@@ -37,11 +36,10 @@ public static class OptionsPanel
             manager._graphicsSwitchButton = Row(panel, "Graphics", "Options_Graphics", ref y, manager.ChangeGraphics);
         }
 
-        var foot = UIBuilder.Text(panel, inGame ? "Level Name" : "Version", "", 30, new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
-        foot.Color = UiStyle.InkSoft;
+        var foot = UiKit.Label(panel, inGame ? "Level Name" : "Version", "", UiType.Small, new Vector2(Width - 80, 50), new Vector2(0, -top + 48), UiPalette.InkSoft);
         if (inGame)
         {
-            var indicator = UIBuilder.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
+            var indicator = UiKit.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
             foot.Transform.SetParent(indicator.Transform, false);
             foot.RectTransform.Stretch();
             manager._levelIndicator = indicator.GameObject;
@@ -56,13 +54,7 @@ public static class OptionsPanel
 
     private static Button Row(Image panel, string name, string key, ref float y, Action onClick)
     {
-        var label = UIBuilder.Text(panel, name + " Label", name, 40, new Vector2(440, RowHeight - 20), new Vector2(-200, y));
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.Color = UiStyle.Ink;
-        LocalizedTexts.Attach(label, key);
-        var button = UiStyle.PillButton(panel, name + " Switch", "", onClick, new Vector2(300, 84), new Vector2(230, y), primary: true, fontSize: 36);
-        button.GameObject.AddComponent<ButtonBehavior>();
-        button.OnClick.AddListener(() => button.GetComponent<ButtonBehavior>()?.PlaySound());
+        var button = UiKit.Toggle(panel, name, key, onClick, Width, y, RowHeight);
         y -= RowHeight;
         return button;
     }

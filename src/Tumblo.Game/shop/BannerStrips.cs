@@ -44,10 +44,11 @@ public sealed class BannerStrips : Component
     private GameObject Banner(BannerPosition position, Vector2 size, string name)
     {
         var anchor = Anchor(position);
-        var strip = UiStyle.RoundedPanel(_canvas!, name + " " + position, size, default, Color.FromHex("#FFFFFF"), Color.FromHex("#DDE4F2"));
+        var strip = UiKit.Panel(_canvas!, name + " " + position, size, default, UiPalette.BannerTop, UiPalette.BannerBottom);
+        strip.RaycastTarget = true;
         strip.RectTransform.Place(anchor, size, (new Vector2(0.5f, 0.5f) - anchor) * 24f);
-        var text = UIBuilder.Text(strip, "Text", size.Y > 150 ? "Advertisement\n\nTumblo" : "Advertisement · Tumblo", 30, size - new Vector2(40, 20));
-        text.Color = UiStyle.NeutralDark;
+        var text = UiKit.Label(strip, "Text", size.Y > 150 ? "Advertisement\n\nTumblo" : "Advertisement · Tumblo", UiType.Small, size - new Vector2(40, 20), color: UiPalette.NeutralDark);
+        text.BestFit = false;
         return strip.GameObject;
     }
 

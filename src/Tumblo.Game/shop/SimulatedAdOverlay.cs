@@ -61,7 +61,7 @@ public sealed class SimulatedAdOverlay : Component
         {
             _skipButton.Interactable = ad.CanSkip;
             int skipIn = (int)Math.Ceiling(ad.SkipAfter - ad.Elapsed);
-            UiStyle.Label(_skipButton).Value = ad.CanSkip ? "Skip" : "Skip in " + skipIn.ToString(CultureInfo.InvariantCulture);
+            UiKit.LabelOf(_skipButton).Value = ad.CanSkip ? "Skip" : "Skip in " + skipIn.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -89,8 +89,8 @@ public sealed class SimulatedAdOverlay : Component
         Time.TimeScale = 0;
         if (_heading != null) _heading.Value = "Advertisement";
         _countdown?.GameObject.SetActive(true);
-        if (_skipButton != null) UiStyle.Holder(_skipButton).SetActive(true);
-        if (_closeButton != null) UiStyle.Holder(_closeButton).SetActive(false);
+        if (_skipButton != null) UiKit.Holder(_skipButton).SetActive(true);
+        if (_closeButton != null) UiKit.Holder(_closeButton).SetActive(false);
         Update();
     }
 
@@ -106,11 +106,11 @@ public sealed class SimulatedAdOverlay : Component
         if (_heading != null) _heading.Value = ad.IsRewarded ? "Reward earned!" : "Thanks for watching";
         if (_progress != null) _progress.FillAmount = 1f;
         _countdown?.GameObject.SetActive(false);
-        if (_skipButton != null) UiStyle.Holder(_skipButton).SetActive(false);
+        if (_skipButton != null) UiKit.Holder(_skipButton).SetActive(false);
         if (_closeButton != null)
         {
-            UiStyle.Label(_closeButton).Value = LocalizationManager.Instance is { IsAlive: true, } m && m.GetIsReady() ? m.GetLocalizedValue("Common_Close") : "Close";
-            UiStyle.Holder(_closeButton).SetActive(true);
+            UiKit.LabelOf(_closeButton).Value = LocalizationManager.Instance is { IsAlive: true, } m && m.GetIsReady() ? m.GetLocalizedValue("Common_Close") : "Close";
+            UiKit.Holder(_closeButton).SetActive(true);
             _closeButton.Select();
         }
     }
@@ -119,7 +119,7 @@ public sealed class SimulatedAdOverlay : Component
     {
         _showing = null;
         _panel?.SetActive(false);
-        if (_timeScaleBefore is { } scale && Runtime.Current != null) Time.TimeScale = scale;
+        if (_timeScaleBefore is { } scale && Runtime is { } runtime) runtime.Time.TimeScale = scale;
         _timeScaleBefore = null;
     }
 
@@ -128,36 +128,28 @@ public sealed class SimulatedAdOverlay : Component
     {
         var canvas = UIBuilder.Canvas("Ad Overlay Canvas", SortOrder);
         canvas.Transform.SetParent(owner.Transform, false);
-        var panel = UIBuilder.Image(canvas, "Ad Panel", new Color(0.02f, 0.03f, 0.06f, 0.94f));
-        panel.RectTransform.Stretch();
+        var panel = UiKit.Fill(canvas, "Ad Panel", null, new Color(0.02f, 0.03f, 0.06f, 0.94f), raycast: true);
+        // The video is the top layer while it shows: back does nothing, nothing behind answers.
+        panel.GameObject.AddComponent<UILayer>();
 
-        var card = UiStyle.RoundedPanel(panel, "Ad Card", new Vector2(1200, 640), new Vector2(0, 30), Color.FromHex("#2EC4B6"), Color.FromHex("#145C75"));
-        card.RaycastTarget = false;
-        var heading = UIBuilder.Text(card, "Heading", "Advertisement", 40, new Vector2(1100, 60), new Vector2(0, 260));
-        heading.Color = UiStyle.Ink;
-        var promo = UIBuilder.Text(card, "Promo", "Roll it. Solve it. Tumblo.", 88, new Vector2(1100, 200), new Vector2(0, 40));
-        promo.Bold = true;
-        promo.Color = Color.White;
-        var fine = UIBuilder.Text(card, "Small Print", "A stand-in for a video ad", 30, new Vector2(1100, 50), new Vector2(0, -200));
-        fine.Color = UiStyle.Ink.WithAlpha(0.7f);
+        var card = UiKit.Panel(panel, "Ad Card", new Vector2(1200, 640), new Vector2(0, 30), UiPalette.AdTop, UiPalette.AdBottom);
+        var heading = UiKit.Label(card, "Heading", "Advertisement", UiType.Body, new Vector2(1100, 60), new Vector2(0, 260));
+        UiKit.Label(card, "Promo", "Roll it. Solve it. Tumblo.", 88, new Vector2(1100, 200), new Vector2(0, 40), Color.White, bold: true);
+        UiKit.Label(card, "Small Print", "A stand-in for a video ad", UiType.Small, new Vector2(1100, 50), new Vector2(0, -200), UiPalette.Ink.WithAlpha(0.7f));
 
-        var track = UIBuilder.Image(card, "Progress Track", Color.Black.WithAlpha(0.25f), new Vector2(1100, 10), new Vector2(0, -290));
-        track.RaycastTarget = false;
-        var progress = UIBuilder.Image(track, "Progress", UiStyle.Accent, new Vector2(1100, 10));
+        var track = UiKit.Picture(card, "Progress Track", null, Color.Black.WithAlpha(0.25f), new Vector2(1100, 10), new Vector2(0, -290));
+        var progress = UiKit.Picture(track, "Progress", null, UiPalette.Accent, new Vector2(1100, 10));
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0;
-        progress.RaycastTarget = false;
 
-        var countdown = UIBuilder.Text(panel, "Countdown", "", 36, new Vector2(420, 60));
+        var countdown = UiKit.Label(panel, "Countdown", "", UiType.Label, new Vector2(420, 60), alignment: TextAnchor.MiddleRight);
         countdown.RectTransform.Place(new Vector2(1, 1), new Vector2(420, 60), new Vector2(-40, -40));
-        countdown.Alignment = TextAnchor.MiddleRight;
-        countdown.Color = UiStyle.Ink;
 
         var overlay = owner.AddComponent<SimulatedAdOverlay>();
-        var skip = UiStyle.PillButton(panel, "Skip", "Skip", overlay.Skip, new Vector2(300, 96), default, primary: false, fontSize: 38);
+        var skip = UiKit.PillButton(panel, "Skip", overlay.Skip, new Vector2(300, 96), default, primary: false, label: "Skip");
         PlaceBottomRight(skip);
-        var close = UiStyle.PillButton(panel, "Close", "Close", overlay.Close, new Vector2(300, 96), default, primary: true, fontSize: 38);
+        var close = UiKit.PillButton(panel, "Close", overlay.Close, new Vector2(300, 96), default, primary: true, label: "Close");
         PlaceBottomRight(close);
 
         overlay._panel = panel.GameObject;
@@ -171,5 +163,5 @@ public sealed class SimulatedAdOverlay : Component
     }
 
     private static void PlaceBottomRight(Button button) =>
-        UiStyle.Holder(button).GetComponent<RectTransform>()!.Place(new Vector2(1, 0), button.RectTransform.SizeDelta, new Vector2(-60, 60));
+        UiKit.Holder(button).GetComponent<RectTransform>()!.Place(new Vector2(1, 0), button.RectTransform.SizeDelta, new Vector2(-60, 60));
 }

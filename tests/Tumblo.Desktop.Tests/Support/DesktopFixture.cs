@@ -1,9 +1,10 @@
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
+using Tumblo.Game;
 
 namespace Tumblo.Desktop.Tests;
 
-/// <summary>A runtime on a real 1280×720 window with a temporary data folder; skips the test when there is no display.</summary>
+/// <summary>A runtime on a real 1280×720 window with a temporary data folder and the game's statics reset; skips the test when there is no display.</summary>
 internal sealed class DesktopFixture : IDisposable
 {
     public DesktopFixture(int width = 1280, int height = 720)
@@ -13,6 +14,7 @@ internal sealed class DesktopFixture : IDisposable
         Application.Configure(DataDir);
         Log.ConsoleEnabled = false;
         Log.ClearCapture();
+        StaticState.ResetAll();
         var options = new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, Audio = false };
         // A shared, busy machine now and then refuses the first GL context; one more try settles it.
         Backend = DesktopBackend.TryOpen(options, out var error) ?? RetryOpen(options, error);
@@ -41,6 +43,7 @@ internal sealed class DesktopFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        StaticState.ResetAll();
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
     }

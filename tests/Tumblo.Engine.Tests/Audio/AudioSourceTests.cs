@@ -1,4 +1,4 @@
-namespace Tumblo.Engine.Tests.Audio;
+namespace Tumblo.Engine.Tests;
 
 public sealed class AudioSourceTests : IDisposable
 {

@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 public sealed class ApplicationServicesTests : IDisposable

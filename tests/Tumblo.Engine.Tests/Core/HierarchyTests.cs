@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblo.Engine;
 
 namespace Tumblo.Engine.Tests;
 
@@ -11,6 +10,24 @@ public sealed class HierarchyTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_component_reaches_the_runtime_of_its_own_object_and_a_template_none()
+    {
+        var live = new GameObject("live").AddComponent<Probe>();
+        var template = GameObject.CreateTemplate("template").AddComponent<Probe>();
+        using var other = new Runtime(new HeadlessBackend()); // now the one new objects join
+
+        var own = _engine.Runtime;
+        Assert.Same(own, live.Runtime);
+        Assert.Same(own.Scenes, live.SceneManager);
+        Assert.Same(own.Input, live.Input);
+        Assert.Same(own.UI, live.UI);
+        Assert.Null(template.Runtime);
+        Assert.Null(template.SceneManager);
+        Assert.Null(template.Input);
+        Assert.Null(template.UI);
+    }
 
     [Fact]
     public void World_position_follows_parent_rotation_scale_and_translation()

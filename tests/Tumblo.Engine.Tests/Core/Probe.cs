@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 /// <summary>A component that writes every call-back it receives to a shared journal.</summary>

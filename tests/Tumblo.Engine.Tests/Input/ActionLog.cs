@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 /// <summary>Records an action's events as "phase:value" strings.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tumblo.Engine.Tests;
@@ -102,8 +103,8 @@ public sealed class PhysicsTests : IDisposable
         _engine.Step(60); // 50 fixed steps: the cube passes x = -1 (touching) to 1 (touching) and beyond
 
         string[] expected = ["Enter:{0}", "Stay:{0}", "Stay:{0}", "Stay:{0}", "Stay:{0}", "Exit:{0}"];
-        Assert.Equal(expected.Select(e => string.Format(e, "Cube")), volumeLog.Calls);
-        Assert.Equal(expected.Select(e => string.Format(e, "Volume")), cubeLog.Calls);
+        Assert.Equal(expected.Select(e => string.Format(CultureInfo.InvariantCulture, e, "Cube")), volumeLog.Calls);
+        Assert.Equal(expected.Select(e => string.Format(CultureInfo.InvariantCulture, e, "Volume")), cubeLog.Calls);
     }
 
     /// <summary>Tips its object over its bottom +x edge, 9 degrees per fixed step, for a number of whole rolls.</summary>

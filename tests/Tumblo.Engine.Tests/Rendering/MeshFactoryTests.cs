@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tumblo.Engine;
 
-namespace Tumblo.Engine.Tests.Rendering;
+namespace Tumblo.Engine.Tests;
 
 public sealed class MeshFactoryTests
 {

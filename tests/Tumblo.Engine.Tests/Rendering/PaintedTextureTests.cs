@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests.Rendering;
 
 public sealed class PaintedTextureTests

@@ -1,6 +1,4 @@
-using Tumblo.Engine;
-
-namespace Tumblo.Engine.Tests.Rendering;
+namespace Tumblo.Engine.Tests;
 
 public sealed class ResourcesTests : IDisposable
 {

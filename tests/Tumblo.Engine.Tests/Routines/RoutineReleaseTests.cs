@@ -54,7 +54,7 @@ public class RoutineReleaseTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void AbandonedRoutineRunsItsFinallyBlocksOnce(string ending, Action<Host, Routine> end)
+    public void Abandoned_routine_runs_its_finally_blocks_once(string ending, Action<Host, Routine> end)
     {
         using var fx = new EngineFixture();
         var host = new GameObject("host").AddComponent<Host>();
@@ -67,7 +67,7 @@ public class RoutineReleaseTests
     }
 
     [Fact]
-    public void RoutineStoppedFromItsOwnBodyFinishesTheStepThenReleases()
+    public void Routine_stopped_from_its_own_body_finishes_the_step_then_releases()
     {
         using var fx = new EngineFixture();
         var host = new GameObject("host").AddComponent<Host>();

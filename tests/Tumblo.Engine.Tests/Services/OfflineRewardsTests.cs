@@ -1,4 +1,4 @@
-namespace Tumblo.Engine.Tests.Services;
+namespace Tumblo.Engine.Tests;
 
 public sealed class OfflineRewardsTests : IDisposable
 {

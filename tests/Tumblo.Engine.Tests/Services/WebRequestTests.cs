@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tumblo.Engine.Tests.Services;
+namespace Tumblo.Engine.Tests;
 
 /// <summary>Requests against a loopback server of the test's own.</summary>
 public sealed class WebRequestTests : IDisposable

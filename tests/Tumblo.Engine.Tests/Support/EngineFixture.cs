@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 /// <summary>A fresh headless runtime with a temporary data folder; disposed after each test.</summary>

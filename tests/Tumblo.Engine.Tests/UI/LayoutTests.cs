@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Numerics;
-using Tumblo.Engine;
 
 namespace Tumblo.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Tumblo.Engine;
-
 namespace Tumblo.Engine.Tests;
 
 /// <summary>Records the pointer events an element receives.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Tests;
@@ -15,6 +16,7 @@ public sealed class GameFixture : IDisposable
         Log.ConsoleEnabled = false;
         Log.ClearCapture();
         StaticState.ResetAll();
+        FrameSeconds = frameSeconds;
         Backend = new HeadlessBackend(frameSeconds);
         Runtime = new Runtime(Backend);
         GameScenes.Register(Runtime.Scenes);
@@ -27,6 +29,51 @@ public sealed class GameFixture : IDisposable
     public void Load(string scene) => Runtime.Scenes.LoadSceneImmediately(scene);
 
     public void Step(int frames = 1) => Runtime.Step(frames);
+
+    /// <summary>Game time of one frame.</summary>
+    public double FrameSeconds { get; }
+
+    // ---- The UI rig: each act lays the screen out, acts as the player would, then runs one frame. ----
+
+    /// <summary>Moves the mouse to the middle of <paramref name="target"/>, clicks there, runs one frame.</summary>
+    public void Click(Component target)
+    {
+        var centre = CentreOf(target);
+        Runtime.Input.MovePointer(centre);
+        Runtime.Input.Click(centre);
+        Step();
+    }
+
+    /// <summary><see cref="Click(Component)"/> on the first shown element called <paramref name="name"/>.</summary>
+    public void Click(string name) => Click(Shown(name));
+
+    /// <summary>Moves the mouse to the middle of <paramref name="target"/>, runs one frame.</summary>
+    public void Hover(Component target)
+    {
+        Runtime.Input.MovePointer(CentreOf(target));
+        Step();
+    }
+
+    /// <summary>Presses and releases <paramref name="key"/>, runs one frame.</summary>
+    public void Key(Key key)
+    {
+        Runtime.Input.TapKey(key);
+        Step();
+    }
+
+    /// <summary>Runs the frames that make up <paramref name="seconds"/> of game time (at least one).</summary>
+    public void Seconds(double seconds) => Step(Math.Max(1, (int)Math.Ceiling(seconds / FrameSeconds - 1e-9)));
+
+    /// <summary>The first element called <paramref name="name"/> that is active in the hierarchy, in hierarchy order.</summary>
+    public RectTransform Shown(string name) =>
+        Runtime.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.Name == name)
+        ?? throw new InvalidOperationException($"Nothing called '{name}' is shown");
+
+    private Vector2 CentreOf(Component target)
+    {
+        Runtime.UI.Layout();
+        return target.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
+    }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
     public void Until(Func<bool> condition, int maxFrames = 600, string? what = null)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Tumblo.Engine;
 
@@ -75,6 +76,14 @@ public sealed class TileDoorBehavior : TileBehavior
     {
         if (!other.GameObject.CompareTag(Tags.Player)) return;
         _isStanding = true;
+        // The condition is read once the volumes entered in this physics step have all acted, so a
+        // pick-up lying on the stand cell counts, and a colour tile there has painted the cube.
+        StartRoutine(CheckOnArrival());
+    }
+
+    private IEnumerator CheckOnArrival()
+    {
+        yield return Wait.FixedStep;
         CheckCanOpen();
         TryOpen();
     }

@@ -20,5 +20,9 @@ public sealed class TileRepeatBehavior : TileBehavior
 
     public override bool CanNavigateOn(GameObject player) => TileColor == TileColor.Default || ColorMatches(player);
 
+    protected override void OnTriggerEnter(Collider other) => PlayerFrom(other)?.SetRepeatUnder(this, inside: true);
+
+    protected override void OnTriggerExit(Collider other) => PlayerFrom(other)?.SetRepeatUnder(this, inside: false);
+
     protected override void OnTriggerStay(Collider other) => PlayerFrom(other)?.RepeatLastMove(this);
 }

@@ -77,6 +77,7 @@ public sealed class TileRotateBehavior : TileBehavior
         float elapsed = 0f, turned = 0f;
         var t = target.Transform;
         _turning++;
+        PartMotion.Moving(target, true);
         while (elapsed < duration)
         {
             float dt = Time.DeltaTime;
@@ -88,6 +89,7 @@ public sealed class TileRotateBehavior : TileBehavior
         }
         if (turned != angle) t.RotateAround(t.Position, axis, angle - turned);
         _turning--;
+        PartMotion.Moving(target, false);
         _inRotation = false;
     }
 }

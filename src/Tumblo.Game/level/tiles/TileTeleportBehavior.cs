@@ -14,6 +14,16 @@ public sealed class TileTeleportBehavior : Component
 
     public void SetEnterTile(TileTeleportTileBehavior? tile) => EnterTile = tile;
 
+    /// <summary>Whether the other tile of the pair lies flat, so the cube can be set down on it; a tile
+    /// that its part has turned onto its edge takes no cube.</summary>
+    public bool CanArriveFrom(TileTeleportTileBehavior entry)
+    {
+        var arrival = entry.Type == TileTeleportType.TileA ? _tileB : _tileA;
+        if (arrival == null) return false;
+        var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, arrival.Transform.Rotation);
+        return MathF.Abs(up.Y) > 0.5f;
+    }
+
     /// <exception cref="NullReferenceException">The object has no <see cref="PlayerCube"/>.</exception>
     public void TeleportPlayer(GameObject player)
     {

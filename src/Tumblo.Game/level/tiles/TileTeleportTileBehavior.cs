@@ -10,13 +10,14 @@ public sealed class TileTeleportTileBehavior : TileBehavior
 
     protected override void Start()
     {
-        _parent = GetComponentInParent<TileTeleportBehavior>();
+        _parent ??= GetComponentInParent<TileTeleportBehavior>();
         TileType = TileType.Teleport;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Player) || _parent == null || _parent.EnterTile != null) return;
+        if (!_parent.CanArriveFrom(this)) return;
         AudioManager.Instance?.Play(SoundType.TileTeleport);
         _parent.SetEnterTile(this);
         _parent.TeleportPlayer(other.GameObject);

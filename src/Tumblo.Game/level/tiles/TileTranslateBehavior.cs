@@ -37,6 +37,7 @@ public sealed class TileTranslateBehavior : TileBehavior
         _inTranslation = true;
         SetTarget();
         TrySetNavigable(false);
+        if (_targetToMove != null) PartMotion.Moving(_targetToMove, true);
         AudioManager.Instance?.Play(SoundType.TileMoving);
         StartRoutine(Move());
     }
@@ -73,5 +74,6 @@ public sealed class TileTranslateBehavior : TileBehavior
         AudioManager.Instance?.Stop(SoundType.TileMoving);
         _inTranslation = false;
         TrySetNavigable(true);
+        PartMotion.Moving(_targetToMove, false);
     }
 }

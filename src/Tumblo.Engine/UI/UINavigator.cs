@@ -1,0 +1,149 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Tumblo.Engine;
+
+/// <summary>Keyboard and gamepad navigation: the selected control, moves between controls, submit and back.</summary>
+internal sealed class UINavigator(UISystem ui, UILayout layout)
+{
+    private readonly List<Selectable> _candidates = new();
+    private Selectable? _selected;
+
+    public Selectable? Selected => _selected is { IsAlive: true } s ? s : null;
+
+    /// <summary>The player moves by keys or a gamepad, not the pointer: the selection is worth marking.</summary>
+    public bool FocusVisible { get; set; }
+
+    public event Action? BackPressed;
+
+    public void SetSelected(Selectable? selectable)
+    {
+        var old = Selected;
+        if (old == selectable) return;
+        _selected = selectable;
+        if (old != null) UIHandlers.ExecuteOn<IDeselectHandler>(old.GameObject, h => h.OnDeselect());
+        if (selectable != null) UIHandlers.ExecuteOn<ISelectHandler>(selectable.GameObject, h => h.OnSelect());
+    }
+
+    public void Key(Key key)
+    {
+        if (key is Engine.Key.UpArrow or Engine.Key.DownArrow or Engine.Key.LeftArrow or Engine.Key.RightArrow) FocusVisible = true;
+        switch (key)
+        {
+            case Engine.Key.UpArrow: Navigate(new Vector2(0, -1)); break;
+            case Engine.Key.DownArrow: Navigate(new Vector2(0, 1)); break;
+            case Engine.Key.LeftArrow: Navigate(new Vector2(-1, 0)); break;
+            case Engine.Key.RightArrow: Navigate(new Vector2(1, 0)); break;
+            case Engine.Key.Enter or Engine.Key.NumpadEnter or Engine.Key.Space: Submit(); break;
+            case Engine.Key.Escape: Back(); break;
+        }
+    }
+
+    public void GamepadButton(GamepadButton button)
+    {
+        FocusVisible = true;
+        switch (button)
+        {
+            case Engine.GamepadButton.DpadUp: Navigate(new Vector2(0, -1)); break;
+            case Engine.GamepadButton.DpadDown: Navigate(new Vector2(0, 1)); break;
+            case Engine.GamepadButton.DpadLeft: Navigate(new Vector2(-1, 0)); break;
+            case Engine.GamepadButton.DpadRight: Navigate(new Vector2(1, 0)); break;
+            case Engine.GamepadButton.South: Submit(); break;
+            case Engine.GamepadButton.East: Back(); break;
+        }
+    }
+
+    public void Stick(Vector2 before, Vector2 after)
+    {
+        const float push = 0.5f;
+        if (before.Length() >= push || after.Length() < push) return;
+        FocusVisible = true;
+        // Stick y is up; screen y is down.
+        Navigate(MathF.Abs(after.X) >= MathF.Abs(after.Y)
+            ? new Vector2(MathF.Sign(after.X), 0)
+            : new Vector2(0, -MathF.Sign(after.Y)));
+    }
+
+    public void Navigate(Vector2 direction)
+    {
+        var candidates = NavigableControls();
+        if (candidates.Count == 0) return;
+        var current = Selected;
+        if (current == null || !candidates.Contains(current))
+        {
+            SetSelected(candidates[0]);
+            return;
+        }
+        var from = Centre(current);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == current) continue;
+            var v = Centre(c) - from;
+            float along = Vector2.Dot(v, direction);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            // Straight ahead beats closer but far off to the side.
+            float score = along + 2 * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best != null) SetSelected(best);
+    }
+
+    public void Submit()
+    {
+        var s = Selected;
+        if (s != null && s.IsActiveAndEnabled) UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
+    }
+
+    public void Back()
+    {
+        if (ui.Layers.Back()) return;
+        var handlers = BackPressed;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e, "Back handler"); }
+        }
+    }
+
+    private List<Selectable> NavigableControls()
+    {
+        layout.Run();
+        _candidates.Clear();
+        long pass = layout.Pass;
+        var screen = new RectangleF(0, 0, ui.ScreenSize.X, ui.ScreenSize.Y);
+        var roots = layout.Roots;
+        var layers = ui.Layers;
+        int floor = layers.ModalFloor;
+        // Topmost canvas first, so nothing selected means the frontmost panel's first control.
+        for (int c = roots.Count - 1; c >= 0; c--)
+        {
+            var entry = roots[c];
+            if (!entry.Canvas.AllowNavigation) continue;
+            foreach (var s in entry.Selectables)
+            {
+                if (!s.IsActiveAndEnabled || !s.IsInteractable()) continue;
+                var rt = s.GetComponent<RectTransform>();
+                if (rt == null || rt.LayoutPass != pass || rt.GroupAlpha <= 0 || !rt.BlocksRaycasts || !layers.Reaches(rt.Layer, floor)) continue;
+                var bounds = rt.ScreenBounds();
+                if (!bounds.IntersectsWith(screen)) continue;
+                if (rt.Clip is { } clip && !entry.Canvas.CanvasToScreen(clip).IntersectsWith(bounds)) continue;
+                _candidates.Add(s);
+            }
+        }
+        return _candidates;
+    }
+
+    private static Vector2 Centre(Selectable s)
+    {
+        var r = s.GetComponent<RectTransform>()!.ScreenBounds();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+}

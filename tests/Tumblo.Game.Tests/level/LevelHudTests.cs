@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+public sealed class LevelHudTests
+{
+    /// <summary>A screen element by name, shown or hidden (the first in hierarchy order).</summary>
+    private static GameObject Named(GameFixture game, string name) =>
+        game.Runtime.FindObjectsOfType<RectTransform>(includeInactive: true).FirstOrDefault(r => r.Name == name)?.GameObject
+        ?? throw new InvalidOperationException(name);
+
+    private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
+
+    [Theory]
+    [InlineData("World1Level1", 6.5)]
+    [InlineData("World1Level2", 6.5)]
+    [InlineData("World1Level3", 5.0)]
+    public void The_tutorial_holds_the_cube_for_its_demonstration_then_hides_and_releases_it(string scene, double seconds)
+    {
+        using var game = new GameFixture();
+        game.Load(scene);
+        var cube = PlayerCube.Instance!;
+        var tutorial = game.Runtime.FindObjectOfType<TutorialBehavior>()!;
+        game.Step(30);
+        Assert.True(cube.Paused);
+        cube.ButtonMoveRight();
+        game.Runtime.Input.TapKey(Key.T);
+        game.Runtime.Input.Swipe(SwipeDirection.Up);
+        game.Step(5);
+        Assert.Equal(0, cube.StepCount);
+        Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
+        Assert.NotEqual("", tutorial._indications!.Value);
+
+        int frames = (int)Math.Round(seconds * 60);
+        game.Step(frames - 45);
+        Assert.True(cube.Paused, "released too early");
+        game.Step(30);
+        Assert.False(cube.Paused);
+        Assert.True(tutorial.IsClosed);
+        Assert.False(Named(game, "Tutorial").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Counters_follow_the_steps_and_the_pickups()
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        // The level controller writes the HUD's counters.
+        var hud = GameManager.Instance!;
+        game.Step(2);
+        Assert.Equal("0/3", hud._collectablesText!.Value);
+        Assert.Equal("x0", hud._stepCountText!.Value);
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
+        game.Until(() => Player.LevelCubesCount == 1, 3000);
+        game.Step();
+        Assert.Equal("1/3", hud._collectablesText.Value);
+        Assert.Equal($"x{PlayerCube.Instance!.StepCount}", hud._stepCountText.Value);
+        Assert.NotNull(autoplay);
+    }
+
+    [Fact]
+    public void On_screen_arrows_swipes_and_camera_buttons_reach_the_cube_and_the_camera()
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        var cube = PlayerCube.Instance!;
+        game.Step(2);
+        Click(game, "Up"); // the first layout's up arrow
+        game.Until(() => cube.StepCount == 1 && cube.IsReady, 120);
+        game.Step(5);
+
+        game.Runtime.Input.Swipe(SwipeDirection.Down);
+        game.Until(() => cube.StepCount == 2 && cube.IsReady, 120);
+        Assert.Equal(0f, cube.Transform.Position.Z, 2);
+
+        var size = game.Runtime.UI.ScreenSize;
+        var input = game.Runtime.Input;
+        input.PressPointer(new Vector2(size.X * 0.7f, size.Y * 0.05f));
+        input.MovePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
+        input.ReleasePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
+        game.Step(30);
+        Assert.Equal(CameraPosition.degree90, cube.CameraPosition); // a sideways swipe along the top turns the camera
+        Assert.Equal(2, cube.StepCount);
+
+        Click(game, "CameraRight");
+        game.Step(30);
+        Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
+    }
+
+    [Fact]
+    public void The_layout_button_cycles_the_five_control_layouts()
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        game.Step();
+        var layouts = Enumerable.Range(1, 5).Select(i => Named(game, $"Controls{i}")).ToArray();
+        Assert.Equal([true, false, false, false, false], layouts.Select(l => l.ActiveSelf));
+        Click(game, "LayoutButton");
+        Click(game, "LayoutButton");
+        Assert.Equal([false, false, true, false, false], layouts.Select(l => l.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_pause_panel_stops_the_cube_and_restart_plays_the_level_again()
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        var cube = PlayerCube.Instance!;
+        game.Step();
+        cube.ButtonMoveUp();
+        game.Until(() => cube.IsReady, 120);
+        Click(game, "OptionsButton");
+        Assert.True(cube.Paused);
+        cube.ButtonMoveDown();
+        game.Step(30);
+        Assert.Equal(1, cube.StepCount);
+        Click(game, "Resume");
+        Assert.False(cube.Paused);
+        Assert.True(Named(game, "SkipButton").GetComponent<Button>()!.Interactable); // the level controller answers skips
+
+        Click(game, "RestartButton");
+        Assert.Same(cube, PlayerCube.Instance); // restarting asks first
+        Click(game, "Confirm Restart");
+        game.Step(2);
+        Assert.NotSame(cube, PlayerCube.Instance);
+        Assert.Equal(0, PlayerCube.Instance!.StepCount);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+public class GlinterTests
+{
+    [Fact]
+    public void Glint_sweeps_across_and_starts_over_with_one_tween_at_a_time()
+    {
+        using var fx = new GameFixture(frameSeconds: 0.05);
+        GameRandom.Seed(3);
+        var glinter = new GameObject("glinter");
+        glinter.Transform.LocalPosition = new Vector3(10, 7, 0);
+
+        LeanAnimationHelper.AnimateGlinter(glinter, 300);
+        LeanAnimationHelper.AnimateGlinter(glinter, 300); // a second call restarts instead of adding a cycle
+        Assert.Equal(1, fx.Runtime.Tweens.Count);
+        Assert.Equal(new Vector3(-300, 7, 0), glinter.Transform.LocalPosition);
+
+        // Nothing moves during the 3 to 5 s delay; the sweep itself takes half a second.
+        fx.Step(59);
+        Assert.Equal(-300f, glinter.Transform.LocalPosition.X);
+        var xs = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            fx.Step();
+            xs.Add(glinter.Transform.LocalPosition.X);
+        }
+        int sweeping = xs.FindIndex(x => x > 0 && x < 300);
+        Assert.True(sweeping >= 0, "the glint never crossed");
+        Assert.Contains(-300f, xs.Skip(sweeping)); // back at the start for the next pass
+        Assert.Equal(1, fx.Runtime.Tweens.Count);
+        Assert.Equal(7f, glinter.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void Cancelling_the_glinters_tweens_ends_the_loop()
+    {
+        using var fx = new GameFixture(frameSeconds: 0.1);
+        var glinter = new GameObject("glinter");
+        LeanAnimationHelper.AnimateGlinter(glinter, 75);
+        Tween.Cancel(glinter);
+        fx.Step(100);
+        Assert.Equal(-75f, glinter.Transform.LocalPosition.X);
+        Assert.Equal(0, fx.Runtime.Tweens.Count);
+    }
+
+    [Fact]
+    public void The_loop_component_sweeps_its_glint_again_and_again_without_tweens()
+    {
+        using var fx = new GameFixture(frameSeconds: 0.05);
+        GameRandom.Seed(3);
+        var glinter = new GameObject("glinter");
+        using (fx.Runtime.BeginBuild())
+        {
+            var loop = new GameObject("button").AddComponent<GlintLoop>();
+            loop._glinter = glinter;
+            loop._xPos = 300;
+        }
+        fx.Step();
+
+        var xs = new List<float>();
+        for (int i = 0; i < 400; i++)
+        {
+            fx.Step();
+            xs.Add(glinter.Transform.LocalPosition.X);
+        }
+        // Each pass starts at -300 and crosses to the right before starting over; twenty seconds hold at least three.
+        int passes = xs.Zip(xs.Skip(1)).Count(p => p.First > 0 && p.Second == -300f);
+        Assert.True(passes >= 3, $"{passes} passes");
+        Assert.True(xs.Take(55).All(x => x == -300f), "the first wait is shorter than three seconds");
+        Assert.All(xs, x => Assert.InRange(x, -300f, 300f));
+        Assert.Equal(0, fx.Runtime.Tweens.Count);
+    }
+}
