@@ -92,7 +92,7 @@ public sealed class AudioManagerTests : IDisposable
         manager.MuteMusics(false);
         Assert.False(theme.Source.Mute);
         Assert.Equal(at, theme.Source.Time);
-        Assert.Equal(29 / 60.0 * theme.Source.Pitch, at, 5); // the frame of the play does not count
+        Assert.Equal(29 / 60.0 * theme.Source.Pitch, at, 1e-5); // the frame of the play does not count; the pitch is random, so a tolerance rather than rounding
         manager.MuteSounds(true);
         Assert.True(roll.Source.Mute);
         Assert.False(theme.Source.Mute);
