@@ -13,61 +13,15 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        _pixels = new byte[width * height * 4];
+        Pixels = new byte[width * height * 4];
     }
-
-    /// <summary>
-    /// A texture whose pixels <paramref name="paint"/> fills on a worker thread, started now; whoever needs
-    /// them first (drawing, reading) waits for it, or paints them itself if no worker has begun. So a scene
-    /// can be built with pictures it may never show, without waiting for them.
-    /// </summary>
-    public static Texture2D Painted(int width, int height, string name, Action<Texture2D> paint)
-    {
-        ArgumentNullException.ThrowIfNull(paint);
-        var texture = new Texture2D(width, height, name) { _paint = paint, _painted = false };
-        ThreadPool.UnsafeQueueUserWorkItem(static t =>
-        {
-            try { t.EnsurePainted(); }
-            catch (Exception e) { Log.Exception(e, $"Painting {t}"); }
-        }, texture, preferLocal: false);
-        return texture;
-    }
-
-    private readonly byte[] _pixels;
-    private Action<Texture2D>? _paint;
-    private volatile bool _painted = true;
-    private bool _painting;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Width × height × 4 bytes (R, G, B, A), row by row from the top.</summary>
-    public byte[] Pixels
-    {
-        get
-        {
-            if (!_painted) EnsurePainted();
-            return _pixels;
-        }
-    }
-
-    private void EnsurePainted()
-    {
-        lock (_pixels)
-        {
-            // The painter reads and writes through Pixels too: on its own thread the lock lets it in.
-            if (_painted || _painting) return;
-            _painting = true;
-            try { _paint!(this); }
-            finally
-            {
-                _paint = null;
-                _painting = false;
-                _painted = true;
-            }
-        }
-    }
+    public byte[] Pixels { get; }
 
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
     public WrapMode Wrap { get; set; } = WrapMode.Repeat;
@@ -76,19 +30,17 @@ public sealed class Texture2D
     public Color GetPixel(int x, int y)
     {
         int i = Offset(x, y);
-        var px = Pixels;
-        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         int i = Offset(x, y);
         var (r, g, b, a) = color.ToBytes();
-        var px = Pixels;
-        px[i] = r;
-        px[i + 1] = g;
-        px[i + 2] = b;
-        px[i + 3] = a;
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
     }
 
     public void Fill(Color color)
