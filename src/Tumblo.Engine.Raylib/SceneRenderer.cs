@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (r, g, b, a) = camera.BackgroundColor.ToBytes();
         Rlgl.ClearColor(r, g, b, a);
         if (camera.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
+        NativeGl.ClearColorDepthStencil();
         Rlgl.ColorMask(true, true, true, true);
     }
 
