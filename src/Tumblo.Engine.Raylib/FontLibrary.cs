@@ -323,13 +323,16 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     /// <summary>The face and glyph drawn for <paramref name="rune"/>: its own, from the extended atlas when the
     /// primary one lacks it, else the primary '?' (else the first glyph), as raylib falls back.</summary>
+    // A no-break space keeps French "?" and "!" on their word's line; fonts give it no advance of its own, so it
+    // is drawn as a plain space.
     private Font FaceOf(System.Text.Rune rune, in Font primary, Dictionary<int, int> primaryGlyphs, float pixelSize, bool bold, out int index)
     {
-        if (primaryGlyphs.TryGetValue(rune.Value, out index)) return primary;
-        if (IsExtended(rune.Value))
+        int codepoint = rune.Value == 0xA0 ? ' ' : rune.Value;
+        if (primaryGlyphs.TryGetValue(codepoint, out index)) return primary;
+        if (IsExtended(codepoint))
         {
             var extended = ExtendedFace(pixelSize, bold);
-            if (GlyphIndex(extended).TryGetValue(rune.Value, out index) && extended.Texture.Id != primary.Texture.Id) return extended;
+            if (GlyphIndex(extended).TryGetValue(codepoint, out index) && extended.Texture.Id != primary.Texture.Id) return extended;
         }
         index = primaryGlyphs.GetValueOrDefault('?');
         return primary;

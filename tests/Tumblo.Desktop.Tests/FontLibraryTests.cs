@@ -32,4 +32,13 @@ public sealed class FontLibraryTests
             Assert.InRange(fonts.DrawWidth(text, 40, false), measured * 0.98f, measured * 1.02f);
         }
     }
+
+    [SkippableFact]
+    public void A_no_break_space_is_as_wide_as_a_space()
+    {
+        using var f = new DesktopFixture();
+        using var fonts = new FontLibrary(null);
+        Skip.If(fonts.IsFallback, "no TTF font on this machine");
+        Assert.Equal(fonts.DrawWidth("QUDO : a", 40, bold: false), fonts.DrawWidth("QUDO\u00A0: a", 40, bold: false), 3);
+    }
 }

@@ -7,9 +7,9 @@ namespace Tumblo.Desktop.Tests;
 /// <summary>The first scene on a real window: the menu after its fade-in, and a simulated video over it.</summary>
 public sealed class MainMenuRenderTests
 {
-    private static DesktopFixture Boot()
+    private static DesktopFixture Boot(int width = 1280, int height = 720)
     {
-        var f = new DesktopFixture();
+        var f = new DesktopFixture(width, height);
         Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         GameScenes.Register(f.Runtime.Scenes);
         f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
@@ -73,5 +73,39 @@ public sealed class MainMenuRenderTests
         Keep(f, "options");
         var music = ScreenRect("Music Switch");
         Assert.True(frame.Count(music, c => c.R > 200 && c.G is > 80 and < 200 && c.B < 90) > music.Width * music.Height / 3, "the music switch is not drawn");
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void The_options_button_is_as_lively_as_its_neighbours_and_the_quit_button_is_drawn(int width, int height)
+    {
+        using var f = Boot(width, height);
+        var frame = f.Render(2);
+        Keep(f, $"main-menu-{width}");
+        static bool Blue((int R, int G, int B) c) => c.B > 170 && c.B > c.R + 60;
+        var options = ScreenRect("Options Button");
+        Assert.True(frame.Count(options, Blue) > options.Width * options.Height / 3, "the options button is not in the live blue");
+        var extras = ScreenRect("Extras");
+        Assert.True(frame.Count(extras, Blue) > extras.Width * extras.Height / 3, "the extras button is not in the live blue");
+        var quit = ScreenRect("Quit");
+        Assert.True(frame.Count(quit, c => c.B > 90 && c.B < 170 && Math.Abs(c.R - c.G) < 30) > quit.Width * quit.Height / 3, "the quit button is not drawn");
+    }
+
+    [SkippableTheory]
+    [InlineData("Extras")]
+    [InlineData("QudoAchievement")]
+    [InlineData("QudoAbout")]
+    public void The_screens_behind_the_menu_show_their_title_and_back_button(string scene)
+    {
+        using var f = Boot();
+        f.Runtime.Scenes.LoadSceneImmediately(scene);
+        StepFor(f, 0.8);
+        var frame = f.Render(2);
+        Keep(f, scene);
+        var title = ScreenRect("Title");
+        Assert.True(frame.Count(title, c => c.R > 200 && c.G > 200 && c.B > 200) > 50, "the title is not written");
+        var back = ScreenRect("Back Button");
+        Assert.True(frame.Count(back, c => c.B > 110 && c.B > c.R + 40) > back.Width * back.Height / 3, "the back button is not drawn");
     }
 }

@@ -23,8 +23,8 @@ public sealed class RoomEdgeTests
         ("level/tiles", ["data", "level", "level/board", "settings"]),
         ("level_control", ["data", "level", "level/tiles", "menus", "settings", "shop"]),
         ("menus", ["content", "data", "online", "settings", "shop"]),
-        ("online", ["settings"]),
-        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "settings", "shop"]),
+        ("online", ["content", "data", "menus", "settings"]),
+        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
         ("settings", ["content", "data", "level/board"]),
         ("shop", ["level_control", "menus", "settings"]),
     ];
@@ -40,6 +40,8 @@ public sealed class RoomEdgeTests
             "the level controller asks for the skip and double-reward videos; the reward dispatch pays them back into the controller"),
         ("menus", "shop",
             "the menus show the ads and the get-more-cubes offer; the reward dispatch pays into the selection screen"),
+        ("menus", "online",
+            "start-up wakes the score service and the main menu links the run to the rewards service; the rewards screens are screens of the menu, back to it through the scene changer"),
         ("content", "settings",
             "the synthesized sounds fill the settings room's sound records; the UI kit paints its shapes with the content painter and shows its icons, which take the kit's palette"),
     ];

@@ -34,19 +34,10 @@ public sealed class StartupManager : Component
         // Saved before anything else runs; an error here (no catalogue) ends the start-up at this step.
         Player.Initialize();
         StartRoutine(new ApiService().WakeUp());
-        ConnectRewards();
+        // The service answers on a later frame, to the main menu's handlers.
+        Platform.Rewards.Initialize();
         StartRoutine(InitializeLocalization());
         GoToRequestedScene();
-    }
-
-    /// <summary>Connects the rewards service once per run; its answers (the game's achievements, then the
-    /// signed-in user) land in <see cref="Player"/>, where the results screen looks for them.</summary>
-    private static void ConnectRewards()
-    {
-        var rewards = Platform.Rewards;
-        rewards.Initialized += () => Player.Achievements = rewards.Achievements;
-        rewards.UserLoggedIn += user => Player.QudoUser = user;
-        rewards.Initialize();
     }
 
     /// <summary>Loads the texts of the chosen language; once they are in, every active label shows them.

@@ -12,6 +12,9 @@ public static class GameScenes
     {
         scenes.Register(First, MainMenuScene.Build);
         scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
+        scenes.Register(Scenes.Extras, ExtrasScene.Build);
+        scenes.Register(Scenes.QudoAchievement, QudoAchievementScene.Build);
+        scenes.Register(Scenes.QudoAbout, QudoAboutScene.Build);
         LevelSceneBuilder.Register(scenes);
     }
 

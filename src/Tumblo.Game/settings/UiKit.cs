@@ -93,13 +93,23 @@ internal static class UiKit
     /// which is what to place, show and hide.
     /// </summary>
     public static Button PillButton(Component parent, string name, Action? onClick, Vector2 size, Vector2 position = default,
-        bool primary = true, int fontSize = UiType.Button, string? key = null, string label = "")
+        bool primary = true, int fontSize = UiType.Button, string? key = null, string label = "") =>
+        primary
+            ? Pill(parent, name, onClick, size, position, UiPalette.Accent, UiPalette.AccentDark, UiPalette.AccentShadow, fontSize, key, label)
+            : Pill(parent, name, onClick, size, position, UiPalette.Neutral, UiPalette.NeutralDark, UiPalette.NeutralDark, fontSize, key, label);
+
+    /// <summary>A <see cref="PillButton"/> in the second colour, blue: a live choice beside the primary one that
+    /// does not read as switched off, as the quiet grey can.</summary>
+    public static Button SecondaryButton(Component parent, string name, Action? onClick, Vector2 size, Vector2 position = default,
+        int fontSize = UiType.Button, string? key = null, string label = "") =>
+        Pill(parent, name, onClick, size, position, UiPalette.Secondary, UiPalette.SecondaryDark, UiPalette.SecondaryShadow, fontSize, key, label);
+
+    private static Button Pill(Component parent, string name, Action? onClick, Vector2 size, Vector2 position,
+        Color top, Color bottom, Color shade, int fontSize, string? key, string label)
     {
         var holder = Element(parent, name + " Holder", size, position);
-        var shade = primary ? UiPalette.AccentShadow : UiPalette.NeutralDark;
         Picture(holder, name + " Shadow", UiShapes.Pill(size.Y, shade, shade), Color.White, size, new Vector2(0, -8));
-        var face = Picture(holder, name, primary ? UiShapes.Pill(size.Y, UiPalette.Accent, UiPalette.AccentDark) : UiShapes.Pill(size.Y, UiPalette.Neutral, UiPalette.NeutralDark),
-            Color.White, size, raycast: true);
+        var face = Picture(holder, name, UiShapes.Pill(size.Y, top, bottom), Color.White, size, raycast: true);
         var button = MakeButton(face, ColorBlock.Default, onClick);
         var text = key != null
             ? Localized(face, "Text", key, fontSize, size, color: UiPalette.Ink, bold: true)

@@ -20,6 +20,9 @@ internal static class UiPalette
     public static readonly Color AccentShadow = Color.FromHex("#9C3F0C");
     public static readonly Color Neutral = Color.FromHex("#56627E");
     public static readonly Color NeutralDark = Color.FromHex("#3A4460");
+    public static readonly Color Secondary = Color.FromHex("#4C8DF6");
+    public static readonly Color SecondaryDark = Color.FromHex("#2F66D0");
+    public static readonly Color SecondaryShadow = Color.FromHex("#1D3F86");
     public static readonly Color Danger = Color.FromHex("#E5484D");
 
     // Text.

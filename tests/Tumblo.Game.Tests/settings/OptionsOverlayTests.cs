@@ -13,11 +13,13 @@ public class OptionsOverlayTests
         Assert.Null(GameObject.Find("Music Switch"));
 
         fx.Click("Options Button");
+        fx.Seconds(0.3); // it fades in
         var music = GameObject.Find("Music Switch")!;
         Assert.Equal("Yes", music.GetComponentInChildren<Text>()!.Value);
         Assert.Equal("English", GameObject.Find("Language Switch")!.GetComponentInChildren<Text>()!.Value);
 
         fx.Key(Key.Escape);
+        fx.Seconds(0.3);
         Assert.Null(GameObject.Find("Music Switch"));
         Assert.Equal("Options Button", fx.Runtime.UI.Selected?.Name);
     }
