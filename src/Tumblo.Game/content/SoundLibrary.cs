@@ -56,7 +56,10 @@ internal static class SoundLibrary
         for (int i = 0; i < AllTypes.Length; i++)
         {
             var type = AllTypes[i];
-            var sound = new Sound(type) { ClipSource = () => Get(type), IsMusic = IsMusic(type), Loop = Loops(type) };
+            var sound = new Sound(type)
+            {
+                ClipSource = () => Get(type), ClipReady = () => Clips[(int)type].IsValueCreated, IsMusic = IsMusic(type), Loop = Loops(type),
+            };
             if (sound.IsMusic)
             {
                 sound.Volume = 0.5f;

@@ -26,6 +26,10 @@ public sealed class Sound
     /// <summary>Makes the clip when it is first needed, so that building a scene synthesizes nothing.</summary>
     public Func<AudioClip>? ClipSource;
 
+    /// <summary>Whether <see cref="ClipSource"/> would return at once. When it says no, a music play is
+    /// started once the clip is made off the main thread, so no frame waits for the synthesis.</summary>
+    public Func<bool>? ClipReady;
+
     /// <summary>Not read: every channel goes to the manager's mixer group.</summary>
     public AudioMixerGroup? MixerGroup;
 
