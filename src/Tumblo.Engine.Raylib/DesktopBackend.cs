@@ -156,7 +156,19 @@ public sealed unsafe class DesktopBackend : IBackend
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         _scene.Render(_runtime, w, h);
-        _ui.Render(_runtime.UI);
+        var items = _runtime.UI.GetDrawList();
+        int next = 0, last = int.MinValue;
+        // Cameras that stand among the canvases draw between the canvases below them and the rest.
+        var among = _scene.AmongCanvases;
+        for (int i = 0; i < among.Count; i++)
+        {
+            int order = among[i].CanvasOrder!.Value;
+            if (order == last) continue;
+            last = order;
+            next = _ui.Render(items, next, order);
+            _scene.RenderAmongCanvases(order, w, h);
+        }
+        _ui.Render(items, next);
         if (OverlayVisible) DrawOverlay();
         if (_captureRequested)
         {

@@ -40,6 +40,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap Shadows => _shadowMaps ??= new ShadowMap(ShadowMapSize);
     private readonly PostProcessor _post = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _amongCanvases = new();
+    private Light? _frameLight;
+    private bool _frameShadows;
+    private Matrix4x4 _frameLightViewProj;
     private readonly List<DrawItem> _items = new();
     private readonly List<Batch> _batches = new();
     private long _frame;
@@ -157,20 +161,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Bloom? bloom = null;
         Vignette? vignette = null;
         _cameras.Clear();
+        _amongCanvases.Clear();
         foreach (var c in runtime.AllComponents)
         {
-            if (c is Camera cam && cam.IsActiveAndEnabled) _cameras.Add(cam);
+            if (c is Camera cam && cam.IsActiveAndEnabled) (cam.CanvasOrder == null ? _cameras : _amongCanvases).Add(cam);
             else if (c is Light l && light == null && l.IsActiveAndEnabled) light = l;
         }
+        _frameLight = light;
+        _frameShadows = false;
         if (_cameras.Count == 0)
         {
             Rl.ClearBackground(Raylib_cs.Color.Black);
-            return;
+            if (_amongCanvases.Count == 0) return;
         }
         bloom = Volume.FindActiveEffect<Bloom>(runtime);
         vignette = Volume.FindActiveEffect<Vignette>(runtime);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        var main = _cameras[^1];
+        _amongCanvases.Sort(static (a, b) => (a.CanvasOrder!.Value, a.Depth).CompareTo((b.CanvasOrder!.Value, b.Depth)));
+        var main = _cameras.Count > 0 ? _cameras[^1] : _amongCanvases[^1];
         var settings = RenderSettings.Active;
 
         Rlgl.DrawRenderBatchActive();
@@ -193,6 +201,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Like the shadow map, the glow buffer is drawn again only when something in it changed.
             if (!_post.ReuseGlow(GlowSignature(bloom!, glowViewProj), width, height)) DrawGlow(glowViewProj, bloom!, width, height);
         }
+        _frameShadows = shadows;
+        _frameLightViewProj = lightViewProj;
         foreach (var camera in _cameras)
         {
             Clear(camera);
@@ -201,6 +211,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glowArea, width, height);
         EvictMeshes();
         _textures.EndFrame();
+    }
+
+    /// <summary>This frame's cameras that draw among the canvases, by ascending canvas order.</summary>
+    public IReadOnlyList<Camera> AmongCanvases => _amongCanvases;
+
+    /// <summary>Draws the cameras that stand among the canvases at <paramref name="order"/>, over what is on screen,
+    /// with the scene as gathered for this frame.</summary>
+    public void RenderAmongCanvases(int order, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var camera in _amongCanvases)
+        {
+            if (camera.CanvasOrder != order) continue;
+            Clear(camera);
+            DrawCamera(camera, width, height, _frameLight, RenderSettings.Active, _frameShadows, _frameLightViewProj, null);
+        }
     }
 
     private void Clear(Camera camera)

@@ -11,16 +11,19 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
 {
     private const int RadialSegments = 48;
 
-    public void Render(UISystem ui)
+    /// <summary>Draws the items from <paramref name="start"/> on whose canvas sort order is below <paramref name="beforeOrder"/>
+    /// (the list runs by ascending order); returns where the next part starts.</summary>
+    public int Render(IReadOnlyList<UIDrawItem> items, int start = 0, int beforeOrder = int.MaxValue)
     {
-        var items = ui.GetDrawList();
-        if (items.Count == 0) return;
+        if (start >= items.Count) return start;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         RectangleF? scissor = null;
-        for (int i = 0; i < items.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
+        int i = start;
+        for (; i < items.Count; i++) // by index: a foreach over the interface boxes its enumerator every frame
         {
             var item = items[i];
+            if (item.SortOrder >= beforeOrder) break;
             if (item.Clip != scissor)
             {
                 if (scissor != null) Rl.EndScissorMode();
@@ -37,6 +40,7 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
         if (scissor != null) Rl.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        return i;
     }
 
     private static Raylib_cs.Color ToRl(Color c)

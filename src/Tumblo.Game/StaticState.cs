@@ -28,5 +28,8 @@ internal static class StaticState
         GetMoreCubesBehavior.ResetStatics();
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
+        ShopManager.ResetStatics();
+        FreePrizeButton.ResetStatics();
+        SkinButton.ResetStatics();
     }
 }

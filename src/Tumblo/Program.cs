@@ -49,7 +49,13 @@ internal static class Program
                 return 2;
             }
             if (options.Autoplay)
-                runtime.Scenes.SceneLoaded += scene => LevelAutoplay.AttachTo(scene, quitWhenDone: options.Headless && options.Frames == null);
+            {
+                runtime.Scenes.SceneLoaded += scene =>
+                {
+                    var autoplay = LevelAutoplay.AttachTo(scene, quitWhenDone: options.Headless && options.Frames == null);
+                    if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
+                };
+            }
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))

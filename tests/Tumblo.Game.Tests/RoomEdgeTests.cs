@@ -26,7 +26,7 @@ public sealed class RoomEdgeTests
         ("online", ["content", "data", "menus", "settings"]),
         ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
         ("settings", ["content", "data", "level/board"]),
-        ("shop", ["level_control", "menus", "settings"]),
+        ("shop", ["content", "data", "level_control", "menus", "settings"]),
     ];
 
     // Each pair of rooms that use each other, and why the design wants it.

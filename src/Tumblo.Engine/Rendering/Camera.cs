@@ -23,6 +23,13 @@ public sealed class Camera : Component
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
     public int Depth { get; set; }
 
+    /// <summary>
+    /// Null (the default): the camera draws the 3D picture under every canvas. A number: it draws among the
+    /// canvases, over those whose sort order is below it and under the others, and clears only what its
+    /// <see cref="ClearFlags"/> say (depth, for a model shown inside a screen).
+    /// </summary>
+    public int? CanvasOrder { get; set; }
+
     /// <summary>The enabled camera tagged "MainCamera" (else the first enabled one) of the current runtime.</summary>
     public static Camera? Main
     {

@@ -9,4 +9,7 @@ public static class Platform
     public static IVideoAds VideoAds => Services.VideoAds;
     public static IPurchasing Purchasing => Services.Purchasing;
     public static IRewardsService Rewards => Services.Rewards;
+
+    /// <summary>The current runtime's wall clock, in UTC; the machine's own when no runtime runs.</summary>
+    public static DateTime UtcNow => (Runtime.Current?.Services.Clock ?? SystemClock.Instance).UtcNow;
 }

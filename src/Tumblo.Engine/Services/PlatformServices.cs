@@ -12,6 +12,7 @@ public sealed class PlatformServices
     private IPurchasing _purchasing;
     private IRewardsService _rewards;
     private readonly List<IFrameService> _ticking = new(4);
+    private IClock _clock = SystemClock.Instance;
 
     internal PlatformServices()
     {
@@ -24,6 +25,9 @@ public sealed class PlatformServices
     }
 
     public Haptics Haptics { get; } = new();
+
+    /// <summary>The wall clock; the machine's own until a test sets another.</summary>
+    public IClock Clock { get => _clock; set => _clock = value ?? throw new ArgumentNullException(nameof(value)); }
 
     public IAdMediation Ads { get => _ads; set { _ads = value ?? throw new ArgumentNullException(nameof(value)); Refresh(); } }
     public IVideoAds VideoAds { get => _videoAds; set { _videoAds = value ?? throw new ArgumentNullException(nameof(value)); Refresh(); } }

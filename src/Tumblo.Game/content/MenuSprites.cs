@@ -41,7 +41,8 @@ internal static class MenuSprites
     /// <summary>The menus' backdrop: a deep blue fall with a few faint cubes.</summary>
     public static Sprite Background => BackgroundSprite.Value;
 
-    private static Sprite Paint(int w, int h, string name, Action<Painter> draw)
+    /// <summary>A sprite of its own texture, painted by <paramref name="draw"/>.</summary>
+    internal static Sprite Paint(int w, int h, string name, Action<Painter> draw)
     {
         var p = new Painter(w, h);
         draw(p);
@@ -111,19 +112,36 @@ internal static class MenuSprites
         p.Polygon(Color.FromHex("#ffc53d"), points);
     }
 
+    // A gold coin: a dark rim, a face lit from the top left, a raised ring and a diamond, and a glint.
     private static void PaintCoin(Painter p)
     {
-        p.Circle(48, 48, 44, UiPalette.CoinRim);
-        p.Circle(48, 48, 37, UiPalette.Coin);
-        p.Circle(48, 48, 22, Painter.Shade(UiPalette.Coin, 0.9f));
+        var face = UiPalette.Coin;
+        p.Circle(48, 50, 44, Painter.Shade(UiPalette.CoinRim, 0.75f));
+        p.Circle(48, 47, 44, UiPalette.CoinRim);
+        p.Paint(8, 7, 80, 80, (u, v) =>
+        {
+            float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f));
+            if (d > 0.5f) return Color.Clear;
+            float light = 1.12f - 0.3f * (u + v) / 2;
+            return Painter.Shade(face, light).WithAlpha(Math.Clamp((0.5f - d) * 80, 0, 1));
+        });
+        p.Arc(48, 47, 29, 4, Painter.Shade(UiPalette.CoinRim, 1.05f), _ => true);
+        p.Polygon(Painter.Shade(UiPalette.CoinRim, 1.1f), new Vector2(48, 31), new Vector2(60, 47), new Vector2(48, 63), new Vector2(36, 47));
+        p.Polygon(Painter.Shade(face, 1.18f), new Vector2(48, 35), new Vector2(55, 45), new Vector2(48, 47), new Vector2(41, 45));
+        p.Ellipse(33, 27, 10, 5, Color.White.WithAlpha(0.55f));
     }
 
+    // A bar of the premium currency: its top, front and end faces in three shades, and a shine along the top.
     private static void PaintLingot(Painter p)
     {
         var c = UiPalette.Lingot;
-        p.Polygon(Painter.Shade(c, 0.7f), new Vector2(8, 70), new Vector2(88, 70), new Vector2(76, 84), new Vector2(20, 84));
-        p.Polygon(c, new Vector2(24, 30), new Vector2(72, 30), new Vector2(88, 70), new Vector2(8, 70));
-        p.Polygon(Painter.Shade(c, 1.2f), new Vector2(30, 36), new Vector2(50, 36), new Vector2(40, 62), new Vector2(18, 62));
+        p.Polygon(Color.Black.WithAlpha(0.25f), new Vector2(10, 80), new Vector2(90, 80), new Vector2(80, 88), new Vector2(18, 88));
+        p.Polygon(Painter.Shade(c, 0.62f), new Vector2(6, 74), new Vector2(86, 74), new Vector2(78, 84), new Vector2(14, 84));
+        p.Polygon(Painter.Shade(c, 0.85f), new Vector2(6, 74), new Vector2(22, 34), new Vector2(30, 34), new Vector2(14, 84));
+        p.Polygon(c, new Vector2(22, 34), new Vector2(74, 34), new Vector2(90, 74), new Vector2(6, 74));
+        p.Polygon(Painter.Shade(c, 1.25f), new Vector2(26, 38), new Vector2(70, 38), new Vector2(72, 44), new Vector2(24, 44));
+        p.Polygon(Color.White.WithAlpha(0.5f), new Vector2(30, 50), new Vector2(42, 50), new Vector2(34, 68), new Vector2(22, 68));
+        p.Polygon(Color.White.WithAlpha(0.3f), new Vector2(46, 50), new Vector2(52, 50), new Vector2(44, 68), new Vector2(38, 68));
     }
 
     private static void PaintVideo(Painter p)

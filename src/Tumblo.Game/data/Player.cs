@@ -41,7 +41,7 @@ public static class Player
     /// <summary>Stamps the start time and counts it; saved by the next save.</summary>
     public static void LogConnection()
     {
-        Stats.LastConnection = DateTime.UtcNow;
+        Stats.LastConnection = Tumblo.Engine.Platform.UtcNow;
         Stats.ConnectionCount++;
     }
 

@@ -15,6 +15,9 @@ internal sealed class LevelAutoplay : Component
     /// <summary>Quit the application once the finish is reached (headless runs).</summary>
     public bool QuitWhenDone { get; set; }
 
+    /// <summary>Orders given at most; the cube stays where they leave it (a look at a level half-way).</summary>
+    public int OrderLimit { get; set; } = int.MaxValue;
+
     public LevelSolution? Solution { get; private set; }
     public bool IsDone => _reported;
 
@@ -51,7 +54,7 @@ internal sealed class LevelAutoplay : Component
             if (QuitWhenDone) Application.Quit();
             return;
         }
-        if (_next >= _moves.Count) return;
+        if (_next >= _moves.Count || _next >= OrderLimit) return;
         if (Runtime == null || !BoardAtRest(cube, Runtime)) return;
         var key = KeyFor(PlayerCube.ToScreen(_moves[_next++], cube.CameraPosition));
         Input?.TapKey(key);

@@ -74,9 +74,11 @@ internal static class LevelSelectionScene
         manager.Hud = hud;
     }
 
-    private static (GameObject View, RectTransform Content) ScrollList(RectTransform stage, string name, string contentName)
+    /// <summary>A vertical scroll list of <paramref name="size"/> (the stage's list size by default) that keeps the
+    /// entry chosen with keys or a game pad in view; entries go under the content, which grows to hold them.</summary>
+    internal static (GameObject View, RectTransform Content) ScrollList(RectTransform stage, string name, string contentName, Vector2? size = null)
     {
-        var view = Picture(stage, name, null, Color.Clear, new Vector2(ListWidth, StageHeight), raycast: true);
+        var view = Picture(stage, name, null, Color.Clear, size ?? new Vector2(ListWidth, StageHeight), raycast: true);
         view.GameObject.AddComponent<RectMask>();
         var content = Element(view, contentName, Vector2.Zero);
         content.AnchorMin = new Vector2(0, 1);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -12,14 +13,14 @@ public static class TimeHelper
     private static readonly TimeSpan FullDay = TimeSpan.FromHours(24);
 
     /// <summary>True when at least 23 h 58 min have passed since <paramref name="time"/> (UTC); a future time gives false.</summary>
-    public static bool IsHigherThan24H(DateTime time) => IsHigherThan24H(time, DateTime.UtcNow);
+    public static bool IsHigherThan24H(DateTime time) => IsHigherThan24H(time, Platform.UtcNow);
 
     internal static bool IsHigherThan24H(DateTime time, DateTime utcNow) => utcNow - time >= CoolDown;
 
     /// <summary>The time left until 24 h after <paramref name="lastTime"/> (UTC), as hours and minutes on two
     /// digits each with the localized unit letters, for example "05h07m". Days and the sign are not shown.</summary>
     public static string GetTimeTo24H(DateTime lastTime) =>
-        GetTimeTo24H(lastTime, DateTime.UtcNow, Localized("Common_Time_h"), Localized("Common_Time_m"));
+        GetTimeTo24H(lastTime, Platform.UtcNow, Localized("Common_Time_h"), Localized("Common_Time_m"));
 
     internal static string GetTimeTo24H(DateTime lastTime, DateTime utcNow, string hoursText, string minutesText)
     {

@@ -63,6 +63,11 @@ internal static class UiPalette
     public static readonly EntryTints SoonWorld = new(Color.FromHex("#252d44"), Color.FromHex("#2e3752"), Color.FromHex("#20273a"));
     public static readonly Color DisabledEntry = Color.FromHex("#202233");
 
+    /// <summary>The shop: the skin the cube wears, the cover over a face not owned yet, the tabs.</summary>
+    public static readonly EntryTints SelectedSkin = new(Color.FromHex("#c98a12"), Color.FromHex("#dea02a"), Color.FromHex("#a8700c"));
+    public static readonly Color SkinCover = Color.FromHex("#10172a").WithAlpha(0.9f);
+    public static readonly EntryTints ShopTab = new(Color.FromHex("#56627E"), Color.FromHex("#6f7ea0"), Color.FromHex("#FFB02E"));
+
     /// <summary>Tints that brighten under the pointer and darken when pressed, for faces that carry their own colour.</summary>
     public static ColorBlock PressTints => new(
         new Color(0.9f, 0.9f, 0.9f),

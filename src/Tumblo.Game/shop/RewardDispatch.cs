@@ -36,7 +36,7 @@ public static class RewardDispatch
     {
         DoubleLevelReward => ("EndLevelBehavior.instance", EndLevelBehavior.instance is { IsAlive: true } results ? results.NextLevelReward : null),
         ExtraCubes => ("LevelManager.instace", LevelManager.instace is { IsAlive: true } screen ? screen.PayRewardedCubes : null),
-        FreePrize => ("ShopManager.instance", null),
+        FreePrize => ("ShopManager.instance", ShopManager.instance is { IsAlive: true } shop ? shop.ApplyReward : null),
         SkipLevel => ("GameManager.Instance", GameManager.Instance is { IsAlive: true } level ? level.skipedLevel : null),
         _ => (null, null),
     };

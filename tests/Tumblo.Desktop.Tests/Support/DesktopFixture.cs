@@ -40,6 +40,30 @@ internal sealed class DesktopFixture : IDisposable
         return new Frame(Backend.LastCapture!);
     }
 
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed in the game.</summary>
+    public void StepFor(double seconds)
+    {
+        var end = Runtime.Time.UnscaledTime + seconds;
+        while (Runtime.Time.UnscaledTime < end) Runtime.Step();
+    }
+
+    /// <summary>Writes the last captured frame to TUMBLO_SCREENSHOTS/<paramref name="name"/>.png when that folder is set.</summary>
+    public void Keep(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("TUMBLO_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(folder)) Backend.SaveCapture(Path.Combine(folder, name + ".png"));
+    }
+
+    /// <summary>The game started in its first scene, with the texts of <paramref name="culture"/>.</summary>
+    public void StartGame(string culture)
+    {
+        Application.Configure(DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        GameScenes.Register(Runtime.Scenes);
+        Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+        StepFor(0.3);
+        LocalizationManager.Instance!.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(culture));
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -1,0 +1,58 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+/// <summary>
+/// The shop, headless: the game started as a player starts it (the shipped catalogues, a fresh data folder),
+/// a wall clock the test sets, texts of one language, and ads that end at once, counted.
+/// </summary>
+internal sealed class ShopRig : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
+
+    public readonly GameFixture Fx = new(frameSeconds: 0.05);
+    public readonly ManualClock Clock = new(Start);
+    public int Interstitials;
+
+    public ShopRig(string culture = "en", Action? beforeShop = null)
+    {
+        Fx.Runtime.Services.Clock = Clock;
+        var ads = (SimulatedAds)Fx.Runtime.Services.Ads;
+        ads.Mode = SimulatedAdMode.AlwaysEarned;
+        ads.AdStarted += ad => { if (!ad.IsRewarded) Interstitials++; };
+        Fx.Load(Scenes.MainMenu);
+        Fx.Step(10); // start-up: the player's files and the texts
+        LocalizationManager.Instance!.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(culture));
+        beforeShop?.Invoke();
+        Open();
+    }
+
+    /// <summary>Loads the shop and waits for its fade to clear.</summary>
+    public void Open()
+    {
+        Fx.Load(Scenes.Shop);
+        Fx.Seconds(SceneFade.FadeInSeconds + 0.05);
+    }
+
+    public ShopManager Shop => ShopManager.instance ?? throw new InvalidOperationException("No live shop");
+
+    public ShopSkinManager Skins => Shop._shopSkinManager!;
+
+    public FreePrizeButton Prize(FreePrizeType type) =>
+        Fx.Runtime.FindObjectsOfType<FreePrizeButton>(includeInactive: true).Single(b => b.Type == type);
+
+    public SkinButton SkinButton(int index) => Skins.SkinButtons.Single(b => b.Skin!.Index == index);
+
+    public Skin CatalogueSkin(int index) => Player.Wereable!.Skins!.Single(s => s.Index == index);
+
+    /// <summary>Opens the get-more pop-up and waits until it has grown.</summary>
+    public void OpenGetMore()
+    {
+        Fx.Click("GetMoreButton");
+        Fx.Seconds(ShopManager.FadeSeconds + ShopManager.ScaleSeconds + 0.1);
+    }
+
+    public void Claim(FreePrizeType type) => Fx.Click(Prize(type)._button!);
+
+    public void Dispose() => Fx.Dispose();
+}
