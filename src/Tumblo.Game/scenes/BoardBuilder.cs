@@ -423,8 +423,7 @@ internal sealed class BoardBuilder
 
     public Light AddLight() => LevelLight(Palette.Theme);
 
-    /// <summary>The light of the levels, from above and to the left of the cube, in <paramref name="theme"/>'s colour;
-    /// the shop's preview has it too.</summary>
+    /// <summary>The light of the levels, from above and to the left of the cube, in a world's tint; the shop's preview has it too.</summary>
     public static Light LevelLight(BoardTheme theme)
     {
         var go = new GameObject("Directional Light");
