@@ -27,15 +27,19 @@ public static class FileFactory
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error($"could not read {path}: {e.Message}");
             return null;
         }
     }
 
-    // A failed read gives no data, as an absent file does.
+    // A failed read gives no data, as an absent file does; the start-up check has already named any broken shipped file.
     private static byte[] ReadOrEmpty(string path)
     {
-        try { return Application.Assets.ReadBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+        try { return Application.Assets.ReadBytes(path, DataFiles.MaxJsonBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (e is not FileNotFoundException and not DirectoryNotFoundException) Log.Error($"could not read {path}: {DataFiles.Reason(e)}");
+            return [];
+        }
     }
 }

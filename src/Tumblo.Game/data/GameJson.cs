@@ -4,7 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 namespace Tumblo.Game;
 
 /// <summary>Compiled JSON contracts of the shipped data files: no reflection, so the game also runs ahead-of-time compiled.</summary>
-[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSourceGenerationOptions(IncludeFields = true, AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(Playable))]
 [JsonSerializable(typeof(Wereable))]
