@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
 /// than the taps over the small glow area.
 /// </summary>
-internal sealed unsafe class PostProcessor : IDisposable
+internal sealed unsafe class PostPass : IDisposable
 {
     // [glow | vignette << 1], each compiled when first drawn: most screens need one kind or none.
     private readonly Composite?[] _composites = new Composite?[4];
@@ -113,9 +113,9 @@ internal sealed unsafe class PostProcessor : IDisposable
     }
 
 
-    /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowArea"/>) and the
-    /// vignette over the screen. Only the vignette's edge band and the glow's area are drawn.</summary>
-    public void Compose(Bloom? bloom, Vignette? vignette, RectangleF glowArea, int width, int height)
+    /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowPieces"/>, which do not
+    /// overlap) and the vignette over the screen. Only the vignette's edge band and the glow's pieces are drawn.</summary>
+    public void Compose(Bloom? bloom, Vignette? vignette, List<RectangleF> glowPieces, int width, int height)
     {
         if (width != _width || height != _height) Resize(width, height);
         int qw = _glow.Width, qh = _glow.Height;
@@ -147,7 +147,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (glow)
         {
             _pieces.Clear();
-            _pieces.Add(RectangleF.Intersect(screen, glowArea));
+            foreach (var piece in glowPieces) _pieces.Add(RectangleF.Intersect(screen, piece));
             DrawPieces(CompositeFor(glow: true, vignette: false), tint, default, width, height, farPlane: false);
         }
         Rl.EndBlendMode();
