@@ -263,6 +263,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         Range(0x20, 0x7E);     // Basic Latin
         Range(0xA0, 0xFF);     // Latin-1 Supplement
         list.AddRange(commonPunctuation);
+        Range(0x2190, 0x2193); // ← ↑ → ↓, for the key prompts
         primaryCount = list.Count;
         Range(0x100, 0x17F);   // Latin Extended-A
         Range(0x400, 0x4FF);   // Cyrillic
