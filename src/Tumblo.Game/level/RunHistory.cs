@@ -313,6 +313,8 @@ public sealed class RunHistory : Component
         Undo();
     }
 
+    internal void CloseNoWay() => _noWay?.Hide();
+
     internal void RestartFromDialog()
     {
         _noWay?.Hide();

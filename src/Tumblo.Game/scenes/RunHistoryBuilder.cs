@@ -29,6 +29,10 @@ internal static class RunHistoryBuilder
         UiKit.IconButton(canvas, "HintButton", HudIcons.Hint, "Level_Hint", history.Hint, topLeft, new Vector2(Margin + 128, Row));
         history._noWay = Dialog.Build(canvas, "NoWayDialog", new Vector2(860, 420), "Level_NoWay_Title", "Level_NoWay_Message",
             ("Undo", "Level_Undo", history.UndoFromDialog), ("Restart", "Options_Restart", history.RestartFromDialog));
+        // Escape or back only closes it: taking a roll back is the player's own choice.
+        var layer = history._noWay.GetComponent<UILayer>()!;
+        layer.BackRequested -= history.UndoFromDialog;
+        layer.BackRequested += history.CloseNoWay;
         return history;
     }
 

@@ -49,6 +49,12 @@ public sealed class HintTests
         board.Game.Step(2);
         Assert.True(board.History.IsNoWayShown);
         Assert.False(board.History.IsHintShown);
+        board.Game.Key(Key.Escape); // back closes the question and takes nothing back
+        Assert.False(board.History.IsNoWayShown);
+        Assert.Equal(2, board.History.Orders.Count);
+        board.History.Hint();
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown);
 
         board.Game.Click("Undo");
         board.Game.Until(() => board.SceneCube.IsReady && !board.History.IsNoWayShown && board.History.Orders.Count == 1, 120, "undone");
