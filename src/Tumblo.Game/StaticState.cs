@@ -30,6 +30,7 @@ internal static class StaticState
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
         TutorialBehavior.ResetStatics();
+        KeyBindings.Reload();
         ShopManager.ResetStatics();
         FreePrizeButton.ResetStatics();
         SkinButton.ResetStatics();

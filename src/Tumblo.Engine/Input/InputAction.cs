@@ -68,6 +68,16 @@ public sealed partial class InputAction
 
     internal void InvalidateBindings() => _resolvedVersion = -1;
 
+    /// <summary>Points binding <paramref name="index"/> at another control; the next poll reads the new one.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The action has no binding at <paramref name="index"/>.</exception>
+    public void SetBindingPath(int index, string path)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_bindings.Count, nameof(index));
+        if (_bindings[index].Path == path) return;
+        _bindings[index] = _bindings[index] with { Path = path };
+        InvalidateBindings();
+    }
+
     public void Enable()
     {
         if (_system != null) return;

@@ -88,6 +88,20 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 
     public bool Contains(InputAction action) => action.Map.Asset == this;
 
+    /// <summary>Takes the binding paths of a set of the same shape (the same text with other controls
+    /// written in), action by action, so a live set follows a rebinding without losing its call-backs.</summary>
+    /// <exception cref="ArgumentException">The other set's actions or bindings do not line up with this one's.</exception>
+    public void TakeBindingPaths(InputActionAsset other)
+    {
+        using var mine = GetEnumerator();
+        foreach (var theirs in other)
+        {
+            if (!mine.MoveNext() || mine.Current.Name != theirs.Name || mine.Current.Bindings.Count != theirs.Bindings.Count)
+                throw new ArgumentException($"Input actions '{other.Name}' are not shaped like '{Name}'.", nameof(other));
+            for (int i = 0; i < theirs.Bindings.Count; i++) mine.Current.SetBindingPath(i, theirs.Bindings[i].Path);
+        }
+    }
+
     /// <summary>The scheme's position by name (case-insensitive), or −1.</summary>
     public int FindControlSchemeIndex(string name) =>
         _schemes.FindIndex(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));

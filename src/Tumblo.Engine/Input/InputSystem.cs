@@ -25,6 +25,7 @@ public sealed class InputSystem
     private readonly List<InputDevice> _devices = new();
     private readonly List<Gamepad> _gamepads = new();
     private readonly HashSet<Key> _keysDownThisFrame = new();
+    private readonly HashSet<GamepadButton> _buttonsDownThisFrame = new();
     private readonly (Vector2 Start, double Time, bool Tracking)[] _swipeStart = new (Vector2, double, bool)[2];
 
     internal InputSystem(Runtime runtime)
@@ -93,6 +94,15 @@ public sealed class InputSystem
 
     /// <summary>True when the key went down during the current frame's input phase.</summary>
     public bool WasPressedThisFrame(Key key) => _keysDownThisFrame.Contains(key);
+
+    /// <summary>True when a gamepad's <paramref name="button"/> went down during this frame's input phase.</summary>
+    public bool WasPressedThisFrame(GamepadButton button) => _buttonsDownThisFrame.Contains(button);
+
+    /// <summary>The keys that went down during this frame's input phase.</summary>
+    public IReadOnlyCollection<Key> KeysPressedThisFrame => _keysDownThisFrame;
+
+    /// <summary>The gamepad buttons that went down during this frame's input phase.</summary>
+    public IReadOnlyCollection<GamepadButton> ButtonsPressedThisFrame => _buttonsDownThisFrame;
 
     /// <summary>A key, a gamepad button or a pointer went down in this frame's events.</summary>
     public bool AnyPressThisFrame { get; private set; }
@@ -169,6 +179,7 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         _keysDownThisFrame.Clear();
+        _buttonsDownThisFrame.Clear();
         AnyPressThisFrame = false;
         Mouse.Delta = Mouse.Scroll = Vector2.Zero;
         Touchscreen.Delta = Touchscreen.Scroll = Vector2.Zero;
@@ -224,6 +235,7 @@ public sealed class InputSystem
                 if (e.Down)
                 {
                     Used(InputDeviceKind.Gamepad);
+                    _buttonsDownThisFrame.Add(button);
                     ui?.GamepadButtonPressed(button);
                 }
                 break;

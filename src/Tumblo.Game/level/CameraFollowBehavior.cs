@@ -52,8 +52,8 @@ public sealed class CameraFollowBehavior : Component
         }
         var input = Input;
         if (input == null) return;
-        if (input.WasPressedThisFrame(Key.O)) RotateCamera(1);
-        if (input.WasPressedThisFrame(Key.P)) RotateCamera(-1);
+        // Turning left also comes through the "Rotate" action, with T.
+        if (KeyBindings.WasPressedThisFrame(input, ControlAction.TurnRight)) RotateCamera(-1);
     }
 
     public void RotateCameraLeft() => RotateCamera(1);

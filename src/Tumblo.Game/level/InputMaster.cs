@@ -4,8 +4,10 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The game's input actions: map "Player" ("Move" from the arrow keys, WASD or the left stick, "Rotate"
-/// from T or the right shoulder) and map "HUD" ("Options" from Escape or Start). Every user makes
+/// The game's input actions: map "Player" ("Move" from the arrow keys, the left stick and the four roll
+/// bindings, WASD and the d-pad by default; "Rotate" from T and the camera-left bindings, O and the right
+/// shoulder by default) and map "HUD" ("Options" from the pause bindings, Escape and Start by default).
+/// The chosen bindings (<see cref="KeyBindings"/>) are written into the set when it is made. Every user makes
 /// its own instance, so each has its own actions and enable state.
 /// </summary>
 public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
@@ -34,12 +36,18 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
                     { "name": "left", "id": "e857cb0c-e7b3-41c9-a077-4ddfd9d558bf", "path": "<XInputController>/leftStick/left", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
                     { "name": "right", "id": "3f79cabb-7143-435e-a4d2-0d3889c857fa", "path": "<XInputController>/leftStick/right", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
                     { "name": "", "id": "fd912b12-ffc0-4329-967e-1706e99d9bff", "path": "<Keyboard>/t", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "29e88bf3-4481-40f0-ac98-88cf993a9c45", "path": "<XInputController>/rightShoulder", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "", "id": "6a0c3f7e-1d2b-4c8a-9e5f-3b7d1a2c4e60", "path": "<Keyboard>/@Keyboard.TurnLeft@", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "", "id": "29e88bf3-4481-40f0-ac98-88cf993a9c45", "path": "<XInputController>/@GamePad.TurnLeft@", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
                     { "name": "WASD", "id": "5b0e8c1e-2f4a-4c57-9f0b-1d6a0e7c3a21", "path": "2DVector", "interactions": "", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
-                    { "name": "up", "id": "c8f1d2a4-7b3e-4e55-8a19-2f6b4d9e0c12", "path": "<Keyboard>/w", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-                    { "name": "down", "id": "0d4e6f81-93a2-4b7c-a5d6-7e8f9a0b1c23", "path": "<Keyboard>/s", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-                    { "name": "left", "id": "a1b2c3d4-e5f6-4a7b-8c9d-0e1f2a3b4c56", "path": "<Keyboard>/a", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
-                    { "name": "right", "id": "f6e5d4c3-b2a1-4f0e-9d8c-7b6a5f4e3d27", "path": "<Keyboard>/d", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true }
+                    { "name": "up", "id": "c8f1d2a4-7b3e-4e55-8a19-2f6b4d9e0c12", "path": "<Keyboard>/@Keyboard.RollUp@", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "down", "id": "0d4e6f81-93a2-4b7c-a5d6-7e8f9a0b1c23", "path": "<Keyboard>/@Keyboard.RollDown@", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "left", "id": "a1b2c3d4-e5f6-4a7b-8c9d-0e1f2a3b4c56", "path": "<Keyboard>/@Keyboard.RollLeft@", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "right", "id": "f6e5d4c3-b2a1-4f0e-9d8c-7b6a5f4e3d27", "path": "<Keyboard>/@Keyboard.RollRight@", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "Buttons", "id": "2c7e9a41-5b3d-4f60-8e12-9a4c6b0d7f35", "path": "2DVector", "interactions": "", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
+                    { "name": "up", "id": "7d1f3b5a-9c2e-4a84-b6d0-1e3f5a7c9b42", "path": "<XInputController>/@GamePad.RollUp@", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "down", "id": "8e2a4c6b-0d3f-4b95-c7e1-2f4a6b8d0c53", "path": "<XInputController>/@GamePad.RollDown@", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "left", "id": "9f3b5d7c-1e4a-4ca6-d8f2-3a5b7c9e1d64", "path": "<XInputController>/@GamePad.RollLeft@", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "right", "id": "0a4c6e8d-2f5b-4db7-e9a3-4b6c8d0f2e75", "path": "<XInputController>/@GamePad.RollRight@", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true }
                 ]
             },
             {
@@ -49,8 +57,8 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
                     { "name": "Options", "type": "Button", "id": "c65a0237-d013-4111-a5dc-e946fcc65b8d", "expectedControlType": "", "processors": "", "interactions": "" }
                 ],
                 "bindings": [
-                    { "name": "", "id": "1ee84183-311d-4b3e-a0d5-10cab0ea594e", "path": "<Keyboard>/escape", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Options", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "b3a39539-e2c4-4b4f-9b43-5b95960b0f9b", "path": "<XInputController>/start", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Options", "isComposite": false, "isPartOfComposite": false }
+                    { "name": "", "id": "1ee84183-311d-4b3e-a0d5-10cab0ea594e", "path": "<Keyboard>/@Keyboard.Pause@", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Options", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "", "id": "b3a39539-e2c4-4b4f-9b43-5b95960b0f9b", "path": "<XInputController>/@GamePad.Pause@", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Options", "isComposite": false, "isPartOfComposite": false }
                 ]
             }
         ],
@@ -80,7 +88,7 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
     /// <exception cref="ArgumentException">The embedded set lacks one of the maps or actions.</exception>
     public InputMaster()
     {
-        asset = InputActionAsset.FromJson(Json);
+        asset = KeyBindings.Follow(Json);
         m_Player = Map("Player");
         m_Player_Move = m_Player.GetAction("Move");
         m_Player_Rotate = m_Player.GetAction("Rotate");

@@ -31,11 +31,11 @@ public sealed class RunHistory : Component
                     { "name": "Hint", "type": "Button" }
                 ],
                 "bindings": [
-                    { "path": "<Keyboard>/z", "interactions": "Press", "groups": "Keyboard", "action": "Undo" },
+                    { "path": "<Keyboard>/@Keyboard.Undo@", "interactions": "Press", "groups": "Keyboard", "action": "Undo" },
                     { "path": "<Keyboard>/backspace", "interactions": "Press", "groups": "Keyboard", "action": "Undo" },
-                    { "path": "<XInputController>/buttonWest", "interactions": "Press", "groups": "GamePad", "action": "Undo" },
-                    { "path": "<Keyboard>/h", "interactions": "Press", "groups": "Keyboard", "action": "Hint" },
-                    { "path": "<XInputController>/buttonNorth", "interactions": "Press", "groups": "GamePad", "action": "Hint" }
+                    { "path": "<XInputController>/@GamePad.Undo@", "interactions": "Press", "groups": "GamePad", "action": "Undo" },
+                    { "path": "<Keyboard>/@Keyboard.Hint@", "interactions": "Press", "groups": "Keyboard", "action": "Hint" },
+                    { "path": "<XInputController>/@GamePad.Hint@", "interactions": "Press", "groups": "GamePad", "action": "Hint" }
                 ]
             }
         ]
@@ -69,7 +69,7 @@ public sealed class RunHistory : Component
 
     protected override void Awake()
     {
-        _controls = InputActionAsset.FromJson(Json);
+        _controls = KeyBindings.Follow(Json);
         var map = _controls.FindActionMap("Assist")!;
         map.GetAction("Undo").Performed += _ => Undo();
         map.GetAction("Hint").Performed += _ => Hint();

@@ -109,7 +109,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        if (Input?.WasPressedThisFrame(Key.R) == true) RestartLevel();
+        if (KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart)) RestartLevel();
     }
 
     protected override void LateUpdate()
