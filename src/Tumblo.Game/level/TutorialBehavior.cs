@@ -178,8 +178,8 @@ public sealed class TutorialBehavior : Component
     private void ShowCaptions()
     {
         var (caption, subtitle) = Keys(_step, _device);
-        if (_indications != null) _indications.Value = Localized(caption);
-        if (_indicationsBis != null) _indicationsBis.Value = Localized(subtitle);
+        if (_indications != null) _indications.Value = WithBoundKeys(caption);
+        if (_indicationsBis != null) _indicationsBis.Value = WithBoundKeys(subtitle);
     }
 
     private void PlaceHand()
@@ -201,4 +201,32 @@ public sealed class TutorialBehavior : Component
     }
 
     private static string Localized(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;
+
+    /// <summary>The caption of <paramref name="key"/> naming the keys and buttons the player has bound.</summary>
+    internal static string WithBoundKeys(string key)
+    {
+        var text = Localized(key);
+        string[] names = key switch
+        {
+            "Indications_Keys_Up" => [KeyNames.Of(KeyBindings.KeyFor(ControlAction.RollUp))],
+            "Indications_Keys_Down" => [KeyNames.Of(KeyBindings.KeyFor(ControlAction.RollDown))],
+            "Indications_Keys_Left" => [KeyNames.Of(KeyBindings.KeyFor(ControlAction.RollLeft))],
+            "Indications_Keys_Right" => [KeyNames.Of(KeyBindings.KeyFor(ControlAction.RollRight))],
+            "Indications_Keys_Bis" => [RollKeys()],
+            "Indications_Rotate_Keys" => [KeyNames.Of(KeyBindings.KeyFor(ControlAction.TurnLeft)), KeyNames.Of(KeyBindings.KeyFor(ControlAction.TurnRight))],
+            "Indications_Rotate_Pad" => [KeyNames.Of(KeyBindings.ButtonFor(ControlAction.TurnLeft)), KeyNames.Of(KeyBindings.ButtonFor(ControlAction.TurnRight))],
+            _ => [],
+        };
+        if (names.Length == 0) return text;
+        try { return string.Format(System.Globalization.CultureInfo.CurrentCulture, text, names); }
+        catch (FormatException) { return text; }
+    }
+
+    // "WASD" when the four are letters, as players write it; spaced out otherwise.
+    private static string RollKeys()
+    {
+        var names = new[] { ControlAction.RollUp, ControlAction.RollLeft, ControlAction.RollDown, ControlAction.RollRight }
+            .Select(a => KeyNames.Of(KeyBindings.KeyFor(a))).ToArray();
+        return string.Join(names.All(n => n.Length == 1) ? "" : " ", names);
+    }
 }

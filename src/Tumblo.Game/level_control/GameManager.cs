@@ -109,7 +109,8 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        if (KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart)) RestartLevel();
+        // The controls page takes every key while it is open.
+        if (!KeyBindingsPage.AnyOpen && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart)) RestartLevel();
     }
 
     protected override void LateUpdate()

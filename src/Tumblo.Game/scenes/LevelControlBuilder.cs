@@ -122,8 +122,10 @@ internal static class LevelControlBuilder
         UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -300), primary: false, key: "Options_Restart");
         UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");
         // The ways out of the run: nothing of it is saved.
-        UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-210, -420), primary: false, key: "Options_Menu");
-        UiKit.PillButton(panel, "Options Main Menu", manager.LeaveToMainMenu, new Vector2(380, 96), new Vector2(210, -420), primary: false, key: "Options_MainMenu");
+        UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-420, -420), primary: false, key: "Options_Menu");
+        var controls = KeyBindingsPage.Build(PanelsSortOrder + 5);
+        UiKit.SecondaryButton(panel, "Options Controls", controls.Open, new Vector2(380, 96), new Vector2(0, -420), key: "Options_Controls");
+        UiKit.PillButton(panel, "Options Main Menu", manager.LeaveToMainMenu, new Vector2(380, 96), new Vector2(420, -420), primary: false, key: "Options_MainMenu");
         // Modal while shown; back closes it.
         var layer = overlay.GameObject.AddComponent<UILayer>();
         layer.BackRequested += manager.CloseOptions;

@@ -16,6 +16,7 @@ public sealed class OptionsOverlay : Component
     internal Animator? _animator;
     internal FadePanel? _fade;
     internal Button? _closeButton;
+    internal KeyBindingsPage? _controls;
 
     /// <summary>The animator that the two triggers drive.</summary>
     public Animator? Animator => _animator;
@@ -37,10 +38,14 @@ public sealed class OptionsOverlay : Component
         const float foot = 120;
         var manager = OptionsPanel.Build(dim, inGame: false, foot);
         var panel = manager.GetComponent<RectTransform>()!;
+        float footY = -panel.SizeDelta.Y / 2 + foot / 2 + 10;
+        var controls = KeyBindingsPage.Build(sortOrder + 10);
+        UiKit.SecondaryButton(panel, "Options Controls", controls.Open, new Vector2(320, 96), new Vector2(-180, footY), key: "Options_Controls");
         var close = UiKit.PillButton(panel, "Close Options", overlay.Close, new Vector2(320, 96),
-            new Vector2(0, -panel.SizeDelta.Y / 2 + foot / 2 + 10), primary: false, key: "Common_Close");
+            new Vector2(180, footY), primary: false, key: "Common_Close");
         dim.GameObject.AddComponent<UILayer>().BackRequested += overlay.Close;
         overlay._closeButton = close;
+        overlay._controls = controls;
         overlay._animator = FadePanel.Wrap(canvas, "Options Overlay", dim.GameObject, panel.Transform, AppearTrigger, DisappearTrigger, () =>
         {
             manager.RefreshTexts();

@@ -18,6 +18,13 @@ internal static class ScreenWalk
         [Scenes.MainMenu] =
         [
             ("options", r => r.FindObjectOfType<OptionsOverlay>()!.Open(), r => r.FindObjectOfType<OptionsOverlay>()!.Close()),
+            ("controls", r => r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Open(), r => r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Close()),
+            ("controls waiting for a button", r =>
+            {
+                var page = r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!;
+                page.Open();
+                page.Choose(ControlAction.TurnRight, pad: true);
+            }, r => r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Close()),
             ("advertisement", r =>
             {
                 // Skippable at once, so Escape can put it away after the look.
@@ -32,6 +39,8 @@ internal static class ScreenWalk
         ["World1Level1"] =
         [
             ("options", _ => GameManager.Instance!.CheckOptions(), _ => GameManager.Instance!.CloseOptions()),
+            ("controls", r => { GameManager.Instance!.CheckOptions(); r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Open(); },
+                r => { r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Close(); GameManager.Instance!.CloseOptions(); }),
             ("skip question", _ => GameManager.Instance!.ConfirmSkipLevel(), _ => GameManager.Instance!.CancelSkipLevel()),
             ("restart question", _ => GameManager.Instance!.ConfirmRestartLevel(), _ => GameManager.Instance!.CancelRestartLevel()),
             ("results", _ => { GameManager.Instance!.OnLevelEnd(); GameManager.Instance.GetComponent<WinScreenAnimationBehavior>()!.SkipReveal(); }, _ => { }),
