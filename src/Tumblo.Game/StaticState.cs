@@ -31,6 +31,7 @@ internal static class StaticState
         EndLevelBehavior.ResetStatics();
         TutorialBehavior.ResetStatics();
         KeyBindings.Reload();
+        KeyBindingsPage.ResetStatics();
         ShopManager.ResetStatics();
         FreePrizeButton.ResetStatics();
         SkinButton.ResetStatics();

@@ -39,4 +39,22 @@ public sealed class ControlsPageRenderTests
             Assert.True(blue > area.Width * area.Height / 4, $"{action}'s key button shows {blue} blue pixels");
         }
     }
+
+    [SkippableFact]
+    public void The_menu_options_show_the_controls_button_beside_close()
+    {
+        using var f = new DesktopFixture(1280, 720);
+        Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
+        GameScenes.Register(f.Runtime.Scenes);
+        f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+        for (int i = 0; i < 60; i++) f.Runtime.Step(1);
+        f.Runtime.FindObjectOfType<OptionsOverlay>()!.Open();
+        for (int i = 0; i < 60; i++) f.Runtime.Step(1);
+        var frame = f.Render(2);
+        var folder = Environment.GetEnvironmentVariable("TUMBLO_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(folder)) f.Backend.SaveCapture(Path.Combine(folder, "options-menu.png"));
+        var r = GameObject.Find("Options Controls")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var area = Rectangle.Round(new RectangleF(r.X + r.Width * 0.1f, r.Y + r.Height * 0.2f, r.Width * 0.8f, r.Height * 0.6f));
+        Assert.True(frame.Count(area, c => c.B > 180 && c.R < 140) > area.Width * area.Height / 4, "the Controls button shows blue");
+    }
 }

@@ -19,10 +19,12 @@ public sealed class KeyBindingsPage : Component
     private (ControlAction Action, bool Pad)? _waiting;
     private bool _armed;
     private Selectable? _opener;
-    private static int _open;
+    private static readonly List<KeyBindingsPage> Shown = new();
 
     /// <summary>True while any page is shown: the level leaves the keys to it.</summary>
-    public static bool AnyOpen => _open > 0;
+    public static bool AnyOpen => Shown.Exists(p => p.IsAlive && p.IsOpen);
+
+    internal static void ResetStatics() => Shown.Clear();
 
     public bool IsOpen => _canvas is { GameObject.ActiveSelf: true };
 
@@ -68,9 +70,13 @@ public sealed class KeyBindingsPage : Component
         SetMessage(Localized("Keys_ResetDone"));
     }
 
-    protected override void OnEnable() => _open++;
+    protected override void OnEnable()
+    {
+        Shown.RemoveAll(p => !p.IsAlive);
+        if (!Shown.Contains(this)) Shown.Add(this);
+    }
 
-    protected override void OnDisable() => _open = Math.Max(0, _open - 1);
+    protected override void OnDisable() => Shown.Remove(this);
 
     protected override void Update()
     {

@@ -45,7 +45,7 @@ public sealed class TutorialTests
         game.Load(scene);
         game.Step(2);
         var tutorial = Tutorial(game);
-        Assert.Equal(texts.GetLocalizedValue(keysSubtitle), tutorial._indicationsBis!.Value);
+        Assert.Equal(TutorialBehavior.WithBoundKeys(keysSubtitle), tutorial._indicationsBis!.Value);
         game.Runtime.Input.Swipe(SwipeDirection.Up); // pointer, and an order up the screen
         game.Step();
         Assert.Equal(texts.GetLocalizedValue(pointerSubtitle), tutorial._indicationsBis.Value);

@@ -50,7 +50,7 @@ public sealed class LevelWaysOutTests
                 // Down to the bottom row, then along it.
                 for (int i = 0; i < 12 && game.Runtime.UI.Selected != target; i++)
                 {
-                    bool along = game.Runtime.UI.Selected?.Name is "Options Levels" or "Options Main Menu";
+                    bool along = game.Runtime.UI.Selected?.Name is "Options Levels" or "Options Controls" or "Options Main Menu";
                     bool left = button == "Options Levels";
                     if (pad) game.Runtime.Input.TapButton(!along ? GamepadButton.DpadDown : left ? GamepadButton.DpadLeft : GamepadButton.DpadRight);
                     else game.Runtime.Input.TapKey(!along ? Key.DownArrow : left ? Key.LeftArrow : Key.RightArrow);
