@@ -26,6 +26,12 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ReleaseInfo.VersionLine);
+            return 0;
+        }
+        if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
         return Run(options);
     }
 
@@ -153,6 +159,7 @@ internal static class Program
         {
             FontPath = options.FontPath ?? Environment.GetEnvironmentVariable("TUMBLO_FONT"),
             VSync = options.BenchFrames == null,
+            Icon = GameIcon.Paint(ReleaseInfo.WindowIconSize),
         }, out var error);
         if (desktop == null) Console.Error.WriteLine(error);
         return desktop;
