@@ -24,15 +24,18 @@ public sealed class HiddenSceneTests
     }
 
     [Theory]
-    [InlineData("World1Level3")]
-    [InlineData("World2Level5")]
-    public void A_level_shows_its_board(string level)
+    [InlineData("World1Level3", false)]
+    [InlineData("World2Level5", false)]
+    [InlineData(Scenes.MainMenu, true)]
+    [InlineData(Scenes.LevelSelection, true)]
+    [InlineData(Scenes.Extras, true)]
+    public void A_level_shows_its_board_and_a_menu_its_backdrop_alone(string scene, bool covered)
     {
         using var fx = new GameFixture();
         fx.Load(Scenes.MainMenu);
         fx.Step(10);
-        fx.Load(level);
+        fx.Load(scene);
         fx.Step(5);
-        Assert.Equal(-1, Cover(fx, out _));
+        Assert.Equal(covered, Cover(fx, out _) >= 0);
     }
 }
