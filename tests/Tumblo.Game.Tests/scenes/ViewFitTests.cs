@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 
@@ -7,10 +8,14 @@ namespace Tumblo.Game.Tests;
 /// Every board stays in view: at the start and after each move of the shortest route, with the camera
 /// resting at the level's offset from the cube, every tile projects inside the window and clear of the
 /// HUD that shows with keys in hand, and at the start neither the finish nor a pick-up lies under
-/// the pointer's arrows and camera buttons; in a wide and in a square-ish window.
+/// the pointer's arrows and camera buttons; in a wide and in a square-ish window. And no camera stands farther off
+/// than that needs.
 /// </summary>
 public sealed class ViewFitTests
 {
+    /// <summary>How much farther than the nearest camera that fits a level's camera may stand.</summary>
+    private const float Slack = 0.5f;
+
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -37,4 +42,24 @@ public sealed class ViewFitTests
             Assert.True(misfits.Count == 0, $"{scene} at {window.X}x{window.Y}: " + string.Join("; ", misfits.Take(5)));
         }
     }
+
+    /// <summary>A far camera shrinks the board to a corner of the window. On failure the message gives the
+    /// nearest camera on the level's line that fits, ready to paste into its file.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_camera_stands_no_farther_off_than_the_board_needs(string scene)
+    {
+        using var game = new GameFixture();
+        var level = LevelFile.LoadScene(scene);
+        var moves = LevelSolver.Solve(level).Moves;
+        var zones = ViewFit.Windows.Select(w => ViewFit.Zones(game, scene, w)).ToList();
+        var camera = Camera.Main!;
+        var shipped = level.CameraOffset;
+        var nearest = ViewFit.Nearest(level, moves, camera, shipped, zones);
+        Assert.True(nearest is { } n && shipped.Length() - n.Length() <= Slack,
+            $"{scene}: camera {Line(shipped)} stands {shipped.Length():0.0} away; "
+            + (nearest is { } m ? $"camera {Line(m)} ({m.Length():0.0} away) fits" : "nothing on its line fits"));
+    }
+
+    internal static string Line(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.##} {v.Y:0.##} {v.Z:0.##}");
 }
