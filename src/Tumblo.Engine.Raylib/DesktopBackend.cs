@@ -88,6 +88,7 @@ public sealed unsafe class DesktopBackend : IBackend
     public string Name => "desktop";
     public bool IsHeadless => false;
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+    public bool HasFocus => _disposed || Rl.IsWindowFocused();
 
     /// <summary>Told each frame's time and drawn over each frame (the executable sets the frame-rate overlay).</summary>
     public IFrameObserver? Observer { get; set; }

@@ -106,6 +106,8 @@ internal static class Program
                     if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
                 };
             }
+            // The first screen opens clear: its first frame is the menu itself, not the start of a fade from black.
+            SceneChanger.OpenNextSceneClear();
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Graphics is { } preset) Tumblo.Game.Game.Instance?.SetGraphics(preset);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);

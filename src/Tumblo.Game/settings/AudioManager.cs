@@ -17,6 +17,7 @@ public sealed class AudioManager : Component
     /// <summary>Scene-supplied; for a type listed twice the first entry is used.</summary>
     public Sound[] Sounds = [];
 
+    private float _musicVolume = 1f, _soundVolume = 1f;
     // Music asked for while its clip was still being made; each starts once its clip is done.
     private readonly List<(Sound Sound, Task<AudioClip> Clip)> _pending = new();
 
@@ -42,6 +43,8 @@ public sealed class AudioManager : Component
 
     protected override void Start()
     {
+        _musicVolume = Volumes.Music / 100f;
+        _soundVolume = Volumes.Sound / 100f;
         var settings = Game.Instance is { IsAlive: true } game ? game.Settings : null;
         if (settings == null) return;
         MuteMusics(!settings.MusicOn);
@@ -59,7 +62,7 @@ public sealed class AudioManager : Component
             return;
         }
         source.Clip ??= sound!.Clip;
-        source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance));
+        source.Volume = sound!.Volume * (1 + Spread(sound.VolumeVariance)) * (sound.IsMusic ? _musicVolume : _soundVolume);
         source.Pitch = sound.Pitch * (1 + Spread(sound.PitchVariance));
         source.Play();
     }
@@ -93,6 +96,20 @@ public sealed class AudioManager : Component
         _pending.Clear();
         foreach (var sound in Sounds) sound.Source?.Stop();
     }
+
+    /// <summary>Scales the channels of music or of effects by <paramref name="volume"/> (0 to 1); a music that
+    /// plays takes the new volume at once.</summary>
+    public void SetVolume(bool music, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (music) _musicVolume = volume;
+        else _soundVolume = volume;
+        foreach (var sound in Sounds)
+            if (sound.IsMusic == music && sound.Source is { IsPlaying: true } source) source.Volume = sound.Volume * volume;
+    }
+
+    public float MusicVolume => _musicVolume;
+    public float SoundVolume => _soundVolume;
 
     public void MuteMusics(bool mute) => SetMute(mute, music: true);
 
