@@ -7,6 +7,12 @@ namespace Tumblo.Desktop.Tests;
 /// <summary>The controls page on a real window, over the main menu, in each language.</summary>
 public sealed class ControlsPageRenderTests
 {
+    private static void StepFor(DesktopFixture f, double seconds)
+    {
+        var end = f.Runtime.Time.UnscaledTime + seconds;
+        while (f.Runtime.Time.UnscaledTime < end) f.Runtime.Step();
+    }
+
     [SkippableTheory]
     [InlineData("en")]
     [InlineData("fr")]
@@ -17,7 +23,7 @@ public sealed class ControlsPageRenderTests
         Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         GameScenes.Register(f.Runtime.Scenes);
         f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
-        for (int i = 0; i < 60; i++) f.Runtime.Step(1);
+        StepFor(f, 1.5); // start-up and the scene's fade-in, which runs on real time
         LocalizationManager.Instance!.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(language));
         Tumblo.Game.Game.Instance!.SetLanguageSetting(LocalizationHelper.GetLanguage(language));
         for (int i = 0; i < 10; i++) f.Runtime.Step(1);
@@ -47,9 +53,9 @@ public sealed class ControlsPageRenderTests
         Application.Configure(f.DataDir, Path.Combine(AppContext.BaseDirectory, "assets"));
         GameScenes.Register(f.Runtime.Scenes);
         f.Runtime.Scenes.LoadSceneImmediately(GameScenes.First);
-        for (int i = 0; i < 60; i++) f.Runtime.Step(1);
+        StepFor(f, 1.5); // start-up and the scene's fade-in, which runs on real time
         f.Runtime.FindObjectOfType<OptionsOverlay>()!.Open();
-        for (int i = 0; i < 60; i++) f.Runtime.Step(1);
+        StepFor(f, 1);
         var frame = f.Render(2);
         var folder = Environment.GetEnvironmentVariable("TUMBLO_SCREENSHOTS");
         if (!string.IsNullOrEmpty(folder)) f.Backend.SaveCapture(Path.Combine(folder, "options-menu.png"));
