@@ -16,7 +16,7 @@ public sealed class ChestModel : Component
         set
         {
             _lidDegrees = value;
-            if (_lid != null) _lid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -value * MathF.PI / 180);
+            if (_lid != null) _lid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, value * MathF.PI / 180);
         }
     }
 }

@@ -105,7 +105,8 @@ public sealed class IAPManager : Component, IStoreListener
     {
         if (text == null || _storeController == null) return;
         foreach (var product in _storeController.Products)
-            if (product.Definition.Id == productId)
+            // A product the store lists without a price is one it does not sell here: the label keeps its own text.
+            if (product.Definition.Id == productId && !string.IsNullOrEmpty(product.Metadata.LocalizedPriceString))
             {
                 text.Value = product.Metadata.LocalizedPriceString;
                 return;

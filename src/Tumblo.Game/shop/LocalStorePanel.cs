@@ -10,7 +10,6 @@ namespace Tumblo.Game;
 public sealed class LocalStorePanel : Component
 {
     internal Dialog? _dialog;
-    internal Text? _product;
 
     private LocalStore? _store;
 
@@ -32,8 +31,9 @@ public sealed class LocalStorePanel : Component
     private void Show(Product product)
     {
         if (_dialog == null) return;
-        if (_product != null)
-            _product.Value = MenuText.Format("Shop_Store_Product", product.Metadata.LocalizedTitle, product.Metadata.LocalizedPriceString);
+        if (_dialog._message != null)
+            _dialog._message.Value = MenuText.Format("Shop_Store_Product", product.Metadata.LocalizedTitle, product.Metadata.LocalizedPriceString)
+                + "\n" + MenuText.Get("Shop_Store_Test");
         _dialog.Show();
     }
 

@@ -90,7 +90,7 @@ public sealed class ShopChestManager : Component
     /// <summary>The last prizes shown, for the screen and its tests: "money 120", "skin 3 x 6", "skin 2 x 1 Front".</summary>
     public IReadOnlyList<string> ShownPrizes => _shownPrizes;
 
-    private readonly List<string> _shownPrizes = new();
+    internal readonly List<string> _shownPrizes = new();
 
     protected override void OnEnable()
     {
@@ -116,13 +116,17 @@ public sealed class ShopChestManager : Component
     {
         // A show cut short by leaving the page leaves nothing behind for the next visit.
         _popUpContainer?.SetActive(false);
+        _previewFront?.SetActive(false);
         _isPopUpAnimated = false;
         _dailyTimer = null;
     }
 
     protected override void LateUpdate()
     {
-        if (_previewFront != null && _preview != null) _previewFront.Transform.LocalScale = _preview.Transform.LocalScale;
+        if (_previewFront == null || _preview == null) return;
+        bool shown = _preview.ActiveInHierarchy;
+        if (_previewFront.ActiveSelf != shown) _previewFront.SetActive(shown);
+        if (shown) _previewFront.Transform.LocalScale = _preview.Transform.LocalScale;
     }
 
     private Chest? FirstOfType(ChestType type) => _winable?.Chests?.Find(c => c != null && c.Type == type);
