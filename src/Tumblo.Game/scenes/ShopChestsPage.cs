@@ -56,6 +56,9 @@ internal static class ShopChestsPage
             lingot = Picture(button, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(72, 72), new Vector2(size.X / 2 - 70, 0)).GameObject;
         }
         var glinter = ShopScene.Glint(button, ShopChestManager.GlintX, new Vector2(56, 220));
+        var loop = button.GameObject.AddComponent<GlintLoop>();
+        loop._glinter = glinter;
+        loop._xPos = ShopChestManager.GlintX;
         return (glinter, counter, lingot);
     }
 

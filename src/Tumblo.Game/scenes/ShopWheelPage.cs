@@ -91,11 +91,13 @@ internal static class ShopWheelPage
         shine.GameObject.AddComponent<RectMask>();
         var ring = Picture(shine, "RingGlinter", MenuSprites.Glint, Color.White.WithAlpha(0.35f), new Vector2(70, WheelSize), new Vector2(-FortuneWheel.RingGlintX, 0));
         ring.RectTransform.ZRotation = -20;
+        Sweep(shine, ring, FortuneWheel.RingGlintX);
 
         var hub = Picture(root, "Hub", WheelArt.Hub, Color.White, new Vector2(150, 150));
         hub.GameObject.AddComponent<RectMask>();
         var center = Picture(hub, "CenterGlinter", MenuSprites.Glint, Color.White.WithAlpha(0.55f), new Vector2(30, 170), new Vector2(-FortuneWheel.CenterGlintX, 0));
         center.RectTransform.ZRotation = -20;
+        Sweep(hub, center, FortuneWheel.CenterGlintX);
         Picture(hub, "Star", MenuSprites.Star, UiPalette.Gold, new Vector2(70, 70));
 
         var pointer = Picture(root, "Pointer", WheelArt.Pointer, Color.White, new Vector2(84, 112));
@@ -108,6 +110,13 @@ internal static class ShopWheelPage
         wheel._ringGlinter = ring.GameObject;
         wheel._centerGlinter = center.GameObject;
         return wheel;
+    }
+
+    private static void Sweep(Component holder, Image glinter, int xPos)
+    {
+        var loop = holder.GameObject.AddComponent<GlintLoop>();
+        loop._glinter = glinter.GameObject;
+        loop._xPos = xPos;
     }
 
     private static void SectorContent(RectTransform sector, Prize prize)

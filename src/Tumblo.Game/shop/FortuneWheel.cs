@@ -20,6 +20,7 @@ public sealed class FortuneWheel : Component
 
     internal GameObject? _wheel;
     internal GameObject? _actionBlocker;
+    /// <summary>The shines on the rim and the hub; each is swept by its own <see cref="GlintLoop"/>.</summary>
     internal GameObject? _ringGlinter;
     internal GameObject? _centerGlinter;
     internal List<Prize> _prizes = new();
@@ -56,7 +57,6 @@ public sealed class FortuneWheel : Component
         _anglePerItem = _prizes.Count == 0 ? 0 : 360 / _prizes.Count;
         _wheelRect = _wheel?.GetComponent<RectTransform>();
         SetAngle(_angle);
-        AnimateGlinters();
     }
 
     public void Spin()
@@ -107,24 +107,6 @@ public sealed class FortuneWheel : Component
 
     /// <summary>Drops every subscriber of <see cref="OnPrizeWin"/>.</summary>
     public void Dispose() => OnPrizeWin = null;
-
-    internal void AnimateGlinters()
-    {
-        AnimateRingGlinter();
-        AnimateCenterGlinter();
-    }
-
-    internal void AnimateRingGlinter() => Sweep(_ringGlinter, RingGlintX, AnimateRingGlinter);
-
-    internal void AnimateCenterGlinter() => Sweep(_centerGlinter, CenterGlintX, AnimateCenterGlinter);
-
-    private static void Sweep(GameObject? glinter, int x, Action again)
-    {
-        if (glinter is not { IsAlive: true }) return;
-        Tween.Cancel(glinter);
-        glinter.Transform.LocalPosition = glinter.Transform.LocalPosition with { X = -x };
-        Tween.MoveLocalX(glinter, x, 0.5f).SetEase(Ease.OutSine).SetDelay(GameRandom.Range(3, 6)).SetOnComplete(again);
-    }
 
     internal static int SubscriberCount => OnPrizeWin?.GetInvocationList().Length ?? 0;
 

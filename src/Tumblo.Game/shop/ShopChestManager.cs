@@ -27,6 +27,7 @@ public sealed class ShopChestManager : Component
     internal const string CloseTrigger = "CloseChest";
 
     internal ShopManager? _shopManager;
+    /// <summary>The cards' shines; each is swept by its own <see cref="GlintLoop"/> while the page shows.</summary>
     internal GameObject? _dailyGlinter;
     internal Text? _dailyCounter;
     internal GameObject? _dailyChestObject;
@@ -105,9 +106,6 @@ public sealed class ShopChestManager : Component
         _goldChest = FirstOfType(ChestType.Gold);
         _chestToBuy = null;
 
-        AnimateGlinter(_dailyGlinter);
-        AnimateGlinter(_silverGlinter);
-        AnimateGlinter(_goldGlinter);
         if (Player.Stats == null) return;
         SetupChests();
     }
@@ -230,11 +228,6 @@ public sealed class ShopChestManager : Component
         yield return _hideWait;
         // A show that started meanwhile has taken the chest back.
         if (!Tween.IsTweening(chestObject)) chestObject.SetActive(false);
-    }
-
-    private static void AnimateGlinter(GameObject? glinter)
-    {
-        if (glinter != null) LeanAnimationHelper.AnimateGlinter(glinter, GlintX);
     }
 
     // ---- Clicks -----------------------------------------------------------------------------
