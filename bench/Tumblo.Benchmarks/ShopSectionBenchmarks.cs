@@ -50,6 +50,19 @@ public class ShopSectionBenchmarks
         for (int i = 0; i < 3600 && !done(); i++) _runtime.Step(1);
     }
 
+    [IterationSetup(Target = nameof(WheelPageAtRest))]
+    public void RestOnWheel()
+    {
+        ShowPage(2);
+        var wheel = ShopManager.instance!.GetComponentInChildren<ShopWheelManager>()!;
+        StepUntil(() => !wheel._wheel!.IsSpinning && !wheel.IsPopUpShown);
+    }
+
+    /// <summary>The wheel page with nothing moving but the shines: what a spin frame adds to.</summary>
+    [Benchmark]
+    [InvocationCount(240)]
+    public void WheelPageAtRest() => _runtime.Step(1);
+
     [IterationSetup(Target = nameof(WheelSpinFrame))]
     public void StartSpin()
     {
