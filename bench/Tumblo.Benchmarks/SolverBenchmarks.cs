@@ -4,28 +4,51 @@ using Tumblo.Game;
 
 namespace Tumblo.Benchmarks;
 
-/// <summary>Loading and solving each shipped level (goal: a solve under one second each).</summary>
+/// <summary>
+/// Each shipped level: its file read, its solve (goal: under one second each) and its whole scene built
+/// headless, as the game loads it (goal: under 50 ms).
+/// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class SolverBenchmarks
 {
     private LevelDefinition _level = null!;
+    private Runtime _runtime = null!;
 
-    [Params("World1Level1", "World1Level2", "World1Level3", "BaseWold")]
+    [ParamsSource(nameof(ShippedLevels))]
     public string Level { get; set; } = "";
+
+    public static IEnumerable<string> ShippedLevels() =>
+        Directory.GetFiles(Path.Combine(AssetsFolder(), LevelFile.Folder), "*" + LevelFile.Extension)
+            .Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal);
+
+    // The benchmark host may run from a build folder without assets: read them from the source tree then.
+    private static string AssetsFolder()
+    {
+        string copied = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(copied, LevelFile.Folder))) return copied;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumblo.sln"))) dir = dir.Parent;
+        if (dir == null) throw new DirectoryNotFoundException("Cannot find the shipped levels.");
+        return Path.Combine(dir.FullName, "src", "Tumblo.Game", "assets");
+    }
 
     [GlobalSetup]
     public void Setup()
     {
-        if (!Directory.Exists(LevelFile.LevelsPath))
-        {
-            // The benchmark host may run from its own build folder: read the levels from the source tree.
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumblo.sln"))) dir = dir.Parent;
-            if (dir == null) throw new DirectoryNotFoundException("Cannot find the shipped levels.");
-            Application.Configure(Path.Combine(Path.GetTempPath(), "tumblo-bench"), Path.Combine(dir.FullName, "src", "Tumblo.Game", "assets"));
-        }
+        Log.ConsoleEnabled = false;
+        Application.Configure(Path.Combine(Path.GetTempPath(), "tumblo-bench"), AssetsFolder());
+        StaticState.ResetAll();
+        _runtime = new Runtime(new HeadlessBackend());
+        GameScenes.Register(_runtime.Scenes);
         _level = LevelFile.LoadScene(Level);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        StaticState.ResetAll();
     }
 
     [Benchmark]
@@ -33,6 +56,9 @@ public class SolverBenchmarks
 
     [Benchmark]
     public LevelDefinition Load() => LevelFile.LoadScene(Level);
+
+    [Benchmark]
+    public void LoadScene() => _runtime.Scenes.LoadSceneImmediately(Level);
 }
 
 /// <summary>A larger search: every pick-up on an open field with vanish tiles, with a door on the way.</summary>

@@ -181,12 +181,18 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         finally { Marshal.FreeCoTaskMem(name); }
     }
 
+    /// <summary>Far above any font file; raylib reads the whole file into memory, so a longer one is not handed to it.</summary>
+    internal const long MaxFontBytes = 64 << 20;
+
     private static string? Pick(string? preferred)
     {
         if (!string.IsNullOrWhiteSpace(preferred))
         {
-            if (File.Exists(preferred)) return Path.GetFullPath(preferred);
-            Log.Warning($"Font {preferred} not found; trying the system fonts");
+            if (!File.Exists(preferred)) Log.Warning($"Font {preferred} not found; trying the system fonts");
+            // A device or a pipe has no length and would be read for ever; an empty file is no font either.
+            else if (new FileInfo(preferred).Length is var length and (0 or > MaxFontBytes))
+                Log.Warning($"could not use the font {preferred}: it is {length} bytes, not a font file of 1 to {MaxFontBytes} bytes; trying the system fonts");
+            else return Path.GetFullPath(preferred);
         }
         foreach (var c in RegularCandidates)
             if (File.Exists(c)) return c;

@@ -9,6 +9,7 @@ internal static class StaticState
     public static void ResetAll()
     {
         AdsManager.ResetStatics();
+        StorageNotice.ResetStatics();
         AdMediation.ResetStatics();
         SceneChanger.ResetStatics();
         StartupManager.ResetStatics();

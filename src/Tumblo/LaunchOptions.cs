@@ -15,6 +15,7 @@ internal sealed class LaunchOptions
     public bool BenchBaseline { get; private set; }
     public string? FontPath { get; private set; }
     public bool Autoplay { get; private set; }
+    public int? AutoplayOrders { get; private set; }
 
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
@@ -26,7 +27,7 @@ internal sealed class LaunchOptions
     [
         new("--headless", null, "run without a window or sound", (o, _) => o.Headless = true),
         new("--frames", "N", "run N frames, then exit with code 0", (o, v) => o.Frames = PositiveInt(v, "--frames")),
-        new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "keep saves, preferences and the log in DIR", (o, v) => o.DataDir = DataFolder(v)),
         new("--scene", "NAME", "scene to show after start-up (default MainMenu)", (o, v) => o.Scene = v),
         new("--screenshot", "FILE", "write a PNG of the last frame before exiting (with --frames N)", (o, v) => o.Screenshot = v),
         new("--bench-frames", "N", "run N frames without vsync, then print median and p99 frame time and peak memory", (o, v) => o.BenchFrames = PositiveInt(v, "--bench-frames")),
@@ -35,6 +36,7 @@ internal sealed class LaunchOptions
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--autoplay-orders", "N", "with --autoplay, give only the first N orders and leave the cube there (a look half-way)", (o, v) => o.AutoplayOrders = PositiveInt(v, "--autoplay-orders")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -90,8 +92,35 @@ internal sealed class LaunchOptions
     private static string Assignment(string value)
     {
         int eq = value.IndexOf('=', StringComparison.Ordinal);
-        if (eq <= 0 || !value[..eq].Contains('.', StringComparison.Ordinal))
+        var key = eq > 0 ? value[..eq].Split('.') : [];
+        if (key.Length != 2 || Array.Exists(key, string.IsNullOrWhiteSpace))
             throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
+        return value;
+    }
+
+    /// <summary>Longest data folder path taken; the saves' own names and temporary names must still fit after it.</summary>
+    private const int MaxDataDirLength = 1024;
+
+    // The folder may not exist yet, but whatever part of it exists must be folders.
+    private static string DataFolder(string value)
+    {
+        string full;
+        try { full = Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"Option --data-dir needs a folder path, not '{value}': {e.Message}");
+        }
+        if (full.Length > MaxDataDirLength || full.Split(Path.DirectorySeparatorChar).Any(part => part.Length > 255))
+            throw new FormatException($"Option --data-dir: the path is too long ({full.Length} characters).");
+        if (full.Contains('\0', StringComparison.Ordinal)) throw new FormatException("Option --data-dir: the path holds a NUL character.");
+        for (var at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) break;
+            if (File.Exists(at) || new FileInfo(at).Attributes != (FileAttributes)(-1))
+                throw new FormatException(at == full
+                    ? $"Option --data-dir needs a folder, but '{value}' is not a folder."
+                    : $"Option --data-dir: '{value}' lies under '{at}', which is not a folder.");
+        }
         return value;
     }
 

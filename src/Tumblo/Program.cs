@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 using Tumblo.Game;
@@ -6,6 +7,9 @@ namespace Tumblo.App;
 
 internal static class Program
 {
+    /// <summary>Exit codes of a stop by signal, as shells report them (128 + the signal's number).</summary>
+    public const int InterruptedExitCode = 130, TerminatedExitCode = 143;
+
     private static int Main(string[] args)
     {
         LaunchOptions options;
@@ -24,16 +28,60 @@ internal static class Program
         return Run(options);
     }
 
-    internal static int Run(LaunchOptions options)
+    /// <summary>The whole run; <paramref name="assetsPath"/> replaces the shipped content's folder (tests).</summary>
+    internal static int Run(LaunchOptions options, string? assetsPath = null)
     {
-        Application.Configure(options.DataDir);
-        Log.OpenFile(Application.DataPath);
+        // Everything the command line says is checked before anything is made on disk.
+        Application.Configure(options.DataDir, assetsPath, createDataFolder: false);
+        AppSettings settings;
+        try { settings = AppSettings.Load(AppSettings.FileName, options.Settings); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (options.Autoplay && options.Headless && options.Frames == null && !LevelFile.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"Option --autoplay with --headless needs a level scene (or --frames N), not '{options.Scene}'.");
+            return 2;
+        }
+        try { Directory.CreateDirectory(Application.DataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"could not create the data folder {Application.DataPath}: {DataFiles.Reason(e)}");
+            return 2;
+        }
+
+        InstanceLock? instance = null;
+        int? holder = null;
+        bool held = false;
         try
         {
+            instance = InstanceLock.TryAcquire(Application.DataPath, out holder);
+            held = instance == null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder we cannot even lock is still played: reading may work, and every failed save is reported.
+            Console.Error.WriteLine($"could not lock the data folder {Application.DataPath}: {DataFiles.Reason(e)}");
+        }
+        if (held)
+        {
+            Console.Error.WriteLine($"Tumblo is already running with the data folder {Application.DataPath}"
+                + (holder is { } pid ? $" (process {pid})" : "") + "; close it first.");
+            return 1;
+        }
+
+        using var _ = instance;
+        Log.OpenFile(Application.DataPath);
+        using var signals = StopOnSignals();
+        try
+        {
+            AtomicFile.RemoveStaleTemporaries(Application.DataPath);
             IBackend? backend = CreateBackend(options);
             if (backend == null) return 1;
             using var runtime = new Runtime(backend);
-            AppSettings.Current = AppSettings.Load(Path.Combine(Application.AssetsPath, AppSettings.FileName), options.Settings);
+            AppSettings.Current = settings;
             AppServices.Install(runtime.Services, AppSettings.Current);
             GameScenes.Register(runtime.Scenes);
             if (backend is DesktopBackend) Showcase.Register(runtime.Scenes);
@@ -43,7 +91,14 @@ internal static class Program
                 return 2;
             }
             if (options.Autoplay)
-                runtime.Scenes.SceneLoaded += scene => LevelAutoplay.AttachTo(scene, quitWhenDone: options.Headless && options.Frames == null);
+            {
+                bool quitWhenDone = options.Headless && options.Frames == null;
+                runtime.Scenes.SceneLoaded += scene =>
+                {
+                    var autoplay = LevelAutoplay.AttachTo(scene, quitWhenDone && scene.Name == options.Scene);
+                    if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
+                };
+            }
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
@@ -58,6 +113,32 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Ctrl+C and a desktop log-out end the run as a quit does: the frame loop finishes its frame, the
+    /// UI dump is written, and the process ends with 130 or 143. A second signal ends it at once.</summary>
+    private static IDisposable StopOnSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var (signal, code) in new[] { (PosixSignal.SIGINT, InterruptedExitCode), (PosixSignal.SIGTERM, TerminatedExitCode) })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Runtime.Current is not { QuitRequested: false }) return;
+                    context.Cancel = true;
+                    Application.Quit(code);
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose() => list.ForEach(r => r.Dispose());
     }
 
     private static IBackend? CreateBackend(LaunchOptions options)

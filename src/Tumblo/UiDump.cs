@@ -28,12 +28,13 @@ internal static class UiDump
         {
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllText(full, ToJson(runtime));
+            // Written in place, not replaced by a rename: the name may be a link or a device (/dev/stdout) that must stay one.
+            File.WriteAllText(full, ToJson(runtime));
             Log.Info("UI dump written to " + full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Could not write the UI dump to {path}: {e.Message}");
+            Log.Error($"could not write the UI dump {path}: {DataFiles.Reason(e)}");
         }
     }
 }

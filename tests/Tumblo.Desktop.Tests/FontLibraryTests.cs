@@ -25,6 +25,29 @@ public sealed class FontLibraryTests
         Assert.Equal(fonts.MeasureWidth("Ѣ", 40, null) * 2, fonts.MeasureWidth("ѢѢ", 40, null), 3);
     }
 
+    [Fact]
+    public void A_font_path_naming_no_font_sized_file_falls_back_with_a_warning()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tumblo-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var empty = Path.Combine(dir, "empty.ttf");
+            File.WriteAllBytes(empty, []);
+            var huge = Path.Combine(dir, "huge.ttf");
+            using (var file = File.Create(huge)) file.SetLength(FontLibrary.MaxFontBytes + 1); // sparse: no disk used
+            foreach (var path in new[] { empty, huge, "/dev/zero" })
+            {
+                if (!File.Exists(path)) continue;
+                Engine.Log.ClearCapture();
+                using var fonts = new FontLibrary(path);
+                Assert.NotEqual(Path.GetFullPath(path), fonts.RegularPath);
+                Assert.True(Engine.Log.Contains("could not use the font " + path, Engine.LogLevel.Warning), path);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [SkippableFact]
     public void A_no_break_space_is_as_wide_as_a_space()
     {

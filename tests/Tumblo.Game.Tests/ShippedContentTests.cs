@@ -17,7 +17,12 @@ public sealed class ShippedContentTests : IDisposable
         Application.Assets = _memory;
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        // Later tests read the shipped folder again, whatever their order.
+        Application.Assets = new FolderAssetFiles(Application.AssetsPath);
+        _game.Dispose();
+    }
 
     [Fact]
     public void The_game_reads_its_content_from_memory_when_the_asset_reader_holds_it_there()

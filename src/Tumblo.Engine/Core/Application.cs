@@ -31,13 +31,14 @@ public static class Application
     /// <summary>Replaces the address handler (the headless backend and tests record instead of launching).</summary>
     public static Action<string>? UrlHandler { get; set; }
 
-    public static void Configure(string? dataPath = null, string? assetsPath = null)
+    public static void Configure(string? dataPath = null, string? assetsPath = null, bool createDataFolder = true)
     {
         _dataPath = dataPath != null ? Path.GetFullPath(dataPath) : null;
         _assetsPath = assetsPath != null ? Path.GetFullPath(assetsPath) : null;
         _assets = null;
-        Directory.CreateDirectory(DataPath);
+        if (createDataFolder) Directory.CreateDirectory(DataPath);
         Prefs.Reset();
+        DataFiles.Reset();
         ExitCode = 0;
     }
 

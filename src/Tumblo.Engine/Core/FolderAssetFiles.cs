@@ -10,9 +10,15 @@ public sealed class FolderAssetFiles(string root) : IAssetFiles
 
     public bool Exists(string path) => File.Exists(Describe(path));
 
-    public byte[] ReadBytes(string path) => File.ReadAllBytes(Describe(path));
+    public byte[] ReadBytes(string path) => ReadBytes(path, IAssetFiles.MaxFileBytes);
 
-    public string ReadText(string path) => File.ReadAllText(Describe(path));
+    public byte[] ReadBytes(string path, int maxBytes) => DataFiles.ReadAllBytes(Describe(path), maxBytes);
+
+    public string ReadText(string path)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadBytes(path), writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
     public IReadOnlyList<string> List(string folder, string extension)
     {

@@ -12,9 +12,18 @@ public interface IAssetFiles
 
     bool Exists(string path);
 
+    /// <summary>The most bytes a read without its own bound takes: far above any file the game ships.</summary>
+    const int MaxFileBytes = 16 << 20;
+
     /// <exception cref="FileNotFoundException">No such file.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     byte[] ReadBytes(string path);
+
+    /// <summary>The bytes of <paramref name="path"/>, at most <paramref name="maxBytes"/> of them.</summary>
+    /// <exception cref="DataFileTooLargeException">The file is longer (or never ends); it is refused before it is buffered.</exception>
+    /// <exception cref="FileNotFoundException">No such file.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    byte[] ReadBytes(string path, int maxBytes);
 
     /// <exception cref="FileNotFoundException">No such file.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>

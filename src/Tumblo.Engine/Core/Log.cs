@@ -10,6 +10,7 @@ namespace Tumblo.Engine;
 public static class Log
 {
     public const long MaxFileBytes = 1024 * 1024;
+    public const string FileName = "tumblo.log";
     private static readonly object Gate = new();
     private static readonly List<LogEntry> CaptureList = new();
     private static StreamWriter? _file;
@@ -55,14 +56,13 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(folder);
-                FilePath = Path.Combine(folder, "tumblo.log");
+                FilePath = Path.Combine(folder, FileName);
                 if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxFileBytes) RotateLocked();
                 OpenWriterLocked();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                _file = null;
-                Console.Error.WriteLine($"[warning] Log file unavailable: {e.Message}");
+                FallBackLocked($"could not open the log file {FilePath ?? folder}: {Reason(e)}; logging to the console only");
             }
         }
     }
@@ -79,25 +79,44 @@ public static class Log
             CaptureList.Add(new LogEntry(level, message));
             if (CaptureList.Count > 10_000) CaptureList.RemoveRange(0, 5_000);
             var line = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{Label(level)}] {message}";
-            if (ConsoleEnabled && level >= ConsoleLevel)
-                (level == LogLevel.Information ? Console.Out : Console.Error).WriteLine(line);
-            if (_file != null)
+            if (ConsoleEnabled && level >= ConsoleLevel) ToConsole(level, line);
+            if (_file == null) return;
+            try
             {
-                try
+                _file.WriteLine(line);
+                _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+                if (_fileBytes > MaxFileBytes)
                 {
-                    _file.WriteLine(line);
-                    _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
-                    if (_fileBytes > MaxFileBytes)
-                    {
-                        CloseWriterOnly();
-                        RotateLocked();
-                        OpenWriterLocked();
-                    }
+                    CloseWriterOnly();
+                    RotateLocked();
+                    OpenWriterLocked();
                 }
-                catch (IOException) { _file = null; }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                FallBackLocked($"could not write the log file {FilePath}: {Reason(e)}; logging to the console only");
             }
         }
     }
+
+    // The console is the last resort: a closed or full terminal must not stop the game either.
+    private static void ToConsole(LogLevel level, string line)
+    {
+        try { (level == LogLevel.Information ? Console.Out : Console.Error).WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Stops writing the file and says so once, on the console (whatever its level) and in the capture.</summary>
+    private static void FallBackLocked(string warning)
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        _file = null;
+        CaptureList.Add(new LogEntry(LogLevel.Warning, warning));
+        ToConsole(LogLevel.Warning, $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [warning] {warning}");
+    }
+
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 
     private static string Label(LogLevel level) => level switch
     {
@@ -120,7 +139,8 @@ public static class Log
 
     private static void CloseWriterOnly()
     {
-        _file?.Dispose();
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         _file = null;
     }
 

@@ -23,8 +23,14 @@ public sealed class MemoryAssetFiles : IAssetFiles
 
     public bool Exists(string path) => _files.ContainsKey(Key(path));
 
-    public byte[] ReadBytes(string path) =>
-        _files.TryGetValue(Key(path), out var content) ? (byte[])content.Clone() : throw new FileNotFoundException($"Could not find file '{Describe(path)}'.", Describe(path));
+    public byte[] ReadBytes(string path) => ReadBytes(path, IAssetFiles.MaxFileBytes);
+
+    public byte[] ReadBytes(string path, int maxBytes)
+    {
+        if (!_files.TryGetValue(Key(path), out var content)) throw new FileNotFoundException($"Could not find file '{Describe(path)}'.", Describe(path));
+        if (content.Length > maxBytes) throw new DataFileTooLargeException(Describe(path), content.Length, maxBytes);
+        return (byte[])content.Clone();
+    }
 
     // As File.ReadAllText reads: a byte-order mark is dropped, UTF-8 otherwise.
     public string ReadText(string path)

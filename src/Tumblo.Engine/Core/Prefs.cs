@@ -50,26 +50,65 @@ public static class Prefs
         try { AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences not saved: {e.Message}");
+            Log.Error($"could not save {FileName}: {DataFiles.Reason(e)}");
         }
     }
 
     private static Dictionary<string, JsonNode?> Load()
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath)) return values;
-        try
+        byte[] bytes;
+        try { bytes = DataFiles.ReadAllBytes(FilePath, DataFiles.MaxJsonBytes); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return values; }
+        catch (Exception e) when (DataFiles.IsRefusal(e))
         {
-            if (JsonNode.Parse(File.ReadAllText(FilePath)) is not JsonObject obj)
-                throw new JsonException("the top level is not an object");
-            foreach (var (k, v) in obj) values[k] = v?.DeepClone();
+            DataFiles.ReportUnreadable(FilePath, e);
+            return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (DataFileTooLargeException e) { return Damaged(values, e.Message); }
+        try { Read(bytes, values); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-            var aside = AtomicFile.KeepAside(FilePath);
-            Log.Warning($"Preferences file damaged ({e.Message}); using defaults. The file was kept as {aside}");
-            values.Clear();
+            return Damaged(values, e.Message);
         }
         return values;
+    }
+
+    private static Dictionary<string, JsonNode?> Damaged(Dictionary<string, JsonNode?> values, string reason)
+    {
+        var aside = AtomicFile.KeepAside(FilePath);
+        Log.Warning($"Preferences file damaged ({reason}); using defaults. The file was kept as {aside}");
+        values.Clear();
+        return values;
+    }
+
+    // Every value is checked here, once: an integer or a string of whole characters, each key once.
+    private static void Read(byte[] bytes, Dictionary<string, JsonNode?> values)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            JsonNode value = p.Value.ValueKind switch
+            {
+                JsonValueKind.Number when p.Value.TryGetInt32(out int i) => JsonValue.Create(i),
+                JsonValueKind.String => JsonValue.Create(WholeText(p.Value.GetString()!)),
+                _ => throw new JsonException($"'{p.Name}' is neither a whole number nor a text"),
+            };
+            if (!values.TryAdd(WholeText(p.Name), value)) throw new JsonException($"the key '{p.Name}' occurs twice");
+        }
+    }
+
+    private static string WholeText(string text) =>
+        HasLoneSurrogate(text) ? throw new JsonException("a text holds half a character") : text;
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(text[i])) return true;
+        }
+        return false;
     }
 }

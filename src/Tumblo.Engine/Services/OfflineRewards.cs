@@ -18,7 +18,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
 
     public OfflineRewards(IEnumerable<QudoAchievement> achievements, string userId, string userName, string filePath)
     {
-        _catalogue = new List<QudoAchievement>(achievements);
+        _catalogue = achievements.Where(a => a != null).ToList();
         _userId = userId;
         _userName = userName;
         _filePath = filePath;
@@ -79,18 +79,34 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
     private Dictionary<string, List<string>> Load()
     {
         var empty = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        if (!File.Exists(_filePath)) return empty;
-        try
+        byte[] bytes;
+        try { bytes = DataFiles.ReadAllBytes(_filePath, DataFiles.MaxJsonBytes); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
+        catch (Exception e) when (DataFiles.IsRefusal(e))
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(File.ReadAllText(_filePath));
-            return loaded == null ? empty : new Dictionary<string, List<string>>(loaded, StringComparer.Ordinal);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            var aside = AtomicFile.KeepAside(_filePath);
-            Log.Warning($"Rewards file unreadable ({e.Message}); kept as {aside}");
+            DataFiles.ReportUnreadable(_filePath, e);
             return empty;
         }
+        catch (DataFileTooLargeException e) { return Damaged(e.Message, empty); }
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(bytes);
+            if (loaded == null) return Damaged("it holds null", empty);
+            foreach (var (user, aliases) in loaded)
+                if (aliases == null || aliases.Contains(null!)) return Damaged($"the grants of '{user}' are not a list of names", empty);
+            return new Dictionary<string, List<string>>(loaded, StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return Damaged(e.Message, empty);
+        }
+    }
+
+    private Dictionary<string, List<string>> Damaged(string reason, Dictionary<string, List<string>> empty)
+    {
+        var aside = AtomicFile.KeepAside(_filePath);
+        Log.Warning($"Rewards file {Path.GetFileName(_filePath)} unreadable ({reason}); kept as {aside}");
+        return empty;
     }
 
     private void Save()
@@ -98,7 +114,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
         try { AtomicFile.WriteAllText(_filePath, JsonSerializer.Serialize(_grants)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Rewards file not saved: {e.Message}");
+            Log.Error($"could not save {Path.GetFileName(_filePath)}: {DataFiles.Reason(e)}");
         }
     }
 }

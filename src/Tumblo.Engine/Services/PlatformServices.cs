@@ -44,6 +44,16 @@ public sealed class PlatformServices
     internal void Update(float unscaledDelta)
     {
         Haptics.Update(unscaledDelta);
-        for (int i = 0; i < _ticking.Count; i++) _ticking[i].Update(unscaledDelta);
+        for (int i = 0; i < _ticking.Count; i++)
+        {
+            var service = _ticking[i];
+            try { service.Update(unscaledDelta); }
+            catch (Exception e)
+            {
+                // One broken service must not stop the frame loop: it is logged and no longer updated.
+                Log.Exception(e, $"{service.GetType().Name} failed in its frame update and was stopped");
+                _ticking.RemoveAt(i--);
+            }
+        }
     }
 }

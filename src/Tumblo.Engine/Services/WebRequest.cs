@@ -43,6 +43,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>The time-out new requests take (the game sets it from its settings).</summary>
     public static double DefaultTimeoutSeconds { get; set; } = 30;
 
+    /// <summary>The longest response body read; a longer one (or one that never ends) is a network error, not buffered.</summary>
+    public const int MaxResponseBytes = 1 << 20;
+
     public static WebRequest Get(string url) => new("GET", url, null, "");
 
     /// <summary>A POST whose body is <paramref name="body"/> encoded as UTF-8, sent as it is.</summary>
@@ -147,9 +150,15 @@ public sealed class WebRequest : IDisposable
         try
         {
             using (message)
-            using (var response = await SharedClient.Value.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false))
+            using (var response = await SharedClient.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
-                var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                var bytes = await ReadBoundedAsync(response.Content, token).ConfigureAwait(false);
+                if (bytes == null)
+                {
+                    IsNetworkError = true;
+                    Error = $"The response body is longer than {MaxResponseBytes} bytes";
+                    return;
+                }
                 ResponseCode = (int)response.StatusCode;
                 _bytes = bytes;
                 if (ResponseCode >= 400)
@@ -175,6 +184,21 @@ public sealed class WebRequest : IDisposable
             catch (ObjectDisposedException) { }
             _done = true; // published last: the main thread reads the results only after seeing it
         }
+    }
+
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxResponseBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxResponseBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     private void Fail(string error)

@@ -18,6 +18,29 @@ public static class FileConstants
         public const string SaveChestsPath = "Chests.tmb";
     }
 
+    /// <summary>Files of the data folder a setting may never name: the saves, the preferences, the log, the lock.</summary>
+    public static readonly IReadOnlyList<string> OwnDataFiles =
+    [
+        SaveConstants.SaveGameSettings, SaveConstants.SaveGameLevelsPath, SaveConstants.SavePlayerStatsPath,
+        SaveConstants.SaveSkinsPath, SaveConstants.SaveChestsPath, Tumblo.Engine.Prefs.FileName,
+        Tumblo.Engine.Log.FileName, Tumblo.Engine.Log.FileName + ".1", Tumblo.Engine.InstanceLock.FileName,
+    ];
+
+    /// <summary>Why <paramref name="name"/> cannot be the rewards file in the data folder, or none: it must be a plain,
+    /// visible file name that is none of the game's own files.</summary>
+    public static string? GrantsFileProblem(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "is empty";
+        if (name.Length > 100 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\'))
+            return $"must be a plain file name, not '{name}'";
+        if (name.StartsWith('.') || name.Trim() != name) return $"must be a plain visible file name, not '{name}'";
+        if (name.Contains(".damaged-", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase))
+            return $"names a file the game keeps for itself, '{name}'";
+        foreach (var own in OwnDataFiles)
+            if (string.Equals(own, name, StringComparison.OrdinalIgnoreCase)) return $"names one of the game's own files, '{name}'";
+        return null;
+    }
+
     public static class LocalizationConstants
     {
         /// <summary>{0} is a two-letter culture code.</summary>

@@ -6,7 +6,7 @@ namespace Tumblo.Game;
 /// <summary>Paths in the two data folders, and the reader of the shipped JSON default files.</summary>
 public static class FileFactory
 {
-    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, AllowDuplicateProperties = false };
 
     /// <summary>The read-only folder of shipped content joined with <paramref name="path"/>.</summary>
     public static string GetStreamingAssetsFilePath(string path) => Path.Combine(Application.AssetsPath, path);
@@ -29,15 +29,19 @@ public static class FileFactory
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error($"could not read {path}: {e.Message}");
             return null;
         }
     }
 
-    // A failed read gives no data, as an absent file does.
+    // A failed read gives no data, as an absent file does; the start-up check has already named any broken shipped file.
     private static byte[] ReadOrEmpty(string path)
     {
-        try { return Application.Assets.ReadBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+        try { return Application.Assets.ReadBytes(path, DataFiles.MaxJsonBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (e is not FileNotFoundException and not DirectoryNotFoundException) Log.Error($"could not read {path}: {DataFiles.Reason(e)}");
+            return [];
+        }
     }
 }

@@ -17,6 +17,20 @@ internal sealed class SaveDecoder
 
     public const int MaxListLength = 65_536;
 
+    /// <summary>Entries a list of each record may hold: far above any catalogue of ours, low enough that a
+    /// crafted file cannot make the menus walk tens of thousands of worlds. More is damage.</summary>
+    internal static readonly IReadOnlyDictionary<Type, int> MaxEntries = new Dictionary<Type, int>
+    {
+        [typeof(World)] = 256,
+        [typeof(Level)] = 1024,
+        [typeof(Skin)] = 1024,
+        [typeof(SkinPart)] = 64,
+        [typeof(Chest)] = 256,
+    };
+
+    /// <summary>The bound of the owned-chests list.</summary>
+    public const int MaxOwnedChests = 10_000;
+
     private static readonly PayloadOptions Options = new()
     {
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 },
@@ -90,7 +104,7 @@ internal sealed class SaveDecoder
         if (!IsGeneric(list.TypeName, SaveSchemas.ListDefinition, out var argument) || argument.FullName != element.Name)
             throw new SaveFormatException($"Expected a list of {element.Name}, found '{list.TypeName.FullName}'.");
 
-        var items = Items(list, out int size);
+        var items = Items(list, out int size, MaxEntries.TryGetValue(element.Type, out int max) ? max : MaxListLength);
         var result = element.CreateList(size);
         _mapped[list.Id] = result;
         for (int i = 0; i < size; i++)
@@ -109,7 +123,7 @@ internal sealed class SaveDecoder
             || !IsGeneric(argument, SaveSchemas.NullableDefinition, out var inner) || inner.FullName != nameof(ChestType))
             throw new SaveFormatException($"Expected a list of optional chest types, found '{list.TypeName.FullName}'.");
 
-        var items = Items(list, out int size);
+        var items = Items(list, out int size, MaxOwnedChests);
         var result = new List<ChestType?>(size);
         _mapped[list.Id] = result;
         for (int i = 0; i < size; i++) result.Add(ChestEntry(items[i]));
@@ -129,7 +143,7 @@ internal sealed class SaveDecoder
     }
 
     /// <summary>The <c>_items</c> entries of a core list, after checking its length and <c>_size</c> against each other and the bound.</summary>
-    private static SerializationRecord?[] Items(ClassRecord list, out int size)
+    private static SerializationRecord?[] Items(ClassRecord list, out int size, int maxSize)
     {
         size = list.GetInt32(SaveSchemas.ListSize);
         var array = list.GetArrayRecord(SaveSchemas.ListItems);
@@ -143,6 +157,7 @@ internal sealed class SaveDecoder
         int length = items.Length;
         if (length > MaxListLength) throw new SaveFormatException($"A list of {length} entries is past the bound of {MaxListLength}.");
         if (size < 0 || size > length) throw new SaveFormatException($"A list's size {size} does not fit its {length} items.");
+        if (size > maxSize) throw new SaveFormatException($"A list of {size} entries is past the bound of {maxSize} for its kind.");
         return items.GetArray(allowNulls: true);
     }
 

@@ -3,9 +3,11 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Save files: one MS-NRBF stream per root record in the private data folder. Saves replace the file
-/// whole (temporary file, flush, rename), so a crash mid-write keeps the previous save. A file that
-/// cannot be read is renamed aside before the caller falls back to its defaults.
+/// Save files: one MS-NRBF stream per root record in the private data folder, followed by a checksum
+/// the format never reads (it stops at the message end). Saves replace the file whole (temporary
+/// file, flush, rename), so a crash mid-write keeps the previous save. A file that holds bad bytes is
+/// renamed aside before the caller falls back to its defaults; one the system will not let us read
+/// is left alone and never written over in the run.
 /// </summary>
 public static class SaveFactory
 {
@@ -17,63 +19,70 @@ public static class SaveFactory
         var fullPath = FileFactory.GetPersistentDataFilePath(path);
         try
         {
-            AtomicFile.WriteAllBytes(fullPath, Encode(data));
+            AtomicFile.WriteAllBytes(fullPath, SaveChecksum.Append(Encode(data)));
             return true;
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
+            Log.Error($"could not save {Path.GetFileName(fullPath)}: {DataFiles.Reason(e)}");
             return false;
         }
     }
 
-    /// <summary>The root record of the save file <paramref name="path"/>, or none when it is missing, damaged or holds another record.</summary>
+    /// <summary>The root record of the save file <paramref name="path"/>, or none when it is missing, unreadable or damaged.</summary>
     public static T? Load<T>(string path) where T : class
     {
         var fullPath = FileFactory.GetPersistentDataFilePath(path);
-        if (!File.Exists(fullPath))
+        byte[] bytes;
+        try { bytes = DataFiles.ReadAllBytes(fullPath, SaveDecoder.MaxFileBytes); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Info("No save file found in " + fullPath);
             return null;
         }
+        catch (Exception e) when (DataFiles.IsRefusal(e))
+        {
+            DataFiles.ReportUnreadable(fullPath, e);
+            return null;
+        }
+        catch (DataFileTooLargeException e)
+        {
+            return Damaged<T>(fullPath, e.Message);
+        }
         try
         {
-            using var stream = ReadBounded(fullPath);
-            return Decode<T>(stream);
+            using var stream = new MemoryStream(bytes, writable: false);
+            var record = SaveDecoder.Decode(stream, Schema<T>(), out bool otherRecord);
+            if (!SaveChecksum.Verify(bytes, (int)stream.Position)) return Damaged<T>(fullPath, "its checksum does not match its contents");
+            // Another of our records in this file's place (a swapped file) is damage too: it is kept, not overwritten.
+            return otherRecord ? Damaged<T>(fullPath, "it holds another save's record") : (T?)record;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error(e.Message);
-            var aside = AtomicFile.KeepAside(fullPath);
-            if (aside != null) Log.Warning("The unreadable save file was kept as " + aside);
-            return null;
+            return Damaged<T>(fullPath, e.Message);
         }
     }
 
-    /// <summary>The save stream of <paramref name="data"/>; valid until the next encode.</summary>
+    private static T? Damaged<T>(string fullPath, string reason) where T : class
+    {
+        Log.Error($"could not load {Path.GetFileName(fullPath)}: {reason}");
+        var aside = AtomicFile.KeepAside(fullPath);
+        if (aside != null) Log.Warning("The unreadable save file was kept as " + aside);
+        return null;
+    }
+
+    /// <summary>The save stream of <paramref name="data"/>, without the checksum; valid until the next encode.</summary>
     internal static ReadOnlySpan<byte> Encode<T>(T data) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
-        var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.", nameof(data));
-        return Encoder.Encode(data, schema);
+        return Encoder.Encode(data, Schema<T>());
     }
 
     /// <summary>The root record of a save stream; none when it is another record of ours. Raises when the stream is
     /// damaged or holds anything but our records.</summary>
-    internal static T? Decode<T>(Stream stream) where T : class
-    {
-        var schema = SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.");
-        // Bytes after the message end (an older, longer save written in place) are never read.
-        return (T?)SaveDecoder.Decode(stream, schema, out _);
-    }
+    internal static T? Decode<T>(Stream stream) where T : class =>
+        (T?)SaveDecoder.Decode(stream, Schema<T>(), out _);
 
-    private static MemoryStream ReadBounded(string fullPath)
-    {
-        using var file = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (file.Length > SaveDecoder.MaxFileBytes)
-            throw new SaveFormatException($"{Path.GetFileName(fullPath)} is {file.Length} bytes long, past the bound of {SaveDecoder.MaxFileBytes}.");
-        var bytes = new byte[file.Length];
-        file.ReadExactly(bytes);
-        return new MemoryStream(bytes, writable: false);
-    }
+    private static RecordSchema Schema<T>() =>
+        SaveSchemas.Find(typeof(T)) ?? throw new ArgumentException($"{typeof(T).Name} is not a saved record.");
 }

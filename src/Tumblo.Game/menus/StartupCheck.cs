@@ -4,9 +4,9 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Reads every file the game ships before anything is loaded or saved: the default catalogues and
-/// settings and the three localization files. A start-up with a missing or broken one stops on an
-/// error screen instead of running on half its data.
+/// Reads every file the game ships before anything is loaded or saved: the app settings, the default
+/// catalogues and settings, the three localization files and every level. A start-up with a missing
+/// or broken one stops on an error screen instead of running on half its data.
 /// </summary>
 internal static class StartupCheck
 {
@@ -15,12 +15,43 @@ internal static class StartupCheck
     /// <summary>The first problem found, or none.</summary>
     public static StartupProblem? Run()
     {
-        return Check<GameSettings>(FileConstants.DefaultGameSettingsPath, _ => null)
-            ?? Check<Playable>(FileConstants.DefaultGameLevelsPath, p =>
-                p.Worlds is { Count: > 0 } worlds && worlds.TrueForAll(w => w != null) ? null : "it holds no world catalogue")
-            ?? Check<Wereable>(FileConstants.DefaultGameSkinsPath, w => w.Skins is { Count: > 0 } ? null : "it holds no skins")
-            ?? Check<Winable>(FileConstants.DefaultGameChestsPath, w => w.Chests is { Count: > 0 } ? null : "it holds no chests")
-            ?? CheckLocalizations();
+        return CheckAppSettings()
+            ?? Check<GameSettings>(FileConstants.DefaultGameSettingsPath, _ => null)
+            ?? Check<Playable>(FileConstants.DefaultGameLevelsPath, Worlds)
+            ?? Check<Wereable>(FileConstants.DefaultGameSkinsPath, w => w.Skins is not { Count: > 0 } skins ? "it holds no skins"
+                : skins.Exists(s => s == null) ? "a skin entry is empty"
+                : skins.Exists(s => s.Parts?.Contains(null!) == true) ? "a skin part entry is empty" : null)
+            ?? Check<Winable>(FileConstants.DefaultGameChestsPath, w => w.Chests is not { Count: > 0 } chests ? "it holds no chests"
+                : chests.Contains(null!) ? "a chest entry is empty" : null)
+            ?? CheckLocalizations()
+            ?? CheckLevels();
+    }
+
+    private static StartupProblem? CheckAppSettings() =>
+        AppSettings.Current.Problem is { } problem ? new StartupProblem(AppSettings.FileName, problem) : null;
+
+    private static string? Worlds(Playable p)
+    {
+        if (p.Worlds is not { Count: > 0 } worlds) return "it holds no world catalogue";
+        if (worlds.Contains(null!)) return "a world entry is empty";
+        if (worlds.Exists(w => w.Levels?.Contains(null!) == true)) return "a level entry is empty";
+        return null;
+    }
+
+    private static StartupProblem? CheckLevels()
+    {
+        var scenes = LevelFile.SceneNames();
+        if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file");
+        foreach (var scene in scenes)
+        {
+            try { LevelFile.LoadScene(scene); }
+            catch (LevelValidationException e)
+            {
+                var first = e.Errors.Count > 0 ? $"line {e.Errors[0].Line}: {e.Errors[0].Reason}" : e.Message;
+                return new StartupProblem($"{LevelFile.Folder}/{scene}{LevelFile.Extension}", first);
+            }
+        }
+        return null;
     }
 
     private static StartupProblem? CheckLocalizations()
@@ -53,11 +84,11 @@ internal static class StartupCheck
         try
         {
             if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing");
-            bytes = assets.ReadBytes(file);
+            bytes = assets.ReadBytes(file, Tumblo.Engine.DataFiles.MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StartupProblem(file, "the file cannot be read: " + e.Message);
+            return new StartupProblem(file, "the file cannot be read: " + Tumblo.Engine.DataFiles.Reason(e));
         }
         if (bytes.Length == 0) return new StartupProblem(file, "the file is empty");
         T? record;

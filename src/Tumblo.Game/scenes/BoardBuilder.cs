@@ -34,9 +34,10 @@ internal sealed class BoardBuilder
     public BoardBuilder(string name = "Board")
     {
         _root = new GameObject(name);
+        Palette = new BoardPalette(BoardTheme.For(name));
     }
 
-    public BoardPalette Palette { get; } = new();
+    public BoardPalette Palette { get; }
     public GameObject Root => _root;
     public PlayerCube? Cube { get; private set; }
     public GameObject? CubeCenter { get; private set; }
@@ -372,7 +373,7 @@ internal sealed class BoardBuilder
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 45f;
-        camera.BackgroundColor = new Color(0.55f, 0.72f, 0.86f);
+        camera.BackgroundColor = Palette.Theme.Sky;
         var target = CubeCenter?.Transform.Position ?? Vector3.Zero;
         go.Transform.Position = target + new Vector3(MathF.Abs(offset.X), MathF.Abs(offset.Y), -MathF.Abs(offset.Z));
         camera.LookAt(target);
@@ -382,15 +383,18 @@ internal sealed class BoardBuilder
         return follow;
     }
 
-    /// <summary>A decorative object that spins, circles a point or only stands there.</summary>
-    public GameObject AddDecor(DecorKind kind, Vector3 position, float speed, Vector3? target)
+    /// <summary>A decorative object that spins, circles a point or only stands there, drawn as the model it names.</summary>
+    public GameObject AddDecor(DecorKind kind, Vector3 position, float speed, Vector3? target, string? modelName = null)
     {
         var go = new GameObject("Decor " + kind);
         go.Transform.SetParent(_root.Transform, false);
         go.Transform.Position = position;
         var model = Child(go, "Model", Vector3.Zero);
-        model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.6f, 0.3f);
-        MeshRenderer.AddTo(model, GemMesh, Palette.Decor);
+        if (!DecorModels.Build(model, modelName, Palette))
+        {
+            model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.6f, 0.3f);
+            MeshRenderer.AddTo(model, GemMesh, Palette.Decor);
+        }
         switch (kind)
         {
             case DecorKind.Spin:
@@ -417,15 +421,16 @@ internal sealed class BoardBuilder
         MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
     }
 
-    public Light AddLight() => LevelLight();
+    public Light AddLight() => LevelLight(Palette.Theme);
 
-    /// <summary>The light of the levels, from above and to the left of the cube; the shop's preview has it too.</summary>
-    public static Light LevelLight()
+    /// <summary>The light of the levels, from above and to the left of the cube, in a world's tint; the shop's preview has it too.</summary>
+    public static Light LevelLight(BoardTheme theme)
     {
         var go = new GameObject("Directional Light");
         go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.95f, 0);
         var light = go.AddComponent<Light>();
-        light.Intensity = 1.1f;
+        light.Color = theme.Light;
+        light.Intensity = theme.LightIntensity;
         return light;
     }
 

@@ -2,15 +2,23 @@ using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
-/// <summary>The shared materials of a level board: one look per tile kind, one shade per tile colour.</summary>
+/// <summary>
+/// The shared materials of a level board: one look per tile kind, one shade per tile colour; the plain
+/// floor, the sides, the ground and the scenery in the colours of the world's theme.
+/// </summary>
 internal sealed class BoardPalette
 {
     private readonly Dictionary<TileType, Material> _kinds = new();
     private readonly Dictionary<TileColor, Material> _colors = new();
 
-    public BoardPalette()
+    public BoardPalette() : this(BoardTheme.Plain)
     {
-        Kind(TileType.Default, new Color(0.70f, 0.68f, 0.64f));
+    }
+
+    public BoardPalette(BoardTheme theme)
+    {
+        Theme = theme;
+        Kind(TileType.Default, theme.Floor);
         Kind(TileType.Color, new Color(0.80f, 0.80f, 0.82f));
         Kind(TileType.Filter, new Color(0.60f, 0.60f, 0.62f));
         Kind(TileType.Reset, new Color(0.30f, 0.33f, 0.40f));
@@ -34,7 +42,7 @@ internal sealed class BoardPalette
         Shade(TileColor.Black, new Color(0.10f, 0.10f, 0.12f));
         Shade(TileColor.Purple, new Color(0.62f, 0.30f, 0.88f));
 
-        Side = new Material("TileSide", new Color(0.36f, 0.36f, 0.42f));
+        Side = new Material("TileSide", theme.Side);
         CubeSkin = new Material("CubeSkin", new Color(0.97f, 0.97f, 0.98f));
         // An uncoloured cube glows a pale grey, so that every tile colour reads against it.
         CubeGlow = new Material("CubeGlow", new Color(0.78f, 0.80f, 0.84f));
@@ -47,13 +55,25 @@ internal sealed class BoardPalette
         FinishRing = new Material("FinishRing", new Color(1.0f, 0.97f, 0.85f));
         FinishRing.SetColor(MaterialNames.EmissionColor, new Color(0.6f, 0.5f, 0.2f));
         FinishRing.EnableKeyword(MaterialNames.Emission);
-        Water = new Material("Backdrop", new Color(0.30f, 0.44f, 0.58f));
+        Water = new Material("Backdrop", theme.Ground);
         Decor = new Material("Decor", new Color(0.85f, 0.90f, 1.0f));
+        Stone = new Material("DecorStone", theme.Stone);
+        Wood = new Material("DecorWood", theme.Wood);
+        Leaf = new Material("DecorLeaf", theme.Leaf);
+        Snow = new Material("DecorSnow", new Color(0.95f, 0.97f, 1f));
+        Ground = new Material("DecorGround", theme.Ground);
+        Crystal = new Material("DecorCrystal", theme.Crystal);
+        if (theme.CrystalGlows)
+        {
+            Crystal.SetColor(MaterialNames.EmissionColor, theme.Crystal * 0.55f);
+            Crystal.EnableKeyword(MaterialNames.Emission);
+        }
         var finish = _kinds[TileType.Finish];
         finish.SetColor(MaterialNames.EmissionColor, new Color(0.55f, 0.40f, 0.08f));
         finish.EnableKeyword(MaterialNames.Emission);
     }
 
+    public BoardTheme Theme { get; }
     public Material Side { get; }
     public Material CubeSkin { get; }
     public Material CubeGlow { get; }
@@ -64,6 +84,12 @@ internal sealed class BoardPalette
     public Material FinishRing { get; }
     public Material Water { get; }
     public Material Decor { get; }
+    public Material Stone { get; }
+    public Material Wood { get; }
+    public Material Leaf { get; }
+    public Material Snow { get; }
+    public Material Ground { get; }
+    public Material Crystal { get; }
 
     public Material ForKind(TileType kind) => _kinds[kind];
 

@@ -91,7 +91,7 @@ internal static class LevelSceneBuilder
         board.LevelTiles = level.Tiles.Select(t => built[t.Index]).ToArray();
         foreach (var cell in level.Collectables) board.AddCollectable(Cell(cell));
         foreach (var cell in level.PositionChecks) board.AddPositionCheck(Cell(cell), new Vector3(0.8f));
-        foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target);
+        foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target, decor.Model);
 
         board.AddCube(Cell(level.Start));
         board.AddCamera(level.CameraOffset);

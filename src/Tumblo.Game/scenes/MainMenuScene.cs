@@ -36,6 +36,7 @@ internal static class MainMenuScene
 
         new GameObject("Localization Manager").AddComponent<LocalizationManager>();
         AdMediation.Create();
+        StorageNotice.Build();
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 

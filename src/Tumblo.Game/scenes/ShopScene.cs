@@ -209,7 +209,7 @@ internal static class ShopScene
         camera.CanvasOrder = PreviewOrder;
         camera.Depth = 1;
 
-        var light = BoardBuilder.LevelLight();
+        var light = BoardBuilder.LevelLight(BoardTheme.Plain);
         // Turned with the camera: the cube is lit from where the level camera's light comes.
         light.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.35f, 0.8f, 0);
 

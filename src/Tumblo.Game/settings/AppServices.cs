@@ -27,11 +27,12 @@ public static class AppServices
 
         var q = settings.Qudo;
         Expect("Qudo", q.Service, "offline");
-        // Only a file name: the grants stay inside the data folder whatever the setting says.
-        var file = Path.GetFileName(q.GrantsFile);
-        if (string.IsNullOrWhiteSpace(file)) file = "QudoOffline.json";
+        // Only a plain name of none of the game's files: the grants stay inside the data folder beside the saves.
+        var file = FileConstants.GrantsFileProblem(q.GrantsFile) == null ? q.GrantsFile : DefaultGrantsFile;
         services.Rewards = new OfflineRewards(q.Achievements, q.UserId ?? "", q.UserName ?? "", Path.Combine(Application.DataPath, file));
     }
+
+    public const string DefaultGrantsFile = "QudoOffline.json";
 
     private static void Expect(string section, string chosen, string available)
     {

@@ -39,87 +39,109 @@ public sealed class AppSettings
 
     internal static void ResetStatics() => _current = null;
 
-    /// <summary>Reads the file (an asset path) with the overrides applied; a missing or broken file is
-    /// logged and gives the built-in defaults.</summary>
+    /// <summary>What is wrong with the file read, or none; the start-up stops on it. The values are then the built-in defaults.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string? Problem { get; private set; }
+
+    /// <summary>Reads the file (an asset path) with the overrides applied. A missing or broken file gives the built-in
+    /// defaults and a <see cref="Problem"/>; a bad override raises <see cref="FormatException"/> saying which and why.</summary>
     public static AppSettings Load(string file, IEnumerable<string>? overrides = null)
     {
         var path = Application.Assets.Describe(file);
-        JsonNode root;
+        string? problem = null;
+        JsonNode root = new JsonObject();
+        AppSettings? fromFile = null;
         try
         {
-            root = JsonNode.Parse(Application.Assets.ReadText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-                ?? new JsonObject();
+            var bytes = Application.Assets.ReadBytes(file, DataFiles.MaxJsonBytes);
+            root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false })
+                ?? throw new JsonException("the file holds null");
+            if (root is not JsonObject) throw new JsonException("the top level is not an object");
+            fromFile = root.Deserialize<AppSettings>(Options) ?? throw new JsonException("the file holds null");
+            problem = fromFile.Validate();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"App settings not read from {path}: {e.Message}");
-            root = new JsonObject();
+            problem = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "the file is missing",
+                IOException or UnauthorizedAccessException => "the file cannot be read: " + DataFiles.Reason(e),
+                _ => "the file is not valid: " + e.Message,
+            };
         }
-        if (root is not JsonObject)
+        if (problem != null)
         {
-            Log.Warning($"App settings in {path} are not a JSON object");
+            Log.Error($"could not use the app settings {path}: {problem}");
             root = new JsonObject();
+            fromFile = null;
         }
         var list = overrides?.ToList() ?? [];
+        var result = fromFile ?? new AppSettings();
         if (list.Count > 0)
         {
             var changed = root.DeepClone();
             foreach (var o in list) Apply(changed, o);
-            var result = Read(changed, path);
-            if (result != null) return result;
-            Log.Warning("App setting overrides ignored: " + string.Join(" ", list));
+            try { result = changed.Deserialize<AppSettings>(Options) ?? new AppSettings(); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
+            {
+                throw new FormatException($"The setting overrides {string.Join(" ", list)} do not fit: {e.Message}");
+            }
+            if (problem == null && result.Validate() is { } bad) throw new FormatException($"The setting overrides {string.Join(" ", list)} do not fit: {bad}");
         }
-        return Read(root, path) ?? new AppSettings();
+        result.Problem = problem;
+        return result;
     }
 
-    private static AppSettings? Read(JsonNode root, string path)
+    /// <summary>The first value that cannot be used, or none.</summary>
+    private string? Validate()
     {
-        try
-        {
-            return root.Deserialize<AppSettings>(Options) ?? new AppSettings();
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"App settings from {path} are not valid: {e.Message}");
-            return null;
-        }
+        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Qudo == null) return "a section is null";
+        if (!double.IsFinite(Web.TimeoutSeconds) || Web.TimeoutSeconds <= 0 || Web.TimeoutSeconds > 3600) return "Web.TimeoutSeconds must be a number of seconds above 0 and at most 3600";
+        foreach (var (name, value) in new[] { ("VideoSeconds", Ads.VideoSeconds), ("SkipAfterSeconds", Ads.SkipAfterSeconds), ("LoadSeconds", Ads.LoadSeconds) })
+            if (!double.IsFinite(value) || value < 0 || value > 3600) return $"Ads.{name} must be a number of seconds from 0 to 3600";
+        if (!string.IsNullOrEmpty(ScoreService.BaseUrl)
+            && !(Uri.TryCreate(ScoreService.BaseUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+            return "ScoreService.BaseUrl must be empty or an http(s) address";
+        if (Store.Products == null || Store.Products.Exists(p => p?.Id == null)) return "Store.Products holds an entry without an id";
+        if (Qudo.Achievements == null || Qudo.Achievements.Exists(a => a?.Alias == null)) return "Qudo.Achievements holds an entry without an alias";
+        if (FileConstants.GrantsFileProblem(Qudo.GrantsFile) is { } grants) return "Qudo.GrantsFile " + grants;
+        return null;
     }
 
     /// <summary>Applies one "Section.Key=value" override; numbers and true/false keep their type.</summary>
-    /// <exception cref="FormatException">The text is not of that form.</exception>
+    /// <exception cref="FormatException">The text is not of that form, names no setting, or the number is not finite.</exception>
     public static void Apply(JsonNode root, string assignment)
     {
         int eq = assignment.IndexOf('=', StringComparison.Ordinal);
         var path = eq > 0 ? assignment[..eq].Split('.') : [];
-        if (path.Length < 2 || Array.Exists(path, string.IsNullOrWhiteSpace))
+        if (path.Length != 2 || Array.Exists(path, string.IsNullOrWhiteSpace))
             throw new FormatException($"A setting override is written Section.Key=value, not '{assignment}'.");
+        if (FindKey(Known, path[0]) is not { } section || Known[section] is not JsonObject keys || FindKey(keys, path[1]) is not { } known)
+            throw new FormatException($"There is no setting {path[0]}.{path[1]}.");
         var text = assignment[(eq + 1)..];
+        JsonNode? value;
+        if (text is "true" or "false") value = JsonValue.Create(text == "true");
+        else if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
+            value = double.IsFinite(d) ? JsonValue.Create(d) : throw new FormatException($"The setting {section}.{known} needs a finite number, not '{text}'.");
+        else value = JsonValue.Create(text);
         var node = root.AsObject();
-        foreach (var part in path[..^1])
+        var key = FindKey(node, section) ?? section;
+        if (node[key] is not JsonObject child)
         {
-            var key = FindKey(node, part);
-            if (node[key] is not JsonObject child)
-            {
-                child = new JsonObject();
-                node[key] = child;
-            }
-            node = child;
+            child = new JsonObject();
+            node[key] = child;
         }
-        JsonNode? value = text switch
-        {
-            "true" => JsonValue.Create(true),
-            "false" => JsonValue.Create(false),
-            _ when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) => JsonValue.Create(d),
-            _ => JsonValue.Create(text),
-        };
-        node[FindKey(node, path[^1])] = value;
+        child[FindKey(child, known) ?? known] = value;
     }
 
-    private static string FindKey(JsonObject node, string name)
+    // The settings there are, as the built-in defaults name them.
+    private static readonly JsonObject Known = JsonSerializer.SerializeToNode(new AppSettings(), Options)!.AsObject();
+
+    private static string? FindKey(JsonObject node, string name)
     {
         foreach (var (key, _) in node)
             if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase)) return key;
-        return name;
+        return null;
     }
 
     public sealed class WebSection

@@ -26,6 +26,11 @@ public sealed class ApplicationServicesTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("{\"RewardKey\": 1, \"RewardKey\": 2}")]
+    [InlineData("{\"Name\": \"\\ud800\"}")]
+    [InlineData("{\"RewardKey\": 1.5}")]
+    [InlineData("{\"RewardKey\": {}}")]
+    [InlineData("{\"RewardKey\": null}")]
     public void A_damaged_preferences_file_gives_defaults_and_is_kept_aside(string content)
     {
         File.WriteAllText(PrefsFile, content);
@@ -35,6 +40,34 @@ public sealed class ApplicationServicesTests : IDisposable
         Assert.True(Log.Contains("Preferences file damaged", LogLevel.Warning));
         var aside = Directory.GetFiles(_engine.DataDir, Prefs.FileName + ".damaged-*");
         Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        Prefs.SetInt("RewardKey", 8); // and the game writes a good one in its place
+        Application.Configure(_engine.DataDir);
+        Assert.Equal(8, Prefs.GetInt("RewardKey"));
+    }
+
+    [Fact]
+    public void A_preferences_file_past_its_bound_is_kept_aside_unread()
+    {
+        File.WriteAllText(PrefsFile, "{\"a\":\"" + new string('x', DataFiles.MaxJsonBytes) + "\"}");
+        Application.Configure(_engine.DataDir);
+        Assert.Equal(7, Prefs.GetInt("a", 7));
+        Assert.True(Log.Contains("past the bound", LogLevel.Warning));
+        Assert.Single(Directory.GetFiles(_engine.DataDir, Prefs.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_preferences_file_that_cannot_be_read_is_left_alone_and_never_written_over()
+    {
+        Directory.CreateDirectory(PrefsFile); // the system refuses to read it, as for a file without permission
+        Application.Configure(_engine.DataDir);
+
+        Assert.Equal(7, Prefs.GetInt("RewardKey", 7));
+        Prefs.SetInt("RewardKey", 3);
+        Assert.True(Directory.Exists(PrefsFile));
+        Assert.Empty(Directory.GetFiles(_engine.DataDir, "*.damaged-*"));
+        Assert.True(Log.Contains("could not read prefs.json: ", LogLevel.Error));
+        Assert.True(Log.Contains("could not save prefs.json: ", LogLevel.Error));
+        Assert.Single(DataFiles.Problems);
     }
 
     [Fact]
@@ -85,6 +118,25 @@ public sealed class ApplicationServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_rotation_that_fails_falls_back_to_the_console_with_one_warning_and_never_throws()
+    {
+        var folder = Path.Combine(_engine.DataDir, "logs");
+        Directory.CreateDirectory(Path.Combine(folder, "tumblo.log.1"));
+        File.WriteAllText(Path.Combine(folder, "tumblo.log.1", "keep"), "a folder the rotation cannot replace");
+        Log.OpenFile(folder);
+        try
+        {
+            var line = new string('x', 1000);
+            for (int i = 0; i < 1100; i++) Log.Info(line);
+            Log.Error("could not save Player.tmb: read-only file system");
+        }
+        finally { Log.CloseFile(); }
+        Assert.Single(Log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith("could not write the log file", StringComparison.Ordinal));
+        Assert.True(Log.Contains("could not save Player.tmb", LogLevel.Error));
+        Assert.True(new FileInfo(Path.Combine(folder, "tumblo.log")).Length <= Log.MaxFileBytes + 2048);
+    }
+
+    [Fact]
     public void An_atomic_write_that_fails_part_way_leaves_the_old_file()
     {
         var path = Path.Combine(_engine.DataDir, "save.bin");
@@ -118,5 +170,89 @@ public sealed class ApplicationServicesTests : IDisposable
             _written += buffer.Length;
             inner.Write(buffer);
         }
+    }
+}
+
+public sealed class FrameServiceFaultTests : IDisposable
+{
+    private readonly EngineFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class Failing : IFrameService
+    {
+        public int Updates;
+        public void Update(float unscaledDelta)
+        {
+            Updates++;
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+
+    [Fact]
+    public void A_service_that_throws_in_its_update_is_logged_and_stopped_while_the_frames_go_on()
+    {
+        var failing = new Failing();
+        var ads = new SimulatedAds();
+        _engine.Runtime.Services.Rewards = new FailingRewards(failing);
+        _engine.Runtime.Services.Ads = ads;
+
+        _engine.Step(5);
+
+        Assert.Equal(1, failing.Updates);
+        Assert.Equal(5, _engine.Runtime.Time.FrameCount);
+        Assert.True(Log.Contains("FailingRewards failed in its frame update and was stopped", LogLevel.Error));
+        var outcomes = new List<AdOutcome>();
+        ads.ShowRewardedVideo(outcomes.Add);
+        _engine.Step(600);
+        Assert.NotEmpty(outcomes); // the other services still tick
+    }
+
+    private sealed class FailingRewards(Failing inner) : IRewardsService, IFrameService
+    {
+        public QudoGameState CurrentGameState { get; set; }
+        public bool IsInitialized => false;
+        public IReadOnlyList<QudoAchievement> Achievements => [];
+        public QudoUser? CurrentUser => null;
+        public event Action? Initialized { add { } remove { } }
+        public event Action<QudoUser>? UserLoggedIn { add { } remove { } }
+        public void Initialize() { }
+        public void GiveAchievement(string alias, Action<bool>? onComplete) { }
+        public void Update(float unscaledDelta) => inner.Update(unscaledDelta);
+    }
+}
+
+public sealed class DataFileTests : IDisposable
+{
+    private readonly EngineFixture _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData(0, 10, true)]
+    [InlineData(10, 10, true)]
+    [InlineData(11, 10, false)]
+    [InlineData(100_000, 65_536, false)]
+    public void Reads_are_bounded_before_anything_is_buffered(int length, int bound, bool read)
+    {
+        var path = Path.Combine(_engine.DataDir, "f");
+        File.WriteAllBytes(path, new byte[length]);
+        if (read) Assert.Equal(length, DataFiles.ReadAllBytes(path, bound).Length);
+        else Assert.Throws<DataFileTooLargeException>(() => DataFiles.ReadAllBytes(path, bound));
+    }
+
+    [Theory]
+    [InlineData("Read-only file system : '/data/.Player.tmb.12.tmp'", "read-only file system")]
+    [InlineData("No space left on device : '/data/.prefs.json.12.tmp'", "no space left on device")]
+    [InlineData("Input/output error.", "input/output error")]
+    public void Reasons_are_the_systems_words_without_the_path(string message, string reason) =>
+        Assert.Equal(reason, DataFiles.Reason(new IOException(message)));
+
+    [Fact]
+    public void A_file_that_never_ends_is_refused_at_its_bound()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        Assert.Throws<DataFileTooLargeException>(() => DataFiles.ReadAllBytes("/dev/zero", 1 << 16));
     }
 }

@@ -56,6 +56,30 @@ public sealed class AssetFilesTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => assets.ReadBytes("missing.json"));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_read_past_its_bound_is_refused_alike(string kind)
+    {
+        var assets = Make(kind);
+
+        Assert.Equal(2, assets.ReadBytes("app.json", 2).Length);
+        var e = Assert.Throws<DataFileTooLargeException>(() => assets.ReadBytes("app.json", 1));
+        Assert.Contains("past the bound of 1 bytes", e.Message, StringComparison.Ordinal);
+        Assert.Throws<FileNotFoundException>(() => assets.ReadBytes("missing.json", 1));
+    }
+
+    [Fact]
+    public void A_shipped_file_that_never_ends_is_refused_at_the_readers_bound()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        File.CreateSymbolicLink(Path.Combine(_root, "endless.json"), "/dev/zero");
+        var assets = new FolderAssetFiles(_root);
+
+        Assert.Throws<DataFileTooLargeException>(() => assets.ReadBytes("endless.json"));
+        Assert.Throws<DataFileTooLargeException>(() => assets.ReadText("endless.json"));
+        Assert.Throws<DataFileTooLargeException>(() => assets.ReadBytes("endless.json", 1 << 16));
+    }
+
     [Fact]
     public void The_shipped_folder_is_read_unless_another_reader_is_set_and_configuring_puts_it_back()
     {

@@ -70,6 +70,14 @@ public sealed class WebRequestTests : IDisposable
                     status = 500;
                     reply = "boom";
                     break;
+                case "/api/endless":
+                    // No length announced, and more bytes than any answer of ours, until the client hangs up.
+                    response.SendChunked = true;
+                    var chunk = new byte[64 * 1024];
+                    for (int sent = 0; sent < 64 * WebRequest.MaxResponseBytes && !_stop.IsCancellationRequested; sent += chunk.Length)
+                        await response.OutputStream.WriteAsync(chunk, _stop.Token);
+                    response.Close();
+                    return;
                 case "/api/slow":
                     await Task.Delay(3000, _stop.Token);
                     reply = "late";
@@ -103,6 +111,16 @@ public sealed class WebRequestTests : IDisposable
         }
         Assert.False(routine.IsRunning, "the request routine did not finish");
         Assert.True(request.IsDone);
+    }
+
+    [Fact]
+    public void An_endless_body_is_cut_at_its_bound_as_a_network_error()
+    {
+        using var request = WebRequest.Get(_base + "/api/endless");
+        Run(request);
+        Assert.True(request.IsNetworkError);
+        Assert.Contains("longer than", request.Error, StringComparison.Ordinal);
+        Assert.Empty(request.Bytes);
     }
 
     [Fact]

@@ -49,4 +49,19 @@ public sealed class UiDumpTests : IDisposable
         Assert.Equal(GameScenes.First, doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("elements").ValueKind);
     }
+
+    [Fact]
+    public void The_dump_goes_through_a_link_it_is_named_by_and_leaves_the_link_in_place()
+    {
+        var target = Path.Combine(_game.DataDir, "real.json");
+        File.WriteAllText(target, "");
+        var link = Path.Combine(_game.DataDir, "ui.json");
+        File.CreateSymbolicLink(link, target);
+
+        UiDump.Write(_game.Runtime, link);
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        using var doc = JsonDocument.Parse(File.ReadAllText(target));
+        Assert.True(doc.RootElement.TryGetProperty("scene", out _));
+    }
 }

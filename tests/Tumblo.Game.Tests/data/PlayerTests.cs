@@ -158,7 +158,7 @@ public sealed class PlayerTests : IDisposable
     public void Saving_applies_the_world_unlock_rule_unless_everything_is_unlocked()
     {
         Player.Initialize();
-        Player.AddCubes(10);
+        Player.AddCubes(Player.Stats.Worlds!.Single(w => w.Index == 2).CubesCost);
         Assert.False(Player.Stats.Worlds!.Single(w => w.Index == 2).IsUnlocked);
 
         Player.Save();

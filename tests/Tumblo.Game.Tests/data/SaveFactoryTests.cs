@@ -26,7 +26,7 @@ public sealed class SaveFactoryTests : IDisposable
         SaveFactory.Save(new PlayerStats { Money = 7 }, Name);
         var shorter = File.ReadAllBytes(FullPath);
         Assert.True(shorter.Length < longer.Length);
-        Assert.Equal(SaveFactory.Encode(new PlayerStats { Money = 7 }).ToArray(), shorter);
+        Assert.Equal(SaveFactory.Encode(new PlayerStats { Money = 7 }).ToArray(), shorter[..^SaveChecksum.Length]);
 
         // A file written in place by an older build keeps the old tail behind the message end.
         File.WriteAllBytes(FullPath, [.. shorter, .. longer.AsSpan(shorter.Length)]);
@@ -35,14 +35,42 @@ public sealed class SaveFactoryTests : IDisposable
     }
 
     [Fact]
-    public void Another_record_of_ours_loads_as_none_without_an_error_and_stays_in_place()
+    public void Another_record_of_ours_in_its_place_is_none_and_kept_aside()
     {
         SaveFactory.Save(SaveRecordsFixture.Skins(), Name);
+        var swapped = File.ReadAllBytes(FullPath);
 
         Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains("could not load Player.tmb: it holds another save's record", LogLevel.Error));
+        Assert.False(File.Exists(FullPath));
+        Assert.Equal(swapped, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"))));
+    }
+
+    [Fact]
+    public void The_checksum_after_the_message_end_catches_a_changed_byte_and_a_save_without_one_still_loads()
+    {
+        var stats = SaveRecordsFixture.Stats(worlds: 2, levels: 3);
+        stats.Money = 1234;
+        var message = SaveFactory.Encode(stats).ToArray();
+        File.WriteAllBytes(FullPath, message); // as older builds wrote it
+        Assert.Equal(1234, SaveFactory.Load<PlayerStats>(Name)!.Money);
         Assert.False(AnyProblemLogged);
-        Assert.True(File.Exists(FullPath));
-        Assert.NotNull(SaveFactory.Load<Wereable>(Name));
+
+        SaveFactory.Save(stats, Name);
+        var bytes = File.ReadAllBytes(FullPath);
+        Assert.Equal("TCRC"u8.ToArray(), bytes[^8..^4]);
+        int money = IndexOfInt(bytes, 1234);
+        bytes[money] ^= 0x10; // still a well-formed stream, silently wrong
+        File.WriteAllBytes(FullPath, bytes);
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains("could not load Player.tmb: its checksum does not match", LogLevel.Error));
+        Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"));
+    }
+
+    private static int IndexOfInt(byte[] bytes, int value)
+    {
+        var pattern = BitConverter.GetBytes(value);
+        return bytes.AsSpan().IndexOf(pattern);
     }
 
     public static TheoryData<byte[]> Unreadable() => new()
@@ -66,6 +94,18 @@ public sealed class SaveFactoryTests : IDisposable
         Assert.False(File.Exists(FullPath));
         var aside = Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_save_holding_more_worlds_than_any_catalogue_is_damage()
+    {
+        var stats = SaveRecordsFixture.Stats(worlds: 1, levels: 1);
+        stats.Worlds = Enumerable.Repeat(stats.Worlds![0], SaveDecoder.MaxEntries[typeof(World)] + 1).ToList(); // one world referenced again and again
+        SaveFactory.Save(stats, Name);
+
+        Assert.Null(SaveFactory.Load<PlayerStats>(Name));
+        Assert.True(Log.Contains($"past the bound of {SaveDecoder.MaxEntries[typeof(World)]} for its kind", LogLevel.Error));
+        Assert.Single(Directory.GetFiles(_bed.Game.DataDir, Name + ".damaged-*"));
     }
 
     [Fact]

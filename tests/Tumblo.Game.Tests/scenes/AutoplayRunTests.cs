@@ -18,6 +18,18 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains($"Autoplay: finish reached in {steps} steps", log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_order_limit_leaves_the_cube_half_way_and_the_level_unfinished()
+    {
+        Engine.Log.ConsoleEnabled = false;
+        var code = Program.Run(LaunchOptions.Parse(["--headless", "--autoplay", "--autoplay-orders", "4", "--frames", "1200", "--scene", "World1Level4", "--data-dir", _dir]));
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_dir, "tumblo.log"));
+        Assert.Contains("Autoplay: World1Level4 in", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Autoplay: finish reached", log, StringComparison.Ordinal);
+        Assert.Equal(4, PlayerCube.Instance!.StepCount);
+    }
+
     public void Dispose()
     {
         StaticState.ResetAll();

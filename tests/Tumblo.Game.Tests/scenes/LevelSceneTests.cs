@@ -25,6 +25,12 @@ public sealed class LevelSceneTests
         game.Until(() => cube.IsWin, 12_000, $"{scene} finished");
         game.Until(() => cube.IsReady, 120);
         Assert.Equal(autoplay.Solution!.StepCount, cube.StepCount);
+        // A catalogue level ends in its perfect step count, so the autoplay earns the full steps reward.
+        if (LevelControlBuilder.TryParseLevel(scene, out var at))
+        {
+            var entry = LevelFactory.GetDefaultPlayable(false)!.Worlds!.Single(w => w.Index == at.World).Levels!.Single(l => l.Index == at.Level);
+            Assert.Equal(entry.LevelRewards!.PerfectSteps, cube.StepCount);
+        }
         Assert.Equal(autoplay.Solution.CollectedCount, Player.LevelCubesCount);
         // The test level is no level of the player's progress: its end cannot be saved, and says so once.
         var errors = Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();

@@ -34,30 +34,53 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(3, settings.Ads.VideoSeconds);
         Assert.True(settings.Store.AutoConfirm);
         Assert.Equal("", settings.Qudo.UserId);
-        Assert.Throws<FormatException>(() => AppSettings.Load(Shipped, ["AdsMode=x"]));
-
-        // A value of the wrong kind drops the overrides, not the file.
-        var kept = AppSettings.Load(Shipped, ["Ads.Mode=Sometimes"]);
-        Assert.Equal(SimulatedAdMode.Simulated, kept.Ads.Mode);
-        Assert.Equal(10, kept.Store.Products.Count);
-        Assert.True(Log.Contains("App setting overrides ignored: Ads.Mode=Sometimes", LogLevel.Warning));
+        Assert.Null(settings.Problem);
     }
 
-    [Fact]
-    public void A_broken_file_gives_the_defaults_with_a_warning()
+    [Theory]
+    [InlineData("AdsMode=x", "Section.Key=value")]
+    [InlineData("Web..TimeoutSeconds=5", "Section.Key=value")]
+    [InlineData(".Web=5", "Section.Key=value")]
+    [InlineData("Web.=5", "Section.Key=value")]
+    [InlineData("Web.TimeoutSeconds=NaN", "finite number")]
+    [InlineData("Web.TimeoutSeconds=1e309", "finite number")]
+    [InlineData("Web.TimeoutSeconds=-1", "above 0")]
+    [InlineData("Web.Timeout=5", "no setting Web.Timeout")]
+    [InlineData("Ads.Mode=Sometimes", "do not fit")]
+    [InlineData("Qudo.GrantsFile=Player.tmb", "one of the game's own files")]
+    [InlineData("Qudo.GrantsFile=prefs.json", "one of the game's own files")]
+    [InlineData("Qudo.GrantsFile=../../outside.json", "plain file name")]
+    [InlineData("Qudo.GrantsFile=.hidden", "plain visible file name")]
+    [InlineData("ScoreService.BaseUrl=file:///etc/passwd", "http(s) address")]
+    public void A_bad_override_is_refused_saying_why(string assignment, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => AppSettings.Load(Shipped, [assignment]));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"Ads\": ", "not valid")]
+    [InlineData("[]", "not an object")]
+    [InlineData("null", "holds null")]
+    [InlineData("{ \"Store\": { \"Products\": [null] } }", "Store.Products holds an entry without an id")]
+    [InlineData("{ \"Qudo\": { \"Achievements\": [null] } }", "Qudo.Achievements holds an entry without an alias")]
+    [InlineData("{ \"Qudo\": { \"GrantsFile\": \"Skins.tmb\" } }", "one of the game's own files")]
+    [InlineData("{ \"Web\": { \"TimeoutSeconds\": 1, \"TimeoutSeconds\": 2 } }", "not valid")]
+    public void A_broken_file_gives_the_defaults_and_a_problem_naming_it(string json, string reason)
     {
         var path = Path.Combine(_game.DataDir, "broken.json");
-        File.WriteAllText(path, "{ \"Ads\": ");
+        File.WriteAllText(path, json);
         var settings = AppSettings.Load(path);
         Assert.Equal("simulated", settings.Ads.Service);
         Assert.Empty(settings.Store.Products);
-        Assert.True(Log.Contains("App settings not read", LogLevel.Warning));
+        Assert.Contains(reason, settings.Problem);
+        Assert.True(Log.Contains("could not use the app settings " + path, LogLevel.Error));
     }
 
     [Fact]
     public void Installed_services_follow_the_settings_and_keep_grants_in_the_data_folder()
     {
-        var settings = AppSettings.Load(Shipped, ["Ads.Mode=AlwaysEarned", "Qudo.GrantsFile=../../outside.json"]);
+        var settings = AppSettings.Load(Shipped, ["Ads.Mode=AlwaysEarned", "Qudo.GrantsFile=outside.json"]);
         AppServices.Install(_game.Runtime.Services, settings);
 
         var outcomes = new List<AdOutcome>();

@@ -11,6 +11,9 @@ public static class LevelFile
     public const string Extension = ".level";
     public const string Folder = "Levels";
 
+    /// <summary>The bound of a level file: a full-size board with every line it may need is far below it.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>The folder of shipped level files.</summary>
     public static string LevelsPath => Path.Combine(Application.AssetsPath, Folder);
 
@@ -46,11 +49,14 @@ public static class LevelFile
         string text;
         try
         {
-            text = Application.Assets.ReadText(path);
+            var bytes = Application.Assets.ReadBytes(path, MaxFileBytes);
+            // Bytes that are no UTF-8 are a broken file, not characters to guess; a byte order mark is skipped.
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, start, bytes.Length - start);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LevelValidationException([new LevelError(fileName, 0, 0, $"cannot read the file: {e.Message}")]);
+            throw new LevelValidationException([new LevelError(fileName, 0, 0, $"cannot read the file: {DataFiles.Reason(e)}")]);
         }
         return Parse(fileName, text);
     }

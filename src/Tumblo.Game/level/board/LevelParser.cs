@@ -10,6 +10,9 @@ namespace Tumblo.Game;
 internal sealed class LevelParser
 {
     private const char Empty = '.';
+
+    /// <summary>The most cells a board may have along each side; a larger board is refused before anything is built for it.</summary>
+    public const int MaxSide = 256;
     private static readonly TileType[] DrawnOnce = [TileType.Door, TileType.Bridge, TileType.Moving, TileType.Teleport];
 
     private readonly string _fileName;
@@ -287,6 +290,11 @@ internal sealed class LevelParser
         }
         _width = rows[0].Text.Length;
         _depth = rows.Count;
+        if (_width > MaxSide || _depth > MaxSide)
+        {
+            Error(_board.Header, $"the board is {_width}×{_depth} cells; at most {MaxSide}×{MaxSide} are allowed");
+            return false;
+        }
         foreach (var row in rows.Skip(1))
             if (row.Text.Length != _width)
                 Error(row.Line, row.Column + Math.Min(row.Text.Length, _width),

@@ -223,6 +223,15 @@ public class LevelFileTests
             File.WriteAllText(bad, "");
             Assert.False(LevelFile.TryLoad(bad, out _, out errors));
             Assert.Equal("the file has no board block", errors[0].Reason);
+
+            // Sizes are refused before anything is built for them.
+            var wide = new string('#', LevelParser.MaxSide + 1);
+            File.WriteAllText(bad, $"board\nS{wide}F\nend\n");
+            Assert.False(LevelFile.TryLoad(bad, out _, out errors));
+            Assert.Contains($"at most {LevelParser.MaxSide}×{LevelParser.MaxSide}", errors[0].Reason, StringComparison.Ordinal);
+            File.WriteAllText(bad, "board\n" + string.Concat(Enumerable.Repeat("S#F\n", LevelFile.MaxFileBytes / 4 + 1)));
+            Assert.False(LevelFile.TryLoad(bad, out _, out errors));
+            Assert.Contains("past the bound", errors[0].Reason, StringComparison.Ordinal);
         }
         finally
         {

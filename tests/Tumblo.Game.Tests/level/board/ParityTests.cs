@@ -10,19 +10,34 @@ public sealed class ParityTests
     public void The_solver_optimum_plays_out_alike_in_the_scene_to_the_perfect_steps(string scene, TutorialType? tutorial, int optimum)
     {
         _ = tutorial;
-        string text;
-        LevelDefinition level;
-        using (new GameFixture())
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension);
-            text = File.ReadAllText(path);
-            level = LevelFile.LoadScene(scene);
-        }
+        var (level, text) = Shipped(scene);
         var solution = LevelSolver.Solve(level);
         using var board = ParityBoard.Start(level, text);
         Assert.True(board.Play(solution.Moves), board.Moves);
         Assert.True(board.SceneCube.IsWin);
         Assert.Equal(optimum, board.SceneCube.StepCount);
+    }
+
+    // The second challenge of a level takes other cells and other turns than its optimum: it must play alike too.
+    [Theory]
+    [MemberData(nameof(LevelSceneTests.ShippedLevels), MemberType = typeof(LevelSceneTests))]
+    public void The_route_that_takes_every_pick_up_plays_out_alike_in_the_scene(string scene)
+    {
+        var (level, text) = Shipped(scene);
+        var all = LevelSolver.Solve(level, collectAll: true);
+        Assert.True(all.IsSolved);
+        using var board = ParityBoard.Start(level, text);
+        Assert.True(board.Play(all.Moves), board.Moves);
+        Assert.True(board.SceneCube.IsWin);
+        Assert.Equal(all.StepCount, board.SceneCube.StepCount);
+        Assert.Equal(level.Collectables.Count, board.CollectedCount);
+    }
+
+    private static (LevelDefinition Level, string Text) Shipped(string scene)
+    {
+        using var game = new GameFixture();
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension);
+        return (LevelFile.LoadScene(scene), File.ReadAllText(path));
     }
 
     public static TheoryData<string, MoveDirection[], GridPoint> Cases => new()

@@ -1,0 +1,109 @@
+namespace Tumblo.Engine;
+
+/// <summary>
+/// Reading the files the game keeps or ships, bounded, and telling damage from refusal. A file that
+/// holds bad bytes is damage: the caller keeps it aside and uses defaults. A file the system will not
+/// let us read (permission, I/O error) is a refusal: it is reported, left alone, and nothing is
+/// written over it for the rest of the run.
+/// </summary>
+public static class DataFiles
+{
+    /// <summary>The bound of a JSON data or settings file; none of ours comes near it.</summary>
+    public const int MaxJsonBytes = 1 << 20;
+
+    private static readonly object Gate = new();
+    private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
+    private static readonly List<string> ProblemList = new();
+
+    /// <summary>The refusals met in this run, one sentence each, for the screen.</summary>
+    public static IReadOnlyList<string> Problems
+    {
+        get { lock (Gate) return ProblemList.ToArray(); }
+    }
+
+    /// <summary>How many refusals were met in this run; the screen polls it rather than holding a static event,
+    /// which would keep every notice ever built alive.</summary>
+    public static int ProblemCount
+    {
+        get { lock (Gate) return ProblemList.Count; }
+    }
+
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Untouchable.Clear();
+            ProblemList.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The bytes of <paramref name="path"/>, at most <paramref name="maxBytes"/> of them: a longer file
+    /// (or one that never ends, like a device) raises <see cref="DataFileTooLargeException"/> before it
+    /// is buffered. Missing files raise <see cref="FileNotFoundException"/>; other failures are refusals.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long length = file.CanSeek ? file.Length : -1;
+        if (length > maxBytes) throw new DataFileTooLargeException(path, length, maxBytes);
+        var buffer = new byte[length >= 0 ? length : Math.Min(maxBytes, 64 * 1024)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                // The size changed under us or is unknown: grow up to the bound, and one byte past it to tell.
+                if (total > maxBytes) throw new DataFileTooLargeException(path, total, maxBytes);
+                Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, Math.Max(total * 2L, 4096)));
+            }
+            int n = file.Read(buffer, total, buffer.Length - total);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > maxBytes) throw new DataFileTooLargeException(path, total, maxBytes);
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    /// <summary>True when reading failed because the system refused, not because the bytes are bad.</summary>
+    public static bool IsRefusal(Exception e) =>
+        e is UnauthorizedAccessException || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not DataFileTooLargeException);
+
+    /// <summary>Records a refusal: logs it naming the file and the action, and protects the file for the run.</summary>
+    public static void ReportUnreadable(string path, Exception e)
+    {
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        var message = $"could not read {name}: {Reason(e)}. The file was left as it is and nothing will be written over it until the game is restarted.";
+        lock (Gate)
+        {
+            if (!Untouchable.Add(full)) return;
+            ProblemList.Add(message);
+        }
+        Log.Error(message + " (" + full + ")");
+    }
+
+    /// <summary>Whether a refusal protects <paramref name="path"/> from writes in this run.</summary>
+    public static bool IsProtected(string path)
+    {
+        var full = Path.GetFullPath(path);
+        lock (Gate) return Untouchable.Contains(full);
+    }
+
+    /// <summary>A short reason for the log and the screen ("permission denied", "read-only file system").</summary>
+    public static string Reason(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        if (e is DataFileTooLargeException) return e.Message;
+        // The system's words without the path the caller already names: "Read-only file system : '/x/.f.tmp'".
+        var text = e.Message;
+        int path = text.IndexOf(" : '", StringComparison.Ordinal);
+        if (path > 0) text = text[..path];
+        text = text.Trim().TrimEnd('.');
+        return text.Length > 1 && char.IsUpper(text[0]) && char.IsLower(text[1]) ? char.ToLowerInvariant(text[0]) + text[1..] : text;
+    }
+}
+
+/// <summary>A file longer than the bound for its kind: damage, refused unread.</summary>
+public sealed class DataFileTooLargeException(string path, long length, int maxBytes)
+    : IOException($"{Path.GetFileName(path)} is {(length >= 0 ? length + " bytes" : "of unknown length")}, past the bound of {maxBytes} bytes");
