@@ -7,8 +7,8 @@ namespace Tumblo.Engine.Desktop;
 
 /// <summary>
 /// The desktop backend: a resizable window ("Tumblo", 1280×720 by default, at least 800×450) with
-/// OpenGL rendering of the runtime's scenes, fullscreen on F11 or Alt+Enter, and an F3 overlay of
-/// frame rate and frame time. The window's size and fullscreen state are kept in the preferences.
+/// OpenGL rendering of the runtime's scenes and fullscreen on F11 or Alt+Enter. The window's size and
+/// fullscreen state are kept in the preferences.
 /// </summary>
 public sealed unsafe class DesktopBackend : IBackend
 {
@@ -18,7 +18,7 @@ public sealed unsafe class DesktopBackend : IBackend
 
     private readonly DesktopOptions _options;
     private readonly GpuTextures _textures = new();
-    private readonly SceneRenderer _scene;
+    private readonly FrameSequencer _frame;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
     private readonly DeviceInput _input = new();
@@ -34,9 +34,9 @@ public sealed unsafe class DesktopBackend : IBackend
     private DesktopBackend(DesktopOptions options)
     {
         _options = options;
-        _scene = new SceneRenderer(_textures);
         _fonts = new FontLibrary(options.FontPath);
         _ui = new UiRenderer(_textures, _fonts);
+        _frame = new FrameSequencer(_textures, _ui);
         _windowedWidth = Rl.GetScreenWidth();
         _windowedHeight = Rl.GetScreenHeight();
     }
@@ -84,8 +84,11 @@ public sealed unsafe class DesktopBackend : IBackend
     public bool IsHeadless => false;
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
 
-    public FrameStats Stats { get; } = new();
-    public bool OverlayVisible { get; set; }
+    /// <summary>Told each frame's time and drawn over each frame (the executable sets the frame-rate overlay).</summary>
+    public IFrameObserver? Observer { get; set; }
+
+    /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
+    public int LastBatchCount => _frame.LastBatchCount;
     public int Width => Rl.GetScreenWidth();
     public int Height => Rl.GetScreenHeight();
     public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -118,12 +121,11 @@ public sealed unsafe class DesktopBackend : IBackend
     {
         double now = _clock.Elapsed.TotalSeconds;
         double delta = _lastFrameStart < 0 ? 1.0 / 60.0 : now - _lastFrameStart;
-        if (_lastFrameStart >= 0) Stats.Add(delta * 1000);
+        if (_lastFrameStart >= 0) Observer?.FrameTimed(delta * 1000);
         _lastFrameStart = now;
 
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Rl.IsKeyPressed(KeyboardKey.F3)) OverlayVisible = !OverlayVisible;
         if (Rl.IsWindowResized() && !IsFullscreen)
         {
             _windowedWidth = Rl.GetScreenWidth();
@@ -142,21 +144,8 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_runtime == null) return;
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        _scene.Render(_runtime, w, h);
-        var items = _runtime.UI.GetDrawList();
-        int next = 0, last = int.MinValue;
-        // Cameras that stand among the canvases draw between the canvases below them and the rest.
-        var among = _scene.AmongCanvases;
-        for (int i = 0; i < among.Count; i++)
-        {
-            int order = among[i].CanvasOrder!.Value;
-            if (order == last) continue;
-            last = order;
-            next = _ui.Render(items, next, order);
-            _scene.RenderAmongCanvases(order, w, h);
-        }
-        _ui.Render(items, next);
-        if (OverlayVisible) DrawOverlay();
+        _frame.Render(_runtime, w, h);
+        Observer?.DrawOver(this);
         if (_captureRequested)
         {
             _captureRequested = false;
@@ -174,14 +163,6 @@ public sealed unsafe class DesktopBackend : IBackend
         }
         Rl.ToggleBorderlessWindowed();
         if (_options.RememberWindow) Prefs.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
-    }
-
-    private void DrawOverlay()
-    {
-        var text = $"{Stats.FramesPerSecond:0} fps  {Stats.AverageMilliseconds:0.00} ms  {_scene.LastBatchCount} batches";
-        float width = _fonts.DrawWidth(text, 18, false);
-        Rl.DrawRectangle(8, 8, (int)width + 16, 28, new Raylib_cs.Color(0, 0, 0, 170));
-        _fonts.DrawLine(text, new Vector2(16, 13), new Vector2(16, 13), 0, 18, false, Raylib_cs.Color.RayWhite);
     }
 
     private Texture2D Capture()
@@ -221,7 +202,7 @@ public sealed unsafe class DesktopBackend : IBackend
             Prefs.SetInt(WidthKey, _windowedWidth);
             Prefs.SetInt(HeightKey, _windowedHeight);
         }
-        _scene.Dispose();
+        _frame.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _audio?.Dispose();

@@ -109,8 +109,14 @@ internal static class ShaderSources
         uniform sampler2DShadow u_shadowMap;
         float litFraction(vec3 p)
         {
-            // One tap is already a bilinear 2x2 comparison.
-            return texture(u_shadowMap, p);
+            // Each tap is a bilinear 2x2 comparison; four of them, a texel apart on a turned square,
+            // soften the edge over about three texels.
+            float t = u_shadow.z;
+            float lit = texture(u_shadowMap, p + vec3(-0.6 * t, -1.2 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3( 1.2 * t, -0.6 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3( 0.6 * t,  1.2 * t, 0.0));
+            lit += texture(u_shadowMap, p + vec3(-1.2 * t,  0.6 * t, 0.0));
+            return lit * 0.25;
         }
         #else
         uniform sampler2D u_shadowMap;
@@ -168,7 +174,7 @@ internal static class ShaderSources
         Defines(shadows, hardwareCompare, fog, vignette, texture) + VignetteFunction + LitFragmentBody;
 
     /// <summary>How far toward the vignette colour a pixel (window coordinates, bottom-up) goes. The CPU folds
-    /// the screen size, aspect, centre and curve into two vectors (see PostProcessor.VignetteUniforms), which
+    /// the screen size, aspect, centre and curve into two vectors (see PostPass.VignetteUniforms), which
     /// leaves a few instructions per pixel.</summary>
     private const string VignetteFunction = """
         uniform vec4 u_vignette;      // xy: pixel scale, zw: offset, so that length(p * xy + zw) is the radius (1 at a corner)
@@ -228,6 +234,33 @@ internal static class ShaderSources
         """;
 
     public const string PostVertex = ScreenVertex;
+
+    /// <summary>Edge smoothing over a copy of the 3D picture: where the luma of the four diagonal neighbours
+    /// spans more than a threshold, the pixel is blended along the edge's direction (the well-known fast
+    /// approximate scheme); elsewhere it is left alone.</summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        uniform sampler2D u_picture;
+        uniform vec2 u_texel;
+        out vec4 finalColor;
+        float luma(ivec2 p) { return dot(texelFetch(u_picture, p, 0).rgb, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            // Unfiltered fetches to find an edge (most pixels stop here); two filtered taps to blend along it.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            float nw = luma(p + ivec2(-1, -1)), ne = luma(p + ivec2(1, -1));
+            float sw = luma(p + ivec2(-1, 1)), se = luma(p + ivec2(1, 1));
+            float lm = luma(p);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.05, hi * 0.125)) discard; // no edge: the pixel stays as drawn
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * u_texel;
+            vec2 uv = gl_FragCoord.xy * u_texel;
+            finalColor = vec4(0.5 * (texture(u_picture, uv - dir * (1.0 / 6.0)).rgb + texture(u_picture, uv + dir * (1.0 / 6.0)).rgb), 1.0);
+        }
+        """;
 
     /// <summary>The bloom source, drawn at a quarter of the size: the glow of emissive surfaces above the
     /// threshold (with a soft knee); everything else is black so it still hides what lies behind.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 
@@ -10,11 +11,11 @@ internal static class DesktopRuns
 {
     private const int WarmUpFrames = 30;
 
-    public static void Run(Runtime runtime, DesktopBackend desktop, LaunchOptions options)
+    public static void Run(Runtime runtime, DesktopBackend desktop, FrameStats stats, LaunchOptions options)
     {
         if (options.BenchFrames is { } benchFrames)
         {
-            Bench(runtime, desktop, options.Scene, benchFrames, options.BenchBaseline);
+            Bench(runtime, desktop, stats, options.Scene, benchFrames, options.BenchBaseline);
             return;
         }
 
@@ -31,7 +32,7 @@ internal static class DesktopRuns
     private const int BlockFrames = 50, BlockWarmUp = 3;
     private const int StartUpFrameLimit = 1800;
 
-    private static void Bench(Runtime runtime, DesktopBackend desktop, string scene, int frames, bool baseline)
+    private static void Bench(Runtime runtime, DesktopBackend desktop, FrameStats stats, string scene, int frames, bool baseline)
     {
         var engine = new List<double>(frames);
         var bare = new List<double>(frames);
@@ -41,18 +42,27 @@ internal static class DesktopRuns
         runtime.Run(WarmUpFrames);
         var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
         if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
+        // One block kept and dropped first, so the list of frame times has grown before allocations are counted.
+        stats.KeepAll = true;
+        runtime.Run(BlockFrames);
+        stats.ClearAll();
+        long allocated = 0;
+        int allocatedFrames = 0;
         while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
         {
             int n = Math.Min(BlockFrames, frames - engine.Count);
-            desktop.Stats.KeepAll = false;
+            stats.KeepAll = false;
             runtime.Run(BlockWarmUp);
-            desktop.Stats.ClearAll();
-            desktop.Stats.KeepAll = true;
+            stats.ClearAll();
+            stats.KeepAll = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Run(n); // each frame's time is taken at the next one's start: the first spans the last warm-up frame
-            engine.AddRange(desktop.Stats.AllMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocatedFrames += n;
+            engine.AddRange(stats.AllMilliseconds);
             if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
         }
-        desktop.Stats.KeepAll = false;
+        stats.KeepAll = false;
         Report("engine", desktop.Width, desktop.Height, engine);
         if (baseline)
         {
@@ -60,6 +70,10 @@ internal static class DesktopRuns
             double ratio = FrameStats.Percentile(engine, 50) / Math.Max(FrameStats.Percentile(bare, 50), 1e-6);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio of medians: {ratio:0.00}"));
         }
+        if (allocatedFrames > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {allocated / (double)allocatedFrames:0.0} B per frame over {allocatedFrames} frames"));
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed heap: {gc.HeapSizeBytes / (1024.0 * 1024.0):0.0} MB, committed {gc.TotalCommittedBytes / (1024.0 * 1024.0):0.0} MB, total allocated {GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):0.0} MB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak RSS: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
     }
 

@@ -17,6 +17,9 @@ internal sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public int? AutoplayOrders { get; private set; }
 
+    /// <summary>A graphics preset to set (and keep) before the first scene starts.</summary>
+    public Tumblo.Game.GraphicsQuality? Graphics { get; private set; }
+
     /// <summary>App-setting overrides, "Section.Key=value", in command-line order.</summary>
     public List<string> Settings { get; } = new();
     public string? DumpUi { get; private set; }
@@ -36,6 +39,7 @@ internal sealed class LaunchOptions
         new("--setting", "KEY=VALUE", "override an app setting (e.g. Ads.Mode=AlwaysEarned)", (o, v) => o.Settings.Add(Assignment(v))),
         new("--dump-ui", "FILE", "at exit, write the UI elements on screen as JSON to FILE", (o, v) => o.DumpUi = v),
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
+        new("--graphics", "PRESET", "set the graphics option to Quality or Performance (kept like a choice in the options)", (o, v) => o.Graphics = Preset(v)),
         new("--autoplay-orders", "N", "with --autoplay, give only the first N orders and leave the cube there (a look half-way)", (o, v) => o.AutoplayOrders = PositiveInt(v, "--autoplay-orders")),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -97,6 +101,13 @@ internal sealed class LaunchOptions
             throw new FormatException($"Option --setting needs Section.Key=value, not '{value}'.");
         return value;
     }
+
+    private static Tumblo.Game.GraphicsQuality Preset(string value) => value.ToLowerInvariant() switch
+    {
+        "quality" => Tumblo.Game.GraphicsQuality.Quality,
+        "performance" => Tumblo.Game.GraphicsQuality.Preformance,
+        _ => throw new FormatException($"Option --graphics needs Quality or Performance, not '{value}'."),
+    };
 
     /// <summary>Longest data folder path taken; the saves' own names and temporary names must still fit after it.</summary>
     private const int MaxDataDirLength = 1024;

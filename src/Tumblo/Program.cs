@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 using Tumblo.Game;
@@ -100,9 +101,13 @@ internal static class Program
                 };
             }
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
+            if (options.Graphics is { } preset) Tumblo.Game.Game.Instance?.SetGraphics(preset);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
-            if (backend is DesktopBackend desktop && (options.Screenshot != null || options.BenchFrames != null))
-                DesktopRuns.Run(runtime, desktop, options);
+            var desktop = backend as DesktopBackend;
+            var overlay = new FrameRateOverlay();
+            if (desktop != null) desktop.Observer = overlay;
+            if (desktop != null && (options.Screenshot != null || options.BenchFrames != null))
+                DesktopRuns.Run(runtime, desktop, overlay.Stats, options);
             else
                 runtime.Run(options.Frames);
             if (options.DumpUi != null) UiDump.Write(runtime, options.DumpUi);

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Engine.Desktop;
 

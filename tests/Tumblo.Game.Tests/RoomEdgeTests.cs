@@ -74,6 +74,7 @@ public sealed class RoomEdgeTests
     [InlineData("Tumblo.Game", "Tumblo.Engine.Raylib")]
     [InlineData("Tumblo.Game", "Raylib-cs")]
     [InlineData("Tumblo.Engine.Raylib", "Tumblo.Game")]
+    [InlineData("Tumblo.Engine.Raylib", "Tumblo.Diagnostics")]
     public void An_assembly_never_references_a_layer_above_or_beside_it(string assembly, string forbidden)
     {
         var references = Assembly.Load(assembly).GetReferencedAssemblies().Select(a => a.Name);

@@ -38,15 +38,18 @@ public sealed class Camera : Component
             var runtime = Runtime.Current;
             if (runtime == null) return null;
             Camera? first = null;
-            foreach (var c in runtime.AllComponents)
+            foreach (var cam in RenderRegistry.Of(runtime).CameraList)
             {
-                if (c is not Camera cam || !cam.IsActiveAndEnabled) continue;
+                if (!cam.IsActiveAndEnabled) continue;
                 if (cam.CompareTag(MainCameraTag)) return cam;
                 first ??= cam;
             }
             return first;
         }
     }
+
+    protected override void OnEnable() => RenderRegistry.Enabled(this);
+    protected override void OnDisable() => RenderRegistry.Disabled(this);
 
     /// <summary>World to view space (row vectors): x right, y up, z forward.</summary>
     public Matrix4x4 ViewMatrix

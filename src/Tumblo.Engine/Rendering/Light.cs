@@ -16,4 +16,7 @@ public sealed class Light : Component
 
     /// <summary>The unit direction the light travels, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
+
+    protected override void OnEnable() => RenderRegistry.Enabled(this);
+    protected override void OnDisable() => RenderRegistry.Disabled(this);
 }

@@ -19,7 +19,12 @@ public sealed class Mesh
     private int[][] _submeshes = [[]];
     private Bounds _bounds;
 
+    private static int _lastSortId;
+
     public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>A number of its own, by which draws of the same mesh are sorted together.</summary>
+    internal int SortId { get; } = Interlocked.Increment(ref _lastSortId);
 
     public string Name { get; set; }
     public int Version { get; private set; }

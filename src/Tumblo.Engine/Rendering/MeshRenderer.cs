@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    protected override void OnEnable() => RenderRegistry.Enabled(this);
+    protected override void OnDisable() => RenderRegistry.Disabled(this);
+
     /// <summary>A new object in the active scene with a filter and a renderer.</summary>
     public static MeshRenderer Create(string name, Mesh mesh, params Material[] materials) =>
         AddTo(new GameObject(name), mesh, materials);

@@ -26,6 +26,9 @@ public sealed class RenderSettings
     /// <summary>How far from the camera shadows are drawn, in world units; 0 turns shadows off.</summary>
     public float ShadowDistance { get; set; } = 50f;
 
+    /// <summary>Smooth the stair-steps along polygon edges (a post pass over the 3D picture).</summary>
+    public bool Antialiasing { get; set; } = true;
+
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
     public float FogStart { get; set; } = 30f;

@@ -16,6 +16,11 @@ public sealed class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
+    private static int _lastSortId;
+
+    /// <summary>A number of its own, by which draws with the same texture are sorted together.</summary>
+    internal int SortId { get; } = Interlocked.Increment(ref _lastSortId);
+
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }

@@ -8,9 +8,12 @@ public sealed class Volume : Component
     /// <summary>The active effect of a kind from the runtime's first enabled volume, if any.</summary>
     public static T? FindActiveEffect<T>(Runtime runtime) where T : VolumeComponent
     {
-        foreach (var c in runtime.AllComponents)
-            if (c is Volume { IsActiveAndEnabled: true, Profile: { } profile } && profile.TryGet<T>(out var effect))
+        foreach (var volume in RenderRegistry.Of(runtime).VolumeList)
+            if (volume is { IsActiveAndEnabled: true, Profile: { } profile } && profile.TryGet<T>(out var effect))
                 return effect.Active ? effect : null;
         return null;
     }
+
+    protected override void OnEnable() => RenderRegistry.Enabled(this);
+    protected override void OnDisable() => RenderRegistry.Disabled(this);
 }

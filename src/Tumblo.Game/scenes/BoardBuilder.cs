@@ -412,13 +412,16 @@ internal sealed class BoardBuilder
         return go;
     }
 
-    /// <summary>A wide ground plane under the board, so the board stands out from its surroundings.</summary>
+    /// <summary>A wide ground plane under the board, so the board stands out from its surroundings. It takes
+    /// no shadows: seen from above, a shadow three units below the board read as a hole beside it.</summary>
     public void AddBackdrop(int width, int depth)
     {
         var go = new GameObject("Backdrop");
         go.Transform.SetParent(_root.Transform, false);
         go.Transform.Position = new Vector3((width - 1) / 2f, -3f, (depth - 1) / 2f);
-        MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
+        var renderer = MeshRenderer.AddTo(go, Mesh.CreatePlane(width + 60, depth + 60), Palette.Water);
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
     }
 
     public Light AddLight() => LevelLight(Palette.Theme);

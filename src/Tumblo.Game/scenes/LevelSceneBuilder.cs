@@ -55,6 +55,7 @@ internal static class LevelSceneBuilder
     public static BoardBuilder BuildBoard(LevelDefinition level)
     {
         SkinArt.Register();
+        ScenePostProcessing.Add();
         var board = new BoardBuilder(level.Name);
         var parts = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var part in level.Parts) parts[part.Name] = board.AddGroup("Part " + part.Name, part.Pivot);

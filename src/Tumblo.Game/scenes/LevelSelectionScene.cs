@@ -25,6 +25,7 @@ internal static class LevelSelectionScene
             audio.Sounds = SoundLibrary.CreateSounds();
         }
         new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = UiPalette.BackdropBottom;
+        ScenePostProcessing.Add();
 
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
 

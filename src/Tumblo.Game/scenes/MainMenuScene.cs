@@ -17,6 +17,7 @@ internal static class MainMenuScene
             return;
         }
         BuildPersistentObjects();
+        ScenePostProcessing.Add();
         BuildScreen();
         SceneFader.Add();
     }

@@ -11,6 +11,7 @@ internal static class MenuScreenFrame
     public static Canvas Build<T>(string name, string titleKey, out T screen) where T : BackToMenuScreen, new()
     {
         new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = UiPalette.BackdropBottom;
+        ScenePostProcessing.Add();
         screen = new GameObject(name).AddComponent<T>();
 
         var canvas = UIBuilder.Canvas(name + " Canvas");

@@ -39,6 +39,7 @@ internal static class ShopScene
             audio.Sounds = SoundLibrary.CreateSounds();
         }
         new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>().BackgroundColor = UiPalette.BackdropBottom;
+        ScenePostProcessing.Add();
 
         // The frame's object holds every canvas of the shop, so closing the get-more pop-up finds its
         // free-prize buttons among the frame's descendants.

@@ -16,8 +16,8 @@ public sealed class GraphicsManager : Component
         SetupQuality();
     }
 
-    /// <summary>Quality: shadows to the default distance, vignette and bloom on. Performance: no shadows, both
-    /// effects off. A profile that lacks either effect is left as it is.</summary>
+    /// <summary>Quality: shadows to the default distance, smoothed edges, vignette and bloom on. Performance: no
+    /// shadows, no edge smoothing, both effects off. A profile that lacks either effect is left as it is.</summary>
     public void SetupQuality()
     {
         var settings = Game.Instance is { IsAlive: true } game ? game.Settings : null;
@@ -27,10 +27,12 @@ public sealed class GraphicsManager : Component
         {
             case GraphicsQuality.Quality:
                 _urpAsset.ShadowDistance = _defaultShadowDistance;
+                _urpAsset.Antialiasing = true;
                 quality = true;
                 break;
             case GraphicsQuality.Preformance:
                 _urpAsset.ShadowDistance = 0;
+                _urpAsset.Antialiasing = false;
                 quality = false;
                 break;
             default:

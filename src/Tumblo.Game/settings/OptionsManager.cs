@@ -31,6 +31,10 @@ public sealed class OptionsManager : Component
     private string _qualityText = "";
     private string _performanceText = "";
     private bool _textsFromLoadedFile;
+    // What the version and level labels were last written from: the panel rewrites them every frame,
+    // and formatting them again each time would allocate a string per frame.
+    private (string Template, string Shown)? _versionFrom;
+    private (string Template, int World, int Level, string Shown)? _levelNameFrom;
 
     protected override void Start()
     {
@@ -92,7 +96,10 @@ public sealed class OptionsManager : Component
     public void SetVersion()
     {
         if (_versionText == null) return;
-        _versionText.Value = Format("Common_Version", Application.Version);
+        var template = Localized("Common_Version");
+        if (_versionFrom is { } from && from.Template == template && ReferenceEquals(from.Shown, _versionText.Value)) return;
+        _versionText.Value = Format(template, Application.Version);
+        _versionFrom = (template, _versionText.Value);
     }
 
     /// <summary>"Win_Level" with the current world and level.</summary>
@@ -100,7 +107,10 @@ public sealed class OptionsManager : Component
     {
         if (_levelName == null) return;
         var (world, level) = Player.CurrentLevel;
-        _levelName.Value = Format("Win_Level", world.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+        var template = Localized("Win_Level");
+        if (_levelNameFrom is { } from && from.Template == template && from.World == world && from.Level == level && ReferenceEquals(from.Shown, _levelName.Value)) return;
+        _levelName.Value = Format(template, world.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+        _levelNameFrom = (template, world, level, _levelName.Value);
     }
 
     public void SetMusic()
@@ -157,9 +167,10 @@ public sealed class OptionsManager : Component
     }
 
     // A text whose placeholders do not fit shows as it stands rather than failing the frame.
-    private static string Format(string key, params object[] values)
+    private static string Localized(string key) => LocalizationManager.Instance is { IsAlive: true } m ? m.GetLocalizedValue(key) : key;
+
+    private static string Format(string text, params object[] values)
     {
-        var text = LocalizationManager.Instance is { IsAlive: true } m ? m.GetLocalizedValue(key) : key;
         try { return string.Format(CultureInfo.CurrentCulture, text, values); }
         catch (FormatException) { return text; }
     }

@@ -23,6 +23,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--headless=yes")]
     [InlineData("--scene", "")]
+    [InlineData("--graphics", "Ultra")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => LaunchOptions.Parse(args));
@@ -47,6 +48,14 @@ public sealed class HeadlessRunTests : IDisposable
         var code = Program.Run(LaunchOptions.Parse(["--headless", "--frames", "5", "--data-dir", _dir]));
         Assert.Equal(0, code);
         Assert.Contains("Exiting after 5 frames", File.ReadAllText(Path.Combine(_dir, "tumblo.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_graphics_option_is_kept_as_the_players_choice()
+    {
+        Engine.Log.ConsoleEnabled = false;
+        Assert.Equal(0, Program.Run(LaunchOptions.Parse(["--headless", "--frames", "3", "--data-dir", _dir, "--graphics", "performance"])));
+        Assert.Equal(GraphicsQuality.Preformance, GameFactory.Get<GameSettings>("GameSettings.tmb")!.Graphics);
     }
 
     [Fact]

@@ -92,7 +92,14 @@ public class OptionsManagerTests
         OpenPanel(fx, inGame: true);
         Player.CurrentLevel = (2, 7);
         fx.Step();
-        Assert.Equal("Level 2-7", GameObject.Find("Level Name")!.GetComponent<Text>()!.Value);
+        var levelName = GameObject.Find("Level Name")!.GetComponent<Text>()!;
+        Assert.Equal("Level 2-7", levelName.Value);
+        Player.CurrentLevel = (3, 1);
+        fx.Step();
+        Assert.Equal("Level 3-1", levelName.Value);
+        levelName.Value = "";
+        fx.Step();
+        Assert.Equal("Level 3-1", levelName.Value); // the panel keeps its foot, whoever wrote over it
         fx.Load(Scenes.MainMenu);
         using (fx.Runtime.BeginBuild())
             OptionsPanel.Build(UIBuilder.Canvas("Options Canvas", 10), inGame: false);

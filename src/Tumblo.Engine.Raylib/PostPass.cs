@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
 /// than the taps over the small glow area.
 /// </summary>
-internal sealed unsafe class PostProcessor : IDisposable
+internal sealed unsafe class PostPass : IDisposable
 {
     private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
     private readonly List<RectangleF> _pieces = new(5);
@@ -46,7 +46,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private long _glowSignature, _pendingGlowSignature;
     private bool _glowValid;
 
-    public PostProcessor()
+    public PostPass()
     {
         for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
     }
@@ -111,9 +111,9 @@ internal sealed unsafe class PostProcessor : IDisposable
     }
 
 
-    /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowArea"/>) and the
-    /// vignette over the screen. Only the vignette's edge band and the glow's area are drawn.</summary>
-    public void Compose(Bloom? bloom, Vignette? vignette, RectangleF glowArea, int width, int height)
+    /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowPieces"/>, which do not
+    /// overlap) and the vignette over the screen. Only the vignette's edge band and the glow's pieces are drawn.</summary>
+    public void Compose(Bloom? bloom, Vignette? vignette, List<RectangleF> glowPieces, int width, int height)
     {
         if (width != _width || height != _height) Resize(width, height);
         int qw = _glow.Width, qh = _glow.Height;
@@ -145,7 +145,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         if (glow)
         {
             _pieces.Clear();
-            _pieces.Add(RectangleF.Intersect(screen, glowArea));
+            foreach (var piece in glowPieces) _pieces.Add(RectangleF.Intersect(screen, piece));
             DrawPieces(_composites[1], tint, default, width, height, farPlane: false);
         }
         Rl.EndBlendMode();

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tumblo.Engine;
 
-namespace Tumblo.Engine.Desktop;
+namespace Tumblo.Diagnostics;
 
 /// <summary>
 /// A render check scene: a board of tiles in a few colours, a bevelled cube with a skin on its faces

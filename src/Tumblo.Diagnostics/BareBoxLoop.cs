@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using Tumblo.Engine;
 
-namespace Tumblo.Engine.Desktop;
+namespace Tumblo.Diagnostics;
 
 /// <summary>The benchmark's yardstick: raylib's own immediate-mode cubes with its default shader,
 /// drawn in the open window with no engine in between.</summary>

@@ -1,0 +1,156 @@
+using System.Numerics;
+using RectangleF = System.Drawing.RectangleF;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tumblo.Engine.Desktop;
+
+/// <summary>
+/// Draws the emissive surfaces, and the opaque ones that may hide them in black, into the post pass's
+/// glow buffer, only round the glow's screen area and only when something in it changed.
+/// </summary>
+internal sealed class GlowPass : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly GpuScene _gpu;
+    private readonly PostPass _post;
+    private readonly Shader _glow;
+    private readonly int _viewProjLoc, _thresholdLoc;
+    private readonly List<GpuBatch> _batches = new();
+    private readonly List<RectangleF> _pieces = new();
+    private RectangleF _drawnArea;
+
+    public GlowPass(GpuScene gpu, PostPass post)
+    {
+        _gpu = gpu;
+        _post = post;
+        _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
+        if (!Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _viewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
+        _thresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
+    }
+
+    /// <summary>The screen area (pixels, top-down) round every emissive surface.</summary>
+    public RectangleF Area { get; private set; }
+
+    /// <summary>Where the composite blends the glow: each emissive surface's screen rectangle grown by the
+    /// glow's reach, overlapping ones merged, so surfaces far apart do not make the whole screen between
+    /// them pay for the blur.</summary>
+    public List<RectangleF> Pieces => _pieces;
+
+    /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
+    /// into it: the emissive ones and whatever may hide them. Before the instances are uploaded.</summary>
+    public void Collect(Camera main, Bloom bloom, int width, int height)
+    {
+        float reach = PostPass.GlowReach(bloom, width);
+        var screen = new ScreenProjector(main, new Vector2(width, height));
+        Area = GlowArea(screen, width, height, reach);
+        // The blur at the area's edge reads one reach further out.
+        _drawnArea = Area;
+        _drawnArea.Inflate(reach, reach);
+        _batches.Clear();
+        var items = _gpu.Queue.ItemSpan;
+        foreach (var b in _gpu.Batches)
+        {
+            if (b.Key.Transparent) continue;
+            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (screen.TryRect(item.Bounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
+                int index = _gpu.Instances.Add(item.Model, item.Base, item.Emission);
+                if (_batches.Count > 0 && _batches[^1].Mesh == b.Mesh && _batches[^1].Submesh == b.Submesh)
+                {
+                    var last = _batches[^1];
+                    _batches[^1] = last with { Batch = last.Batch with { Count = last.Batch.Count + 1 } };
+                    continue;
+                }
+                _batches.Add(new GpuBatch(b.Mesh, b.Submesh, 0, new RenderBatch(b.Key, index, 1)));
+            }
+        }
+    }
+
+    /// <summary>Draws the glow buffer, unless it still holds this frame's glow. After the instances are uploaded.</summary>
+    public void Draw(Camera main, Bloom bloom, int width, int height)
+    {
+        var viewProj = main.ViewMatrix * main.GetProjectionMatrix((float)width / Math.Max(1, height)) * FrameSequencer.GlDepth;
+        if (_post.ReuseGlow(Signature(bloom, viewProj), width, height)) return;
+        _post.BeginGlow(width, height, _drawnArea);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_glow.Id);
+        Rl.SetShaderValueMatrix(_glow, _viewProjLoc, Matrix4x4.Transpose(viewProj));
+        Rl.SetShaderValue(_glow, _thresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        foreach (var b in _batches) _gpu.Draw(b);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        _post.EndGlow();
+    }
+
+    private long Signature(Bloom bloom, in Matrix4x4 viewProj)
+    {
+        var hash = new HashCode();
+        hash.Add(viewProj);
+        hash.Add(bloom.Threshold);
+        hash.Add(_drawnArea);
+        foreach (var b in _batches)
+        {
+            hash.Add(b.Mesh.Vao);
+            hash.Add(b.Submesh);
+            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
+            {
+                ref readonly var instance = ref _gpu.Instances.At(i);
+                hash.Add(instance.Model);
+                hash.Add(instance.Emission);
+            }
+        }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels; their
+    /// merged rectangles go to <see cref="Pieces"/>.</summary>
+    private RectangleF GlowArea(in ScreenProjector screen, int width, int height, float reach)
+    {
+        _pieces.Clear();
+        var bounds = new RectangleF(0, 0, width, height);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (ref readonly var item in _gpu.Queue.ItemSpan)
+        {
+            if (!item.Emissive) continue;
+            if (!screen.TryRect(item.Bounds, out var rect))
+            {
+                // Behind the eye: take it all.
+                _pieces.Clear();
+                _pieces.Add(bounds);
+                return bounds;
+            }
+            minX = Math.Min(minX, rect.Left);
+            minY = Math.Min(minY, rect.Top);
+            maxX = Math.Max(maxX, rect.Right);
+            maxY = Math.Max(maxY, rect.Bottom);
+            rect.Inflate(reach, reach);
+            rect.Intersect(bounds);
+            if (rect.Width > 0 && rect.Height > 0) AddPiece(rect);
+        }
+        return RectangleF.FromLTRB(Math.Max(0, minX - reach), Math.Max(0, minY - reach), Math.Min(width, maxX + reach), Math.Min(height, maxY + reach));
+    }
+
+    /// <summary>Adds a rectangle to the pieces, merged with every piece it overlaps (so no pixel is blended twice).</summary>
+    private void AddPiece(RectangleF rect)
+    {
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            if (!_pieces[i].IntersectsWith(rect)) continue;
+            rect = RectangleF.Union(rect, _pieces[i]);
+            _pieces.RemoveAt(i);
+            i = -1; // the grown rectangle may now reach pieces already passed
+        }
+        _pieces.Add(rect);
+    }
+
+    public void Dispose() => Rl.UnloadShader(_glow);
+}
