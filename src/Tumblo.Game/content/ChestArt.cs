@@ -29,6 +29,8 @@ internal static class ChestArt
     ];
 
     private static readonly Lazy<AnimatorController> Controller = new(CreateController);
+    private static readonly Lazy<Material> Inside = new(() => new Material("Chest Inside", Color.FromHex("#1B1010")));
+    private static readonly Lazy<Material> Treasure = new(() => new Material("Chest Treasure", Color.FromHex("#FFD24A")));
     private static readonly Lazy<Mesh> BodyMesh = new(() => Mesh.CreateBox(BodySize, "ChestBody"));
     private static readonly Lazy<Mesh> LidMesh = new(() => Mesh.CreateBox(LidSize, "ChestLid"));
     private static readonly Lazy<Mesh> BandMesh = new(() => Mesh.CreateBox(new Vector3(0.16f, 1f, 1f), "ChestBand"));
@@ -54,6 +56,9 @@ internal static class ChestArt
         var root = new GameObject(type + " Chest Object");
         root.Transform.SetParent(parent, false);
         Part(root, "Body", BodyMesh.Value, body, new Vector3(0, BodySize.Y / 2, 0), Vector3.One);
+        // The dark hollow an open lid shows, with a warm glint of what lies inside.
+        Part(root, "Inside", BodyMesh.Value, Inside.Value, new Vector3(0, BodySize.Y + 0.002f, 0), new Vector3(0.9f, 0.004f, 0.86f));
+        Part(root, "Treasure", BodyMesh.Value, Treasure.Value, new Vector3(0, BodySize.Y + 0.006f, 0.05f), new Vector3(0.55f, 0.004f, 0.4f));
         foreach (float x in new[] { -0.55f, 0.55f })
             Part(root, "Band", BandMesh.Value, metal, new Vector3(x, BodySize.Y / 2, 0), new Vector3(1, BodySize.Y + 0.02f, BodySize.Z + 0.04f));
 
