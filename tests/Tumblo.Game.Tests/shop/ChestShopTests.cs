@@ -268,4 +268,35 @@ public sealed class ChestShopTests
         }
         Assert.InRange(counts[2], 160, 240);
     }
+
+    [Fact]
+    public void Keys_reach_the_chests_from_the_tabs_and_Escape_closes_the_confirmation()
+    {
+        using var rig = OpenedAgo(TimeSpan.FromHours(2), more: () => Player.Stats.Lingots = 30);
+        rig.Page(1);
+        var ui = rig.Fx.Runtime.UI;
+        ui.SetSelected(rig.Tabs.TabButtons[1].GetComponent<Selectable>());
+        rig.Fx.Key(Key.DownArrow);
+        var reached = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            reached.Add(ui.Selected!.Name);
+            rig.Fx.Key(Key.RightArrow);
+        }
+        Assert.Contains("SilverChestButton", reached);
+        Assert.Contains("GoldChestButton", reached);
+
+        ui.SetSelected(rig.Fx.Shown("SilverChestButton").GetComponent<Selectable>());
+        rig.Fx.Key(Key.Enter);
+        rig.Fx.Seconds(0.8);
+        var chests = rig.Chests;
+        Assert.True(chests._confirmationPopUp!.ActiveSelf);
+        // Cancel has the focus: a second Enter by mistake buys nothing.
+        Assert.Equal("CancelChest", ui.Selected!.Name);
+        rig.Fx.Key(Key.Escape);
+        rig.Fx.Seconds(0.8);
+        Assert.False(chests._popUpContainer!.ActiveSelf);
+        Assert.Equal(30, Player.Stats.Lingots);
+        Assert.Equal(Scenes.Shop, rig.Fx.Runtime.Scenes.ActiveScene?.Name);
+    }
 }
