@@ -124,18 +124,16 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_lastFrameStart >= 0) Observer?.FrameTimed(delta * 1000);
         _lastFrameStart = now;
 
+        // The devices first: their queue of presses also holds a tap of F11 or F3 shorter than a frame.
+        if (_runtime != null) _input.Poll(_runtime.Input);
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (WasPressed(KeyboardKey.F11) || (alt && WasPressed(KeyboardKey.Enter))) ToggleFullscreen();
         if (Rl.IsWindowResized() && !IsFullscreen)
         {
             _windowedWidth = Rl.GetScreenWidth();
             _windowedHeight = Rl.GetScreenHeight();
         }
-        if (_runtime != null)
-        {
-            _runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            _input.Poll(_runtime.Input);
-        }
+        if (_runtime != null) _runtime.UI.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         return delta;
     }
 
@@ -153,6 +151,9 @@ public sealed unsafe class DesktopBackend : IBackend
         }
         Rl.EndDrawing();
     }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, a tap shorter than a frame included.</summary>
+    public bool WasPressed(KeyboardKey key) => _runtime != null ? _input.WasPressed(key) : Rl.IsKeyPressed(key);
 
     public void ToggleFullscreen()
     {

@@ -44,15 +44,22 @@ internal sealed class DeviceInput
     private Vector2 _mouse = new(float.NaN);
     private bool _mouseDown;
 
+    private static readonly Dictionary<int, int> KeyIndex = Enumerable.Range(0, Keys.Length).ToDictionary(i => (int)Keys[i].Raylib);
+    private readonly bool[] _pressedInPoll = new bool[Keys.Length];
+
     public void Poll(InputSystem input)
     {
+        // raylib queues every press it saw since the last poll: a tap that went down and up in between
+        // shows in no "down now" reading, only there.
+        Array.Clear(_pressedInPoll);
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+            if (KeyIndex.TryGetValue(code, out int at)) _pressedInPoll[at] = true;
         for (int i = 0; i < Keys.Length; i++)
         {
-            bool down = Rl.IsKeyDown(Keys[i].Raylib);
-            if (down == _keyDown[i]) continue;
-            _keyDown[i] = down;
-            if (down) input.PressKey(Keys[i].Engine);
-            else input.ReleaseKey(Keys[i].Engine);
+            bool before = _keyDown[i];
+            ApplyKey(input, Keys[i].Engine, ref _keyDown[i], Rl.IsKeyDown(Keys[i].Raylib), _pressedInPoll[i]);
+            // Went down in this poll, by a change of state or a queued press.
+            _pressedInPoll[i] |= _keyDown[i] && !before;
         }
 
         var mouse = Rl.GetMousePosition();
@@ -72,6 +79,37 @@ internal sealed class DeviceInput
         if (wheel != Vector2.Zero) input.Scroll(wheel);
 
         for (int pad = 0; pad < MaxPads; pad++) PollPad(input, pad);
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down during the last poll (a tap shorter than a frame included).</summary>
+    public bool WasPressed(KeyboardKey key) => KeyIndex.TryGetValue((int)key, out int at) && _pressedInPoll[at];
+
+    /// <summary>
+    /// One key's change since the last poll: <paramref name="down"/> is its state now, <paramref name="pressed"/>
+    /// whether a press was queued meanwhile. A press with no change of state was a whole tap (or a release and
+    /// a new press), so both edges are sent in the order they happened.
+    /// </summary>
+    internal static void ApplyKey(InputSystem input, Key key, ref bool wasDown, bool down, bool pressed)
+    {
+        bool before = wasDown;
+        wasDown = down;
+        if (pressed && before == down)
+        {
+            if (down)
+            {
+                input.ReleaseKey(key);
+                input.PressKey(key);
+            }
+            else
+            {
+                input.PressKey(key);
+                input.ReleaseKey(key);
+            }
+            return;
+        }
+        if (down == before) return;
+        if (down) input.PressKey(key);
+        else input.ReleaseKey(key);
     }
 
     private void PollPad(InputSystem input, int pad)

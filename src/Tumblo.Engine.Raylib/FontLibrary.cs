@@ -222,6 +222,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         Range(0x400, 0x4FF);   // Cyrillic
         Range(0x2000, 0x205E); // General Punctuation: spaces, dashes, quotes, ellipsis (not the invisible format marks)
         list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122]); // € ₽ № ™
+        Range(0x2190, 0x2193); // ← ↑ → ↓, for the key prompts
         return list.ToArray();
     }
 

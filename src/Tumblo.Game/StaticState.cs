@@ -29,6 +29,7 @@ internal static class StaticState
         GetMoreCubesBehavior.ResetStatics();
         GameManager.ResetStatics();
         EndLevelBehavior.ResetStatics();
+        TutorialBehavior.ResetStatics();
         ShopManager.ResetStatics();
         FreePrizeButton.ResetStatics();
         SkinButton.ResetStatics();

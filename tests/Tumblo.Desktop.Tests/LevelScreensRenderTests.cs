@@ -1,4 +1,5 @@
 using System.Drawing;
+using Tumblo.Diagnostics;
 using Tumblo.Engine;
 using Tumblo.Game;
 
@@ -41,6 +42,27 @@ public sealed class LevelScreensRenderTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheFrameRateOverlayLeavesTheCountersClear()
+    {
+        using var f = Boot();
+        var overlay = new FrameRateOverlay();
+        f.Backend.Observer = overlay;
+        var plain = f.Render(2);
+        Skip.IfNot(XdoTool.Run("key", "F3"), "xdotool is not installed (run .ci/install-desktop-deps)");
+        for (int i = 0; i < 60 && !overlay.Visible; i++)
+        {
+            f.Runtime.Step(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(overlay.Visible, "the F3 tap was lost");
+        var overlaid = f.Render(2);
+        var counters = Rectangle.Round(Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "Counters").GetScreenRect());
+        Assert.True(overlaid.CountDifferences(plain, counters) < counters.Width * counters.Height / 50, "the overlay covers the counters");
+        var corner = new Rectangle(10, f.Backend.Height - FrameRateOverlay.Height - 6, 120, FrameRateOverlay.Height - 4);
+        Assert.True(overlaid.CountDifferences(plain, corner) > corner.Width * corner.Height / 4, "the overlay is not drawn at the bottom left");
+    }
+
+    [SkippableFact]
     public void PanelsOfALevelShowOverItsBoard()
     {
         using var f = Boot();
@@ -48,28 +70,30 @@ public sealed class LevelScreensRenderTests : IDisposable
         Keep(f, "level-hud");
         var manager = GameManager.Instance!;
 
-        // A tooltip under the pointed button; the focus ring once a gamepad moves the selection.
+        // A tooltip under the pointed button; the last button's stays on the screen.
         var skip = Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "SkipButton");
         var pause = Runtime.Current!.FindObjectsOfType<RectTransform>().First(t => t.Name == "OptionsButton");
         f.Runtime.Input.MovePointer(skip.ScreenCenter);
-        f.Runtime.Input.TapButton(GamepadButton.DpadUp);
         var pointed = f.Render(2);
-        Keep(f, "level-tooltip-focus");
+        Keep(f, "level-tooltip");
         var tip = Inner("Tooltip");
         Assert.True(pointed.CountDifferences(hud, tip) > tip.Width * tip.Height / 3, "the tooltip is not drawn");
-        Assert.NotNull(Runtime.Current!.FindObjectOfType<FocusMark>()!.Marked);
+        f.Runtime.Input.MovePointer(pause.ScreenCenter);
+        f.Render(2);
         Assert.True(pause.GetComponentInChildren<Tooltip>()!.IsShown);
         var pauseTip = pause.Transform.Find("Tooltip")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(pauseTip.Right <= 1280 && pauseTip.Left >= 0, $"the tooltip of the last button runs off the screen: {pauseTip}");
         f.Runtime.Input.MovePointer(new System.Numerics.Vector2(640, 700));
-        f.Runtime.Input.Click(new System.Numerics.Vector2(640, 700));
         f.Render(2);
 
+        // The options open on Resume; the focus ring once a gamepad moves the selection.
         manager.CheckOptions();
         StepFor(f, 0.4);
+        f.Runtime.Input.TapButton(GamepadButton.DpadRight);
         var options = f.Render(2);
         Keep(f, "level-options");
         Assert.True(options.Brightness(new Rectangle(0, 0, 120, 120)) < hud.Brightness(new Rectangle(0, 0, 120, 120)), "the level is not dimmed behind the options");
+        Assert.NotNull(Runtime.Current!.FindObjectOfType<FocusMark>()!.Marked);
         manager.CloseOptions();
         StepFor(f, 0.4);
 

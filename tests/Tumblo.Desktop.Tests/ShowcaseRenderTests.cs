@@ -158,4 +158,27 @@ public sealed class ShowcaseRenderTests
             Assert.Equal(0, Prefs.GetInt(DesktopBackend.FullscreenKey));
         }
     }
+
+    [SkippableFact]
+    public void Fullscreen_chosen_by_a_quick_F11_tap_is_remembered_for_the_next_run()
+    {
+        using (var f = new DesktopFixture())
+        {
+            f.Runtime.Step(2);
+            Skip.IfNot(XdoTool.Run("key", "F11"), "xdotool is not installed (run .ci/install-desktop-deps)");
+            for (int i = 0; i < 60 && !f.Backend.IsFullscreen; i++)
+            {
+                f.Runtime.Step(1);
+                Thread.Sleep(5);
+            }
+            Assert.True(f.Backend.IsFullscreen, "the F11 tap was lost");
+            Assert.Equal(1, Prefs.GetInt(DesktopBackend.FullscreenKey));
+        }
+        Prefs.Reset();
+        using var next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, Audio = false }, out var error);
+        Assert.True(next != null, error);
+        Assert.True(next!.IsFullscreen, "the next run opened windowed");
+        next.ToggleFullscreen();
+        Assert.Equal(0, Prefs.GetInt(DesktopBackend.FullscreenKey));
+    }
 }

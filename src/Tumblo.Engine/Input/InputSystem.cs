@@ -66,6 +66,18 @@ public sealed class InputSystem
     /// <summary>Raised in frame phase 1 when a drag ends as a swipe, or an injected swipe arrives.</summary>
     public event Action<SwipeGesture>? Swiped;
 
+    /// <summary>
+    /// The device the player used last: a key press, a gamepad button or a pushed stick, a pointer press,
+    /// scroll or swipe. A pointer that only moves does not count, so a nudged mouse leaves key prompts alone.
+    /// </summary>
+    public InputDeviceKind LastDevice { get; private set; } = InputDeviceKind.Keyboard;
+
+    /// <summary>Raised when <see cref="LastDevice"/> changes, while the events of a frame are applied.</summary>
+    public event Action<InputDeviceKind>? LastDeviceChanged;
+
+    /// <summary>A stick counts as used once pushed this far.</summary>
+    private const float StickUse = 0.5f;
+
     /// <summary>Raised in frame phase 1 when a gamepad connects or disconnects.</summary>
     public event Action<Gamepad, bool>? GamepadConnectionChanged;
 
@@ -81,6 +93,9 @@ public sealed class InputSystem
 
     /// <summary>True when the key went down during the current frame's input phase.</summary>
     public bool WasPressedThisFrame(Key key) => _keysDownThisFrame.Contains(key);
+
+    /// <summary>A key, a gamepad button or a pointer went down in this frame's events.</summary>
+    public bool AnyPressThisFrame { get; private set; }
 
     // ---- Injection (backend and tests) ---------------------------------------------------
 
@@ -154,6 +169,7 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         _keysDownThisFrame.Clear();
+        AnyPressThisFrame = false;
         Mouse.Delta = Mouse.Scroll = Vector2.Zero;
         Touchscreen.Delta = Touchscreen.Scroll = Vector2.Zero;
         // Handlers may queue further events; those wait for the next frame.
@@ -193,6 +209,7 @@ public sealed class InputSystem
                 Keyboard.Set(key, e.Down);
                 if (e.Down)
                 {
+                    Used(InputDeviceKind.Keyboard);
                     _keysDownThisFrame.Add(key);
                     ui?.KeyPressed(key);
                 }
@@ -204,7 +221,11 @@ public sealed class InputSystem
                 var button = (GamepadButton)e.Code;
                 if (pad.IsPressed(button) == e.Down) return;
                 pad.Set(button, e.Down);
-                if (e.Down) ui?.GamepadButtonPressed(button);
+                if (e.Down)
+                {
+                    Used(InputDeviceKind.Gamepad);
+                    ui?.GamepadButtonPressed(button);
+                }
                 break;
             }
             case InputEventKind.Stick:
@@ -213,6 +234,7 @@ public sealed class InputSystem
                 var stick = (GamepadStick)e.Code;
                 var before = stick == GamepadStick.Left ? pad.LeftStick : pad.RightStick;
                 pad.SetStick(stick, e.Vector);
+                if (e.Vector.Length() >= StickUse) Used(InputDeviceKind.Gamepad, press: false);
                 if (stick == GamepadStick.Left) ui?.LeftStickMoved(before, pad.LeftStick);
                 break;
             }
@@ -243,6 +265,7 @@ public sealed class InputSystem
                 var p = PointerFor(e.Pointer);
                 if (p.IsPressed) return;
                 p.IsPressed = true;
+                Used(InputDeviceKind.Pointer);
                 _swipeStart[(int)e.Pointer] = (p.Position, CurrentTime, true);
                 ui?.PointerPressed(p);
                 break;
@@ -260,12 +283,14 @@ public sealed class InputSystem
             {
                 var p = PointerFor(e.Pointer);
                 p.Scroll += e.Vector;
+                Used(InputDeviceKind.Pointer, press: false);
                 ui?.PointerScrolled(p, e.Vector);
                 break;
             }
             case InputEventKind.Swipe:
             {
                 var dir = (SwipeDirection)e.Code;
+                Used(InputDeviceKind.Pointer, press: false);
                 var size = _runtime.UI.ScreenSize;
                 var centre = size / 2;
                 var offset = dir switch
@@ -279,6 +304,15 @@ public sealed class InputSystem
                 break;
             }
         }
+    }
+
+    private void Used(InputDeviceKind kind, bool press = true)
+    {
+        AnyPressThisFrame |= press;
+        if (LastDevice == kind) return;
+        LastDevice = kind;
+        try { LastDeviceChanged?.Invoke(kind); }
+        catch (Exception ex) { Log.Exception(ex, "Device change handler"); }
     }
 
     private void DetectSwipe(Pointer p)

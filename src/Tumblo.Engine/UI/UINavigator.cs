@@ -49,7 +49,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
             case Engine.GamepadButton.DpadLeft: Navigate(new Vector2(-1, 0)); break;
             case Engine.GamepadButton.DpadRight: Navigate(new Vector2(1, 0)); break;
             case Engine.GamepadButton.South: Submit(); break;
-            case Engine.GamepadButton.East: Back(); break;
+            case Engine.GamepadButton.East or Engine.GamepadButton.Select: Back(); break;
         }
     }
 
@@ -98,7 +98,20 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
     public void Submit()
     {
         var s = Selected;
-        if (s != null && s.IsActiveAndEnabled) UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
+        if (s == null || !s.IsActiveAndEnabled) return;
+        // A control left selected under a modal layer opened since is out of reach, as it is for the pointer.
+        layout.Run();
+        var layers = ui.Layers;
+        if (!layers.Reaches(s.GetComponent<RectTransform>()?.Layer, layers.ModalFloor)) return;
+        UIHandlers.ExecuteOn<ISubmitHandler>(s.GameObject, h => h.OnSubmit());
+    }
+
+    public bool IsReachable(Selectable s)
+    {
+        if (!s.IsActiveAndEnabled) return false;
+        var rt = s.GetComponent<RectTransform>();
+        var layers = ui.Layers;
+        return rt != null && rt.LayoutPass == layout.Pass && rt.GroupAlpha > 0 && rt.BlocksRaycasts && layers.Reaches(rt.Layer, layers.ModalFloor);
     }
 
     public void Back()

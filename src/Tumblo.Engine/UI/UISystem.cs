@@ -38,6 +38,10 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>The control keyboard and gamepad navigation is on.</summary>
     public Selectable? Selected => _navigation.Selected;
 
+    /// <summary>Whether <paramref name="selectable"/> is shown and within reach of the layers (after the last layout):
+    /// a control selected while faded out or under a modal layer is not worth marking.</summary>
+    public bool IsReachable(Selectable selectable) => _navigation.IsReachable(selectable);
+
     /// <summary>True once keys or a gamepad move through the controls, false again at the next pointer press:
     /// then, and only then, a screen marks <see cref="Selected"/>.</summary>
     public bool FocusVisible

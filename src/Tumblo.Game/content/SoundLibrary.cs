@@ -112,6 +112,11 @@ internal static class SoundLibrary
                 Synth.Noise(b, 0, 0.5, 600, 3000, 0.3f, attack: 0.5, seed: 6);
                 for (int k = 0; k < 6; k++) Synth.Note(b, 0.03 + k * 0.07, 0.02, 1200 - k * 60, 0.15f, SynthVoice.Marimba);
                 break;
+            case SoundType.PlayerBlocked: // a dull knock: the way is shut
+                b = Synth.Buffer(0.14);
+                Synth.Sweep(b, 0, 0.1, 140, 90, 0.55f, harmonics: 0.4, fadePower: 2.5);
+                Synth.Noise(b, 0, 0.03, 1200, 300, 0.2f, attack: 0.05, seed: 12);
+                break;
             case SoundType.MenuSelect: // a light tick
                 b = Synth.Buffer(0.09);
                 Synth.Note(b, 0, 0.05, Synth.Midi(84), 0.6f, SynthVoice.Pluck);

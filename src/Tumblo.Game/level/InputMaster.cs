@@ -4,7 +4,7 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The game's input actions: map "Player" ("Move" from the arrow keys or the left stick, "Rotate"
+/// The game's input actions: map "Player" ("Move" from the arrow keys, WASD or the left stick, "Rotate"
 /// from T or the right shoulder) and map "HUD" ("Options" from Escape or Start). Every user makes
 /// its own instance, so each has its own actions and enable state.
 /// </summary>
@@ -34,7 +34,12 @@ public sealed class InputMaster : IEnumerable<InputAction>, IDisposable
                     { "name": "left", "id": "e857cb0c-e7b3-41c9-a077-4ddfd9d558bf", "path": "<XInputController>/leftStick/left", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
                     { "name": "right", "id": "3f79cabb-7143-435e-a4d2-0d3889c857fa", "path": "<XInputController>/leftStick/right", "interactions": "", "processors": "", "groups": "GamePad", "action": "Move", "isComposite": false, "isPartOfComposite": true },
                     { "name": "", "id": "fd912b12-ffc0-4329-967e-1706e99d9bff", "path": "<Keyboard>/t", "interactions": "Press", "processors": "", "groups": "Keyboard", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "29e88bf3-4481-40f0-ac98-88cf993a9c45", "path": "<XInputController>/rightShoulder", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false }
+                    { "name": "", "id": "29e88bf3-4481-40f0-ac98-88cf993a9c45", "path": "<XInputController>/rightShoulder", "interactions": "Press", "processors": "", "groups": "GamePad", "action": "Rotate", "isComposite": false, "isPartOfComposite": false },
+                    { "name": "WASD", "id": "5b0e8c1e-2f4a-4c57-9f0b-1d6a0e7c3a21", "path": "2DVector", "interactions": "", "processors": "", "groups": "", "action": "Move", "isComposite": true, "isPartOfComposite": false },
+                    { "name": "up", "id": "c8f1d2a4-7b3e-4e55-8a19-2f6b4d9e0c12", "path": "<Keyboard>/w", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "down", "id": "0d4e6f81-93a2-4b7c-a5d6-7e8f9a0b1c23", "path": "<Keyboard>/s", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "left", "id": "a1b2c3d4-e5f6-4a7b-8c9d-0e1f2a3b4c56", "path": "<Keyboard>/a", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true },
+                    { "name": "right", "id": "f6e5d4c3-b2a1-4f0e-9d8c-7b6a5f4e3d27", "path": "<Keyboard>/d", "interactions": "", "processors": "", "groups": "Keyboard", "action": "Move", "isComposite": false, "isPartOfComposite": true }
                 ]
             },
             {

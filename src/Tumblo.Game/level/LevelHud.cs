@@ -14,6 +14,8 @@ public sealed class LevelHud : Component
     internal GameObject? _pausePanel;
     internal Button? _skipButton;
     internal int _cubesInLevel;
+    // The on-screen arrows and camera buttons, shown while the pointer was the device used last.
+    internal GameObject? _pointerControls;
 
     /// <summary>"x0" to "x999", made once, so the counter makes no strings while the cube rolls.</summary>
     private static readonly string[] StepLabels = Enumerable.Range(0, 1000).Select(i => string.Format(CultureInfo.InvariantCulture, "x{0}", i)).ToArray();
@@ -32,6 +34,11 @@ public sealed class LevelHud : Component
 
     protected override void LateUpdate()
     {
+        if (_pointerControls != null && Input is { } input)
+        {
+            bool show = input.LastDevice == InputDeviceKind.Pointer;
+            if (_pointerControls.ActiveSelf != show) _pointerControls.SetActive(show);
+        }
         if (_skipButton != null) _skipButton.Interactable = SkipRequested != null;
         int cubes = Player.LevelCubesCount;
         int steps = PlayerCube.Instance?.StepCount ?? 0;
@@ -63,6 +70,7 @@ public sealed class LevelHud : Component
         var scenes = SceneManager;
         if (scenes == null) return;
         Player.LevelCubesCount = 0;
+        TutorialBehavior.Restarting(scenes.ActiveSceneName);
         scenes.LoadScene(scenes.ActiveSceneName);
         SceneChanger.OpenNextSceneClear();
     }

@@ -50,6 +50,16 @@ public sealed class PlayerCube : Component
     private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
     private TileBehavior? _repeatUnder;
+    // One order given while the cube was busy, taken once it is at rest again (a newer one replaces it).
+    private MoveDirection _buffered;
+    // The refused-roll nudge of the model: how far along it is (seconds) and toward which world side.
+    private float _bumpTime = -1f;
+    private Vector3 _bumpToward;
+
+    /// <summary>How long the nudge of a refused roll lasts, out and back.</summary>
+    internal const float BumpSeconds = 0.16f;
+    /// <summary>How far the model leans toward a refused side at the nudge's peak, in cells.</summary>
+    internal const float BumpDistance = 0.08f;
 
     public TileColor TileColor { get; set; }
     public float InitialYPos { get; private set; }
@@ -78,6 +88,12 @@ public sealed class PlayerCube : Component
         _ => null,
     };
     public TileBehavior? CurrentTile => _currentTile;
+
+    /// <summary>The order waiting for the cube to come to rest, or <see cref="MoveDirection.Unknown"/>.</summary>
+    public MoveDirection BufferedOrder => _buffered;
+
+    /// <summary>True while the model leans toward a side it could not roll to.</summary>
+    public bool IsBumping => _bumpTime >= 0;
     public int FlipFrames => _flipFrames;
 
     protected override void Awake()
@@ -133,21 +149,71 @@ public sealed class PlayerCube : Component
     /// <summary>A screen-relative order, mapped through the camera's quarter turn; dropped while busy.</summary>
     public void CheckMovement(MoveDirection direction)
     {
-        if (_isWin || Paused || !_input || IsMoving) return;
+        if (_isWin || Paused || direction == MoveDirection.Unknown) return;
+        if (!_input || IsMoving)
+        {
+            // Pressed during a roll, a carry or a teleport: kept until the cube is at rest again.
+            _buffered = direction;
+            return;
+        }
+        _buffered = MoveDirection.Unknown;
         // A push the repeat tile under the cube can make now belongs to the roll before: it goes first,
-        // and the order is lost as any order given during a roll.
+        // and the order is lost, as the board's rules have it.
         if (_repeatUnder is { IsAlive: true } repeat)
         {
             RepeatLastMove(repeat);
             if (!_input) return;
         }
-        switch (ToWorld(direction, CameraPosition))
+        var world = ToWorld(direction, CameraPosition);
+        switch (world)
         {
             case MoveDirection.Left: MoveLeft(); break;
             case MoveDirection.Right: MoveRight(); break;
             case MoveDirection.Up: MoveUp(); break;
             case MoveDirection.Down: MoveDown(); break;
         }
+        // No roll started: the player is told the way is shut, and nothing of the board changes.
+        if (_input) Bump(world);
+    }
+
+    protected override void Update()
+    {
+        // The buffered order waits out every push, carry and moving part, so it meets the board the
+        // rules know: one at rest.
+        if (_buffered != MoveDirection.Unknown && _input && !IsMoving && !PushPending && !_isWin && !Paused)
+            CheckMovement(_buffered);
+        AnimateBump();
+    }
+
+    private void Bump(MoveDirection world)
+    {
+        _bumpToward = world switch
+        {
+            MoveDirection.Left => -Vector3.UnitX,
+            MoveDirection.Right => Vector3.UnitX,
+            MoveDirection.Up => Vector3.UnitZ,
+            MoveDirection.Down => -Vector3.UnitZ,
+            _ => Vector3.Zero,
+        };
+        _bumpTime = 0;
+        AudioManager.Instance?.Play(SoundType.PlayerBlocked);
+    }
+
+    // Only the model leans, never the cube's own transform: the colliders and the board stay where they are.
+    private void AnimateBump()
+    {
+        if (_bumpTime < 0 || _cube == null || _cube == GameObject) return;
+        _bumpTime += Time.DeltaTime;
+        float t = Math.Clamp(_bumpTime / BumpSeconds, 0f, 1f);
+        float lean = MathF.Sin(t * MathF.PI) * BumpDistance;
+        // The model is a child of the rolled cube, so the world side is turned into the cube's own frame.
+        var local = Vector3.Transform(_bumpToward, Quaternion.Inverse(Transform.Rotation));
+        if (t >= 1f)
+        {
+            _bumpTime = -1f;
+            lean = 0;
+        }
+        _cube.Transform.LocalPosition = local * lean;
     }
 
     /// <summary>The world direction of a screen order seen from a camera quarter turn.</summary>
@@ -374,8 +440,17 @@ public sealed class PlayerCube : Component
     public bool IsSizedDown() => _sizedDown;
     public void SetIsMoving(bool isMoving) => IsMoving = isMoving;
     public void SetCurrentTile(TileBehavior? tile) => _currentTile = tile;
-    public void Pause(bool pause) => Paused = pause;
-    public void OnWin() => _isWin = true;
+    public void Pause(bool pause)
+    {
+        Paused = pause;
+        // An order pressed before the pause belongs to the moment before it.
+        if (pause) _buffered = MoveDirection.Unknown;
+    }
+    public void OnWin()
+    {
+        _isWin = true;
+        _buffered = MoveDirection.Unknown;
+    }
     public void IncrementStepsCount() => StepCount++;
 
     /// <summary>The centre of the cube mesh's world bounding box.</summary>

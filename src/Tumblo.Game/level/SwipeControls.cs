@@ -3,13 +3,17 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Mouse and touch swipes of a level: a swipe rolls the cube toward its screen direction; a sideways
-/// swipe that starts in the top band of the screen turns the camera instead.
+/// Mouse and touch swipes of a level: a quick flick rolls the cube toward its screen direction; a slower
+/// sideways drag turns the camera. Either may start anywhere but on a button, which keeps its own press.
 /// </summary>
 public sealed class SwipeControls : Component
 {
-    /// <summary>The share of the screen's height, from the top, where sideways swipes turn the camera.</summary>
-    public float CameraBand = 0.2f;
+    /// <summary>A sideways gesture held at least this long is a camera drag, not a flick.</summary>
+    public float DragSeconds = 0.35f;
+
+    /// <summary>How long a drag may take and still count; a flick is never this slow.</summary>
+    private const float LongestDrag = 3f;
+    private float _swipeMaxBefore;
 
     internal PlayerCube? _cube;
     internal CameraFollowBehavior? _camera;
@@ -18,20 +22,27 @@ public sealed class SwipeControls : Component
     protected override void OnEnable()
     {
         _input = Input;
-        if (_input != null) _input.Swiped += OnSwiped;
+        if (_input == null) return;
+        _input.Swiped += OnSwiped;
+        _swipeMaxBefore = _input.SwipeMaxSeconds;
+        _input.SwipeMaxSeconds = MathF.Max(_swipeMaxBefore, LongestDrag);
     }
 
     protected override void OnDisable()
     {
-        if (_input != null) _input.Swiped -= OnSwiped;
+        if (_input != null)
+        {
+            _input.Swiped -= OnSwiped;
+            _input.SwipeMaxSeconds = _swipeMaxBefore;
+        }
         _input = null;
     }
 
     private void OnSwiped(SwipeGesture swipe)
     {
+        if (StartsOnButton(swipe)) return;
         bool sideways = swipe.Direction is SwipeDirection.Left or SwipeDirection.Right;
-        float height = ScreenHeight();
-        if (sideways && _camera != null && height > 0 && swipe.Start.Y < height * CameraBand)
+        if (sideways && _camera != null && swipe.Seconds >= DragSeconds)
         {
             if (swipe.Direction == SwipeDirection.Left) _camera.RotateCameraLeft();
             else _camera.RotateCameraRight();
@@ -48,6 +59,9 @@ public sealed class SwipeControls : Component
         }
     }
 
-    /// <summary>The window's height in pixels (pointer positions are pixels, y down).</summary>
-    private float ScreenHeight() => UI?.ScreenSize.Y ?? 0f;
+    private bool StartsOnButton(SwipeGesture swipe)
+    {
+        var hit = UI?.Raycast(swipe.Start);
+        return hit != null && UISystem.FindHandler<Selectable>(hit) != null;
+    }
 }

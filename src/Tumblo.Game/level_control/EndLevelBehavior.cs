@@ -39,6 +39,8 @@ public sealed class EndLevelBehavior : Component
     internal double _timeCount;
     internal (int World, int Level) _nextLevel;
     internal GameObject? hud;
+    // The collectables placed on the board; null when the scene does not say (the catalogue's count then).
+    internal int? _cubesInScene;
 
     // A way out pays once, however many times its buttons are pressed or its video reports back.
     private bool _paid;
@@ -68,6 +70,12 @@ public sealed class EndLevelBehavior : Component
         // The records are found even without texts, so a level opened on its own still ends and pays.
         CurrentWorld = Player.Stats?.Worlds?.FirstOrDefault(w => w.Index == worldIndex);
         CurrentLevel = CurrentWorld?.Levels?.FirstOrDefault(l => l.Index == levelIndex);
+        // The board is the truth of its pick-ups; the catalogue follows it, so the selection's counts agree.
+        if (CurrentLevel != null && _cubesInScene is { } onBoard && CurrentLevel.CubesInLevel != onBoard)
+        {
+            Log.Warning($"Level {worldIndex}-{levelIndex}: the catalogue counts {CurrentLevel.CubesInLevel} cubes, the board has {onBoard}");
+            CurrentLevel.CubesInLevel = onBoard;
+        }
 
         if (LocalizationManager.Instance is not { IsAlive: true } texts) return;
         if (_levelName != null)
@@ -88,15 +96,15 @@ public sealed class EndLevelBehavior : Component
         _timeCount = timeCount;
 
         SetText(_stepsText, _stepCount.ToString(CultureInfo.InvariantCulture));
-        SetText(_collectedText, $"{_cubesCount}/{CurrentLevel?.CubesInLevel ?? 0}");
-        SetText(_timeText, Converter.ToDisplayTime(_timeCount));
+        SetText(_collectedText, $"{_cubesCount}/{_cubesInScene ?? CurrentLevel?.CubesInLevel ?? 0}");
+        SetText(_timeText, Converter.ToDisplayTime(_timeCount, LocalizationManager.CurrentCulture, Localized("Common_Time_Seconds")));
 
         ComputeRewards();
 
         if (Runtime is { } runtime && Player.QudoUser != null && CurrentWorld != null && CurrentLevel != null)
             runtime.Services.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
 
-        CheckNextLevel();
+        if (CurrentLevel != null) CheckNextLevel();
         _winScreenAnimation?.ShowWinScreen();
     }
 
@@ -107,7 +115,8 @@ public sealed class EndLevelBehavior : Component
     private void ComputeRewards()
     {
         int levelReward = CurrentWorld?.MoneyToWinPerLevel ?? 0;
-        int collectedReward = _cubesCount * CubeReward;
+        // A level outside the player's progress (the test level) earns nothing.
+        int collectedReward = CurrentLevel == null ? 0 : _cubesCount * CubeReward;
         var rewards = CurrentLevel?.LevelRewards;
         int stepsReward = rewards == null ? 0 : GetMoneyRatio(rewards.PerfectSteps, rewards.PerfectStepsWin, StepsDelta, _stepCount);
         int timeReward = rewards == null ? 0 : GetMoneyRatio(rewards.PerfectTime, rewards.PerfectTimeWin, TimeDelta, (float)_timeCount);
@@ -190,8 +199,11 @@ public sealed class EndLevelBehavior : Component
     public void QuitLevel()
     {
         if (!Pay(_totalReward)) return;
-        LeaveTo(Scenes.LevelSelection);
+        LeaveTo(WayBack);
     }
+
+    /// <summary>The level selection, or the main menu for a level that is not in it (the test level).</summary>
+    private string WayBack => CurrentLevel == null ? Scenes.MainMenu : Scenes.LevelSelection;
 
     /// <summary>Plays the finished level again; the single reward is paid first, as on every way out.</summary>
     public void ReplayLevel()
@@ -205,7 +217,7 @@ public sealed class EndLevelBehavior : Component
     {
         if (!_nextLevelAvailable)
         {
-            LeaveTo(Scenes.LevelSelection);
+            LeaveTo(WayBack);
             return;
         }
         var (world, level) = _nextLevel;
@@ -232,7 +244,7 @@ public sealed class EndLevelBehavior : Component
     {
         if (_paid || !_ended) return false;
         _paid = true;
-        Player.AddMoney(amount);
+        if (CurrentLevel != null) Player.AddMoney(amount);
         return true;
     }
 
@@ -267,7 +279,7 @@ public sealed class EndLevelBehavior : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => value.ToString("N0", LocalizationManager.CurrentCulture);
 
     private static void SetText(Text? label, string value)
     {

@@ -20,6 +20,8 @@ public sealed class GameManager : BaseWithAdsManager
     internal Text? _collectablesText;
     internal Text? _stepCountText;
     internal GameObject? _options;
+    // The control the keys and the gamepad start on when the options open.
+    internal Selectable? _optionsFocus;
     private int _backsSeen;
     internal GameObject? _skipLevelInformationMessage;
     internal Text? _skipLevelInformationMessageText;
@@ -33,8 +35,9 @@ public sealed class GameManager : BaseWithAdsManager
     internal Animator? _optionsAnimator;
     internal bool _isOnLevelEnd;
     internal GameObject? hud;
-    // The collectables placed in the scene, shown when the level has no record in the player's progress.
+    // The collectables placed on the board: what the counter counts toward, whatever the catalogue says.
     internal int _cubesInScene;
+    private bool _leaving;
 
     // Set while the cube is held by a skip request, so that cancelling after a video that was not
     // earned gives the player the cube back.
@@ -113,7 +116,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (UI is { } ui) _backsSeen = ui.Layers.BacksTaken;
         // A label is rewritten only when its numbers change, so an idle frame makes no strings.
         int cubes = Player.LevelCubesCount;
-        int inLevel = _endLevel?.CurrentLevel?.CubesInLevel ?? _cubesInScene;
+        int inLevel = _cubesInScene;
         int steps = _playerCube?.StepCount ?? 0;
         if (_collectablesText != null && (cubes, inLevel) != _shownCubes)
         {
@@ -143,6 +146,7 @@ public sealed class GameManager : BaseWithAdsManager
             _optionsAnimator?.SetTrigger(SettingsAppearTrigger);
             _isOptionDisplayed = true;
             SetGameState(QudoGameState.Idle);
+            _optionsFocus?.Select();
         }
         _playerCube?.Pause(_isOptionDisplayed);
     }
@@ -177,8 +181,17 @@ public sealed class GameManager : BaseWithAdsManager
         if (_isOnLevelEnd) return;
         // Latched first: a run that cannot be saved is reported once, not at every physics step.
         _isOnLevelEnd = true;
-        SaveEndLevel();
+        // The test level is no level of the player's progress: it shows its results and saves nothing.
+        if (HasProgressRecord()) SaveEndLevel();
+        else Log.Info($"Level {Player.CurrentLevel} is not in the player's progress: its result is not saved");
         _endLevel?.OnLevelEnd(_playerCube?.StepCount ?? 0, Player.LevelCubesCount, Math.Round(_timer, 2));
+    }
+
+    /// <summary>Whether <see cref="Player.CurrentLevel"/> is a level of the player's progress.</summary>
+    internal static bool HasProgressRecord()
+    {
+        var (worldIndex, levelIndex) = Player.CurrentLevel;
+        return Player.Stats?.Worlds?.FirstOrDefault(w => w.Index == worldIndex)?.Levels?.Any(l => l.Index == levelIndex) == true;
     }
 
     /// <summary>Records a finished run: the best steps, the cubes paid into the player's total, the time, and the next level.</summary>
@@ -270,6 +283,25 @@ public sealed class GameManager : BaseWithAdsManager
         _endLevel.NavigateToNextLevel();
     }
 
+    // ---- Leaving ----
+
+    /// <summary>Leaves the run for the level selection; nothing of the run is saved.</summary>
+    public void LeaveToLevels() => Leave(Scenes.LevelSelection);
+
+    /// <summary>Leaves the run for the main menu; nothing of the run is saved.</summary>
+    public void LeaveToMainMenu() => Leave(Scenes.MainMenu);
+
+    private void Leave(string scene)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        _playerCube?.Pause(true);
+        if (SceneManager is { } scenes && !scenes.Exists(scene)) scene = Scenes.MainMenu;
+        if (SceneChanger.Instance is { IsAlive: true } changer) changer.FadeToScene(scene, LoadSceneMode.Single, false);
+        else SceneManager?.LoadScene(scene, LoadSceneMode.Single);
+        AudioManager.Instance?.Dispose();
+    }
+
     // ---- Restart level ----
 
     public void ConfirmRestartLevel() => _restartLevelConfirmationPanel?.SetActive(true);
@@ -282,6 +314,7 @@ public sealed class GameManager : BaseWithAdsManager
         var scenes = SceneManager;
         if (scenes != null)
         {
+            TutorialBehavior.Restarting(scenes.ActiveSceneName);
             scenes.LoadScene(scenes.ActiveSceneName);
             SceneChanger.OpenNextSceneClear();
         }

@@ -27,11 +27,60 @@ public sealed class WinScreenAnimationBehavior : Component
     internal GameObject? _timeStats;
     internal GameObject? _prize;
     internal GameObject? _doublePrize;
+    // The button the keys and the gamepad start on once everything is in place.
+    internal Selectable? _firstFocus;
+
+    // Where every element comes to rest; a reveal cut short puts them there at once.
+    internal const float PrizeRestX = -275f, DoublePrizeRestX = 235f, QuitRestY = 220f, RestartRestY = 160f;
+    private static readonly float[] StatRestX = [-125f, 35f, 195f];
+
+    /// <summary>True from the showing until the last element has arrived.</summary>
+    public bool IsRevealing { get; private set; }
 
     public void ShowWinScreen()
     {
         PrepareForAppearing();
+        IsRevealing = true;
         BackgroundFadeIn();
+    }
+
+    protected override void Update()
+    {
+        // Any key, button or click while the panel comes in puts it all in place at once.
+        if (IsRevealing && Input is { AnyPressThisFrame: true }) SkipReveal();
+    }
+
+    /// <summary>Ends the reveal now: every element at its resting place, the double prize wobbling, the focus on Collect.</summary>
+    public void SkipReveal()
+    {
+        if (!IsRevealing) return;
+        foreach (var go in Animated())
+        {
+            if (go == null) continue;
+            Tween.Cancel(go);
+            go.Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (_background != null)
+        {
+            Tween.Cancel(_background.GameObject);
+            _background.Color = _background.Color.WithAlpha(BackgroundAlpha);
+        }
+        if (_popUp != null) _popUp.Transform.LocalScale = new Vector3(1, 1, 0);
+        SetLocalX(_fragmentStats, StatRestX[0]);
+        SetLocalX(_stepsStats, StatRestX[1]);
+        SetLocalX(_timeStats, StatRestX[2]);
+        SetLocalX(_prize, PrizeRestX);
+        SetLocalX(_doublePrize, DoublePrizeRestX);
+        SetLocalY(_quittButton, QuitRestY);
+        SetLocalY(_restartButton, RestartRestY);
+        if (_doublePrize != null) Shake(_doublePrize);
+        Revealed();
+    }
+
+    private void Revealed()
+    {
+        IsRevealing = false;
+        if (_firstFocus is { IsAlive: true } first && UI is { } ui) ui.SetSelected(first);
     }
 
     /// <summary>Puts every element in its start position at once.</summary>
@@ -90,9 +139,9 @@ public sealed class WinScreenAnimationBehavior : Component
     }
 
     internal void MoveStatsIn() =>
-        MoveStat(_timeStats, 195f, () =>
-            MoveStat(_stepsStats, 35f, () =>
-                MoveStat(_fragmentStats, -125f, MovePrizesIn)));
+        MoveStat(_timeStats, StatRestX[2], () =>
+            MoveStat(_stepsStats, StatRestX[1], () =>
+                MoveStat(_fragmentStats, StatRestX[0], MovePrizesIn)));
 
     private static void MoveStat(GameObject? stat, float x, Action then)
     {
@@ -110,7 +159,7 @@ public sealed class WinScreenAnimationBehavior : Component
     {
         if (_prize != null)
         {
-            Tween.MoveLocalX(_prize, -275f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
+            Tween.MoveLocalX(_prize, PrizeRestX, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
                 .SetOnStart(() => AudioManager.Instance?.Play(SoundType.CubeRewardAppear))
                 .SetOnComplete(MoveButtonIn);
         }
@@ -121,13 +170,13 @@ public sealed class WinScreenAnimationBehavior : Component
         if (_doublePrize != null)
         {
             var doublePrize = _doublePrize;
-            Tween.MoveLocalX(doublePrize, 235f, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
+            Tween.MoveLocalX(doublePrize, DoublePrizeRestX, 0.5f).SetDelay(0.5f).SetEase(Ease.OutBack)
                 .SetOnComplete(() => Shake(doublePrize));
         }
     }
 
     internal void MoveButtonIn() =>
-        DropButton(_quittButton, 220f, () => DropButton(_restartButton, 160f, null));
+        DropButton(_quittButton, QuitRestY, () => DropButton(_restartButton, RestartRestY, Revealed));
 
     private static void DropButton(GameObject? button, float y, Action? then)
     {

@@ -126,6 +126,9 @@ public sealed class LevelManager : BaseWithAdsManager
         }
         _isWorldsDisplayed = true;
         if (_titleText != null) _titleText.Value = MenuText.Get("LevelSelection_Worlds");
+        // Enter works at once: the keys start on the first world that can be opened.
+        (_worldButtonBehaviors.FirstOrDefault(b => b.State == ButtonState.Available) ?? _worldButtonBehaviors.FirstOrDefault())
+            ?.GetComponent<Selectable>()?.Select();
     }
 
     public void ShowLevels(World world, bool animated)
@@ -166,6 +169,9 @@ public sealed class LevelManager : BaseWithAdsManager
         }
         _isWorldsDisplayed = false;
         if (_titleText != null) _titleText.Value = MenuText.Get(world.Name);
+        // The keys start on the level to play next: the first open one not yet finished, else the first.
+        (_levelButtonBehaviors.FirstOrDefault(b => b.Level is { IsUnlocked: true, Steps: 0, Skipped: false })
+            ?? _levelButtonBehaviors.FirstOrDefault())?.GetComponent<Selectable>()?.Select();
     }
 
     public void NavigateToLevel(Level level)

@@ -17,7 +17,8 @@ public sealed class SelectionScroller : Component
 
     protected override void LateUpdate()
     {
-        if (_scroll?.Content is not { } content || UI?.Selected is not { } selected) return;
+        // Only while the keys or a gamepad move: a selection made for them must not fight the mouse wheel.
+        if (_scroll?.Content is not { } content || UI is not { FocusVisible: true } ui || ui.Selected is not { } selected) return;
         if (!IsUnder(selected.Transform, content.Transform)) return;
         var canvas = GetComponentInParent<Canvas>();
         var viewport = _scroll.Viewport ?? GetComponent<RectTransform>();

@@ -61,6 +61,7 @@ internal static class LevelControlBuilder
     {
         manager._collectablesText = hud._collectablesText;
         manager._cubesInScene = hud._cubesInLevel;
+        endLevel._cubesInScene = hud._cubesInLevel;
         manager._stepCountText = hud._stepCountText;
         hud._collectablesText = null;
         hud._stepCountText = null;
@@ -116,9 +117,12 @@ internal static class LevelControlBuilder
         var panel = UiKit.Element(overlay, "Options Panel", new Vector2(1400, 1000));
         var options = OptionsPanel.Build(panel, inGame: true);
         options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 90);
-        UiKit.PillButton(panel, "Resume", manager.CloseOptions, new Vector2(380, 96), new Vector2(-420, -330), primary: true, key: "Options_Resume");
-        UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -330), primary: false, key: "Options_Restart");
-        UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -330), primary: false, key: "Options_Skip");
+        manager._optionsFocus = UiKit.PillButton(panel, "Resume", manager.CloseOptions, new Vector2(380, 96), new Vector2(-420, -300), primary: true, key: "Options_Resume");
+        UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -300), primary: false, key: "Options_Restart");
+        UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");
+        // The ways out of the run: nothing of it is saved.
+        UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-210, -420), primary: false, key: "Options_Menu");
+        UiKit.PillButton(panel, "Options Main Menu", manager.LeaveToMainMenu, new Vector2(380, 96), new Vector2(210, -420), primary: false, key: "Options_MainMenu");
         // Modal while shown; back closes it.
         var layer = overlay.GameObject.AddComponent<UILayer>();
         layer.BackRequested += manager.CloseOptions;
@@ -159,8 +163,8 @@ internal static class LevelControlBuilder
         var canvas = UIBuilder.Canvas("Results Canvas", ResultsSortOrder);
         animation._canvas = canvas;
 
-        // The results are the top layer once shown: nothing of the level behind answers.
-        canvas.GameObject.AddComponent<UILayer>();
+        // The results are the top layer once shown: nothing of the level behind answers, and back ends the reveal.
+        canvas.GameObject.AddComponent<UILayer>().BackRequested += animation.SkipReveal;
         var background = UiKit.Dim(canvas, 0, "Background");
         animation._background = background;
 
@@ -189,6 +193,7 @@ internal static class LevelControlBuilder
         var prizeMask = UiKit.Element(popUp, "Prizes", new Vector2(874, 140), new Vector2(20, -178));
         prizeMask.GameObject.AddComponent<RectMask>();
         (animation._prize, endLevel._totalRewardText) = PrizeButton(prizeMask, "Prize", "Win_Collect", endLevel.CollectPrize, primary: false);
+        animation._firstFocus = animation._prize.GetComponentInChildren<Button>();
         (animation._doublePrize, endLevel._doubleRewardText) = PrizeButton(prizeMask, "Double Prize", "Win_DoubleReward", endLevel.CollectDoublePrize, primary: true);
 
         // The navigation buttons drop in from above into clipped slots of their own.
@@ -220,9 +225,11 @@ internal static class LevelControlBuilder
 
     private static GameObject NavigationButton(Component popUp, string name, string labelKey, Action onClick, Vector2 slot, float restY)
     {
-        var mask = UiKit.Element(popUp, name + " Slot", new Vector2(280, 104), slot);
+        // The button rests a little above the slot's middle, so its shadow fits below it and, before it
+        // drops in, not a sliver of either shows under the prizes.
+        var mask = UiKit.Element(popUp, name + " Slot", new Vector2(280, 100), slot);
         mask.GameObject.AddComponent<RectMask>();
-        var anchor = UiKit.Element(mask, name + " Anchor", new Vector2(0, 0), new Vector2(0, -restY));
+        var anchor = UiKit.Element(mask, name + " Anchor", new Vector2(0, 0), new Vector2(0, -restY + 4));
         var button = UiKit.PillButton(anchor, name, onClick, new Vector2(250, 80), new Vector2(0, WinScreenAnimationBehavior.NavigationStartY), primary: false, fontSize: 32, key: labelKey);
         return UiKit.Holder(button);
     }

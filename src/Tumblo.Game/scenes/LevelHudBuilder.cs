@@ -18,6 +18,9 @@ internal static class LevelHudBuilder
         var cube = board.Cube!;
         var camera = board.CameraFollow!;
         var canvas = UIBuilder.Canvas("HUD", sortOrder: 10);
+        // The arrows roll the cube here: they must not walk a focus over the HUD's buttons, which have
+        // keys of their own (Escape or Start, R).
+        canvas.AllowNavigation = false;
         var hud = canvas.GameObject.AddComponent<LevelHud>();
         hud._cubesInLevel = level.Collectables.Count;
 
@@ -46,21 +49,24 @@ internal static class LevelHudBuilder
         pause.GameObject.SetActive(false);
         hud._pausePanel = pause.GameObject;
 
-        // Arrows in five layouts, and a button that cycles them.
+        // Arrows in five layouts, and a button that cycles them. They and the camera buttons are the
+        // pointer's controls: shown while the pointer was used last, out of the board's way otherwise.
+        var pointerControls = UiKit.Stretch(canvas, "PointerControls");
+        hud._pointerControls = pointerControls.GameObject;
         var switcher = canvas.GameObject.AddComponent<ControlSwitch>();
-        switcher.Controls1 = Cross(canvas, "Controls1", cube, new Vector2(1, 0), new Vector2(-250, 250), 0);
-        switcher.Controls2 = Cross(canvas, "Controls2", cube, new Vector2(0, 0), new Vector2(250, 250), 0);
-        switcher.Controls3 = Split(canvas, "Controls3", cube);
-        switcher.Controls4 = Cross(canvas, "Controls4", cube, new Vector2(1, 0), new Vector2(-260, 260), 45);
-        switcher.Controls5 = UiKit.Element(canvas, "Controls5", new Vector2(100, 100)).GameObject; // swipes only
+        switcher.Controls1 = Cross(pointerControls, "Controls1", cube, new Vector2(1, 0), new Vector2(-250, 250), 0);
+        switcher.Controls2 = Cross(pointerControls, "Controls2", cube, new Vector2(0, 0), new Vector2(250, 250), 0);
+        switcher.Controls3 = Split(pointerControls, "Controls3", cube);
+        switcher.Controls4 = Cross(pointerControls, "Controls4", cube, new Vector2(1, 0), new Vector2(-260, 260), 45);
+        switcher.Controls5 = UiKit.Element(pointerControls, "Controls5", new Vector2(100, 100)).GameObject; // swipes only
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         int layout = 0;
-        UiKit.RoundButton(canvas, "LayoutButton", HudIcons.Layout, () => layouts[layout = (layout + 1) % layouts.Length](), topRight, new Vector2(-TopMargin - 3 * RoundStep - 28, -TopMargin));
+        UiKit.IconButton(canvas, "LayoutButton", HudIcons.Layout, "Tooltip_Layout", () => layouts[layout = (layout + 1) % layouts.Length](), topRight, new Vector2(-TopMargin - 3 * RoundStep - 28, -TopMargin));
         switcher.ShowControls1();
 
         // Camera buttons, bottom centre.
-        UiKit.RoundButton(canvas, "CameraLeft", HudIcons.TurnLeft, camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-78, 44));
-        UiKit.RoundButton(canvas, "CameraRight", HudIcons.TurnRight, camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(78, 44));
+        UiKit.IconButton(pointerControls, "CameraLeft", HudIcons.TurnLeft, "Tooltip_TurnLeft", camera.RotateCameraLeft, new Vector2(0.5f, 0), new Vector2(-78, 44));
+        UiKit.IconButton(pointerControls, "CameraRight", HudIcons.TurnRight, "Tooltip_TurnRight", camera.RotateCameraRight, new Vector2(0.5f, 0), new Vector2(78, 44));
 
         var swipes = canvas.GameObject.AddComponent<SwipeControls>();
         swipes._cube = cube;
@@ -86,7 +92,7 @@ internal static class LevelHudBuilder
         tutorial._hand = hand.GameObject;
     }
 
-    private static GameObject Cross(Canvas canvas, string name, PlayerCube cube, Vector2 anchor, Vector2 centre, float turn)
+    private static GameObject Cross(Component canvas, string name, PlayerCube cube, Vector2 anchor, Vector2 centre, float turn)
     {
         var root = UiKit.Element(canvas, name, new Vector2(420, 420));
         root.Place(anchor, new Vector2(420, 420), centre, new Vector2(0.5f, 0.5f));
@@ -99,7 +105,7 @@ internal static class LevelHudBuilder
     }
 
     /// <summary>Left and right under the left thumb, up and down under the right one.</summary>
-    private static GameObject Split(Canvas canvas, string name, PlayerCube cube)
+    private static GameObject Split(Component canvas, string name, PlayerCube cube)
     {
         var root = UiKit.Stretch(canvas, name);
         var left = UiKit.Element(root, "LeftHand", new Vector2(420, 200));

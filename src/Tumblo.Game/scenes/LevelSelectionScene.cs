@@ -11,8 +11,11 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class LevelSelectionScene
 {
-    // Both lists slide inside a stage as wide as the slide, so a list moved aside is wholly out of view.
-    private const float StageWidth = 1300;
+    // The stage clips the lists above and below only: as wide as the canvas, it lets a list slide in from
+    // the window's edge rather than from a hard edge inside it. A list moved aside by SlideDistance lies
+    // wholly off a 16:9 window.
+    private const float StageWidth = 1920;
+    private const int SlideDistance = 1700;
     private const float StageHeight = 720;
     private const float ListWidth = 1280;
 
@@ -28,6 +31,7 @@ internal static class LevelSelectionScene
         ScenePostProcessing.Add();
 
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        manager._animationXPos = SlideDistance;
 
         var canvas = UIBuilder.Canvas("SelectionCanvas");
         Fill(canvas, "Background", MenuSprites.Background, Color.White);
@@ -100,6 +104,7 @@ internal static class LevelSelectionScene
         var back = FaceButton(canvas, "BackButton", UiPalette.PanelRim, new Vector2(112, 112), new Vector2(100, -96), manager.BackButtonClick);
         Anchor(back.RectTransform, new Vector2(0, 1));
         Picture(back, "Icon", MenuSprites.Back, Color.White, new Vector2(56, 56));
+        Tooltip.Attach(back, "Common_Back");
 
         var title = Label(canvas, "Title", MenuText.Get("LevelSelection_Worlds"), UiType.Title, new Vector2(900, 110), new Vector2(0, -96), Color.White, bold: true);
         Anchor(title.RectTransform, new Vector2(0.5f, 1));
@@ -113,12 +118,11 @@ internal static class LevelSelectionScene
         var hud = Stretch(canvas, "Hud");
         var button = FaceButton(hud, "GetMoreCubesButton", UiPalette.Accent, new Vector2(500, 112), new Vector2(-290, 80), manager.GetMoreCubes);
         Anchor(button.RectTransform, new Vector2(1, 0));
-        button.GameObject.AddComponent<RectMask>();
         Picture(button, "Video", MenuSprites.Video, Color.White, new Vector2(56, 56), new Vector2(-205, 0));
         Localized(button, "Label", "LevelSelection_GetMoreCubes", UiType.Label, new Vector2(270, 90), new Vector2(-25, 0), UiPalette.InkOnAccent, bold: true);
         Label(button, "Amount", "+" + MenuText.Number(manager.CubesReward), UiType.Body, new Vector2(80, 80), new Vector2(148, 0), UiPalette.InkOnAccent, bold: true);
         Picture(button, "Cube", MenuSprites.Cube, Color.White, new Vector2(52, 52), new Vector2(208, 0));
-        var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(56, 200), new Vector2(-300, 0));
+        var glint = Picture(GlintClip(button), "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), new Vector2(56, 200), new Vector2(-300, 0));
         glint.RectTransform.ZRotation = -20;
         var loop = button.GameObject.AddComponent<GlintLoop>();
         loop._glinter = glint.GameObject;

@@ -6,13 +6,22 @@ namespace Tumblo.Game;
 /// <summary>Display forms of values shown on the screens.</summary>
 public static class Converter
 {
-    /// <summary>A level time: "12.5s" under a minute (the player's number format), "01m15s" from a minute on.
-    /// Hours and fractions of a second are dropped above a minute, so 3,725 s shows as 02m05s.</summary>
-    public static string ToDisplayTime(double seconds)
+    /// <summary>
+    /// A level time in the player's language: "12.5s" under a minute (the decimal form and the seconds
+    /// unit of <paramref name="culture"/> through <paramref name="secondsFormat"/>, "{0}s" by default),
+    /// "1:15" from a minute on, whole minutes and seconds (3,725 s shows as 62:05).
+    /// </summary>
+    public static string ToDisplayTime(double seconds, CultureInfo? culture = null, string secondsFormat = "{0}s")
     {
+        culture ??= CultureInfo.InvariantCulture;
         if (seconds < 60)
-            return seconds.ToString(CultureInfo.CurrentCulture) + "s";
-        return TimeSpan.FromSeconds(seconds).ToString(@"mm\mss\s", CultureInfo.InvariantCulture);
+        {
+            var number = seconds.ToString("0.##", culture);
+            try { return string.Format(culture, secondsFormat, number); }
+            catch (FormatException) { return number + "s"; }
+        }
+        long whole = (long)Math.Floor(seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 
     /// <summary>A roll order from a 2D input value: one of the four unit vectors (within the engine's

@@ -17,11 +17,10 @@ public sealed class Dialog : Component
 
     public bool IsShown => GameObject.ActiveInHierarchy;
 
-    public void Show()
-    {
-        GameObject.SetActive(true);
-        (_confirm ?? _cancel)?.Select();
-    }
+    public void Show() => GameObject.SetActive(true);
+
+    // However it is opened, the keys and the gamepad start on its answer.
+    protected override void OnEnable() => (_confirm ?? _cancel)?.Select();
 
     public void Hide() => GameObject.SetActive(false);
 

@@ -15,15 +15,32 @@ public sealed class FocusMark : Component
     internal Canvas? _canvas;
     internal RectTransform? _ring;
 
+    /// <summary>How much the marked control grows, so the focus reads even where the ring is hard to see.</summary>
+    public const float Grow = 1.06f;
+
     /// <summary>The control marked now, or null.</summary>
     public Selectable? Marked { get; private set; }
+
+    // The scale the marked control had before it grew.
+    private Vector3 _markedScale;
 
     protected override void LateUpdate()
     {
         var ui = UI;
         var selected = ui is { FocusVisible: true } ? ui.Selected : null;
         var target = selected?.GetComponent<RectTransform>();
-        Marked = target != null && selected!.IsActiveAndEnabled ? selected : null;
+        // A control chosen ahead for a panel still faded out (or under a dialog) gets no ring over the screen.
+        var marked = target != null && ui!.IsReachable(selected!) ? selected : null;
+        if (marked != Marked)
+        {
+            if (Marked is { IsAlive: true } old) old.Transform.LocalScale = _markedScale;
+            if (marked != null)
+            {
+                _markedScale = marked.Transform.LocalScale;
+                marked.Transform.LocalScale = _markedScale * Grow;
+            }
+        }
+        Marked = marked;
         if (_ring == null || _canvas == null) return;
         if (Marked == null || target == null)
         {
@@ -36,6 +53,12 @@ public sealed class FocusMark : Component
         _ring.AnchoredPosition = centre;
         _ring.SizeDelta = new Vector2(r.Width / scale + 2 * Margin, r.Height / scale + 2 * Margin);
         if (!_ring.GameObject.ActiveSelf) _ring.GameObject.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Marked is { IsAlive: true } old) old.Transform.LocalScale = _markedScale;
+        Marked = null;
     }
 
     /// <summary>The mark of the current screen, hidden until the keys or a gamepad move.</summary>

@@ -11,6 +11,20 @@ public sealed class LocalizationManager : Component
 {
     public static LocalizationManager? Instance { get; private set; }
 
+    /// <summary>How numbers and times are written in the loaded language (English until a file loads).</summary>
+    public CultureInfo Culture { get; private set; } = CultureFor("en");
+
+    /// <summary>The number and date forms of a language code ("en", "fr", "ru").</summary>
+    public static CultureInfo CultureFor(string code) => code switch
+    {
+        "fr" => CultureInfo.GetCultureInfo("fr-FR"),
+        "ru" => CultureInfo.GetCultureInfo("ru-RU"),
+        _ => CultureInfo.GetCultureInfo("en-GB"),
+    };
+
+    /// <summary>The culture of the texts shown now, or English when none are loaded.</summary>
+    public static CultureInfo CurrentCulture => Instance is { IsAlive: true } texts ? texts.Culture : CultureFor("en");
+
     private Dictionary<string, string>? _localizedText;
     private bool _isReady;
     private string _missingTextString = "Localized '{0}' not found";
@@ -34,6 +48,7 @@ public sealed class LocalizationManager : Component
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         _localizedText = table;
+        Culture = CultureFor(CodeOf(fileName));
         var data = FileFactory.ReadFromFile<LocalizationData>(fileName);
         if (data?.Items == null) return;
         foreach (var item in data.Items)
@@ -62,6 +77,14 @@ public sealed class LocalizationManager : Component
     }
 
     public bool GetIsReady() => _isReady;
+
+    // "Localization/Localization_fr.json" holds the French texts.
+    private static string CodeOf(string fileName)
+    {
+        var name = Path.GetFileNameWithoutExtension(fileName);
+        int at = name.LastIndexOf('_');
+        return at >= 0 ? name[(at + 1)..] : "en";
+    }
 
     internal static void ResetStatics() => Instance = null;
 }

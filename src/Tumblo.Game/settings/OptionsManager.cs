@@ -61,9 +61,9 @@ public sealed class OptionsManager : Component
         // Texts cached before the start-up load came in are taken again once.
         if (!_textsFromLoadedFile && LocalizationManager.Instance is { IsAlive: true } manager && manager.GetIsReady()) RefreshTexts();
 
-        SetLabel(_musicText, settings.MusicOn ? _yesText : _noText);
-        SetLabel(_soundText, settings.SoundOn ? _yesText : _noText);
-        SetLabel(_vibrationText, settings.VibrationOn ? _yesText : _noText);
+        SetSwitch(_musicButton, _musicText, settings.MusicOn);
+        SetSwitch(_soundButton, _soundText, settings.SoundOn);
+        SetSwitch(_vibrationButton, _vibrationText, settings.VibrationOn);
         if (_inGameOptions)
         {
             SetLevelName();
@@ -160,6 +160,13 @@ public sealed class OptionsManager : Component
     private static GameSettings? Settings => Game.Instance is { IsAlive: true } game ? game.Settings : null;
 
     private static Text? LabelOf(Button? button) => button?.GetComponentInChildren<Text>(includeInactive: true);
+
+    private void SetSwitch(Button? button, Text? label, bool on)
+    {
+        SetLabel(label, on ? _yesText : _noText);
+        var look = button?.GetComponent<SwitchLook>();
+        if (look != null && look.IsOn != on) look.Show(on);
+    }
 
     private static void SetLabel(Text? label, string value)
     {

@@ -33,11 +33,12 @@ public sealed class OptionsOverlay : Component
         var canvas = UIBuilder.Canvas("Options Canvas", sortOrder);
         var overlay = canvas.GameObject.AddComponent<OptionsOverlay>();
         var dim = UiKit.Fill(canvas, "Options Backdrop", null, new Color(0.02f, 0.03f, 0.08f, 0.78f), raycast: true);
-        var manager = OptionsPanel.Build(dim, inGame: false);
+        // The close button sits inside the panel, at its foot.
+        const float foot = 120;
+        var manager = OptionsPanel.Build(dim, inGame: false, foot);
         var panel = manager.GetComponent<RectTransform>()!;
-        panel.AnchoredPosition = new Vector2(0, 60);
-        var close = UiKit.PillButton(dim, "Close Options", overlay.Close, new Vector2(320, 96),
-            new Vector2(0, 60 - panel.SizeDelta.Y / 2 - 75), primary: false, key: "Common_Close");
+        var close = UiKit.PillButton(panel, "Close Options", overlay.Close, new Vector2(320, 96),
+            new Vector2(0, -panel.SizeDelta.Y / 2 + foot / 2 + 10), primary: false, key: "Common_Close");
         dim.GameObject.AddComponent<UILayer>().BackRequested += overlay.Close;
         overlay._closeButton = close;
         overlay._animator = FadePanel.Wrap(canvas, "Options Overlay", dim.GameObject, panel.Transform, AppearTrigger, DisappearTrigger, () =>

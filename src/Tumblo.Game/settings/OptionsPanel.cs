@@ -13,10 +13,10 @@ public static class OptionsPanel
     private const float Width = 900;
 
     /// <summary>The panel, centred under <paramref name="parent"/>; the manager sits on the panel's object.</summary>
-    public static OptionsManager Build(Component parent, bool inGame)
+    public static OptionsManager Build(Component parent, bool inGame, float footRoom = 0)
     {
         int rows = inGame ? 3 : 5;
-        float height = 150 + rows * RowHeight + 80;
+        float height = 150 + rows * RowHeight + 80 + footRoom;
         var panel = UiKit.Panel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
         panel.RaycastTarget = true;
         float top = height / 2;
@@ -27,19 +27,19 @@ public static class OptionsPanel
         var manager = panel.GameObject.AddComponent<OptionsManager>();
         manager._inGameOptions = inGame;
         float y = top - 150;
-        manager._musicButton = Row(panel, "Music", "Options_Music", ref y, manager.SetMusic);
-        manager._soundButton = Row(panel, "Sound", "Options_Sound", ref y, manager.SetSound);
-        manager._vibrationButton = Row(panel, "Vibration", "Options_Vibration", ref y, manager.SetVibration);
+        manager._musicButton = Row(panel, "Music", "Options_Music", ref y, manager.SetMusic, onOff: true);
+        manager._soundButton = Row(panel, "Sound", "Options_Sound", ref y, manager.SetSound, onOff: true);
+        manager._vibrationButton = Row(panel, "Vibration", "Options_Vibration", ref y, manager.SetVibration, onOff: true);
         if (!inGame)
         {
             manager._languageSwitchButton = Row(panel, "Language", "Options_Language", ref y, manager.ChangeLanguage);
             manager._graphicsSwitchButton = Row(panel, "Graphics", "Options_Graphics", ref y, manager.ChangeGraphics);
         }
 
-        var foot = UiKit.Label(panel, inGame ? "Level Name" : "Version", "", UiType.Small, new Vector2(Width - 80, 50), new Vector2(0, -top + 48), UiPalette.InkSoft);
+        var foot = UiKit.Label(panel, inGame ? "Level Name" : "Version", "", UiType.Small, new Vector2(Width - 80, 50), new Vector2(0, -top + 48 + footRoom), UiPalette.InkSoft);
         if (inGame)
         {
-            var indicator = UiKit.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 48));
+            var indicator = UiKit.Element(panel, "Level Indicator", new Vector2(Width - 80, 50), new Vector2(0, -top + 48 + footRoom));
             foot.Transform.SetParent(indicator.Transform, false);
             foot.RectTransform.Stretch();
             manager._levelIndicator = indicator.GameObject;
@@ -48,13 +48,12 @@ public static class OptionsPanel
         {
             manager._versionText = foot;
         }
-        manager._musicButton.Select();
         return manager;
     }
 
-    private static Button Row(Image panel, string name, string key, ref float y, Action onClick)
+    private static Button Row(Image panel, string name, string key, ref float y, Action onClick, bool onOff = false)
     {
-        var button = UiKit.Toggle(panel, name, key, onClick, Width, y, RowHeight);
+        var button = UiKit.Toggle(panel, name, key, onClick, Width, y, RowHeight, onOff);
         y -= RowHeight;
         return button;
     }

@@ -24,4 +24,5 @@ public enum SoundType
     CubeRewardAppear = 18,
     CubeRewardMove = 19,
     FortuneWheel = 20,
+    PlayerBlocked = 21,
 }

@@ -8,6 +8,8 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
 {
     internal GameObject? _bubble;
     internal Text? _text;
+    // The bubble's place under its button (negative: below); mirrored above at the screen's bottom.
+    internal float _below;
 
     public bool IsShown => _bubble is { ActiveSelf: true };
 
@@ -28,18 +30,20 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
         if (_bubble.ActiveSelf) KeepOnScreen();
     }
 
-    // A button at the edge of the screen would push its tooltip half out of it: slide it back in.
+    // A button at the edge of the screen would push its tooltip half out of it: slide it back in, and
+    // hang it over the button instead of under it at the bottom edge.
     private void KeepOnScreen()
     {
         var rt = _bubble!.GetComponent<RectTransform>()!;
         var canvas = rt.GameObject.GetComponentInParent<Canvas>();
         if (canvas == null) return;
-        rt.AnchoredPosition = rt.AnchoredPosition with { X = 0 };
+        rt.AnchoredPosition = new Vector2(0, _below);
         var r = rt.GetScreenRect();
-        float width = canvas.ScreenSize.X, shift = 0;
+        float width = canvas.ScreenSize.X, height = canvas.ScreenSize.Y, shift = 0;
         if (r.Right > width) shift = width - r.Right;
         else if (r.Left < 0) shift = -r.Left;
-        if (shift != 0) rt.AnchoredPosition = rt.AnchoredPosition with { X = shift / canvas.ScaleFactor };
+        float y = r.Bottom > height ? -_below : _below;
+        rt.AnchoredPosition = new Vector2(shift / canvas.ScaleFactor, y);
     }
 
     /// <summary>Adds a hidden tooltip with the text of <paramref name="key"/> under <paramref name="target"/>.</summary>
@@ -51,6 +55,7 @@ public sealed class Tooltip : Component, IPointerEnterHandler, IPointerExitHandl
             new Vector2(260, 60), new Vector2(0, -size.Y / 2 - 44));
         tip._text = UiKit.Localized(bubble, "Text", key, UiType.Caption, new Vector2(240, 50), color: UiPalette.Ink);
         tip._bubble = bubble.GameObject;
+        tip._below = -size.Y / 2 - 44;
         bubble.GameObject.SetActive(false);
         return tip;
     }

@@ -114,8 +114,11 @@ internal static class UiKit
         var text = key != null
             ? Localized(face, "Text", key, fontSize, size, color: UiPalette.Ink, bold: true)
             : Label(face, "Text", label, fontSize, size, color: UiPalette.Ink, bold: true);
-        // Some languages run longer: the label keeps clear of the rounded ends.
-        text.RectTransform.Stretch(16);
+        // Some languages run longer: the label keeps clear of the rounded ends, shrinking before it touches them.
+        float ends = MathF.Max(16, size.Y * 0.32f);
+        text.RectTransform.Stretch();
+        text.RectTransform.OffsetMin = new Vector2(ends, 8);
+        text.RectTransform.OffsetMax = new Vector2(-ends, -8);
         return button;
     }
 
@@ -158,10 +161,12 @@ internal static class UiKit
     }
 
     /// <summary>A switch: a label on the left, a pill on the right showing the state the manager writes into it.</summary>
-    public static Button Toggle(Component parent, string name, string key, Action onClick, float width, float y, float height = 110)
+    public static Button Toggle(Component parent, string name, string key, Action onClick, float width, float y, float height = 110, bool onOff = false)
     {
         Localized(parent, name + " Label", key, UiType.Body, new Vector2(width / 2 - 10, height - 20), new Vector2(-width / 2 + 250, y), alignment: TextAnchor.MiddleLeft);
-        return PillButton(parent, name + " Switch", onClick, new Vector2(300, 84), new Vector2(width / 2 - 220, y), primary: true, fontSize: UiType.Label);
+        var button = PillButton(parent, name + " Switch", onClick, new Vector2(300, 84), new Vector2(width / 2 - 220, y), primary: !onOff, fontSize: UiType.Label);
+        if (onOff) SwitchLook.Attach(button);
+        return button;
     }
 
     // ---- Counters ----
@@ -197,13 +202,25 @@ internal static class UiKit
     /// <summary>A glint that sweeps across <paramref name="button"/> now and then, clipped to it.</summary>
     public static GameObject AddGlint(Button button, int xPos)
     {
-        button.GameObject.AddComponent<RectMask>();
         var size = button.RectTransform.SizeDelta;
-        var glint = Picture(button, "Glint", null, Color.White.WithAlpha(0.28f), new Vector2(size.Y * 0.45f, size.Y * 2f), new Vector2(-xPos, 0));
-        glint.RectTransform.ZRotation = -20f;
+        var clip = GlintClip(button);
         // Under the label, over the face.
-        glint.Transform.SetSiblingIndex(0);
+        clip.Transform.SetSiblingIndex(0);
+        var glint = Picture(clip, "Glint", null, Color.White.WithAlpha(0.28f), new Vector2(size.Y * 0.45f, size.Y * 2f), new Vector2(-xPos, 0));
+        glint.RectTransform.ZRotation = -20f;
         return glint.GameObject;
+    }
+
+    /// <summary>
+    /// The part of a pill-shaped <paramref name="button"/> a glint may cross: the straight middle between its
+    /// round ends. Clipped there, the sweep never shows outside the rounded corners.
+    /// </summary>
+    public static RectTransform GlintClip(Component button)
+    {
+        var size = button.GameObject.GetComponent<RectTransform>()!.SizeDelta;
+        var clip = Element(button, "Glint Clip", new Vector2(MathF.Max(0, size.X - size.Y), size.Y));
+        clip.GameObject.AddComponent<RectMask>();
+        return clip;
     }
 
     public static void Anchor(RectTransform rt, Vector2 anchor)

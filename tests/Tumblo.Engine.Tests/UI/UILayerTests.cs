@@ -93,6 +93,11 @@ public sealed class UILayerTests : IDisposable
         Assert.DoesNotContain("Behind", reachable);
         Assert.Contains("Dialog Button", reachable);
 
+        // A control selected before the dialog opened is out of reach of Enter too.
+        UI.SetSelected(behind);
+        Tap(Engine.Key.Enter);
+        Assert.Equal(["Dialog Button", "Hint Button"], _log);
+
         dialog.GameObject.SetActive(false);
         hint.GameObject.SetActive(false);
         Click(new Vector2(-600, 0));

@@ -54,7 +54,7 @@ internal sealed class BoardHarness : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             Game.Step();
-            if (Cube.IsReady && !Cube.IsMoving) break;
+            if (Cube.IsReady && !Cube.IsMoving && Cube.BufferedOrder == MoveDirection.Unknown) break;
         }
         Game.Step(2);
     }

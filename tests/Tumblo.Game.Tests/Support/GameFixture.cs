@@ -28,6 +28,14 @@ public sealed class GameFixture : IDisposable
 
     public void Load(string scene) => Runtime.Scenes.LoadSceneImmediately(scene);
 
+    /// <summary>The game's texts in <paramref name="culture"/>, kept across scene loads as the first scene keeps them.</summary>
+    public LocalizationManager Texts(string culture = "en")
+    {
+        var texts = LocalizationManager.Instance is { IsAlive: true } live ? live : new GameObject("Localization").AddComponent<LocalizationManager>();
+        texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad(culture));
+        return texts;
+    }
+
     public void Step(int frames = 1) => Runtime.Step(frames);
 
     /// <summary>Game time of one frame.</summary>
@@ -58,6 +66,13 @@ public sealed class GameFixture : IDisposable
     public void Key(Key key)
     {
         Runtime.Input.TapKey(key);
+        Step();
+    }
+
+    /// <summary>The player touches the mouse wheel: the pointer is the device used last, so pointer-only controls show. Runs one frame.</summary>
+    public void UsePointer()
+    {
+        Runtime.Input.Scroll(Vector2.Zero);
         Step();
     }
 

@@ -68,7 +68,7 @@ public sealed class CubeRollTests
     }
 
     [Fact]
-    public void An_order_during_a_roll_is_lost_and_the_next_one_after_it_is_taken()
+    public void An_order_during_a_roll_waits_for_its_end()
     {
         using var board = BoardHarness.Build("""
             board
@@ -82,10 +82,10 @@ public sealed class CubeRollTests
         board.Game.Step(3);
         board.Cube.CheckMovement(R);
         board.Settle();
-        Assert.Equal((1, 1), board.Cell);
-        Assert.Equal(1, board.Cube.StepCount);
+        Assert.Equal((2, 1), board.Cell);
+        Assert.Equal(2, board.Cube.StepCount);
         board.Roll(D);
-        Assert.Equal((1, 0), board.Cell);
+        Assert.Equal((2, 0), board.Cell);
     }
 
     [Theory]

@@ -50,6 +50,11 @@ public sealed class InputMasterTests : IDisposable
         ("Player", "right", "<XInputController>/leftStick/right", "", "GamePad", false, true),
         ("Player", "", "<Keyboard>/t", "Press", "Keyboard", false, false),
         ("Player", "", "<XInputController>/rightShoulder", "Press", "GamePad", false, false),
+        ("Player", "WASD", "2DVector", "", "", true, false),
+        ("Player", "up", "<Keyboard>/w", "", "Keyboard", false, true),
+        ("Player", "down", "<Keyboard>/s", "", "Keyboard", false, true),
+        ("Player", "left", "<Keyboard>/a", "", "Keyboard", false, true),
+        ("Player", "right", "<Keyboard>/d", "", "Keyboard", false, true),
         ("HUD", "", "<Keyboard>/escape", "Press", "Keyboard", false, false),
         ("HUD", "", "<XInputController>/start", "Press", "GamePad", false, false),
     ];

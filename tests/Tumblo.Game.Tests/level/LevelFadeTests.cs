@@ -11,7 +11,7 @@ public sealed class LevelFadeTests
         game.Load("BaseWold");
         var cube = PlayerCube.Instance!;
         var fade = SceneChanger.Instance!.GetComponent<Image>()!;
-        game.Step();
+        game.UsePointer();
         Assert.True(fade.Alpha > 0.8f);
         Assert.False(fade.RaycastTarget);
 

@@ -12,35 +12,6 @@ public sealed class LevelHudTests
 
     private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
 
-    [Theory]
-    [InlineData("World1Level1", 6.5)]
-    [InlineData("World1Level2", 6.5)]
-    [InlineData("World1Level3", 5.0)]
-    public void The_tutorial_holds_the_cube_for_its_demonstration_then_hides_and_releases_it(string scene, double seconds)
-    {
-        using var game = new GameFixture();
-        game.Load(scene);
-        var cube = PlayerCube.Instance!;
-        var tutorial = game.Runtime.FindObjectOfType<TutorialBehavior>()!;
-        game.Step(30);
-        Assert.True(cube.Paused);
-        cube.ButtonMoveRight();
-        game.Runtime.Input.TapKey(Key.T);
-        game.Runtime.Input.Swipe(SwipeDirection.Up);
-        game.Step(5);
-        Assert.Equal(0, cube.StepCount);
-        Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
-        Assert.NotEqual("", tutorial._indications!.Value);
-
-        int frames = (int)Math.Round(seconds * 60);
-        game.Step(frames - 45);
-        Assert.True(cube.Paused, "released too early");
-        game.Step(30);
-        Assert.False(cube.Paused);
-        Assert.True(tutorial.IsClosed);
-        Assert.False(Named(game, "Tutorial").ActiveInHierarchy);
-    }
-
     [Fact]
     public void Counters_follow_the_steps_and_the_pickups()
     {
@@ -66,6 +37,9 @@ public sealed class LevelHudTests
         game.Load("BaseWold");
         var cube = PlayerCube.Instance!;
         game.Step(2);
+        Assert.False(Named(game, "PointerControls").ActiveSelf); // hidden until the pointer is used
+        game.UsePointer();
+        Assert.True(Named(game, "PointerControls").ActiveSelf);
         Click(game, "Up"); // the first layout's up arrow
         game.Until(() => cube.StepCount == 1 && cube.IsReady, 120);
         game.Step(5);
@@ -76,16 +50,22 @@ public sealed class LevelHudTests
 
         var size = game.Runtime.UI.ScreenSize;
         var input = game.Runtime.Input;
-        input.PressPointer(new Vector2(size.X * 0.7f, size.Y * 0.05f));
-        input.MovePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
-        input.ReleasePointer(new Vector2(size.X * 0.4f, size.Y * 0.05f));
+        input.MovePointer(new Vector2(size.X * 0.5f, size.Y * 0.5f));
+        input.PressPointer(new Vector2(size.X * 0.5f, size.Y * 0.5f));
+        game.Seconds(0.5);
+        input.MovePointer(new Vector2(size.X * 0.2f, size.Y * 0.5f));
+        input.ReleasePointer(new Vector2(size.X * 0.2f, size.Y * 0.5f));
         game.Step(30);
-        Assert.Equal(CameraPosition.degree90, cube.CameraPosition); // a sideways swipe along the top turns the camera
+        Assert.Equal(CameraPosition.degree90, cube.CameraPosition); // a slow sideways drag turns the camera
         Assert.Equal(2, cube.StepCount);
 
         Click(game, "CameraRight");
         game.Step(30);
         Assert.Equal(CameraPosition.degree0, cube.CameraPosition);
+
+        game.Key(Key.UpArrow); // keys put the pointer's controls away
+        game.Step();
+        Assert.False(Named(game, "PointerControls").ActiveSelf);
     }
 
     [Fact]
@@ -125,5 +105,31 @@ public sealed class LevelHudTests
         game.Step(2);
         Assert.NotSame(cube, PlayerCube.Instance);
         Assert.Equal(0, PlayerCube.Instance!.StepCount);
+    }
+
+    [Theory]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    public void Every_icon_button_names_itself_in_a_tooltip_on_the_screen_in_the_players_language(string language)
+    {
+        using var game = new GameFixture();
+        var texts = game.Texts(language);
+        game.Load("BaseWold");
+        game.UsePointer();
+        var size = game.Runtime.UI.ScreenSize;
+        foreach (var (button, key) in new[]
+                 {
+                     ("LayoutButton", "Tooltip_Layout"), ("SkipButton", "Options_Skip"), ("RestartButton", "Options_Restart"),
+                     ("OptionsButton", "Level_Pause"), ("CameraLeft", "Tooltip_TurnLeft"), ("CameraRight", "Tooltip_TurnRight"),
+                 })
+        {
+            var tip = Named(game, button).GetComponent<Tooltip>()!;
+            game.Hover(Named(game, button).GetComponent<RectTransform>()!);
+            Assert.True(tip.IsShown, button);
+            Assert.Equal(texts.GetLocalizedValue(key), tip._text!.Value);
+            game.Runtime.UI.Layout();
+            var r = tip._bubble!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.Left >= 0 && r.Top >= 0 && r.Right <= size.X && r.Bottom <= size.Y, $"{button}'s tooltip at {r}");
+        }
     }
 }

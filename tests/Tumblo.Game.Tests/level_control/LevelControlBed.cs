@@ -5,11 +5,13 @@ namespace Tumblo.Game.Tests;
 /// <summary>
 /// A small game for the level controller: two worlds of short straight levels (world 1 has three, world 2
 /// one), the English texts, the ad-mediation object over simulated ads, and every level scene built by
-/// the real level-scene builder from a four-cell board "S##F".
+/// the real level-scene builder from a small board: a way of four cells to the finish and five pick-ups beside it.
 /// </summary>
 internal sealed class LevelControlBed : IDisposable
 {
-    public const string Board = "board\nS##F\nend\n";
+    // Five pick-ups lie on the row behind the way to the finish, as the catalogue of this bed says.
+    public const string Board = "board\n#####\nS##F.\nend\n" +
+        "collectable at=0,1\ncollectable at=1,1\ncollectable at=2,1\ncollectable at=3,1\ncollectable at=4,1\n";
     public const int MoneyPerLevel = 100;
 
     public LevelControlBed()

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Tumblo.Game.Tests;
 
@@ -48,7 +47,7 @@ public sealed class RewardTests : IDisposable
         int total = levelReward + cubesReward + stepsReward + timeReward;
         Assert.Equal(total, r.TotalReward);
         Assert.Equal(
-            new[] { levelReward, cubesReward, stepsReward, timeReward, total, total * 2 }.Select(n => n.ToString(CultureInfo.CurrentCulture)),
+            new[] { levelReward, cubesReward, stepsReward, timeReward, total, total * 2 }.Select(n => n.ToString("N0", LocalizationManager.CultureFor("en"))),
             [r._levelRewardText!.Value, r._collectedRewardText!.Value, r._stepsRewardText!.Value, r._timeRewardText!.Value, r._totalRewardText!.Value, r._doubleRewardText!.Value]);
         Assert.Equal(Converter.ToDisplayTime(time), r._timeText!.Value);
         Assert.Equal("Level 1-1", r._levelName!.Value);

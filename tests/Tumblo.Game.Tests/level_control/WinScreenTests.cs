@@ -18,6 +18,24 @@ public sealed class WinScreenTests : IDisposable
     private static float Y(GameObject? go) => go!.Transform.LocalPosition.Y;
 
     [Fact]
+    public void Before_they_come_in_no_part_of_the_prize_and_navigation_buttons_shows_through_their_clips()
+    {
+        _bed.Play(1, 1);
+        var a = _bed.Animation;
+        a.ShowWinScreen();
+        _bed.Game.Seconds(1.05); // the pop-up has grown to its size; the buttons wait their turn
+        _bed.Runtime.UI.Layout();
+        foreach (var button in new[] { a._quittButton!, a._restartButton!, a._prize!, a._doublePrize! })
+        {
+            var clip = button.Transform.Parent!.Parent!.GameObject.GetComponent<RectMask>() != null
+                ? button.Transform.Parent!.Parent! : button.Transform.Parent!;
+            var slot = clip.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            foreach (var part in button.GetComponentsInChildren<Image>())
+                Assert.False(part.RectTransform.GetScreenRect().IntersectsWith(slot), $"{part.Name} shows in {clip.GameObject.Name}");
+        }
+    }
+
+    [Fact]
     public void The_panel_starts_hidden_then_every_element_comes_to_its_place_and_the_double_prize_wobbles()
     {
         _bed.Play(1, 1);

@@ -73,4 +73,18 @@ public class GlinterTests
         Assert.All(xs, x => Assert.InRange(x, -300f, 300f));
         Assert.Equal(0, fx.Runtime.Tweens.Count);
     }
+
+    [Fact]
+    public void The_get_more_cubes_glint_is_clipped_to_the_straight_middle_of_its_rounded_button()
+    {
+        using var rig = new SelectionRig(new PlayerStats { Worlds = [], AvailableChests = [] });
+        rig.Fx.Runtime.UI.Layout();
+        var button = rig.Fx.Shown("GetMoreCubesButton").GetScreenRect();
+        var clip = rig.Fx.Shown("Glint").Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        Assert.NotNull(clip.GameObject.GetComponent<RectMask>());
+        var r = clip.GetScreenRect();
+        float radius = button.Height / 2;
+        Assert.True(r.Left >= button.Left + radius - 0.5f && r.Right <= button.Right - radius + 0.5f && r.Top >= button.Top - 0.5f && r.Bottom <= button.Bottom + 0.5f,
+            $"the glint can show at {r} on a button at {button}");
+    }
 }

@@ -167,7 +167,7 @@ public class SelectionScreenTests
         Assert.Equal([1, 2, 3, 4, 5], m.LevelButtons.Select(b => b.Level!.Index));
         Assert.All(m.LevelButtons, b => Assert.Equal(2, b.Level!.WorldIndex));
         Assert.Equal(0, X(m._levelsScrollView!));
-        Assert.Equal(-1300, X(m._worldsScrollView!));
+        Assert.Equal(-m._animationXPos, X(m._worldsScrollView!));
         Assert.True(m._levelsScrollView!.ActiveSelf);
         Assert.False(Tween.IsTweening(m._levelsScrollView) || Tween.IsTweening(m._worldsScrollView!));
         Assert.Same(rig.Level(3).GameObject, rig.Fx.Runtime.UI.Selected?.GameObject);
@@ -196,7 +196,7 @@ public class SelectionScreenTests
         Assert.Equal(3, m.WorldButtons.Count);
         rig.Seconds(1.2);
         Assert.Equal(0, X(m._worldsScrollView!));
-        Assert.Equal(1300, X(m._levelsScrollView!));
+        Assert.Equal(m._animationXPos, X(m._levelsScrollView!));
         Assert.False(m._levelsScrollView!.ActiveSelf);
         Assert.Equal(0, X(m._levelsContainer!));
         Assert.Equal((1, 2), Player.CurrentLevel);
@@ -275,13 +275,29 @@ public class SelectionScreenTests
         Assert.Equal((9, 1), Player.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void The_lists_slide_in_from_the_window_edges_not_from_edges_inside_it(int width, int height)
+    {
+        using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
+        rig.Fx.Runtime.UI.ScreenSize = new System.Numerics.Vector2(width, height);
+        rig.Fx.Runtime.UI.Layout();
+        var stage = rig.Fx.Shown("Stage").GetScreenRect();
+        Assert.True(stage.Left <= 0 && stage.Right >= width, $"the stage clips the slide at {stage.Left}..{stage.Right}");
+        // A list moved aside lies wholly off the window.
+        var list = rig.Manager._levelsScrollView!.GetComponent<RectTransform>()!;
+        float half = list.SizeDelta.X / 2 * rig.Fx.Runtime.UI.Canvases[0].ScaleFactor;
+        Assert.True(width / 2f + rig.Manager._animationXPos * rig.Fx.Runtime.UI.Canvases[0].ScaleFactor - half >= width);
+    }
+
     [Fact]
     public void Keyboard_and_gamepad_walk_the_lists_and_open_a_world()
     {
         using var rig = new SelectionRig(ThreeWorlds(cubes: 0));
         var ui = rig.Fx.Runtime.UI;
 
-        rig.Key(Key.DownArrow);
+        // The first open world is chosen when the screen opens: Enter needs no arrow first.
         Assert.Same(rig.World(1).GameObject, ui.Selected?.GameObject);
         Assert.Equal(rig.World(1)._availableHoverColor, rig.World(1)._buttonImage!.Color);
         rig.Key(Key.DownArrow);
@@ -293,6 +309,7 @@ public class SelectionScreenTests
         rig.Fx.Step();
         Assert.False(rig.Manager.IsWorldsDisplayed);
         Assert.Equal(5, rig.Manager.LevelButtons.Count);
+        Assert.Same(rig.Level(1).GameObject, ui.Selected?.GameObject); // the level to play next
 
         rig.Fx.Runtime.Input.TapButton(GamepadButton.East);
         rig.Fx.Step();

@@ -16,7 +16,7 @@ public sealed class HudLayoutTests
         using var game = new GameFixture();
         game.Runtime.UI.ScreenSize = new Vector2(width, height);
         game.Load("BaseWold");
-        game.Step();
+        game.UsePointer();
         var switcher = game.Runtime.FindObjectOfType<ControlSwitch>()!;
         var layouts = new Action[] { switcher.ShowControls1, switcher.ShowControls2, switcher.ShowControls3, switcher.ShowControls4, switcher.ShowControls5 };
         var screen = new RectangleF(0, 0, width, height);
@@ -40,6 +40,40 @@ public sealed class HudLayoutTests
             for (int i = 0; i < buttons.Count; i++)
                 for (int j = i + 1; j < buttons.Count; j++)
                     Assert.False(buttons[i].Rect.IntersectsWith(buttons[j].Rect), $"layout {layout + 1}: {buttons[i].Name} overlaps {buttons[j].Name}");
+        }
+    }
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelFile.SceneNames()) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void With_keys_in_hand_no_part_of_the_HUD_covers_the_finish_or_a_pick_up(string scene)
+    {
+        using var game = new GameFixture();
+        foreach (var size in new[] { new Vector2(1280, 720), new Vector2(800, 450) })
+        {
+            game.Runtime.UI.ScreenSize = size;
+            game.Load(scene);
+            game.Seconds(1.5); // the camera has come to rest on the board
+            game.Runtime.UI.Layout();
+            var hud = game.Runtime.FindObjectsOfType<Graphic>()
+                .Where(g => g.IsActiveAndEnabled && g.RectTransform.GroupAlpha > 0 && g.Transform.Path.StartsWith("HUD/", StringComparison.Ordinal))
+                .Select(g => (g.Transform.Path, Rect: g.RectTransform.GetScreenRect()))
+                .ToList();
+            var camera = Camera.Main!;
+            var marks = game.Runtime.FindObjectsOfType<TileFinishBehavior>().Select(f => ("finish", f.Transform.Position))
+                .Concat(game.Runtime.FindObjectsOfType<Collectable>().Select(c => ("pick-up", c.Transform.Position)));
+            foreach (var (what, world) in marks)
+            {
+                var p = camera.WorldToScreenPoint(world, size);
+                foreach (var (path, rect) in hud)
+                    Assert.False(rect.Contains(p.X, p.Y), $"{scene} at {size.X}x{size.Y}: {path} covers the {what} at {p}");
+            }
         }
     }
 }

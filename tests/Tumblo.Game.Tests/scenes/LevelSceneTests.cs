@@ -32,12 +32,7 @@ public sealed class LevelSceneTests
             Assert.Equal(entry.LevelRewards!.PerfectSteps, cube.StepCount);
         }
         Assert.Equal(autoplay.Solution.CollectedCount, Player.LevelCubesCount);
-        // The test level is no level of the player's progress: its end cannot be saved, and says so once.
-        var errors = Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        if (scene == Scenes.LevelTest)
-            Assert.Single(errors, m => m.Contains("Unable to retrieve World with index : 0", StringComparison.Ordinal));
-        else
-            Assert.Empty(errors);
+        Assert.Empty(Log.Captured.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 
     [Fact]

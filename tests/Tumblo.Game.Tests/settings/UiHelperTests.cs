@@ -1,27 +1,26 @@
-using System.Globalization;
-
 namespace Tumblo.Game.Tests;
 
 public class UiHelperTests
 {
     [Theory]
-    [InlineData(12.5, "12.5s")]
-    [InlineData(59.99, "59.99s")]
-    [InlineData(60, "01m00s")]
-    [InlineData(75.5, "01m15s")]
-    [InlineData(3725, "02m05s")]
-    public void Display_time(double seconds, string expected)
+    [InlineData(12.5, "en", "12.5s")]
+    [InlineData(1.66, "fr", "1,66 s")]
+    [InlineData(1.66, "ru", "1,66 с")]
+    [InlineData(59.99, "en", "59.99s")]
+    [InlineData(60, "fr", "1:00")]
+    [InlineData(102.4, "en", "1:42")]
+    [InlineData(3725, "ru", "62:05")]
+    public void A_level_time_is_written_in_the_players_language(double seconds, string language, string expected)
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            Assert.Equal(expected, Converter.ToDisplayTime(seconds));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        var texts = LocalizationFile(language);
+        Assert.Equal(expected, Converter.ToDisplayTime(seconds, LocalizationManager.CultureFor(language), texts["Common_Time_Seconds"]));
+    }
+
+    private static Dictionary<string, string> LocalizationFile(string language)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "Localization", $"Localization_{language}.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("Items").EnumerateArray().ToDictionary(i => i.GetProperty("Key").GetString()!, i => i.GetProperty("Value").GetString()!);
     }
 
     private static readonly DateTime Now = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);

@@ -109,13 +109,18 @@ public sealed class UiKitTests
         game.Hover(game.Shown("Counters"));
         Assert.False(tip.IsShown);
 
+        // The options' controls are chosen ahead, but no ring shows while the options are faded out.
         Assert.Null(mark.Marked);
-        game.Runtime.UI.Navigate(new Vector2(1, 0));
         game.Runtime.Input.TapButton(GamepadButton.DpadRight);
         game.Step();
-        Assert.NotNull(mark.Marked);
+        Assert.Null(mark.Marked);
+        game.Runtime.Input.TapButton(GamepadButton.Start);
+        game.Seconds(0.3);
+        game.Runtime.Input.TapButton(GamepadButton.DpadRight);
+        game.Step();
+        Assert.Equal("Options Restart", mark.Marked?.Name);
         Assert.True(game.Shown("Focus Ring").GameObject.ActiveSelf);
-        game.Click(game.Shown("Counters"));
+        game.Click(game.Shown("In-Level Options")); // the pointer takes over: no ring
         Assert.Null(mark.Marked);
     }
 }

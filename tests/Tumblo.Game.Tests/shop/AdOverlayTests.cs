@@ -43,6 +43,22 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void Escape_is_ignored_until_the_video_may_be_skipped_then_skips_it()
+    {
+        using var fx = StartMenu();
+        AdMediation.Instance!.ShowRewardedVideo(RewardDispatch.SkipLevel);
+        fx.Step(5);
+        fx.Key(Key.Escape);
+        Assert.True(Panel.ActiveSelf);
+        fx.Step(20);
+        fx.Key(Key.Escape);
+        Assert.False(Panel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        fx.Step(60);
+        Assert.Equal(0, Dispatched());
+    }
+
+    [Fact]
     public void Skipped_video_pays_nothing_and_gives_the_game_back()
     {
         using var fx = StartMenu();

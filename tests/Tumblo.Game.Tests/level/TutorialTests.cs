@@ -1,0 +1,85 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+public sealed class TutorialTests
+{
+    private static TutorialBehavior Tutorial(GameFixture game) => game.Runtime.FindObjectOfType<TutorialBehavior>(includeInactive: true)!;
+
+    [Fact]
+    public void The_captions_name_the_device_used_last_and_the_first_order_ends_the_demonstration_and_is_taken()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        game.Load("World1Level1");
+        game.Step(2);
+        var tutorial = Tutorial(game);
+        Assert.Equal(("Press → or D", "Each press of an arrow key or WASD rolls the cube one step"),
+            (tutorial._indications!.Value, tutorial._indicationsBis!.Value));
+
+        var size = game.Runtime.UI.ScreenSize;
+        game.Runtime.Input.Click(new System.Numerics.Vector2(size.X * 0.3f, size.Y * 0.75f)); // on the board, no button
+        game.Step();
+        Assert.Equal(("Swipe right", "Each swipe rolls the cube one step"), (tutorial._indications.Value, tutorial._indicationsBis.Value));
+        game.Runtime.Input.TapButton(GamepadButton.North);
+        game.Step();
+        Assert.Equal("Push the left stick right", tutorial._indications.Value);
+        game.Seconds(1);
+        Assert.False(tutorial.IsClosed);
+
+        game.Key(Key.RightArrow);
+        game.Step();
+        Assert.True(tutorial.IsClosed);
+        Assert.False(game.Runtime.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "Tutorial").GameObject.ActiveInHierarchy);
+        Assert.Equal(1, PlayerCube.Instance!.StepCount);
+    }
+
+    [Theory]
+    [InlineData("World1Level1", "Indications_Keys_Bis", "Indications_Swipe_Bis")]
+    [InlineData("World1Level2", "Indications_Rotate_Bis", "Indications_Rotate_Bis")]
+    [InlineData("World1Level3", "Indications_Fragments_Bis", "Indications_Fragments_Bis")]
+    public void Each_kind_has_a_subtitle_of_its_own_and_a_camera_turn_ends_it_too(string scene, string keysSubtitle, string pointerSubtitle)
+    {
+        using var game = new GameFixture();
+        var texts = game.Texts();
+        game.Load(scene);
+        game.Step(2);
+        var tutorial = Tutorial(game);
+        Assert.Equal(texts.GetLocalizedValue(keysSubtitle), tutorial._indicationsBis!.Value);
+        game.Runtime.Input.Swipe(SwipeDirection.Up); // pointer, and an order up the screen
+        game.Step();
+        Assert.Equal(texts.GetLocalizedValue(pointerSubtitle), tutorial._indicationsBis.Value);
+        Assert.True(tutorial.IsClosed);
+
+        game.Key(Key.R);
+        game.Step();
+        Assert.True(Tutorial(game).IsClosed); // a restart does not show it again
+        game.Key(Key.T);
+        game.Seconds(0.6);
+        Assert.Equal(CameraPosition.degree90, PlayerCube.Instance!.CameraPosition);
+    }
+
+    [Fact]
+    public void A_level_already_finished_shows_no_tutorial_and_an_unfinished_one_shows_it_each_time_it_is_entered()
+    {
+        using var game = new GameFixture();
+        Player.Initialize();
+        Player.SetLevel(1, 1);
+        Player.Stats.Worlds![0].Levels![1].Steps = 0;
+        Player.Stats.Worlds[0].Levels![0].Steps = 9;
+        game.Load("World1Level1");
+        game.Step(2);
+        Assert.True(Tutorial(game).IsClosed);
+
+        Player.SetLevel(1, 2);
+        game.Load("World1Level2");
+        game.Step(2);
+        Assert.False(Tutorial(game).IsClosed);
+        game.Key(Key.T); // seen: the turn ends it
+        game.Load(Scenes.LevelSelection);
+        game.Step(2);
+        game.Load("World1Level2"); // entered again, from the selection: shown again
+        game.Step(2);
+        Assert.False(Tutorial(game).IsClosed);
+    }
+}

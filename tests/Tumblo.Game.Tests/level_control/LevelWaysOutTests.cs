@@ -1,0 +1,134 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+/// <summary>Leaving a level, Escape on the level's layers, the results' reveal, and the test level's end, in the real scenes.</summary>
+public sealed class LevelWaysOutTests
+{
+    private static Button ButtonNamed(GameFixture game, string name) =>
+        game.Runtime.FindObjectsOfType<Button>().First(b => b.Name == name);
+
+    private static GameFixture PlayFirstLevel()
+    {
+        var game = new GameFixture();
+        game.Texts();
+        Player.Initialize();
+        Player.SetLevel(1, 1);
+        game.Load("World1Level1");
+        game.Step(2);
+        return game;
+    }
+
+    public static TheoryData<string, string, string> WaysOut() => new()
+    {
+        { "Options Levels", "mouse", Scenes.LevelSelection },
+        { "Options Main Menu", "keys", Scenes.MainMenu },
+        { "Options Levels", "gamepad", Scenes.LevelSelection },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void The_options_lead_out_of_the_level_by_every_device_and_save_nothing_of_the_run(string button, string device, string scene)
+    {
+        using var game = PlayFirstLevel();
+        game.Key(Key.RightArrow);
+        game.Seconds(0.5);
+        var before = File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb"));
+        var target = ButtonNamed(game, button);
+        switch (device)
+        {
+            case "mouse":
+                game.Key(Key.Escape);
+                game.Seconds(0.3);
+                game.Click(target);
+                break;
+            default:
+                bool pad = device == "gamepad";
+                if (pad) game.Runtime.Input.TapButton(GamepadButton.Start);
+                else game.Runtime.Input.TapKey(Key.Escape);
+                game.Seconds(0.3);
+                // Down to the bottom row, then along it.
+                for (int i = 0; i < 12 && game.Runtime.UI.Selected != target; i++)
+                {
+                    bool along = game.Runtime.UI.Selected?.Name is "Options Levels" or "Options Main Menu";
+                    bool left = button == "Options Levels";
+                    if (pad) game.Runtime.Input.TapButton(!along ? GamepadButton.DpadDown : left ? GamepadButton.DpadLeft : GamepadButton.DpadRight);
+                    else game.Runtime.Input.TapKey(!along ? Key.DownArrow : left ? Key.LeftArrow : Key.RightArrow);
+                    game.Step();
+                }
+                Assert.Same(target, game.Runtime.UI.Selected);
+                Assert.Equal(FocusMark.Grow, target.Transform.LocalScale.X, 3); // the focus shows by size too
+                if (pad) game.Runtime.Input.TapButton(GamepadButton.South);
+                else game.Runtime.Input.TapKey(Key.Enter);
+                game.Step();
+                break;
+        }
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == scene, 240, scene);
+        Assert.Equal(0, Player.Stats.Worlds![0].Levels![0].Steps);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb")));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, GamepadButton.East)]   // the gamepad's B
+    [InlineData(null, GamepadButton.Select)] // and its back button
+    public void Back_closes_the_dialog_on_top_and_leaves_the_options_shut(Key? key, GamepadButton? button)
+    {
+        using var game = PlayFirstLevel();
+        game.Click(ButtonNamed(game, "SkipButton"));
+        var dialog = GameManager.Instance!._skipLevelConfirmationPanel!;
+        Assert.True(dialog.ActiveSelf);
+        if (key is { } k) game.Key(k);
+        else
+        {
+            game.Runtime.Input.TapButton(button!.Value);
+            game.Step();
+        }
+        game.Seconds(0.3);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(GameManager.Instance.IsOptionDisplayed);
+    }
+
+    [Fact]
+    public void Any_key_ends_the_results_reveal_and_its_buttons_answer_at_once()
+    {
+        using var game = PlayFirstLevel();
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 3000, "level end");
+        autoplay.GameObject.SetActive(false);
+        var reveal = GameManager.Instance!.GetComponent<WinScreenAnimationBehavior>()!;
+        game.Seconds(0.5);
+        Assert.True(reveal.IsRevealing);
+
+        game.Key(Key.Escape); // the results are the top layer: back does not open the options
+        Assert.False(reveal.IsRevealing);
+        Assert.False(GameManager.Instance.IsOptionDisplayed);
+        Assert.Same(ButtonNamed(game, "Prize"), game.Runtime.UI.Selected);
+        game.Click(ButtonNamed(game, "Quit"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.LevelSelection, 240, "level selection");
+    }
+
+    [Fact]
+    public void The_test_level_ends_with_its_results_and_returns_to_the_main_menu_saving_nothing()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        Player.Initialize();
+        var worlds = System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds);
+        int money = Player.Stats.Money;
+        game.Load(Scenes.LevelTest);
+        LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false);
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 12_000, "level end");
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+        var results = EndLevelBehavior.instance!;
+        Assert.True(results.GetComponent<WinScreenAnimationBehavior>()!._canvas!.GameObject.ActiveSelf);
+        Assert.Equal($"{Player.LevelCubesCount}/3", results._collectedText!.Value);
+
+        game.Key(Key.Space);
+        game.Click(ButtonNamed(game, "Prize"));
+        Assert.Equal(Scenes.MainMenu, SceneChanger.Instance?.SceneToLoad);
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+        Assert.Equal(worlds, System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds));
+        Assert.Equal(money, Player.Stats.Money);
+    }
+}
