@@ -6,12 +6,10 @@ namespace Tumblo.Game.Tests;
 /// transaction, and the message of every failure.</summary>
 public sealed class PurchaseTests
 {
-    private static readonly StoreProductListing[] Listings =
-        AppSettings.Current.Store.Products.Where(p => p.Id != IapProducts.Lingot_500).ToArray();
 
     private static ShopRig PacksShop(LocalStoreMode mode = LocalStoreMode.Normal)
     {
-        var rig = new ShopRig(store: new LocalStore(Listings) { Mode = mode });
+        var rig = new ShopRig(unlisted: IapProducts.Lingot_500, storeMode: mode);
         rig.Page(3);
         rig.Fx.Step();
         return rig;
@@ -30,7 +28,8 @@ public sealed class PurchaseTests
         Assert.Same(iap, IAPManager.Instance);
         var texts = iap.PriceTexts();
         for (int i = 0; i < 9; i++)
-            Assert.Equal(Listings.Single(l => l.Id == IapProducts.Catalogue[i].Id).PriceText, texts[i]!.Value);
+            Assert.Equal(StoreOf(rig).FindProduct(IapProducts.Catalogue[i].Id)!.Metadata.LocalizedPriceString, texts[i]!.Value);
+        Assert.All(texts.Take(9), t => Assert.StartsWith("$", t!.Value, StringComparison.Ordinal));
         Assert.Equal("…", texts[9]!.Value);
         Assert.Equal(1, Logged("OnInitialized: PASS"));
 

@@ -15,11 +15,13 @@ internal sealed class ShopRig : IDisposable
     public readonly ManualClock Clock = new(Start);
     public int Interstitials;
 
-    public ShopRig(string culture = "en", Action? beforeShop = null, LocalStore? store = null)
+    // unlisted: a product id the store leaves out of its listing.
+    public ShopRig(string culture = "en", Action? beforeShop = null, string? unlisted = null, LocalStoreMode storeMode = LocalStoreMode.Normal)
     {
         Fx.Runtime.Services.Clock = Clock;
-        // The shipped store listing, as the game installs it.
-        Fx.Runtime.Services.Purchasing = store ?? new LocalStore(AppSettings.Current.Store.Products);
+        // The shipped store listing, as the game installs it, read once the fixture has set the assets up.
+        var listing = AppSettings.Load(AppSettings.FileName).Store.Products.Where(p => p.Id != unlisted);
+        Fx.Runtime.Services.Purchasing = new LocalStore(listing) { Mode = storeMode };
         var ads = (SimulatedAds)Fx.Runtime.Services.Ads;
         ads.Mode = SimulatedAdMode.AlwaysEarned;
         ads.AdStarted += ad => { if (!ad.IsRewarded) Interstitials++; };
