@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -30,6 +31,8 @@ public sealed unsafe class DesktopBackend : IBackend
     private bool _captureRequested;
     private bool _disposed;
     private int _windowedWidth, _windowedHeight;
+    private double _windowOpenMs;
+    private int _framesShown;
 
     private DesktopBackend(DesktopOptions options)
     {
@@ -67,9 +70,11 @@ public sealed unsafe class DesktopBackend : IBackend
             return null;
         }
         Rl.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        if (options.Icon != null) SetIcon(options.Icon);
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        double windowOpenMs = Application.SinceProcessStart.TotalMilliseconds;
         DesktopBackend backend;
-        try { backend = new DesktopBackend(options); }
+        try { backend = new DesktopBackend(options) { _windowOpenMs = windowOpenMs }; }
         catch (InvalidOperationException e)
         {
             Rl.CloseWindow();
@@ -83,6 +88,7 @@ public sealed unsafe class DesktopBackend : IBackend
     public string Name => "desktop";
     public bool IsHeadless => false;
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+    public bool HasFocus => _disposed || Rl.IsWindowFocused();
 
     /// <summary>Told each frame's time and drawn over each frame (the executable sets the frame-rate overlay).</summary>
     public IFrameObserver? Observer { get; set; }
@@ -150,6 +156,9 @@ public sealed unsafe class DesktopBackend : IBackend
             LastCapture = Capture();
         }
         Rl.EndDrawing();
+        if (_framesShown++ == 0)
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Start-up: window open after {_windowOpenMs:0} ms, first frame shown after {Application.SinceProcessStart.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>Whether <paramref name="key"/> went down since the last frame, a tap shorter than a frame included.</summary>
@@ -182,17 +191,43 @@ public sealed unsafe class DesktopBackend : IBackend
     }
 
     /// <summary>Writes <see cref="LastCapture"/> as a PNG.</summary>
-    public void SaveCapture(string path)
+    public void SaveCapture(string path) =>
+        WritePng(LastCapture ?? throw new InvalidOperationException("No frame was captured."), path);
+
+    /// <summary>Writes <paramref name="picture"/> as a PNG; needs no window.</summary>
+    public static void WritePng(Texture2D picture, string path)
     {
-        var capture = LastCapture ?? throw new InvalidOperationException("No frame was captured.");
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        fixed (byte* p = capture.Pixels)
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* p = picture.Pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = capture.Width, Height = capture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Rl.ExportImage(image, Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
+            if (!Rl.ExportImage(ImageOf(picture, p), Path.GetFullPath(path))) throw new IOException($"Could not write {path}.");
         }
     }
+
+    /// <summary><paramref name="picture"/> encoded as PNG; needs no window.</summary>
+    public static byte[] EncodePng(Texture2D picture)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        int size = 0;
+        byte* png;
+        fixed (byte* p = picture.Pixels)
+        fixed (byte* type = ".png"u8)
+            png = Rl.ExportImageToMemory(ImageOf(picture, p), (sbyte*)type, &size);
+        if (png == null) throw new IOException("The picture could not be encoded.");
+        try { return new ReadOnlySpan<byte>(png, size).ToArray(); }
+        finally { Rl.MemFree(png); }
+    }
+
+    private static void SetIcon(Texture2D icon)
+    {
+        // GLFW copies the pixels, so they need to stay put only for the call.
+        fixed (byte* p = icon.Pixels) Rl.SetWindowIcon(ImageOf(icon, p));
+    }
+
+    private static Raylib_cs.Image ImageOf(Texture2D picture, byte* pixels) =>
+        new() { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public void Dispose()
     {

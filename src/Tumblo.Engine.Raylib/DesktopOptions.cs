@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>Open the audio device (tests turn it off).</summary>
     public bool Audio { get; set; } = true;
 
+    /// <summary>The window's icon; none keeps the system's.</summary>
+    public Texture2D? Icon { get; set; }
+
     /// <summary>Remember the window's size and fullscreen state in the preferences.</summary>
     public bool RememberWindow { get; set; } = true;
 }

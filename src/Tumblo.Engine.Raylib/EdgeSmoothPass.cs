@@ -12,20 +12,27 @@ namespace Tumblo.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class EdgeSmoothPass : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly int _pictureLoc, _texelLoc;
+    private Shader? _compiled;
+    private int _pictureLoc, _texelLoc;
     private uint _picture;
     private int _width, _height;
 
-    public EdgeSmoothPass()
+    // Compiled when first asked for: a menu, or the performance preset, never smooths.
+    private Shader Shader
     {
-        _shader = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.EdgeSmoothFragment);
-        _pictureLoc = Rl.GetShaderLocation(_shader, "u_picture");
-        _texelLoc = Rl.GetShaderLocation(_shader, "u_texel");
+        get
+        {
+            if (_compiled is { } compiled) return compiled;
+            var shader = Rl.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.EdgeSmoothFragment);
+            _pictureLoc = Rl.GetShaderLocation(shader, "u_picture");
+            _texelLoc = Rl.GetShaderLocation(shader, "u_texel");
+            _compiled = shader;
+            return shader;
+        }
     }
 
     /// <summary>Whether this GPU can take the pass (it copies the screen into a texture).</summary>
-    public bool Available => Rl.IsShaderValid(_shader) && NativeGl.CanCopyTextures;
+    public bool Available => NativeGl.CanCopyTextures && Rl.IsShaderValid(Shader);
 
     /// <summary>Smooths the edges inside <paramref name="area"/> (screen pixels, top-down).</summary>
     public void Draw(int width, int height, RectangleF area)
@@ -42,9 +49,10 @@ internal sealed unsafe class EdgeSmoothPass : IDisposable
         Rlgl.DisableTexture();
         left++; top++; right--; bottom--;
 
-        Rl.BeginShaderMode(_shader);
-        Rl.SetShaderValue(_shader, _texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Rl.SetShaderValueTexture(_shader, _pictureLoc, new Raylib_cs.Texture2D { Id = _picture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        var shader = Shader;
+        Rl.BeginShaderMode(shader);
+        Rl.SetShaderValue(shader, _texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValueTexture(shader, _pictureLoc, new Raylib_cs.Texture2D { Id = _picture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
@@ -75,6 +83,6 @@ internal sealed unsafe class EdgeSmoothPass : IDisposable
     public void Dispose()
     {
         if (_picture != 0) Rlgl.UnloadTexture(_picture);
-        Rl.UnloadShader(_shader);
+        if (_compiled is { } shader) Rl.UnloadShader(shader);
     }
 }

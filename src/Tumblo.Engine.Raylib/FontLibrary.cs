@@ -8,7 +8,9 @@ namespace Tumblo.Engine.Desktop;
 /// <summary>
 /// The interface font: found from the given path, then the usual system fonts, raylib's built-in one
 /// only as a last resort. Each face is rasterised on demand per size class (so text stays crisp at
-/// every window size) with Latin-1, Latin Extended-A, Cyrillic and General Punctuation glyphs.
+/// every window size) in two atlases: Latin-1 with the common punctuation, which nearly every text
+/// needs, and Latin Extended-A, Cyrillic and the rest of General Punctuation, made only when a text
+/// first draws one of them.
 /// Layout measures at one reference size and scales, as <see cref="IFontMetrics"/> allows.
 /// </summary>
 internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
@@ -30,9 +32,11 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         "/System/Library/Fonts/Helvetica.ttc",
     ];
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>Every codepoint drawn: the primary set, then the extended one.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints(out PrimaryCount);
+    private static readonly int PrimaryCount;
 
-    private readonly Dictionary<(bool Bold, int Size), Font> _faces = new();
+    private readonly Dictionary<(bool Bold, int Size, bool Extended), Font> _faces = new();
     private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndex = new();
     private Dictionary<int, float>? _advances;
     private bool _advancesRead;
@@ -60,7 +64,14 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         classSize = SizeClasses[^1];
         foreach (var s in SizeClasses)
             if (s >= pixelSize * 0.95f) { classSize = s; break; }
-        return Load(bold && _boldPath != null, classSize);
+        return Load(bold && _boldPath != null, classSize, extended: false);
+    }
+
+    /// <summary>The face of the same size class with the extended glyphs, made on first use.</summary>
+    public Font ExtendedFace(float pixelSize, bool bold)
+    {
+        Face(pixelSize, bold, out int classSize);
+        return Load(bold && _boldPath != null, classSize, extended: true);
     }
 
     public float MeasureWidth(string text, float fontSize, string? font)
@@ -90,7 +101,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (_advancesRead || _regularPath == null) return _advances;
         _advancesRead = true;
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        var glyphs = LoadGlyphs(_regularPath, MeasureSize);
+        var glyphs = LoadGlyphs(_regularPath, MeasureSize, Codepoints);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (glyphs == null)
         {
@@ -106,15 +117,16 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
 
     public float LineHeight(float fontSize, string? font) => fontSize * 1.2f;
 
-    private Font Load(bool bold, int size)
+    private Font Load(bool bold, int size, bool extended)
     {
-        if (_faces.TryGetValue((bold, size), out var face)) return face;
+        if (_faces.TryGetValue((bold, size, extended), out var face)) return face;
         var path = bold ? _boldPath : _regularPath;
         if (path == null) face = Rl.GetFontDefault();
         else
         {
+            var set = extended ? Codepoints.AsSpan(PrimaryCount) : Codepoints.AsSpan(0, PrimaryCount);
             Rl.SetTraceLogLevel(TraceLogLevel.Error); // a few combining marks overhang the cell and raylib says so for each size
-            face = LoadCoverageFont(path, size) ?? Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            face = LoadCoverageFont(path, size, set) ?? LoadRaylibFont(path, size, set);
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Rl.IsFontValid(face) || face.GlyphCount == 0)
             {
@@ -134,22 +146,25 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
                 Rl.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
             }
         }
-        _faces[(bold, size)] = face;
+        _faces[(bold, size, extended)] = face;
         return face;
     }
+
+    private static Font LoadRaylibFont(string path, int size, ReadOnlySpan<int> set) =>
+        Rl.LoadFontEx(path, size, set.ToArray(), set.Length);
 
     private const int GlyphPadding = 4; // as raylib pads its own atlases
 
     /// <summary>A face whose atlas keeps only the glyphs' coverage, one byte a texel read as white with that alpha:
     /// half the memory of raylib's grey-and-alpha atlas, for the same picture. Null when the font cannot be read
     /// this way or the texture swizzle is not available (raylib's own loader then makes the face).</summary>
-    private static Font? LoadCoverageFont(string path, int size)
+    private static Font? LoadCoverageFont(string path, int size, ReadOnlySpan<int> set)
     {
         if (!NativeGl.CanSwizzle) return null;
-        var glyphs = LoadGlyphs(path, size);
+        var glyphs = LoadGlyphs(path, size, set);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, set.Length, size, GlyphPadding, 0);
         // Grey and alpha pairs to alpha alone, in place (the grey is always white).
         int texels = atlas.Width * atlas.Height;
         byte* pixels = (byte*)atlas.Data;
@@ -158,12 +173,13 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         var texture = new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         Rl.UnloadImage(atlas);
         NativeGl.SwizzleCoverageAsAlpha(id);
-        return new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return new Font { BaseSize = size, GlyphCount = set.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
-    /// <summary>The glyphs of <see cref="Codepoints"/> rasterised at <paramref name="size"/>, read in native memory
-    /// (a managed copy of the file would linger on the large object heap); null when the file cannot be read.</summary>
-    private static GlyphInfo* LoadGlyphs(string path, int size)
+    /// <summary>The glyphs of <paramref name="set"/> rasterised at <paramref name="size"/>, read in native memory
+    /// (a managed copy of the file would linger on the large object heap); null when the file cannot be read.
+    /// The glyphs are rasterised in slices side by side: a large face is the longest wait of a first frame.</summary>
+    private static GlyphInfo* LoadGlyphs(string path, int size, ReadOnlySpan<int> set)
     {
         var name = Marshal.StringToCoTaskMemUTF8(path);
         try
@@ -171,14 +187,40 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             int length = 0;
             byte* data = Rl.LoadFileData((sbyte*)name, &length);
             if (data == null) return null;
-            try
-            {
-                fixed (int* codepoints = Codepoints)
-                    return Rl.LoadFontData(data, length, size, codepoints, Codepoints.Length, FontType.Default);
-            }
+            try { return RasteriseInSlices(data, length, size, set); }
             finally { Rl.UnloadFileData(data); }
         }
         finally { Marshal.FreeCoTaskMem(name); }
+    }
+
+    private static GlyphInfo* RasteriseInSlices(byte* data, int length, int size, ReadOnlySpan<int> set)
+    {
+        var codepointsOfSet = set.ToArray();
+        int count = codepointsOfSet.Length;
+        int slices = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        int per = (count + slices - 1) / slices;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
+        {
+            int from = i * per, n = Math.Min(per, count - from);
+            if (n <= 0) return;
+            fixed (int* codepoints = &codepointsOfSet[from])
+                parts[i] = (nint)Rl.LoadFontData(data, length, size, codepoints, n, FontType.Default);
+        });
+        // One array in raylib's own allocation, so UnloadFontData frees it with the glyph images.
+        var all = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        bool complete = true;
+        for (int i = 0; i < slices; i++)
+        {
+            int from = i * per, n = Math.Min(per, count - from);
+            if (n <= 0) continue;
+            if (parts[i] == 0) { complete = false; continue; }
+            Buffer.MemoryCopy((void*)parts[i], all + from, (long)n * sizeof(GlyphInfo), (long)n * sizeof(GlyphInfo));
+            Rl.MemFree((void*)parts[i]);
+        }
+        if (complete) return all;
+        Rl.UnloadFontData(all, count);
+        return null;
     }
 
     /// <summary>Far above any font file; raylib reads the whole file into memory, so a longer one is not handed to it.</summary>
@@ -212,17 +254,23 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         return null;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildCodepoints(out int primaryCount)
     {
+        // Dashes, quotes, bullet, ellipsis, the euro: what English and French texts use beyond Latin-1.
+        int[] commonPunctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
         var list = new List<int>();
         void Range(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
         Range(0x20, 0x7E);     // Basic Latin
         Range(0xA0, 0xFF);     // Latin-1 Supplement
+        list.AddRange(commonPunctuation);
+        Range(0x2190, 0x2193); // ← ↑ → ↓, for the key prompts
+        primaryCount = list.Count;
         Range(0x100, 0x17F);   // Latin Extended-A
         Range(0x400, 0x4FF);   // Cyrillic
-        Range(0x2000, 0x205E); // General Punctuation: spaces, dashes, quotes, ellipsis (not the invisible format marks)
-        list.AddRange([0x20AC, 0x20BD, 0x2116, 0x2122]); // € ₽ № ™
-        Range(0x2190, 0x2193); // ← ↑ → ↓, for the key prompts
+        // General Punctuation: spaces, dashes, quotes, ellipsis (not the invisible format marks)
+        for (int c = 0x2000; c <= 0x205E; c++)
+            if (Array.IndexOf(commonPunctuation, c) < 0) list.Add(c);
+        list.AddRange([0x20BD, 0x2116, 0x2122]); // ₽ № ™
         return list.ToArray();
     }
 
@@ -238,9 +286,9 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>Draws one line with its top-left at <paramref name="topLeft"/>, turned about <paramref name="pivot"/>.</summary>
     public void DrawLine(string line, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, bool bold, Raylib_cs.Color color)
     {
-        var face = Face(pixelSize, bold, out _);
-        var glyphs = GlyphIndex(face);
-        float scale = pixelSize / face.BaseSize, pad = face.GlyphPadding;
+        var primary = Face(pixelSize, bold, out _);
+        var primaryGlyphs = GlyphIndex(primary);
+        float scale = pixelSize / primary.BaseSize, pad = primary.GlyphPadding;
         // As raylib's DrawTextPro lays glyphs out, with the glyph looked up by table rather than by a search
         // through every glyph of the face (and no UTF-8 copy of the line).
         var origin = pivot - topLeft;
@@ -251,7 +299,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         float x = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = GlyphOf(glyphs, rune);
+            var face = FaceOf(rune, primary, primaryGlyphs, pixelSize, bold, out int index);
             var glyph = face.Glyphs[index];
             var rec = face.Recs[index];
             if (rune.Value != ' ' && rune.Value != '\t')
@@ -268,26 +316,38 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     /// <summary>The line's width when drawn at <paramref name="pixelSize"/>, measured as raylib measures it.</summary>
     public float DrawWidth(string line, float pixelSize, bool bold)
     {
-        var face = Face(pixelSize, bold, out _);
-        var glyphs = GlyphIndex(face);
+        var primary = Face(pixelSize, bold, out _);
+        var primaryGlyphs = GlyphIndex(primary);
         float width = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            int index = GlyphOf(glyphs, rune);
+            var face = FaceOf(rune, primary, primaryGlyphs, pixelSize, bold, out int index);
             var glyph = face.Glyphs[index];
             width += glyph.AdvanceX > 0 ? glyph.AdvanceX : face.Recs[index].Width + glyph.OffsetX;
         }
-        return width * (pixelSize / face.BaseSize);
+        return width * (pixelSize / primary.BaseSize);
     }
 
-    /// <summary>The glyph drawn for <paramref name="rune"/>: its own, else '?' (else the first), as raylib falls back.</summary>
+    /// <summary>The face and glyph drawn for <paramref name="rune"/>: its own, from the extended atlas when the
+    /// primary one lacks it, else the primary '?' (else the first glyph), as raylib falls back.</summary>
     // A no-break space keeps French "?" and "!" on their word's line; fonts give it no advance of its own, so it
     // is drawn as a plain space.
-    private static int GlyphOf(Dictionary<int, int> glyphs, System.Text.Rune rune)
+    private Font FaceOf(System.Text.Rune rune, in Font primary, Dictionary<int, int> primaryGlyphs, float pixelSize, bool bold, out int index)
     {
         int codepoint = rune.Value == 0xA0 ? ' ' : rune.Value;
-        return glyphs.TryGetValue(codepoint, out int index) ? index : glyphs.GetValueOrDefault('?');
+        if (primaryGlyphs.TryGetValue(codepoint, out index)) return primary;
+        if (IsExtended(codepoint))
+        {
+            var extended = ExtendedFace(pixelSize, bold);
+            if (GlyphIndex(extended).TryGetValue(codepoint, out index) && extended.Texture.Id != primary.Texture.Id) return extended;
+        }
+        index = primaryGlyphs.GetValueOrDefault('?');
+        return primary;
     }
+
+    private static readonly HashSet<int> ExtendedSet = [.. Codepoints.AsSpan(PrimaryCount).ToArray()];
+
+    private static bool IsExtended(int codepoint) => ExtendedSet.Contains(codepoint);
 
     /// <summary>Each codepoint's glyph in a face (the first one, as raylib's own look-up finds it).</summary>
     private Dictionary<int, int> GlyphIndex(in Font face)

@@ -36,7 +36,7 @@ internal sealed class FrameSequencer : IDisposable
         _gpu = new GpuScene(textures);
         _shadow = new ShadowPass(_gpu);
         _glow = new GlowPass(_gpu, _post);
-        _lit = new LitPass(_gpu, _shadow.Map);
+        _lit = new LitPass(_gpu, _shadow);
         _ui = ui;
     }
 

@@ -15,8 +15,8 @@ internal sealed class GlowPass : IDisposable
 
     private readonly GpuScene _gpu;
     private readonly PostPass _post;
-    private readonly Shader _glow;
-    private readonly int _viewProjLoc, _thresholdLoc;
+    private Shader? _glow;
+    private int _viewProjLoc, _thresholdLoc;
     private readonly List<GpuBatch> _batches = new();
     private readonly List<RectangleF> _pieces = new();
     private RectangleF _drawnArea;
@@ -25,10 +25,18 @@ internal sealed class GlowPass : IDisposable
     {
         _gpu = gpu;
         _post = post;
-        _glow = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
-        if (!Rl.IsShaderValid(_glow)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
-        _viewProjLoc = Rl.GetShaderLocation(_glow, "u_viewProj");
-        _thresholdLoc = Rl.GetShaderLocation(_glow, "u_threshold");
+    }
+
+    // Compiled when first drawn: a screen without a glowing surface never needs it.
+    private Shader GlowShader()
+    {
+        if (_glow is { } compiled) return compiled;
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.GlowVertex, ShaderSources.GlowFragment);
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _viewProjLoc = Rl.GetShaderLocation(shader, "u_viewProj");
+        _thresholdLoc = Rl.GetShaderLocation(shader, "u_threshold");
+        _glow = shader;
+        return shader;
     }
 
     /// <summary>The screen area (pixels, top-down) round every emissive surface.</summary>
@@ -80,9 +88,10 @@ internal sealed class GlowPass : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(_glow.Id);
-        Rl.SetShaderValueMatrix(_glow, _viewProjLoc, Matrix4x4.Transpose(viewProj));
-        Rl.SetShaderValue(_glow, _thresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
+        var glow = GlowShader();
+        Rlgl.EnableShader(glow.Id);
+        Rl.SetShaderValueMatrix(glow, _viewProjLoc, Matrix4x4.Transpose(viewProj));
+        Rl.SetShaderValue(glow, _thresholdLoc, Math.Max(bloom.Threshold, 0f), ShaderUniformDataType.Float);
         foreach (var b in _batches) _gpu.Draw(b);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -152,5 +161,8 @@ internal sealed class GlowPass : IDisposable
         _pieces.Add(rect);
     }
 
-    public void Dispose() => Rl.UnloadShader(_glow);
+    public void Dispose()
+    {
+        if (_glow is { } glow) Rl.UnloadShader(glow);
+    }
 }

@@ -15,7 +15,7 @@ internal sealed class LitPass : IDisposable
     private const int LitShadows = 1, LitFog = 2, LitVignette = 4, LitTexture = 8;
 
     private readonly GpuScene _gpu;
-    private readonly ShadowMap _shadowMap;
+    private readonly ShadowPass _shadow;
     // Compiled on first use: [shadows | fog << 1 | vignette << 2 | texture << 3]
     private readonly (Shader Shader, Locations Loc)?[] _variants = new (Shader, Locations)?[16];
     private readonly long[] _uniformsPass = new long[16];
@@ -47,10 +47,10 @@ internal sealed class LitPass : IDisposable
         Matrix4x4 ViewProj, Matrix4x4 LightViewProj, Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 CameraPos,
         Vector4 Shadow, Vector4 FogColor, Vector2 FogRange, PostPass.VignetteShape Vignette);
 
-    public LitPass(GpuScene gpu, ShadowMap shadowMap)
+    public LitPass(GpuScene gpu, ShadowPass shadow)
     {
         _gpu = gpu;
-        _shadowMap = shadowMap;
+        _shadow = shadow;
         Variant(LitTexture); // the common one, and a check that the shaders compile here
     }
 
@@ -63,7 +63,7 @@ internal sealed class LitPass : IDisposable
         bool shadows = (features & LitShadows) != 0, fog = (features & LitFog) != 0, texture = (features & LitTexture) != 0;
         var shader = Rl.LoadShaderFromMemory(
             ShaderSources.LitVertex(shadows, fog, texture),
-            ShaderSources.LitFragment(shadows, _shadowMap.HardwareCompare, fog, (features & LitVignette) != 0, texture));
+            ShaderSources.LitFragment(shadows, shadows && _shadow.Map.HardwareCompare, fog, (features & LitVignette) != 0, texture));
         if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
         var variant = (shader, new Locations(shader));
         _variants[features] = variant;
@@ -77,7 +77,7 @@ internal sealed class LitPass : IDisposable
         var (r, g, b, a) = camera.BackgroundColor.ToBytes();
         Rlgl.ClearColor(r, g, b, a);
         if (camera.ClearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
+        NativeGl.ClearColorDepthStencil();
         Rlgl.ColorMask(true, true, true, true);
     }
 
@@ -92,7 +92,8 @@ internal sealed class LitPass : IDisposable
             LightColor: light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity,
             Ambient: new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B),
             CameraPos: camera.Transform.Position,
-            Shadow: new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, 1f / _shadowMap.Size, _shadowMap.HardwareCompare ? 0.003f : 0.0015f),
+            // The shadow map is asked for only when drawn: it is made on first need.
+            Shadow: shadows ? new Vector4(1, light?.ShadowStrength ?? 0, 1f / _shadow.Map.Size, _shadow.Map.HardwareCompare ? 0.003f : 0.0015f) : default,
             FogColor: new Vector4(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B, settings.Fog ? 1 : 0),
             FogRange: new Vector2(settings.FogStart, settings.FogEnd),
             Vignette: vignetted ? PostPass.VignetteUniforms(vignette!, width, height) : default);
@@ -103,9 +104,12 @@ internal sealed class LitPass : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront); // our meshes wind clockwise, OpenGL's front is counter-clockwise
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_shadowMap.DepthTexture);
-        Rlgl.ActiveTextureSlot(0);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadow.Map.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         int variant = -1;
         uint boundTexture = uint.MaxValue;

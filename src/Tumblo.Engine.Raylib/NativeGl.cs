@@ -19,6 +19,8 @@ internal static unsafe class NativeGl
 
     private static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
     private static delegate* unmanaged<uint, uint, int*, void> _texParameteriv;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static bool _clearLooked;
 
     private static IntPtr Export(string function)
     {
@@ -74,5 +76,19 @@ internal static unsafe class NativeGl
         Rlgl.EnableTexture(texture);
         _texParameteriv(Texture2D, TextureSwizzleRgba, mask);
         Rlgl.DisableTexture();
+    }
+
+    /// <summary>Clears colour, depth and stencil at once. Raylib's clear leaves the stencil, so a software
+    /// rasteriser keeps the stencil bits of its packed depth-stencil buffer by reading every pixel back.</summary>
+    public static void ClearColorDepthStencil()
+    {
+        const uint ColorBit = 0x4000, DepthBit = 0x0100, StencilBit = 0x0400;
+        if (!_clearLooked)
+        {
+            _clearLooked = true;
+            _clear = (delegate* unmanaged<uint, void>)Export("glClear");
+        }
+        if (_clear != null) _clear(ColorBit | DepthBit | StencilBit);
+        else Rlgl.ClearScreenBuffers();
     }
 }

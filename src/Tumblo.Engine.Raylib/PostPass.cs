@@ -14,7 +14,8 @@ namespace Tumblo.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class PostPass : IDisposable
 {
-    private readonly Composite[] _composites = new Composite[4]; // [glow | vignette << 1]
+    // [glow | vignette << 1], each compiled when first drawn: most screens need one kind or none.
+    private readonly Composite?[] _composites = new Composite?[4];
     private readonly List<RectangleF> _pieces = new(5);
 
     private readonly struct Composite
@@ -46,9 +47,10 @@ internal sealed unsafe class PostPass : IDisposable
     private long _glowSignature, _pendingGlowSignature;
     private bool _glowValid;
 
-    public PostPass()
+    private Composite CompositeFor(bool glow, bool vignette)
     {
-        for (int v = 1; v < 4; v++) _composites[v] = new Composite((v & 1) != 0, (v & 2) != 0);
+        int v = (glow ? 1 : 0) | (vignette ? 2 : 0);
+        return _composites[v] ??= new Composite(glow, vignette);
     }
 
     /// <summary>How far, in screen pixels, the blurred glow spreads beyond the emissive surfaces: the farthest
@@ -138,7 +140,7 @@ internal sealed unsafe class PostPass : IDisposable
             AddVignetteBand(vignette, width, height, _pieces);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
-            DrawPieces(_composites[2], tint, shape, width, height, farPlane: true);
+            DrawPieces(CompositeFor(glow: false, vignette: true), tint, shape, width, height, farPlane: true);
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
         }
@@ -146,7 +148,7 @@ internal sealed unsafe class PostPass : IDisposable
         {
             _pieces.Clear();
             foreach (var piece in glowPieces) _pieces.Add(RectangleF.Intersect(screen, piece));
-            DrawPieces(_composites[1], tint, default, width, height, farPlane: false);
+            DrawPieces(CompositeFor(glow: true, vignette: false), tint, default, width, height, farPlane: false);
         }
         Rl.EndBlendMode();
     }
@@ -254,6 +256,7 @@ internal sealed unsafe class PostPass : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        for (int v = 1; v < 4; v++) Rl.UnloadShader(_composites[v].Shader);
+        foreach (var c in _composites)
+            if (c is { } made) Rl.UnloadShader(made.Shader);
     }
 }

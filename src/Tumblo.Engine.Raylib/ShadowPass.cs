@@ -16,8 +16,9 @@ internal sealed class ShadowPass : IDisposable
     private const float AreaMargin = 1f;
 
     private readonly GpuScene _gpu;
-    private readonly Shader _depth;
-    private readonly int _depthLightLoc;
+    private Shader? _depth;
+    private int _depthLightLoc;
+    private ShadowMap? _map;
     private Bounds _area;
     private Vector3 _areaLight;
     private bool _areaSet;
@@ -28,19 +29,26 @@ internal sealed class ShadowPass : IDisposable
     public ShadowPass(GpuScene gpu)
     {
         _gpu = gpu;
-        Map = new ShadowMap(MapSize);
-        _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        if (!Rl.IsShaderValid(_depth)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
-        _depthLightLoc = Rl.GetShaderLocation(_depth, "u_lightViewProj");
     }
 
-    public ShadowMap Map { get; }
+    /// <summary>Made when first needed: a menu without a light needs neither the maps nor the depth shader.</summary>
+    public ShadowMap Map => _map ??= new ShadowMap(MapSize);
+
+    private Shader Depth()
+    {
+        if (_depth is { } compiled) return compiled;
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        if (!Rl.IsShaderValid(shader)) throw new InvalidOperationException("The 3D shaders did not compile on this GPU.");
+        _depthLightLoc = Rl.GetShaderLocation(shader, "u_lightViewProj");
+        _depth = shader;
+        return shader;
+    }
 
     /// <summary>Brings the map up to date for this frame; false (and no map) when nothing is to be shadowed.</summary>
     public bool Draw(Light? light, RenderSettings settings, Vector3 eye, int width, int height, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
-        if (settings.ShadowDistance <= 0 || light is not { Shadows: true } || !Map.Ready || _gpu.Batches.Count == 0) return false;
+        if (settings.ShadowDistance <= 0 || light is not { Shadows: true } || _gpu.Batches.Count == 0 || !Map.Ready) return false;
         if (!Fit(light.Direction, eye, settings.ShadowDistance, out lightViewProj)) return false;
         Update(lightViewProj, width, height);
         return true;
@@ -189,8 +197,9 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // flat planes cast too
-        Rlgl.EnableShader(_depth.Id);
-        Rl.SetShaderValueMatrix(_depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
+        var depth = Depth();
+        Rlgl.EnableShader(depth.Id);
+        Rl.SetShaderValueMatrix(depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
         foreach (var b in _gpu.Batches)
             if (Includes(kinds, b.Key)) _gpu.Draw(b);
         Rlgl.DisableVertexArray();
@@ -202,7 +211,7 @@ internal sealed class ShadowPass : IDisposable
 
     public void Dispose()
     {
-        Map.Dispose();
-        Rl.UnloadShader(_depth);
+        _map?.Dispose();
+        if (_depth is { } depth) Rl.UnloadShader(depth);
     }
 }

@@ -26,6 +26,12 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ReleaseInfo.VersionLine);
+            return 0;
+        }
+        if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
         return Run(options);
     }
 
@@ -100,6 +106,8 @@ internal static class Program
                     if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
                 };
             }
+            // The first screen opens clear: its first frame is the menu itself, not the start of a fade from black.
+            SceneChanger.OpenNextSceneClear();
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Graphics is { } preset) Tumblo.Game.Game.Instance?.SetGraphics(preset);
             if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
@@ -153,6 +161,7 @@ internal static class Program
         {
             FontPath = options.FontPath ?? Environment.GetEnvironmentVariable("TUMBLO_FONT"),
             VSync = options.BenchFrames == null,
+            Icon = GameIcon.Paint(ReleaseInfo.WindowIconSize),
         }, out var error);
         if (desktop == null) Console.Error.WriteLine(error);
         return desktop;

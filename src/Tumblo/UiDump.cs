@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tumblo.Engine;
 
 namespace Tumblo.App;
@@ -6,19 +7,12 @@ namespace Tumblo.App;
 /// <summary>The UI on screen as JSON (for bug reports and black-box checks): every active canvas element with a text, an image or a button.</summary>
 internal static class UiDump
 {
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public static string ToJson(Runtime runtime)
     {
         var ui = runtime.UI;
-        var dump = new
-        {
-            scene = runtime.Scenes.ActiveSceneName,
-            frame = runtime.Time.FrameCount,
-            screen = new { width = ui.ScreenSize.X, height = ui.ScreenSize.Y },
-            elements = ui.Dump(),
-        };
-        return JsonSerializer.Serialize(dump, Options);
+        var dump = new UiDumpFile(runtime.Scenes.ActiveSceneName, runtime.Time.FrameCount,
+            new UiDumpScreen(ui.ScreenSize.X, ui.ScreenSize.Y), ui.Dump());
+        return JsonSerializer.Serialize(dump, UiDumpJson.Default.UiDumpFile);
     }
 
     /// <summary>Writes the dump to <paramref name="path"/>; a failure is logged, never raised.</summary>
@@ -38,3 +32,11 @@ internal static class UiDump
         }
     }
 }
+
+internal sealed record UiDumpScreen(float Width, float Height);
+
+internal sealed record UiDumpFile(string Scene, long Frame, UiDumpScreen Screen, IReadOnlyList<UIDumpEntry> Elements);
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(UiDumpFile))]
+internal sealed partial class UiDumpJson : JsonSerializerContext;

@@ -12,9 +12,10 @@ public sealed class FontLibraryTests
         using var fonts = new FontLibrary(null);
         Skip.If(fonts.IsFallback, "no TTF font on this machine");
 
-        var face = fonts.Face(40, bold: false, out _);
+        // Latin-1 in the primary atlas, Cyrillic in the extended one.
         var drawn = new Dictionary<int, float>();
-        for (int i = 0; i < face.GlyphCount; i++) drawn[face.Glyphs[i].Value] = face.Recs[i].Width;
+        foreach (var face in new[] { fonts.Face(40, bold: false, out _), fonts.ExtendedFace(40, bold: false) })
+            for (int i = 0; i < face.GlyphCount; i++) drawn[face.Glyphs[i].Value] = face.Recs[i].Width;
         var letters = Enumerable.Range(0xC0, 0x40).Concat(Enumerable.Range(0x400, 0x100)).Where(c => char.IsLetter((char)c)).ToArray();
         Assert.All(letters, c => Assert.True(drawn.GetValueOrDefault(c) > 0, $"U+{c:X4} has no glyph in the atlas"));
 
@@ -23,6 +24,13 @@ public sealed class FontLibraryTests
         foreach (var text in new[] { "Ѣ", "Ӕ", "Ж", "æ", "ß" })
             Assert.NotEqual(question, fonts.MeasureWidth(text, 40, null));
         Assert.Equal(fonts.MeasureWidth("Ѣ", 40, null) * 2, fonts.MeasureWidth("ѢѢ", 40, null), 3);
+
+        // Drawn from the atlas that has them, not as '?': the drawn width is the layout's (measured at another size).
+        foreach (var text in new[] { "Жёлтый", "Œuvre", "Tumblo — «Ура»" })
+        {
+            float measured = fonts.MeasureWidth(text, 40, null);
+            Assert.InRange(fonts.DrawWidth(text, 40, false), measured * 0.98f, measured * 1.02f);
+        }
     }
 
     [Fact]

@@ -106,6 +106,10 @@ public sealed class RoomEdgeTests
         var compilation = CSharpCompilation.Create("RoomCheck",
             trees.Select(t => t.Tree).Append(CSharpSyntaxTree.ParseText(ImplicitUsings, ParseOptions)),
             References(), new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        // The JSON contracts are partial classes finished by the source generator, as in the real build.
+        CSharpGeneratorDriver.Create(JsonGenerators().ToArray()).WithUpdatedParseOptions(ParseOptions)
+            .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
+        compilation = (CSharpCompilation)generated;
         var roomOfTree = trees.ToDictionary(t => t.Tree, t => Room(root, t.Path));
         var perFile = trees.AsParallel().Select(t =>
         {
@@ -175,6 +179,17 @@ public sealed class RoomEdgeTests
         return loaded.Where(p => !shadowing.Contains(Path.GetFileName(p), StringComparer.OrdinalIgnoreCase))
             .DistinctBy(Path.GetFileName, StringComparer.OrdinalIgnoreCase)
             .Select(p => MetadataReference.CreateFromFile(p));
+    }
+
+    // The System.Text.Json generator the build ran, whose path the test project records.
+    private static IEnumerable<ISourceGenerator> JsonGenerators()
+    {
+        var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "JsonSourceGenerator").Value;
+        Assert.True(File.Exists(path), $"the JSON source generator is not at '{path}'");
+        return Assembly.LoadFrom(path!).GetTypes()
+            .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
+            .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
     }
 
     private static string SourceRoot(string project)

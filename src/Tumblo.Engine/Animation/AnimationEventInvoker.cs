@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tumblo.Engine;
@@ -32,14 +33,14 @@ internal static class AnimationEventInvoker
         if (!received) Log.Warning($"Animation event '{e.MethodName}' on '{go.Name}' has no receiver.");
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue((type, name), out var cached)) return cached;
             MethodInfo? found = null;
             // Private methods of base classes are only visible on the class that declares them.
-            for (var t = type; t != null && found == null; t = t.BaseType)
+            for (var t = type; t != null && found == null; t = ComponentTypes.BaseOf(t))
                 found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             Cache[(type, name)] = found;
             return found;

@@ -10,6 +10,9 @@ public sealed class HeadlessBackend : IBackend
     public bool IsHeadless => true;
     public bool CloseRequested { get; set; }
 
+    /// <summary>Whether the pretended window has the focus; tests take it away.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>The time each frame reports; tests may change it between frames.</summary>
     public double FrameSeconds { get; set; }
 

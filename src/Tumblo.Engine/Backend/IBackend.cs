@@ -14,6 +14,9 @@ public interface IBackend : IDisposable
     /// <summary>True once the user closed the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>True while the window has the keyboard focus (always, for a backend without a window).</summary>
+    bool HasFocus => true;
+
     /// <summary>Called once by the runtime it serves.</summary>
     void Attach(Runtime runtime);
 

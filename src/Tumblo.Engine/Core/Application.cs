@@ -28,6 +28,11 @@ public static class Application
 
     public static string Version { get; private set; } = ReadVersion();
 
+    /// <summary>Time since the operating system started this process, for the start-up figures in the log.</summary>
+    public static TimeSpan SinceProcessStart => DateTime.Now - ProcessStart.Value;
+
+    private static readonly Lazy<DateTime> ProcessStart = new(() => Process.GetCurrentProcess().StartTime);
+
     /// <summary>Replaces the address handler (the headless backend and tests record instead of launching).</summary>
     public static Action<string>? UrlHandler { get; set; }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tumblo.Engine;
 
 /// <summary>
@@ -18,8 +20,15 @@ namespace Tumblo.Engine;
 /// </list>
 /// Within a phase, components run in creation order.
 /// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>What is looked up by reflection on every component type, so trimming keeps it:
+    /// the fields the object copier re-points, the methods animation events call by name.</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
     private GameObject? _gameObject;
 
@@ -94,6 +103,9 @@ public abstract class Component
     /// <summary>Called on a fresh copy made by <see cref="GameObject.Instantiate"/> after its fields were copied and
     /// references into the copied tree remapped; engine components deep-copy their own data here.</summary>
     protected internal virtual void OnCloned(Component source) { }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
 
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Tumblo.Engine;
 
 /// <summary>
@@ -59,7 +60,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.Name}' is not a concrete component type.", nameof(type));

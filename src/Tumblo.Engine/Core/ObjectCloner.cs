@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tumblo.Engine;
@@ -11,8 +12,6 @@ namespace Tumblo.Engine;
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static GameObject Clone(GameObject source, Runtime runtime)
     {
@@ -43,7 +42,7 @@ internal static class ObjectCloner
         foreach (var c in source.ComponentList)
         {
             if (c.Destroyed) continue;
-            var clone = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var clone = c.ShallowCopy();
             clone.Awoken = false;
             clone.Started = false;
             clone.Enabling = false;
@@ -82,23 +81,29 @@ internal static class ObjectCloner
             value.GetType().GetGenericTypeDefinition() == typeof(List<>) &&
             IsReferenceElement(value.GetType().GetGenericArguments()[0]))
         {
-            var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+            var copy = NewListLike(list);
             foreach (var item in list) copy.Add(item == null ? null : MapValue(item, map));
             return copy;
         }
         return value;
     }
 
+    // List<T> of a reference type: the parameterless constructor is kept by the dependency below, and
+    // its shared code serves every reference T, so it needs no code made at run time.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<> keeps its parameterless constructor through the dependency above.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
+
     private static bool IsReferenceElement(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 
-    private static FieldInfo[] Fields(Type type)
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var fields = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            for (var t = type; t != null && t != typeof(Component); t = ComponentTypes.BaseOf(t))
                 fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
             var result = fields.ToArray();
             FieldCache[type] = result;

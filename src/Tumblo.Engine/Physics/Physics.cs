@@ -20,4 +20,7 @@ public static class Physics
 
     /// <inheritdoc cref="PhysicsWorld.Overlap(Collider, Collider)"/>
     public static bool Overlap(Collider a, Collider b) => PhysicsWorld.Overlap(a, b);
+
+    /// <inheritdoc cref="PhysicsWorld.AcceptOverlaps"/>
+    public static void AcceptOverlaps() => World.AcceptOverlaps();
 }

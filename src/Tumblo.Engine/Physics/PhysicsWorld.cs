@@ -81,6 +81,18 @@ public sealed class PhysicsWorld
         _current.Clear();
     }
 
+    /// <summary>
+    /// Takes the overlaps as they stand now as the ones already known, with no event: the next step reports
+    /// only what changes after this call. For a board set back to an earlier moment at once, whose volumes
+    /// must not act on a cube that never rolled in or out of them.
+    /// </summary>
+    public void AcceptOverlaps()
+    {
+        _stamp++;
+        CollectBodyColliders();
+        FindOverlaps(_previous);
+    }
+
     private void CollectBodyColliders()
     {
         _bodyColliders.Clear();

@@ -90,7 +90,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
         catch (DataFileTooLargeException e) { return Damaged(e.Message, empty); }
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(bytes);
+            var loaded = JsonSerializer.Deserialize(bytes, EngineJson.Default.DictionaryStringListString);
             if (loaded == null) return Damaged("it holds null", empty);
             foreach (var (user, aliases) in loaded)
                 if (aliases == null || aliases.Contains(null!)) return Damaged($"the grants of '{user}' are not a list of names", empty);
@@ -111,7 +111,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
 
     private void Save()
     {
-        try { AtomicFile.WriteAllText(_filePath, JsonSerializer.Serialize(_grants)); }
+        try { AtomicFile.WriteAllText(_filePath, JsonSerializer.Serialize(_grants, EngineJson.Default.DictionaryStringListString)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"could not save {Path.GetFileName(_filePath)}: {DataFiles.Reason(e)}");

@@ -66,6 +66,12 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public void Navigate(Vector2 direction)
     {
+        if (Selected is { } focused)
+        {
+            bool taken = false;
+            UIHandlers.ExecuteOn<IMoveHandler>(focused.GameObject, h => taken |= h.OnMove(direction));
+            if (taken) return;
+        }
         var candidates = NavigableControls();
         if (candidates.Count == 0) return;
         var current = Selected;

@@ -19,6 +19,8 @@ internal static class HudIcons
     private static readonly Lazy<Sprite> SkipSprite = new(() => Paint("HudSkip", PaintSkip));
     private static readonly Lazy<Sprite> LayoutSprite = new(() => Paint("HudLayout", PaintLayout));
     private static readonly Lazy<Sprite> TouchSprite = new(() => Paint("HudTouch", PaintTouch));
+    private static readonly Lazy<Sprite> UndoSprite = new(() => Paint("HudUndo", PaintUndo));
+    private static readonly Lazy<Sprite> HintSprite = new(() => Paint("HudHint", PaintHint));
 
     /// <summary>An arrow pointing up; turn the image for the other moves.</summary>
     public static Sprite Arrow => ArrowSprite.Value;
@@ -43,6 +45,12 @@ internal static class HudIcons
     /// <summary>A fingertip's round mark for the tutorial's demonstrations.</summary>
     public static Sprite Touch => TouchSprite.Value;
 
+    /// <summary>A half ring from the right over the top, its head pointing down on the left: one step back.</summary>
+    public static Sprite Undo => UndoSprite.Value;
+
+    /// <summary>A light bulb: show the next move.</summary>
+    public static Sprite Hint => HintSprite.Value;
+
     private static Sprite Paint(string name, Action<Painter> draw)
     {
         var p = new Painter(Size, Size);
@@ -65,6 +73,21 @@ internal static class HudIcons
     }
 
     private static void PaintRestart(Painter p) => ArcArrow(p, 48, 50, 31, 12, -20, 280);
+
+    private static void PaintUndo(Painter p)
+    {
+        // Back along the top, round on the right, and a tail along the bottom: a step taken back.
+        ArcArrow(p, 54, 48, 22, 12, 90, -125);
+        p.RoundedRect(22, 64, 34, 12, 5, Color.White);
+    }
+
+    private static void PaintHint(Painter p)
+    {
+        p.Circle(48, 38, 27, Color.White);
+        p.Polygon(Color.White, new Vector2(30, 52), new Vector2(66, 52), new Vector2(60, 68), new Vector2(36, 68));
+        p.RoundedRect(35, 70, 26, 8, 3, Color.White);
+        p.RoundedRect(38, 81, 20, 7, 3, Color.White);
+    }
 
     private static void PaintPause(Painter p)
     {

@@ -30,18 +30,36 @@ internal static class SoundLibrary
 
     public static AudioClip Get(SoundType type) => Clips[(int)type].Value;
 
-    /// <summary>Makes every clip now, spread over the cores.</summary>
-    public static void WarmUp() => Parallel.ForEach(AllTypes, t => _ = Get(t));
+    private static int _warming;
 
-    /// <summary>One <see cref="Sound"/> per type: music quieter, looping and without pitch spread.</summary>
+    /// <summary>Makes every clip on one worker thread, the effects first (a click may want one soon), then the
+    /// music; once per run. One thread leaves the other cores to the first frames; a clip asked for meanwhile
+    /// is made, or waited for, by the one asking.</summary>
+    public static void WarmUpInBackground()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) == 1) return;
+        var thread = new Thread(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            foreach (var t in AllTypes.Where(t => !IsMusic(t)).Concat(AllTypes.Where(IsMusic))) _ = Get(t);
+            Log.Info($"Sounds made in {clock.ElapsedMilliseconds} ms");
+        }) { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>One <see cref="Sound"/> per type: music quieter, looping and without pitch spread. The clips
+    /// are made in the background and fetched at first play, so building a scene waits for no synthesis.</summary>
     public static Sound[] CreateSounds()
     {
-        WarmUp();
+        WarmUpInBackground();
         var sounds = new Sound[AllTypes.Length];
         for (int i = 0; i < AllTypes.Length; i++)
         {
             var type = AllTypes[i];
-            var sound = new Sound(type) { Clip = Get(type), IsMusic = IsMusic(type), Loop = Loops(type) };
+            var sound = new Sound(type)
+            {
+                ClipSource = () => Get(type), ClipReady = () => Clips[(int)type].IsValueCreated, IsMusic = IsMusic(type), Loop = Loops(type),
+            };
             if (sound.IsMusic)
             {
                 sound.Volume = 0.5f;

@@ -6,8 +6,6 @@ namespace Tumblo.Game;
 /// <summary>Paths in the two data folders, and the reader of the shipped JSON default files.</summary>
 public static class FileFactory
 {
-    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, AllowDuplicateProperties = false };
-
     /// <summary>The read-only folder of shipped content joined with <paramref name="path"/>.</summary>
     public static string GetStreamingAssetsFilePath(string path) => Path.Combine(Application.AssetsPath, path);
 
@@ -25,7 +23,7 @@ public static class FileFactory
         {
             var bytes = ReadOrEmpty(path);
             if (bytes.Length == 0) return null;
-            return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
+            return JsonSerializer.Deserialize(bytes, GameJson.TypeInfo<T>());
         }
         catch (Exception e)
         {

@@ -8,8 +8,9 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class RecordSchema
 {
-    public RecordSchema(Type type, Func<object> create, Func<int, IList> createList, Func<IList, int> capacityOf, SaveMember[] members)
+    public RecordSchema(Type type, Type listType, Func<object> create, Func<int, IList> createList, Func<IList, int> capacityOf, SaveMember[] members)
     {
+        ListType = listType;
         CapacityOf = capacityOf;
         Type = type;
         Name = type.Name;
@@ -21,6 +22,9 @@ internal sealed class RecordSchema
     }
 
     public Type Type { get; }
+
+    /// <summary>The generic list of this record.</summary>
+    public Type ListType { get; }
     public string Name { get; }
     public Func<object> Create { get; }
     public Func<int, IList> CreateList { get; }

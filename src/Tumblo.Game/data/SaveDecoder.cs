@@ -100,7 +100,7 @@ internal sealed class SaveDecoder
     private IList RecordList(ClassRecord list, RecordSchema element)
     {
         if (_mapped.TryGetValue(list.Id, out var known))
-            return known.GetType() == typeof(List<>).MakeGenericType(element.Type) ? (IList)known : throw new SaveFormatException($"List {list.Id} is read as two kinds of list.");
+            return known.GetType() == element.ListType ? (IList)known : throw new SaveFormatException($"List {list.Id} is read as two kinds of list.");
         if (!IsGeneric(list.TypeName, SaveSchemas.ListDefinition, out var argument) || argument.FullName != element.Name)
             throw new SaveFormatException($"Expected a list of {element.Name}, found '{list.TypeName.FullName}'.");
 

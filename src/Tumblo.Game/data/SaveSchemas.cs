@@ -166,7 +166,7 @@ internal static class SaveSchemas
         [new(EnumValueMember, NrbfWriter.TypePrimitive, NrbfWriter.PrimitiveInt32)]), StringComparer.Ordinal);
 
     private static RecordSchema Schema<T>(params SaveMember[] members) where T : class, new() =>
-        new(typeof(T), () => new T(), capacity => new List<T>(capacity), list => ((List<T>)list).Capacity, members);
+        new(typeof(T), typeof(List<T>), () => new T(), capacity => new List<T>(capacity), list => ((List<T>)list).Capacity, members);
 
     private static SaveMember Int<T>(string name, Func<T, int> get, Action<T, int> set) =>
         new(name, SaveMemberKind.Int32, r => get((T)r), (r, v) => set((T)r, (int)v!));

@@ -21,6 +21,10 @@ public sealed class Collectable : Component
         }
         AudioManager.Instance?.Play(SoundType.Collectable);
         Vibration.Vibrate(VibrationPatern.Collectable);
-        GameObject.Destroy(GameObject);
+        // Put away rather than destroyed, so an undo can lay it out again.
+        GameObject.SetActive(false);
     }
+
+    /// <summary>Picked up or lying in its place, as the run was at an earlier order.</summary>
+    internal void Restore(bool collected) => GameObject.SetActive(!collected);
 }

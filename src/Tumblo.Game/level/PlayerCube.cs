@@ -27,6 +27,9 @@ public sealed class PlayerCube : Component
     internal float _flipDegrees = 90f;
     internal int _flipFrames = 10;
     internal GameObject? _fragment;
+    // The painted colour's glyph on top of the fragment, in the ink that stands out on that colour.
+    internal MeshRenderer? _glyph;
+    internal Material? _inkDark, _inkLight;
     internal Material? _fragmentDefaultMaterial;
     internal MeshRenderer? _fragmentMeshRenderer;
     internal Text? _flipFramesText;
@@ -50,6 +53,11 @@ public sealed class PlayerCube : Component
     private int _flipDone, _flipTotal;
     private readonly List<TileBehavior> _tilesScratch = new(2);
     private TileBehavior? _repeatUnder;
+    private bool _pushing;
+
+    /// <summary>A roll the player ordered has begun (not a repeat tile's push): its world direction and how
+    /// the cube lay before it.</summary>
+    public event Action<MoveDirection, Quaternion>? OrderRolled;
     // One order given while the cube was busy, taken once it is at rest again (a newer one replaces it).
     private MoveDirection _buffered;
     // The refused-roll nudge of the model: how far along it is (seconds) and toward which world side.
@@ -256,10 +264,12 @@ public sealed class PlayerCube : Component
     private void TryRoll(GameObject? checker, GameObject? pivot, Vector3 axis, MoveDirection direction)
     {
         if (checker == null || pivot == null || !CanMove(checker)) return;
+        var before = Transform.Rotation;
         var point = pivot.Transform.Position;
         BeginFlip(point, axis);
         _input = false;
         _lastMove = direction;
+        if (!_pushing) OrderRolled?.Invoke(direction, before);
     }
 
     /// <summary>Re-issues the last roll in the same world direction once the cube is free again.</summary>
@@ -267,6 +277,7 @@ public sealed class PlayerCube : Component
     {
         if (currentTile is not { TileType: TileType.Repeat } || !_input || IsMoving) return;
         _currentTile = currentTile;
+        _pushing = true;
         switch (_lastMove)
         {
             case MoveDirection.Left: MoveLeft(); break;
@@ -274,6 +285,7 @@ public sealed class PlayerCube : Component
             case MoveDirection.Up: MoveUp(); break;
             case MoveDirection.Down: MoveDown(); break;
         }
+        _pushing = false;
     }
 
     public void HandleCameraRotation(int direction)
@@ -509,6 +521,38 @@ public sealed class PlayerCube : Component
         AlignCenter();
     }
 
+    /// <summary>
+    /// Sets the cube back at once to a moment of the run: where it rests and how it lies, its steps, colour
+    /// and last roll, and the bridge or repeat tile it stands on (whose volumes will not greet it again).
+    /// </summary>
+    internal void RestoreRun(Vector3 position, Quaternion rotation, int steps, TileColor color, Material? paint,
+        MoveDirection lastMove, TileBehavior? bridge, TileBehavior? repeat)
+    {
+        _flipping = false;
+        _isReplacing = false;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        StepCount = steps;
+        _isWin = false;
+        _input = true;
+        IsMoving = false;
+        _sizedDown = false;
+        _lastMove = lastMove;
+        _currentTile = bridge;
+        _repeatUnder = repeat;
+        // An order kept from before, or a nudge under way, belonged to the moment that was undone.
+        _buffered = MoveDirection.Unknown;
+        _bumpTime = -1f;
+        ChangeCubeMaterial(paint, color);
+        if (_cube != null) _cube.Transform.LocalScale = Vector3.One;
+        _animator?.Play("Idle");
+        SaveLastPosition();
+        AlignCenter();
+    }
+
+    /// <summary>Holds orders back (false) while the cube's model plays an undo, or takes them again.</summary>
+    internal void HoldOrders(bool hold) => _input = !hold;
+
     // ---- Skin and colour ----------------------------------------------------------------
 
     public void ApplyCubeSkin()
@@ -523,10 +567,22 @@ public sealed class PlayerCube : Component
 
     public void ChangeFragmentMaterial(Material? material)
     {
+        ShowGlyph();
         if (_fragment == null || material == null) return;
         var color = material.GetColor(MaterialNames.BaseColor);
         if (_fragmentMeshRenderer != null) Glow(_fragmentMeshRenderer.Material, color);
         if (_meshRenderer != null && _meshRenderer.MaterialCount > 1) Glow(_meshRenderer.Materials[1], color);
+    }
+
+    private void ShowGlyph()
+    {
+        if (_glyph == null) return;
+        var mesh = Glyphs.ForColor(TileColor);
+        _glyph.GameObject.SetActive(mesh != null);
+        if (mesh == null) return;
+        if (_glyph.GetComponent<MeshFilter>() is { } filter) filter.Mesh = mesh;
+        var ink = Glyphs.DarkInk(TileColor) ? _inkDark : _inkLight;
+        if (ink != null) _glyph.SetSharedMaterial(0, ink);
     }
 
     private static void Glow(Material? target, Color color)

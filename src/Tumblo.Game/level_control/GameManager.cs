@@ -105,6 +105,7 @@ public sealed class GameManager : BaseWithAdsManager
 
     protected override void Update()
     {
+        PauseOnFocusLoss();
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
@@ -131,6 +132,17 @@ public sealed class GameManager : BaseWithAdsManager
     }
 
     // ---- Options overlay ----
+
+    private bool _focused = true;
+
+    /// <summary>The window losing the focus opens the options, which stop the cube and the timer; they stay
+    /// open when it comes back, for the player to close.</summary>
+    private void PauseOnFocusLoss()
+    {
+        bool focused = Runtime?.Backend.HasFocus ?? true;
+        if (_focused && !focused && !_isOptionDisplayed && !_isOnLevelEnd && _playerCube is not { Paused: true }) CheckOptions();
+        _focused = focused;
+    }
 
     /// <summary>Opens the options overlay, or closes it when it is open; the cube waits meanwhile.</summary>
     public void CheckOptions()

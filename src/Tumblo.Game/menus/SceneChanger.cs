@@ -37,6 +37,17 @@ public sealed class SceneChanger : Component
 
     protected override void Start() => _animator ??= GetComponent<Animator>();
 
+    private static bool _firstSceneShown;
+
+    /// <summary>Called by the fade at its end; the first one of the run goes in the log as a start-up figure.</summary>
+    public void OnFadeInComplete()
+    {
+        if (_firstSceneShown) return;
+        _firstSceneShown = true;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Start-up: {Runtime.Current?.Scenes.ActiveSceneName} fully shown after {Application.SinceProcessStart.TotalMilliseconds:0} ms"));
+    }
+
     /// <summary>
     /// Fades out, then loads <paramref name="sceneName"/> in <paramref name="mode"/>, removing the current audio
     /// manager first when <paramref name="disposeAudio"/> is set. Returns at once; a later call before the fade

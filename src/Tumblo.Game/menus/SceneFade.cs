@@ -19,7 +19,8 @@ public static class SceneFade
 
     /// <summary>Shared by every scene's overlay; each animator keeps its own state.</summary>
     public static AnimatorController Controller { get; } = new AnimatorController("SceneFade")
-        .AddState(FadeInState, new AnimationClip(FadeInSeconds, apply: (go, t) => Clear(go, 1f - Smooth(t)), name: FadeInState))
+        .AddState(FadeInState, new AnimationClip(FadeInSeconds, apply: (go, t) => Clear(go, 1f - Smooth(t)), name: FadeInState)
+            .AddEventAtEnd(nameof(SceneChanger.OnFadeInComplete)))
         .AddState(IdleState, new AnimationClip(1f, loop: true, apply: (go, _) => Clear(go, 0f), name: IdleState))
         .AddState(FadeOutState, new AnimationClip(FadeOutSeconds, apply: Darken, name: FadeOutState)
             .AddEventAtEnd(nameof(SceneChanger.OnFadeOutComplete)))

@@ -94,7 +94,7 @@ internal static class StartupCheck
         T? record;
         try
         {
-            record = JsonSerializer.Deserialize<T>(bytes, FileFactory.JsonOptions);
+            record = JsonSerializer.Deserialize(bytes, GameJson.TypeInfo<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

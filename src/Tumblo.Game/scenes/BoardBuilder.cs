@@ -26,7 +26,6 @@ internal sealed class BoardBuilder
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
     private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
-    private static readonly Mesh ArrowMesh = Mesh.CreateBox(new Vector3(0.16f, 0.03f, 0.42f), "Arrow");
 
     private readonly GameObject _root;
     private GameObject? _burstTemplate;
@@ -100,6 +99,10 @@ internal sealed class BoardBuilder
             || (color != TileColor.Default && kind is TileType.Bridge or TileType.Repeat or TileType.Rotate or TileType.Translate);
         if (marked) AddIndicator(go, new Vector3(0, 0.015f, 0), PlateMesh);
         Decorate(go, kind);
+        // Every colour has its own shape, so that no colour is told by its hue alone.
+        if (Glyphs.ForColor(color) is { } glyph)
+            AddMark(go, "Glyph", glyph, Palette.InkFor(color), marked ? 0.036f : 0.006f, marked && kind != TileType.Color ? 0.24f : kind == TileType.Filter ? 0.6f : 0.42f);
+        if (kind == TileType.Filter) AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.InkFor(color), 0.006f, 0.9f);
         return tile;
     }
 
@@ -190,6 +193,7 @@ internal sealed class BoardBuilder
         foreach (var stand in standCells) AddCellVolume(go, stand - cell);
         var placement = Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
         MeshRenderer.AddTo(placement, RingMesh, Palette.Marker);
+        AddMark(placement, "Keyhole", Glyphs.ForKind(TileType.Door)!, Palette.Marker, 0.012f, 0.5f);
         door._placementIndicator = placement;
         foreach (var (access, interactable) in accessCells) AddTileTrigger(access, door, interactable, go);
 
@@ -253,19 +257,16 @@ internal sealed class BoardBuilder
                     _ => Palette.Marker,
                 };
                 MeshRenderer.AddTo(ring, RingMesh, ringMaterial);
+                if (kind == TileType.Reset) AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.024f, 0.7f);
                 break;
             case TileType.Repeat:
             case TileType.Moving:
             case TileType.Translate:
             case TileType.Rotate:
-                for (int i = -1; i <= 1; i += 2)
-                {
-                    var arrow = Child(go, "Arrow", new Vector3(0.2f * i, 0.02f, 0));
-                    arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, kind == TileType.Rotate ? MathF.PI / 4 * i : 0);
-                    MeshRenderer.AddTo(arrow, ArrowMesh, Palette.Marker);
-                }
+                AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.033f, 0.86f);
                 break;
             case TileType.Vanish:
+                AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.004f, 0.86f);
                 go.AddComponent<Animator>().Controller = BoardAnimations.Vanish;
                 break;
         }
@@ -360,6 +361,12 @@ internal sealed class BoardBuilder
         cube._downChecker = Marker("DownChecker", new Vector3(0, probe, -1));
         cube._fragment = fragment;
         cube._fragmentDefaultMaterial = Palette.FragmentDefault;
+        var glyph = Child(model, "Glyph", new Vector3(0, 0.535f, 0));
+        glyph.Transform.LocalScale = new Vector3(0.28f, 1, 0.28f);
+        cube._glyph = MeshRenderer.AddTo(glyph, Glyphs.ForColor(TileColor.Blue)!, Palette.InkLight);
+        cube._inkDark = Palette.InkDark;
+        cube._inkLight = Palette.InkLight;
+        glyph.SetActive(false);
 
         go.AddComponent<Animator>().Controller = BoardAnimations.Cube;
         Cube = cube;
@@ -438,6 +445,14 @@ internal sealed class BoardBuilder
     }
 
     // ---- Helpers ----------------------------------------------------------------------------
+
+    /// <summary>A flat glyph lying on the tile, <paramref name="height"/> above its top.</summary>
+    private static void AddMark(GameObject tile, string name, Mesh mesh, Material material, float height, float size)
+    {
+        var mark = Child(tile, name, new Vector3(0, height, 0));
+        mark.Transform.LocalScale = new Vector3(size, 1, size);
+        MeshRenderer.AddTo(mark, mesh, material);
+    }
 
     private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {

@@ -51,6 +51,8 @@ internal sealed class BoardPalette
         Collectable.SetColor(MaterialNames.EmissionColor, new Color(0.9f, 0.6f, 0.1f));
         Collectable.EnableKeyword(MaterialNames.Emission);
         Marker = new Material("Marker", new Color(0.15f, 0.15f, 0.18f));
+        InkDark = new Material("GlyphInkDark", new Color(0.06f, 0.06f, 0.08f));
+        InkLight = new Material("GlyphInkLight", new Color(0.98f, 0.98f, 1f));
         SignPlate = new Material("SignPlate", new Color(0.12f, 0.13f, 0.20f));
         FinishRing = new Material("FinishRing", new Color(1.0f, 0.97f, 0.85f));
         FinishRing.SetColor(MaterialNames.EmissionColor, new Color(0.6f, 0.5f, 0.2f));
@@ -80,6 +82,12 @@ internal sealed class BoardPalette
     public Material FragmentDefault { get; }
     public Material Collectable { get; }
     public Material Marker { get; }
+
+    /// <summary>The ink of the colour glyphs: dark on light colours, light on dark ones.</summary>
+    public Material InkDark { get; }
+    public Material InkLight { get; }
+
+    public Material InkFor(TileColor color) => Glyphs.DarkInk(color) ? InkDark : InkLight;
     public Material SignPlate { get; }
     public Material FinishRing { get; }
     public Material Water { get; }

@@ -96,26 +96,9 @@ internal sealed class LevelAutoplay : Component
         Input?.TapKey(key);
     }
 
-    /// <summary>The cube takes orders and nothing on the board is still moving.</summary>
-    internal static bool BoardAtRest(PlayerCube cube, Runtime runtime) => cube.IsReady && !cube.IsMoving && !cube.Paused && !cube.PushPending && BoardStill(runtime);
+    internal static bool BoardAtRest(PlayerCube cube, Runtime runtime) => BoardRest.AtRest(cube, runtime);
 
-    /// <summary>No part slides or turns, no door opens and no platform travels.</summary>
-    internal static bool BoardStill(Runtime runtime)
-    {
-        foreach (var c in runtime.AllComponents)
-        {
-            switch (c)
-            {
-                case TileTranslateBehavior { InTranslation: true }:
-                case TileRotateBehavior { IsTurning: true }:
-                case TileDoorBehavior { IsOpening: true }:
-                case TileMovingBehavior { CanMove: true }:
-                    if (c.IsAlive) return false;
-                    break;
-            }
-        }
-        return true;
-    }
+    internal static bool BoardStill(Runtime runtime) => BoardRest.Still(runtime);
 
     private static Key KeyFor(MoveDirection screen) => screen switch
     {

@@ -116,7 +116,8 @@ internal static class LevelControlBuilder
         UiKit.Dim(overlay, 0.6f);
         var panel = UiKit.Element(overlay, "Options Panel", new Vector2(1400, 1000));
         var options = OptionsPanel.Build(panel, inGame: true);
-        options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 90);
+        // Raised so that the panel, with its volume sliders, ends above the row of buttons under it.
+        options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 130);
         manager._optionsFocus = UiKit.PillButton(panel, "Resume", manager.CloseOptions, new Vector2(380, 96), new Vector2(-420, -300), primary: true, key: "Options_Resume");
         UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -300), primary: false, key: "Options_Restart");
         UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");

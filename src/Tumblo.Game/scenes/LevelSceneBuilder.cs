@@ -46,6 +46,7 @@ internal static class LevelSceneBuilder
         board.AddBackdrop(level.Width, level.Depth);
         var hud = LevelHudBuilder.Build(board, level);
         LevelControlBuilder.Build(level.Name, board.Cube, hud);
+        RunHistoryBuilder.Build(board, level, hud);
         SceneFader.Add();
         FocusMark.Build();
         return board;

@@ -41,7 +41,7 @@ internal static class MainMenuScene
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 
-    private static readonly Vector2 RowButton = new(380, 104);
+    private static readonly Vector2 RowButton = new(420, 104);
 
     /// <summary>
     /// Money in the corner, the title, Play with its glint, a row to the shop (with its badge), the extras and

@@ -15,14 +15,6 @@ public sealed class AppSettings
     public const string FileName = "appsettings.json";
     private static AppSettings? _current;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     public WebSection Web { get; set; } = new();
     public ScoreServiceSection ScoreService { get; set; } = new();
     public LinksSection Links { get; set; } = new();
@@ -57,7 +49,7 @@ public sealed class AppSettings
             root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false })
                 ?? throw new JsonException("the file holds null");
             if (root is not JsonObject) throw new JsonException("the top level is not an object");
-            fromFile = root.Deserialize<AppSettings>(Options) ?? throw new JsonException("the file holds null");
+            fromFile = root.Deserialize(AppSettingsJson.Default.AppSettings) ?? throw new JsonException("the file holds null");
             problem = fromFile.Validate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
@@ -81,7 +73,7 @@ public sealed class AppSettings
         {
             var changed = root.DeepClone();
             foreach (var o in list) Apply(changed, o);
-            try { result = changed.Deserialize<AppSettings>(Options) ?? new AppSettings(); }
+            try { result = changed.Deserialize(AppSettingsJson.Default.AppSettings) ?? new AppSettings(); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
             {
                 throw new FormatException($"The setting overrides {string.Join(" ", list)} do not fit: {e.Message}");
@@ -135,7 +127,7 @@ public sealed class AppSettings
     }
 
     // The settings there are, as the built-in defaults name them.
-    private static readonly JsonObject Known = JsonSerializer.SerializeToNode(new AppSettings(), Options)!.AsObject();
+    private static readonly JsonObject Known = JsonSerializer.SerializeToNode(new AppSettings(), AppSettingsJson.Default.AppSettings)!.AsObject();
 
     private static string? FindKey(JsonObject node, string name)
     {

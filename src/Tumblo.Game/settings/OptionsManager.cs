@@ -14,6 +14,8 @@ public sealed class OptionsManager : Component
     internal bool _inGameOptions;
     internal Button? _musicButton;
     internal Button? _soundButton;
+    internal VolumeSlider? _musicVolume;
+    internal VolumeSlider? _soundVolume;
     internal Button? _vibrationButton;
     internal Button? _languageSwitchButton;
     internal Button? _graphicsSwitchButton;
@@ -38,6 +40,16 @@ public sealed class OptionsManager : Component
 
     protected override void Start()
     {
+        if (_musicVolume != null)
+        {
+            _musicVolume.SetWithoutNotify(Volumes.Music);
+            _musicVolume.Changed += Volumes.SetMusic;
+        }
+        if (_soundVolume != null)
+        {
+            _soundVolume.SetWithoutNotify(Volumes.Sound);
+            _soundVolume.Changed += Volumes.SetSound;
+        }
         if (_inGameOptions)
         {
             _levelName = _levelIndicator?.GetComponentInChildren<Text>(includeInactive: true);

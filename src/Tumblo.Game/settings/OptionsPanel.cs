@@ -10,13 +10,14 @@ namespace Tumblo.Game;
 public static class OptionsPanel
 {
     private const float RowHeight = 110;
+    private const float SliderHeight = 76;
     private const float Width = 900;
 
     /// <summary>The panel, centred under <paramref name="parent"/>; the manager sits on the panel's object.</summary>
     public static OptionsManager Build(Component parent, bool inGame, float footRoom = 0)
     {
         int rows = inGame ? 3 : 5;
-        float height = 150 + rows * RowHeight + 80 + footRoom;
+        float height = 150 + rows * RowHeight + 2 * SliderHeight + 80 + footRoom;
         var panel = UiKit.Panel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
         panel.RaycastTarget = true;
         float top = height / 2;
@@ -28,7 +29,9 @@ public static class OptionsPanel
         manager._inGameOptions = inGame;
         float y = top - 150;
         manager._musicButton = Row(panel, "Music", "Options_Music", ref y, manager.SetMusic, onOff: true);
+        manager._musicVolume = Slider(panel, "MusicVolume", "Options_MusicVolume", ref y);
         manager._soundButton = Row(panel, "Sound", "Options_Sound", ref y, manager.SetSound, onOff: true);
+        manager._soundVolume = Slider(panel, "SoundVolume", "Options_SoundVolume", ref y);
         manager._vibrationButton = Row(panel, "Vibration", "Options_Vibration", ref y, manager.SetVibration, onOff: true);
         if (!inGame)
         {
@@ -49,6 +52,14 @@ public static class OptionsPanel
             manager._versionText = foot;
         }
         return manager;
+    }
+
+    private static VolumeSlider Slider(Image panel, string name, string key, ref float y)
+    {
+        // Right under the switch it belongs to, in a lower row.
+        var slider = VolumeSlider.Build(panel, name, key, Width, y + (RowHeight - SliderHeight) / 2, SliderHeight);
+        y -= SliderHeight;
+        return slider;
     }
 
     private static Button Row(Image panel, string name, string key, ref float y, Action onClick, bool onOff = false)

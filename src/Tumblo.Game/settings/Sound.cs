@@ -14,7 +14,21 @@ public sealed class Sound
     /// <summary>Muted by the music setting rather than the sound setting.</summary>
     public bool IsMusic;
 
-    public AudioClip? Clip;
+    private AudioClip? _clip;
+
+    /// <summary>The sound's samples; with a <see cref="ClipSource"/> they are made the first time this is read.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip ??= ClipSource?.Invoke();
+        set => _clip = value;
+    }
+
+    /// <summary>Makes the clip when it is first needed, so that building a scene synthesizes nothing.</summary>
+    public Func<AudioClip>? ClipSource;
+
+    /// <summary>Whether <see cref="ClipSource"/> would return at once. When it says no, a music play is
+    /// started once the clip is made off the main thread, so no frame waits for the synthesis.</summary>
+    public Func<bool>? ClipReady;
 
     /// <summary>Not read: every channel goes to the manager's mixer group.</summary>
     public AudioMixerGroup? MixerGroup;

@@ -30,8 +30,8 @@ public sealed class HudLayoutTests
                 .Where(b => b.GameObject.ActiveInHierarchy && b.Transform.Path.StartsWith("HUD/", StringComparison.Ordinal))
                 .Select(b => (Name: b.Transform.Path, Rect: b.RectTransform.GetScreenRect()))
                 .ToList();
-            // Options, restart, skip, the layout switch and the two camera turns, plus the arrows of the layout.
-            Assert.Equal(layout == 4 ? 6 : 10, buttons.Count);
+            // Options, restart, skip, the layout switch, undo, hint and the two camera turns, plus the arrows of the layout.
+            Assert.Equal(layout == 4 ? 8 : 12, buttons.Count);
             foreach (var (name, rect) in buttons)
             {
                 Assert.True(screen.Contains(rect), $"layout {layout + 1}: {name} {rect} leaves the screen");

@@ -45,6 +45,54 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_on_demand_is_made_at_the_first_play_only()
+    {
+        int made = 0;
+        var clip = Effect(SoundType.MenuSelect).Clip!;
+        var click = new Sound(SoundType.MenuSelect) { ClipSource = () => { made++; return clip; } };
+        var manager = Manager(_game.Runtime, click);
+        Assert.Equal(0, made);
+        Assert.Null(click.Source!.Clip);
+
+        manager.Play(SoundType.MenuSelect);
+        manager.Play(SoundType.MenuSelect);
+
+        Assert.Equal(1, made);
+        Assert.Same(clip, click.Source.Clip);
+        Assert.True(click.Source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_theme_still_being_made_starts_once_made_without_holding_up_the_frame(bool stoppedMeanwhile)
+    {
+        using var made = new ManualResetEventSlim();
+        var clip = Music(SoundType.MainTheme).Clip!;
+        var theme = new Sound(SoundType.MainTheme)
+        {
+            IsMusic = true, Loop = true, ClipReady = () => made.IsSet,
+            ClipSource = () => { made.Wait(TimeSpan.FromSeconds(10)); return clip; },
+        };
+        var manager = Manager(_game.Runtime, theme);
+
+        manager.Play(SoundType.MainTheme); // returns while the clip is still being made
+        manager.Play(SoundType.MainTheme);
+        Assert.True(manager.IsPlaying(SoundType.MainTheme));
+        Assert.False(theme.Source!.IsPlaying);
+        if (stoppedMeanwhile) manager.Stop(SoundType.MainTheme);
+
+        made.Set();
+        // The clip is made on a worker: frames run until it would have started (a stopped one for a while).
+        var until = DateTime.UtcNow.AddSeconds(stoppedMeanwhile ? 0.2 : 10);
+        while (!theme.Source.IsPlaying && DateTime.UtcNow < until) _game.Step(1);
+
+        Assert.Equal(!stoppedMeanwhile, theme.Source.IsPlaying);
+        Assert.Equal(!stoppedMeanwhile, manager.IsPlaying(SoundType.MainTheme));
+        if (!stoppedMeanwhile) Assert.Same(clip, theme.Source.Clip);
+    }
+
+    [Fact]
     public void Channels_are_made_at_creation_with_clip_loop_and_the_managers_group()
     {
         var theme = Music(SoundType.LevelTheme1);
@@ -74,7 +122,7 @@ public sealed class AudioManagerTests : IDisposable
         manager.MuteMusics(false);
         Assert.False(theme.Source.Mute);
         Assert.Equal(at, theme.Source.Time);
-        Assert.Equal(29 / 60.0 * theme.Source.Pitch, at, 5); // the frame of the play does not count
+        Assert.Equal(29 / 60.0 * theme.Source.Pitch, at, 1e-5); // the frame of the play does not count; the pitch is random, so a tolerance rather than rounding
         manager.MuteSounds(true);
         Assert.True(roll.Source.Mute);
         Assert.False(theme.Source.Mute);

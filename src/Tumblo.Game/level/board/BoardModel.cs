@@ -421,6 +421,13 @@ internal sealed class BoardModel
             return r;
         }
 
+        /// <summary>The same turn as a quaternion, for setting a part's transform.</summary>
+        public Quaternion ToQuaternion() => Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            A, D, G, 0,
+            B, E, H, 0,
+            C, F, I, 0,
+            0, 0, 0, 1)));
+
         /// <summary>Up stays up or turns to down: the tile still lies flat.</summary>
         public bool KeepsVertical => E is 1 or -1;
 

@@ -102,6 +102,41 @@ public sealed class BoardState
         other._collected.CopyTo(_collected, 0);
     }
 
+    /// <summary>The level after <paramref name="orders"/> from its start, each played as the player gave it.</summary>
+    public static BoardState Replay(LevelDefinition level, IEnumerable<MoveDirection> orders)
+    {
+        var state = Start(level);
+        foreach (var order in orders) state.Roll(order);
+        return state;
+    }
+
+    // ---- What a scene set back to this state shows -----------------------------------------------
+
+    /// <summary>The world direction of the last roll, the one a repeat tile pushes on.</summary>
+    public MoveDirection LastMove => _lastMove;
+
+    /// <summary>Whether a door may be rolled onto, as its access volumes last said.</summary>
+    public bool IsDoorNavigable(TileDefinition door) => _m.DoorSlot[door.Index] is >= 0 and var d && _doorNavigable[d];
+
+    /// <summary>Whether a platform rests at its second end point.</summary>
+    public bool IsPlatformAtB(TileDefinition platform) => _m.PlatformSlot[platform.Index] is >= 0 and var p && _platformAtB[p];
+
+    /// <summary>Whether the part at <paramref name="part"/> (its index in the level) stands slid to its other end.</summary>
+    public bool IsPartSlid(int part) => _slid[part];
+
+    /// <summary>The turn of the part at <paramref name="part"/> from its drawn pose.</summary>
+    public System.Numerics.Quaternion PartRotation(int part) => _m.Parts[part].Orientations[_orientation[part]].ToQuaternion();
+
+    /// <summary>A rotate tile's turns made so far (back turns counted off), and whether it turns back next.</summary>
+    public (int Step, bool Reversed) RotateProgress(TileDefinition tile) =>
+        _m.RotateSlot[tile.Index] is >= 0 and var r ? (_rotateStep[r], _rotateReversed[r]) : (0, false);
+
+    /// <summary>Whether the cube stands on a cell from which <paramref name="bridge"/> may be entered now.</summary>
+    public bool OpensBridge(TileDefinition bridge) => BridgeOpen(bridge.Index);
+
+    /// <summary>Whether the cube stands where <paramref name="door"/> is opened from.</summary>
+    public bool StandsBy(TileDefinition door) => _m.DoorSlot[door.Index] is >= 0 and var d && Standing(d);
+
     // ---- Orders --------------------------------------------------------------------------------
 
     /// <summary>

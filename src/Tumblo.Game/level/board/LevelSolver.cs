@@ -17,17 +17,28 @@ public static class LevelSolver
     public static LevelSolution Solve(LevelDefinition level, bool collectAll = false, int stateLimit = DefaultStateLimit)
     {
         ArgumentNullException.ThrowIfNull(level);
-        // Most boards pack into 64 bits, whose keys hash faster and take a quarter of the memory.
-        return level.Model.StateBits <= 64
-            ? Search(level, collectAll, stateLimit, static s => (ulong)s.Pack().Low, static (s, k) => s.Unpack(new PackedBoard(k, 0)))
-            : Search(level, collectAll, stateLimit, static s => s.Pack(), static (s, k) => s.Unpack(k));
+        return Solve(BoardState.Start(level), collectAll, stateLimit);
     }
 
-    private static LevelSolution Search<TKey>(LevelDefinition level, bool collectAll, int stateLimit,
+    /// <summary>A shortest way on from <paramref name="from"/>, a level part-way played; its step count
+    /// counts the steps still to make.</summary>
+    public static LevelSolution Solve(BoardState from, bool collectAll = false, int stateLimit = DefaultStateLimit)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (from.IsWon) return new LevelSolution(true, 0, [], from.CollectedCount, 1, false);
+        if (from.IsStuck) return new LevelSolution(false, 0, [], 0, 1, false);
+        // Most boards pack into 64 bits, whose keys hash faster and take a quarter of the memory.
+        return from.Level.Model.StateBits <= 64
+            ? Search(from, collectAll, stateLimit, static s => (ulong)s.Pack().Low, static (s, k) => s.Unpack(new PackedBoard(k, 0)))
+            : Search(from, collectAll, stateLimit, static s => s.Pack(), static (s, k) => s.Unpack(k));
+    }
+
+    private static LevelSolution Search<TKey>(BoardState from, bool collectAll, int stateLimit,
         Func<BoardState, TKey> pack, Action<BoardState, TKey> unpack)
         where TKey : struct, IEquatable<TKey>
     {
-        var scratch = BoardState.Start(level);
+        var level = from.Level;
+        var scratch = from.Clone();
         var work = scratch.Clone();
         int total = level.Collectables.Count;
 

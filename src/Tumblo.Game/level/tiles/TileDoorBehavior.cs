@@ -18,6 +18,8 @@ public sealed class TileDoorBehavior : TileBehavior
     internal bool _isOpening;
     internal bool _isStanding;
     internal bool _canNavigateOn;
+    private System.Numerics.Vector3[] _pillarRest = [];
+    private bool[] _accessRest = [];
 
     public bool IsOpened { get; private set; }
     public bool IsOpening => _isOpening;
@@ -33,6 +35,39 @@ public sealed class TileDoorBehavior : TileBehavior
         _isOpening = false;
         _isStanding = false;
         TileType = TileType.Door;
+        _pillarRest = Pillars().Select(p => p.LocalPosition).ToArray();
+        _accessRest = GetComponentsInChildren<TileTrigger>().Select(t => t.IsInteractable).ToArray();
+    }
+
+    private IEnumerable<Transform> Pillars()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i) is { GameObject.Name: "Pillar" } child) yield return child;
+    }
+
+    /// <summary>Sets the door as the run had it at an earlier order: opened or shut, whether it may be
+    /// rolled onto, and whether the cube stands where it is opened from.</summary>
+    internal void Restore(bool opened, bool navigable, bool standing)
+    {
+        _canNavigateOn = navigable;
+        _isStanding = standing;
+        _canOpen = false;
+        if (opened)
+        {
+            if (!IsOpened) OnOpened();
+            return;
+        }
+        if (!IsOpened && !_isOpening) return;
+        IsOpened = false;
+        _isOpening = false;
+        _animator?.Play("Idle");
+        int k = 0;
+        foreach (var pillar in Pillars())
+            if (k < _pillarRest.Length) pillar.LocalPosition = _pillarRest[k++];
+        var triggers = GetComponentsInChildren<TileTrigger>();
+        for (int i = 0; i < triggers.Length && i < _accessRest.Length; i++) triggers[i].SetInteractable(_accessRest[i]);
+        EnableIndicators(_countIndicators, _type == TileDoorType.CollectableCount);
+        EnableIndicators(_colorIndicators, _type == TileDoorType.Color);
     }
 
     /// <exception cref="KeyNotFoundException">The door's kind is not one of the known two.</exception>

@@ -61,6 +61,17 @@ public sealed class TileMovingBehavior : TileBehavior
         return true;
     }
 
+    /// <summary>Back at one of its end points at once, with no rider, as the run had it at an earlier order.</summary>
+    internal void Restore(bool atB)
+    {
+        var end = atB ? _bPoint : _aPoint;
+        if (end != null) Transform.Position = end.Position;
+        _canMove = false;
+        _rider = null;
+        _realParent = null;
+        SetTarget();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Player)) return;

@@ -63,6 +63,14 @@ public sealed class TileRotateBehavior : TileBehavior
         _currentStep++;
     }
 
+    /// <summary>Its count of turns as the run had it at an earlier order; the parts are posed by the caller.</summary>
+    internal void Restore(int step, bool reversed)
+    {
+        _currentStep = step;
+        _isReversed = reversed;
+        _inRotation = false;
+    }
+
     private void TurnAll(float sense)
     {
         foreach (var r in _targetsToRotate)

@@ -42,6 +42,16 @@ public sealed class TileTranslateBehavior : TileBehavior
         StartRoutine(Move());
     }
 
+    /// <summary>Its part at one of the two end points at once, as the run had it at an earlier order.</summary>
+    internal void Restore(bool slid)
+    {
+        var end = slid ? _bPoint : _aPoint;
+        if (_targetToMove != null && end != null) _targetToMove.Transform.Position = end.Position;
+        _inTranslation = false;
+        TrySetNavigable(true);
+        SetTarget();
+    }
+
     public void SetTarget()
     {
         if (_targetToMove == null || _aPoint == null || _bPoint == null) return;

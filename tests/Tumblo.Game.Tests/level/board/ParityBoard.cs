@@ -20,6 +20,7 @@ internal sealed class ParityBoard : IDisposable
     private readonly BoardBuilder _board;
     private readonly string _text;
     private readonly List<MoveDirection> _moves = new();
+    private readonly List<MoveDirection> _rolled = new();
     private bool _stuck;
 
     private ParityBoard(string text, LevelDefinition level, double frameSeconds)
@@ -42,7 +43,7 @@ internal sealed class ParityBoard : IDisposable
     }
 
     public LevelDefinition Level { get; }
-    public BoardState Model { get; }
+    public BoardState Model { get; private set; }
     public PlayerCube SceneCube => _board.Cube!;
 
     // The model's view, for a test's own expectations (the scene agrees with it after every order).
@@ -67,6 +68,7 @@ internal sealed class ParityBoard : IDisposable
         _moves.Add(direction);
         if (_stuck) return Model.Roll(direction);
         var result = Model.Roll(direction);
+        if (result != RollResult.Refused) _rolled.Add(direction);
         SceneCube.CheckMovement(PlayerCube.ToScreen(direction, SceneCube.CameraPosition));
         if (result == RollResult.Stuck)
         {
@@ -82,6 +84,23 @@ internal sealed class ParityBoard : IDisposable
         Compare($"after {direction}");
         return result;
     }
+
+    /// <summary>Undoes the last roll in the scene; the model is the replay of the rolls before it, and the
+    /// two must agree once the scene has come to rest.</summary>
+    public void Undo()
+    {
+        _moves.Add(MoveDirection.Unknown); // written "Unknown" in the moves: an undo
+        _stuck = false;
+        if (_rolled.Count > 0) _rolled.RemoveAt(_rolled.Count - 1);
+        Model = BoardState.Replay(Level, _rolled);
+        History.Undo();
+        Settle();
+        Compare("after an undo");
+    }
+
+    public RunHistory History => _game.Runtime.FindObjectsOfType<RunHistory>().Single();
+
+    public GameFixture Game => _game;
 
     /// <summary>Plays world moves in both; false when one is refused or the level cannot go on.</summary>
     public bool Play(IEnumerable<MoveDirection> moves)
@@ -135,7 +154,7 @@ internal sealed class ParityBoard : IDisposable
         var p = SceneCube.Transform.Position;
         var cube = new GridPoint(Round(p.X), Round(p.Y - 0.5f), Round(p.Z));
         return new Facts(cube, SceneCube.TileColor, SceneCube.StepCount, SceneCube.IsWin,
-            _board.Collectables.Select(c => !c.IsAlive || !c.GameObject.IsAlive),
+            _board.Collectables.Select(c => !c.IsAlive || !c.GameObject.IsAlive || !c.GameObject.ActiveSelf),
             tiles.Where(t => t.Door != null).Select(t => (t.Symbol, ((TileDoorBehavior)_board.LevelTiles[t.Index]).IsOpened)),
             tiles.Where(Tracked).Select(t => (t.Symbol, SceneCell(_board.LevelTiles[t.Index]))));
     }

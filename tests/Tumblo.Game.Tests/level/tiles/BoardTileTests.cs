@@ -99,7 +99,7 @@ public sealed class BoardTileTests
         Assert.Equal("Tile_Vanish", vanish!.GetComponent<Animator>()!.CurrentStateName);
         board.Roll(L); // refused while the animation is still playing
         Assert.Equal(2, board.Cell.X);
-        board.Game.Until(() => !vanish.GameObject.IsAlive, 120, "tile destroyed");
+        board.Game.Until(() => !vanish.GameObject.ActiveSelf, 120, "tile put away");
         board.Roll(L);
         Assert.Equal(2, board.Cell.X);
         Assert.Equal(2, board.Cube.StepCount);
