@@ -10,7 +10,8 @@ namespace Tumblo.Engine.Desktop;
 /// the GPU; then the shadow map, the glow buffer, every enabled camera in depth order through the lit
 /// pass, bloom and vignette in the post pass (when the active volume has them), edge smoothing (when
 /// the render settings ask for it), and the interface, with any camera that stands among the canvases
-/// drawn between the canvases below it and the rest.
+/// drawn between the canvases below it and the rest. Whatever an opaque full-screen image would paint
+/// over (the scene's cameras behind a menu's backdrop) is left out, passes and all.
 /// </summary>
 internal sealed class FrameSequencer : IDisposable
 {
@@ -45,9 +46,13 @@ internal sealed class FrameSequencer : IDisposable
 
     public void Render(Runtime runtime, int width, int height)
     {
-        bool prepared = RenderScene(runtime, width, height);
         var items = runtime.UI.GetDrawList();
-        int next = 0, last = int.MinValue;
+        // Below an image that hides the whole screen nothing shows: neither the scene's cameras nor the
+        // canvases and cameras among them that come before it.
+        int cover = ScreenCover.LastIndex(items, width, height);
+        int coverOrder = cover >= 0 ? items[cover].SortOrder : int.MinValue;
+        bool prepared = RenderScene(runtime, width, height, cover >= 0, coverOrder);
+        int next = Math.Max(0, cover), last = int.MinValue;
         // Cameras that stand among the canvases draw between the canvases below them and the rest.
         foreach (var camera in _amongCanvases)
         {
@@ -62,18 +67,23 @@ internal sealed class FrameSequencer : IDisposable
     }
 
     /// <summary>Draws the 3D picture under the interface; false when there was nothing to take to the GPU.</summary>
-    private bool RenderScene(Runtime runtime, int width, int height)
+    private bool RenderScene(Runtime runtime, int width, int height, bool covered, int coverOrder)
     {
         var registry = RenderRegistry.Of(runtime);
         _cameras.Clear();
         _amongCanvases.Clear();
         foreach (var c in registry.CameraList)
-            if (c.IsActiveAndEnabled) (c.CanvasOrder == null ? _cameras : _amongCanvases).Add(c);
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // A camera among the canvases draws beneath the canvases of its own order and above.
+            if (c.CanvasOrder is { } order) { if (order > coverOrder) _amongCanvases.Add(c); }
+            else if (!covered) _cameras.Add(c);
+        }
         _frameLight = registry.MainLight;
         _frameShadows = false;
         if (_cameras.Count == 0)
         {
-            Rl.ClearBackground(Raylib_cs.Color.Black);
+            if (!covered) Rl.ClearBackground(Raylib_cs.Color.Black);
             if (_amongCanvases.Count == 0) return false;
         }
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));

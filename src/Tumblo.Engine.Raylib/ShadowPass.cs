@@ -78,7 +78,7 @@ internal sealed class ShadowPass : IDisposable
     private bool Fit(Vector3 lightDir, Vector3 eye, float distance, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
-        bool any = false;
+        bool any = false, anyCaster = false;
         var area = default(Bounds);
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
@@ -88,8 +88,10 @@ internal sealed class ShadowPass : IDisposable
             if (Vector3.Distance(nearest, eye) > distance) continue;
             if (!any) { area = b; any = true; }
             else area.Encapsulate(b);
+            anyCaster |= item.Key.CastsShadows && !item.Key.Transparent;
         }
-        if (!any) return false;
+        // With nothing to cast a shadow the map would only say "lit" everywhere.
+        if (!anyCaster) return false;
         area = SteadyArea(area, lightDir);
 
         var up = MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;

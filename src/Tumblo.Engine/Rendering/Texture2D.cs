@@ -57,6 +57,24 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed.</summary>
     public void Apply() => Version++;
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>True when every pixel, as of the last <see cref="Apply"/>, is fully opaque: an image of it hides
+    /// whatever lies behind. Worked out once per version.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            bool opaque = true;
+            for (int i = 3; i < Pixels.Length && opaque; i += 4) opaque = Pixels[i] == 255;
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     private int Offset(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
