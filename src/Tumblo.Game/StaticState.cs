@@ -35,5 +35,7 @@ internal static class StaticState
         ShopManager.ResetStatics();
         FreePrizeButton.ResetStatics();
         SkinButton.ResetStatics();
+        FortuneWheel.ResetStatics();
+        IAPManager.ResetStatics();
     }
 }

@@ -175,10 +175,22 @@ public sealed class ShowcaseRenderTests
             Assert.Equal(1, Prefs.GetInt(DesktopBackend.FullscreenKey));
         }
         Prefs.Reset();
-        using var next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, Audio = false }, out var error);
+        // The X server can still be giving up the last full-screen window; a new one may need a moment.
+        DesktopBackend? next = null;
+        string? error = null;
+        for (int attempt = 0; attempt < 5 && next == null; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(200);
+            next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, Audio = false }, out error);
+        }
         Assert.True(next != null, error);
-        Assert.True(next!.IsFullscreen, "the next run opened windowed");
-        next.ToggleFullscreen();
-        Assert.Equal(0, Prefs.GetInt(DesktopBackend.FullscreenKey));
+        using (next)
+        {
+            bool reopenedFullscreen = next!.IsFullscreen;
+            // Back to a window whatever happened, so the tests after this one see the usual screen.
+            if (reopenedFullscreen) next.ToggleFullscreen();
+            Assert.True(reopenedFullscreen, "the next run opened windowed");
+            Assert.Equal(0, Prefs.GetInt(DesktopBackend.FullscreenKey));
+        }
     }
 }

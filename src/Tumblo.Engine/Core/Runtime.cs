@@ -12,6 +12,12 @@ public sealed class Runtime : IDisposable
     private static Runtime? _current;
 
     private readonly List<Component> _components = new(1024);
+
+    // The components whose class overrides each per-frame call, in creation order: a screen holds thousands of
+    // labels and images that have none, and a frame need not walk past them three times.
+    private readonly List<Component> _fixedUpdaters = new(128);
+    private readonly List<Component> _updaters = new(128);
+    private readonly List<Component> _lateUpdaters = new(128);
     private List<Component> _pendingStart = new(64);
     private List<Component> _startBatch = new(64);
     private readonly List<GameObject> _pendingDestroy = new(16);
@@ -93,9 +99,9 @@ public sealed class Runtime : IDisposable
         {
             _accumulator -= FixedStep;
             Time.InFixedStep = true;
-            for (int i = 0; i < _components.Count; i++)
+            for (int i = 0; i < _fixedUpdaters.Count; i++)
             {
-                var c = _components[i];
+                var c = _fixedUpdaters[i];
                 if (c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeFixedUpdate());
             }
             Physics.Step();
@@ -107,9 +113,9 @@ public sealed class Runtime : IDisposable
 
         // 4. Update.
         RunPendingStarts();
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _updaters.Count; i++)
         {
-            var c = _components[i];
+            var c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeUpdate());
         }
 
@@ -123,9 +129,9 @@ public sealed class Runtime : IDisposable
         Services.Update(Time.UnscaledDeltaTime);
 
         // 8. LateUpdate.
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _lateUpdaters.Count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeLateUpdate());
         }
 
@@ -183,6 +189,10 @@ public sealed class Runtime : IDisposable
     {
         c.CreationOrder = _nextOrder++;
         _components.Add(c);
+        var calls = FrameCalls.Of(c.GetType());
+        if (calls.Fixed) _fixedUpdaters.Add(c);
+        if (calls.Update) _updaters.Add(c);
+        if (calls.Late) _lateUpdaters.Add(c);
         if (_buildDepth > 0) _buildQueue.Add(c);
         else if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
@@ -381,6 +391,9 @@ public sealed class Runtime : IDisposable
     {
         _compactNeeded = false;
         _components.RemoveAll(static c => c.Destroyed);
+        _fixedUpdaters.RemoveAll(static c => c.Destroyed);
+        _updaters.RemoveAll(static c => c.Destroyed);
+        _lateUpdaters.RemoveAll(static c => c.Destroyed);
     }
 
     // ---- Look-ups ------------------------------------------------------------------------

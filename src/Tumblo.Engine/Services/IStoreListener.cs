@@ -4,7 +4,8 @@ namespace Tumblo.Engine;
 public interface IStoreListener
 {
     void OnInitializeFailed(InitializationFailureReason reason);
-    PurchaseProcessingResult ProcessPurchase(Product purchasedProduct);
+    /// <summary>A purchase to pay; a store may report the same transaction more than once.</summary>
+    PurchaseProcessingResult ProcessPurchase(PurchaseEvent purchase);
     void OnPurchaseFailed(Product product, PurchaseFailureReason reason);
     void OnInitialized(IStoreController controller, IExtensionProvider extensions);
 }

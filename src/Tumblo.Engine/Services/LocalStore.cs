@@ -10,10 +10,11 @@ public sealed class LocalStore : IPurchasing, IStoreController, IExtensionProvid
 {
     private readonly Dictionary<string, StoreProductListing> _listings = new(StringComparer.Ordinal);
     private readonly List<Action> _queue = new();
-    private readonly List<Product> _undelivered = new();
+    private readonly List<PurchaseEvent> _undelivered = new();
     private List<Product> _products = new();
     private IStoreListener? _listener;
     private bool _confirmQueued;
+    private int _transactions;
 
     public LocalStore(IEnumerable<StoreProductListing> listings)
     {
@@ -70,7 +71,7 @@ public sealed class LocalStore : IPurchasing, IStoreController, IExtensionProvid
         // Purchases that were left pending are delivered again.
         var again = _undelivered.ToArray();
         _undelivered.Clear();
-        foreach (var p in again) Deliver(FindProduct(p.Definition.Id) ?? p);
+        foreach (var p in again) Deliver(p with { PurchasedProduct = FindProduct(p.PurchasedProduct.Definition.Id) ?? p.PurchasedProduct });
     }
 
     public Product? FindProduct(string productId) => _products.Find(p => p.Definition.Id == productId);
@@ -106,15 +107,15 @@ public sealed class LocalStore : IPurchasing, IStoreController, IExtensionProvid
             var product = PendingPurchase!;
             PendingPurchase = null;
             _confirmQueued = false;
-            if (approved) Deliver(product);
+            if (approved) Deliver(new PurchaseEvent(product, "local-" + (++_transactions).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             else _listener?.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
         });
     }
 
-    private void Deliver(Product product)
+    private void Deliver(PurchaseEvent purchase)
     {
         if (_listener == null) return;
-        if (_listener.ProcessPurchase(product) == PurchaseProcessingResult.Pending) _undelivered.Add(product);
+        if (_listener.ProcessPurchase(purchase) == PurchaseProcessingResult.Pending) _undelivered.Add(purchase);
     }
 
     public void Update(float unscaledDelta)

@@ -11,5 +11,14 @@ internal static class MenuText
         return "Localized '" + key + "' not found";
     }
 
+    /// <summary>The text of <paramref name="key"/> with {0}, {1}, ... filled in; a placeholder the text lacks is skipped.</summary>
+    public static string Format(string key, params string[] values)
+    {
+        var text = Get(key);
+        for (int i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        return text;
+    }
+
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,9 +6,9 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The shop scene: a top bar (back, title, the free gifts, the wallet), four tabs over their pages (the
-/// skins with their preview cube; chests, wheel and packs, whose sections are not in the shop yet and whose
-/// tabs are shown disabled), the get-more pop-up with the free prizes, the prize pop-up, the skin section's
-/// message and the information message.
+/// skins with their preview cube, the chests, the wheel and the packs, each page built by its own builder),
+/// the get-more pop-up with the free prizes, the prize pop-up, the skin section's message and the
+/// information message.
 /// </summary>
 internal static class ShopScene
 {
@@ -52,6 +52,9 @@ internal static class ShopScene
         var (group, pages) = Tabs(canvas, shop);
         var skins = SkinsPage(pages[0], shop);
         shop._shopSkinManager = skins;
+        ShopChestsPage.Build(pages[1], shop);
+        ShopWheelPage.Build(pages[2], shop);
+        ShopPacksPage.Build(pages[3], shop);
         GetMorePopUp(shop);
         PrizePopUp(shop);
         InformationMessage(shop);
@@ -117,14 +120,7 @@ internal static class ShopScene
             page.Place(new Vector2(0.5f, 0), PageSize, new Vector2(0, 40));
             group._objectsToSwap.Add(page.GameObject);
             pages[i] = page;
-            if (i == 0) continue;
-
-            // These sections are not in the shop yet: their tabs lead nowhere and say so.
-            page.GameObject.SetActive(false);
-            selectable.Interactable = false;
-            face.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-            Picture(face, "Lock", MenuSprites.Padlock, Color.White, new Vector2(40, 40), new Vector2(size.X / 2 - 40, 0));
-            Tooltip.Attach(face, "Common_ComingSoon");
+            if (i > 0) page.GameObject.SetActive(false);
         }
 
         // The badges of a chest or a wheel spin waiting, on their tabs.
@@ -349,7 +345,7 @@ internal static class ShopScene
     }
 
     /// <summary>A shine strip across <paramref name="button"/>, clipped to it, under its label, waiting at -x.</summary>
-    private static GameObject Glint(Button button, int xPos, Vector2 size)
+    internal static GameObject Glint(Button button, int xPos, Vector2 size)
     {
         button.GameObject.AddComponent<RectMask>();
         var glint = Picture(button, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.8f), size, new Vector2(-xPos, 0));

@@ -159,6 +159,25 @@ public sealed class SkinButton : SelectionEntry
     public static readonly Vector2 Size = new(300, 372);
     private static readonly Vector2 NetSize = new(248, 186);
 
+    /// <summary>A skin's net in a dark frame, with a padlocked cover over each face: the covers come back in the
+    /// order Up, Bottom, Left, Right, Front, Rear.</summary>
+    internal static (Image Net, GameObject[] Covers) Net(Component parent, Vector2 netSize, Vector2 position)
+    {
+        var frame = UiKit.Picture(parent, "NetFrame", UiShapes.Rounded(16), Color.Black.WithAlpha(0.28f), netSize + new Vector2(16, 16), position);
+        var net = UiKit.Picture(frame, "Net", null, Color.White, netSize);
+        float cell = netSize.X / 4;
+        var covers = new GameObject[Faces.Length];
+        for (int i = 0; i < Faces.Length; i++)
+        {
+            var (column, row) = SkinArt.CellOf(Faces[i]);
+            var at = new Vector2(-netSize.X / 2 + (column + 0.5f) * cell, netSize.Y / 2 - (row + 0.5f) * cell);
+            var cover = UiKit.Picture(net, "Cover " + Faces[i], null, UiPalette.SkinCover, new Vector2(cell, cell), at);
+            UiKit.Picture(cover, "Lock", MenuSprites.Padlock, Color.White.WithAlpha(0.55f), new Vector2(cell * 0.5f, cell * 0.5f));
+            covers[i] = cover.GameObject;
+        }
+        return (net, covers);
+    }
+
     /// <summary>The skin button for the shop to copy: the card, the net with its six covers, the name, the price.</summary>
     internal static GameObject Template()
     {
@@ -167,25 +186,13 @@ public sealed class SkinButton : SelectionEntry
         var body = UiKit.Picture(root.GetComponent<RectTransform>()!, "Body", UiShapes.Panel(26, Color.White, new Color(0.86f, 0.88f, 0.93f), Color.White.WithAlpha(0.35f), 3, Size.Y), Color.White, Size, raycast: true);
         root.GetComponent<Button>()!.TargetGraphic = body;
 
-        var frame = UiKit.Picture(body, "NetFrame", UiShapes.Rounded(16), Color.Black.WithAlpha(0.28f), NetSize + new Vector2(16, 16), new Vector2(0, 70));
-        var net = UiKit.Picture(frame, "Net", null, Color.White, NetSize);
-        float cell = NetSize.X / 4;
-        foreach (var face in Faces)
-        {
-            var (column, row) = SkinArt.CellOf(face);
-            var at = new Vector2(-NetSize.X / 2 + (column + 0.5f) * cell, NetSize.Y / 2 - (row + 0.5f) * cell);
-            var cover = UiKit.Picture(net, "Cover " + face, null, UiPalette.SkinCover, new Vector2(cell, cell), at);
-            UiKit.Picture(cover, "Lock", MenuSprites.Padlock, Color.White.WithAlpha(0.55f), new Vector2(cell * 0.5f, cell * 0.5f));
-            switch (face)
-            {
-                case SkinPartType.Up: button._upPart = cover.GameObject; break;
-                case SkinPartType.Bottom: button._bottomPart = cover.GameObject; break;
-                case SkinPartType.Left: button._leftPart = cover.GameObject; break;
-                case SkinPartType.Right: button._rightPart = cover.GameObject; break;
-                case SkinPartType.Front: button._frontPart = cover.GameObject; break;
-                default: button._rearPart = cover.GameObject; break;
-            }
-        }
+        var (net, covers) = Net(body, NetSize, new Vector2(0, 70));
+        button._upPart = covers[0];
+        button._bottomPart = covers[1];
+        button._leftPart = covers[2];
+        button._rightPart = covers[3];
+        button._frontPart = covers[4];
+        button._rearPart = covers[5];
 
         // In the net's empty top-left corner.
         var progress = UiKit.Picture(body, "Progress", UiShapes.Rounded(20), UiPalette.Panel.WithAlpha(0.9f), new Vector2(76, 40));

@@ -20,6 +20,7 @@ public sealed class SkinPreview : Component
     internal float _fill = 0.5f;
 
     private float _angle;
+    private MeshRenderer? _renderer;
 
     protected override void LateUpdate()
     {
@@ -28,8 +29,12 @@ public sealed class SkinPreview : Component
         // A view from a little above, as the level camera sees the cube.
         _cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathF.PI / 180f)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f);
+        // The cube stands among the canvases: it goes with its page, so no other page shows it.
+        _renderer ??= _cube.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        bool shown = _frame.GameObject.ActiveInHierarchy;
+        if (_renderer != null && _renderer.Enabled != shown) _renderer.Enabled = shown;
         var screen = ui.ScreenSize;
-        if (screen.Y <= 0 || !_frame.GameObject.ActiveInHierarchy) return;
+        if (screen.Y <= 0 || !shown) return;
         var rect = _frame.GetScreenRect();
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         float framePixels = MathF.Min(rect.Height, rect.Width);

@@ -100,6 +100,8 @@ public sealed class LocalStoreTests : IDisposable
         _store.Initialize(_listener, Catalogue);
         _engine.Step();
         Assert.Equal(["initialized", "process tumblo_lingot_10", "initialized", "process tumblo_lingot_10"], _listener.Events);
+        // The same purchase, reported again: its transaction is the same one.
+        Assert.Equal(_listener.Transactions[0], _listener.Transactions[1]);
     }
 
     [Fact]
@@ -121,9 +123,12 @@ public sealed class LocalStoreTests : IDisposable
         public PurchaseProcessingResult Result = PurchaseProcessingResult.Complete;
 
         public void OnInitializeFailed(InitializationFailureReason reason) => Events.Add($"init failed {reason}");
-        public PurchaseProcessingResult ProcessPurchase(Product purchasedProduct)
+        public readonly List<string> Transactions = new();
+
+        public PurchaseProcessingResult ProcessPurchase(PurchaseEvent purchase)
         {
-            Events.Add($"process {purchasedProduct.Definition.Id}");
+            Events.Add($"process {purchase.PurchasedProduct.Definition.Id}");
+            Transactions.Add(purchase.TransactionId);
             return Result;
         }
         public void OnPurchaseFailed(Product product, PurchaseFailureReason reason) => Events.Add($"failed {product.Definition.StoreSpecificId} {reason}");

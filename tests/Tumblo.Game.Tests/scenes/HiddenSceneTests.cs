@@ -19,8 +19,10 @@ public sealed class HiddenSceneTests
         int cover = Cover(rig.Fx, out var items);
         Assert.True(cover >= 0, "the shop's backdrop covers the screen");
         Assert.Equal("Backdrop", items[cover].Owner.Name);
-        var preview = rig.Fx.Runtime.FindObjectsOfType<Camera>().Single(c => c.CanvasOrder != null);
-        Assert.True(preview.CanvasOrder > items[cover].SortOrder, "the preview cube draws above the backdrop");
+        // The preview cube's camera and the chest models' camera.
+        var amongCanvases = rig.Fx.Runtime.FindObjectsOfType<Camera>().Where(c => c.CanvasOrder != null).ToList();
+        Assert.Equal(["Chest Camera", "Preview Camera"], amongCanvases.Select(c => c.Name).Order(StringComparer.Ordinal));
+        Assert.All(amongCanvases, c => Assert.True(c.CanvasOrder > items[cover].SortOrder, $"{c.Name} draws above the backdrop"));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public sealed class ShopFrameTests
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(FreePrizeButton.CoolDownMinutes);
 
     [Fact]
-    public void The_shop_opens_on_the_skins_page_with_the_wallet_in_plain_digits_and_the_unbuilt_sections_shut()
+    public void The_shop_opens_on_the_skins_page_with_the_wallet_in_plain_digits_and_each_tab_shows_its_page()
     {
         using var rig = new ShopRig(beforeShop: () =>
         {
@@ -20,24 +20,24 @@ public sealed class ShopFrameTests
         Assert.Equal("1234567", shop._moneyAmount!.Value);
         Assert.Equal("89012", shop._lingotsAmount!.Value);
 
-        var group = rig.Fx.Runtime.FindObjectOfType<TabGroup>()!;
+        var group = rig.Tabs;
         Assert.Equal(4, group.TabButtons.Count);
         Assert.Same(group.TabButtons[0], group.SelectedTab);
         Assert.Equal([true, false, false, false], group._objectsToSwap.Select(p => p.ActiveSelf));
         Assert.Equal(Player.Wereable!.Skins!.Count, rig.Skins.SkinButtons.Count);
 
-        // A click on a section that is not built yet leads nowhere, and no key reaches its tab.
-        foreach (var tab in group.TabButtons.Skip(1)) rig.Fx.Click(tab);
-        Assert.Same(group.TabButtons[0], group.SelectedTab);
-        Assert.True(group._objectsToSwap[0].ActiveSelf);
-        var reached = new HashSet<Selectable?>();
-        rig.Fx.Runtime.UI.SetSelected(group.TabButtons[0].GetComponent<Selectable>());
-        foreach (var key in new[] { Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.DownArrow, Key.UpArrow, Key.RightArrow })
+        // Each tab, by click and then by keys, shows its own page and only that one.
+        for (int i = 3; i >= 0; i--)
         {
-            rig.Fx.Key(key);
-            reached.Add(rig.Fx.Runtime.UI.Selected);
+            rig.Page(i);
+            Assert.Same(group.TabButtons[i], group.SelectedTab);
+            Assert.Equal(Enumerable.Range(0, 4).Select(p => p == i), group._objectsToSwap.Select(p => p.ActiveSelf));
         }
-        Assert.DoesNotContain(reached, s => s?.GetComponent<TabButton>() is { } t && t != group.TabButtons[0]);
+        rig.Fx.Runtime.UI.SetSelected(group.TabButtons[0].GetComponent<Selectable>());
+        rig.Fx.Key(Key.RightArrow);
+        rig.Fx.Key(Key.Enter);
+        Assert.Same(group.TabButtons[1], group.SelectedTab);
+        Assert.True(group._objectsToSwap[1].ActiveSelf);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Tumblo.Game.Tests;
 
 /// <summary>
 /// The shop, headless: the game started as a player starts it (the shipped catalogues, a fresh data folder),
-/// a wall clock the test sets, texts of one language, and ads that end at once, counted.
+/// a wall clock the test sets, texts of one language, the local store with the shipped listing, and ads that
+/// end at once, counted.
 /// </summary>
 internal sealed class ShopRig : IDisposable
 {
@@ -14,9 +15,13 @@ internal sealed class ShopRig : IDisposable
     public readonly ManualClock Clock = new(Start);
     public int Interstitials;
 
-    public ShopRig(string culture = "en", Action? beforeShop = null)
+    // unlisted: a product id the store leaves out of its listing.
+    public ShopRig(string culture = "en", Action? beforeShop = null, string? unlisted = null, LocalStoreMode storeMode = LocalStoreMode.Normal)
     {
         Fx.Runtime.Services.Clock = Clock;
+        // The shipped store listing, as the game installs it, read once the fixture has set the assets up.
+        var listing = AppSettings.Load(AppSettings.FileName).Store.Products.Where(p => p.Id != unlisted);
+        Fx.Runtime.Services.Purchasing = new LocalStore(listing) { Mode = storeMode };
         var ads = (SimulatedAds)Fx.Runtime.Services.Ads;
         ads.Mode = SimulatedAdMode.AlwaysEarned;
         ads.AdStarted += ad => { if (!ad.IsRewarded) Interstitials++; };
@@ -51,6 +56,17 @@ internal sealed class ShopRig : IDisposable
         Fx.Click("GetMoreButton");
         Fx.Seconds(ShopManager.FadeSeconds + ShopManager.ScaleSeconds + 0.1);
     }
+
+    public TabGroup Tabs => Fx.Runtime.FindObjectOfType<TabGroup>()!;
+
+    /// <summary>Clicks the tab of page <paramref name="index"/> (0 skins, 1 chests, 2 wheel, 3 packs).</summary>
+    public void Page(int index) => Fx.Click(Tabs.TabButtons[index]);
+
+    public ShopChestManager Chests => Shop.GetComponentInChildren<ShopChestManager>(includeInactive: true)!;
+
+    public ShopWheelManager Wheel => Shop.GetComponentInChildren<ShopWheelManager>(includeInactive: true)!;
+
+    public IAPManager Packs => Shop.GetComponentInChildren<IAPManager>(includeInactive: true)!;
 
     public void Claim(FreePrizeType type) => Fx.Click(Prize(type)._button!);
 

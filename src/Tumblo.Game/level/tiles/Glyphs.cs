@@ -23,7 +23,8 @@ public static class Glyphs
             TileColor.Blue => [Disc(0, 0, 0.42f)],
             TileColor.Red => [[new(0, 0.45f), new(0.44f, -0.36f), new(-0.44f, -0.36f)]],
             TileColor.Orange => [[new(0, 0.48f), new(0.48f, 0), new(0, -0.48f), new(-0.48f, 0)]],
-            TileColor.Green => [Rect(0, 0, 0.18f, 0.9f), Rect(0, 0, 0.9f, 0.18f)],
+            // Four dots in the corners, clear of orange's diamond: the two are alike in grey.
+            TileColor.Green => [Rect(-0.28f, 0.28f, 0.26f, 0.26f), Rect(0.28f, 0.28f, 0.26f, 0.26f), Rect(-0.28f, -0.28f, 0.26f, 0.26f), Rect(0.28f, -0.28f, 0.26f, 0.26f)],
             TileColor.Yellow => Star(0.48f, 0.2f),
             TileColor.Gray => Ring(0.42f, 0.24f, 0, 360),
             TileColor.Black => [Bar(new(-0.36f, -0.36f), new(0.36f, 0.36f), 0.16f), Bar(new(-0.36f, 0.36f), new(0.36f, -0.36f), 0.16f)],

@@ -1,0 +1,590 @@
+using System.Collections;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The chest section of the shop: the daily chest, free once a day, and the silver and gold chests bought
+/// with lingots and opened whenever the player likes. Opening plays a show: the chest drops in and opens,
+/// money is paid, then skin prizes follow one by one (a whole skin or a single face) until the chest's
+/// allowance is used or no skin is left to win.
+/// </summary>
+public sealed class ShopChestManager : Component
+{
+    internal const int GlintX = 130;
+    internal const float FadeSeconds = 0.25f;
+    internal const float ScaleSeconds = 0.5f;
+    internal const float DimAlpha = 0.7f;
+    internal const float DropHeight = 5f;
+    internal const float DropSeconds = 1f;
+    internal const float PrizeHoldSeconds = 2f;
+    internal const float StepSeconds = 3f;
+    internal const float SunburstSeconds = 20f;
+    internal const double ReadyMinutes = 1438.9;
+    internal const float CountdownSeconds = 20f;
+    internal const string OpenTrigger = "OpenChest";
+    internal const string CloseTrigger = "CloseChest";
+
+    internal ShopManager? _shopManager;
+    /// <summary>The cards' shines; each is swept by its own <see cref="GlintLoop"/> while the page shows.</summary>
+    internal GameObject? _dailyGlinter;
+    internal Text? _dailyCounter;
+    internal GameObject? _dailyChestObject;
+    internal GameObject? _silverGlinter;
+    internal Text? _silverCounter;
+    internal GameObject? _silverLingotIcon;
+    internal GameObject? _silverChestObject;
+    internal GameObject? _goldGlinter;
+    internal Text? _goldCounter;
+    internal GameObject? _goldLingotIcon;
+    internal GameObject? _goldChestObject;
+    internal GameObject? _popUpContainer;
+    internal Image? _popUpBackground;
+    internal GameObject? _popUp;
+    internal Text? _popUpMessage;
+    internal GameObject? _preview;
+    internal GameObject? _confirmationPopUp;
+    internal Image? _prizePreviewBackground;
+    internal GameObject? _sunburst;
+    internal GameObject? _prize;
+    internal GameObject? _moneyPrize;
+    internal Text? _moneyPrizeText;
+    internal GameObject? _skinPrize;
+    internal Text? _skinPrizeText;
+    internal Image? _skinPrizeUnwrapped;
+    internal GameObject? _skinPrizeHiderUp;
+    internal GameObject? _skinPrizeHiderBottom;
+    internal GameObject? _skinPrizeHiderLeft;
+    internal GameObject? _skinPrizeHiderRight;
+    internal GameObject? _skinPrizeHiderFront;
+    internal GameObject? _skinPrizeHiderRear;
+    internal Image? _sunburstImage;
+    internal Winable? _winable;
+    internal bool _isDailyChestAvailable;
+    internal Chest? _dailyChest;
+    internal Chest? _silverChest;
+    internal Chest? _goldChest;
+    internal bool _isPopUpAnimated;
+    internal Chest? _chestToBuy;
+    internal string _notEnoughLingotsMessage = "";
+
+    /// <summary>The part of the opening panel drawn over the chest models (the prize display); it follows the
+    /// panel's scale, as the models' camera sits between the two.</summary>
+    internal GameObject? _previewFront;
+
+    /// <summary>The confirmation's question, filled with the chest's name and price.</summary>
+    internal Text? _confirmationMessage;
+
+    private Routine? _dailyTimer;
+    private readonly Wait _countdownWait = Wait.Seconds(CountdownSeconds);
+    private readonly Wait _stepWait = Wait.Seconds(StepSeconds);
+    private readonly Wait _hideWait = Wait.Seconds(0.5f);
+    private readonly Wait _openedWait = Wait.Seconds(2f);
+    private readonly Wait _growWait = Wait.Seconds(ScaleSeconds);
+
+    /// <summary>An opening show is running, from the click until the panel has closed.</summary>
+    public bool IsShowRunning => _preview is { ActiveInHierarchy: true } && _popUpContainer is { ActiveSelf: true };
+
+    public bool IsDailyChestAvailable => _isDailyChestAvailable;
+
+    /// <summary>The last prizes shown, for the screen and its tests: "money 120", "skin 3 x 6", "skin 2 x 1 Front".</summary>
+    public IReadOnlyList<string> ShownPrizes => _shownPrizes;
+
+    internal readonly List<string> _shownPrizes = new();
+
+    protected override void OnEnable()
+    {
+        _notEnoughLingotsMessage = MenuText.Get("Common_NotEnoughLingots");
+        _sunburstImage = _sunburst?.GetComponent<Image>();
+        _isDailyChestAvailable = false;
+        _isPopUpAnimated = false;
+
+        _winable = ChestFactory.GetChests();
+        _dailyChest = FirstOfType(ChestType.Daily);
+        _silverChest = FirstOfType(ChestType.Silver);
+        _goldChest = FirstOfType(ChestType.Gold);
+        _chestToBuy = null;
+
+        if (Player.Stats == null) return;
+        SetupChests();
+    }
+
+    protected override void OnDisable()
+    {
+        // A show cut short by leaving the page leaves nothing behind for the next visit.
+        _popUpContainer?.SetActive(false);
+        _previewFront?.SetActive(false);
+        _isPopUpAnimated = false;
+        _dailyTimer = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_previewFront == null || _preview == null) return;
+        bool shown = _preview.ActiveInHierarchy;
+        if (_previewFront.ActiveSelf != shown) _previewFront.SetActive(shown);
+        if (shown) _previewFront.Transform.LocalScale = _preview.Transform.LocalScale;
+    }
+
+    private Chest? FirstOfType(ChestType type) => _winable?.Chests?.Find(c => c != null && c.Type == type);
+
+    // ---- Counters --------------------------------------------------------------------------
+
+    internal void SetupChests()
+    {
+        if (_silverChest != null) SetupChest(_silverChest);
+        if (_goldChest != null) SetupChest(_goldChest);
+        if (_dailyChest != null)
+        {
+            SetupChest(_dailyChest);
+            // One countdown at a time: a new set-up replaces the running one.
+            StopRoutine(_dailyTimer);
+            _dailyTimer = StartRoutine(UpdateChestTimer(_dailyChest));
+        }
+        SetupChestObjects();
+    }
+
+    internal void SetupChest(Chest chest)
+    {
+        switch (chest.Type)
+        {
+            case ChestType.Silver:
+            case ChestType.Gold:
+                var (counter, icon) = chest.Type == ChestType.Silver ? (_silverCounter, _silverLingotIcon) : (_goldCounter, _goldLingotIcon);
+                int owned = OwnedCount(chest.Type);
+                if (owned > 0)
+                {
+                    SetText(counter, MenuText.Format("Shop_Chest_ToOpen", MenuText.Number(owned)));
+                    icon?.SetActive(false);
+                }
+                else
+                {
+                    SetText(counter, MenuText.Number(chest.Cost?.Amount ?? 0));
+                    icon?.SetActive(true);
+                }
+                break;
+            case ChestType.Daily:
+                bool ready = TimeHelper.IsHigherThan24H(chest.LastTimeUnlocked);
+                SetText(_dailyCounter, ready
+                    ? MenuText.Format("Shop_Chest_ToOpen", "1")
+                    : TimeHelper.GetTimeTo24H(chest.LastTimeUnlocked));
+                _isDailyChestAvailable = ready;
+                break;
+        }
+    }
+
+    internal static int OwnedCount(ChestType type)
+    {
+        int count = 0;
+        var chests = Player.Stats?.AvailableChests;
+        if (chests == null) return 0;
+        foreach (var c in chests)
+            if (c == type) count++;
+        return count;
+    }
+
+    /// <summary>Shows the time left every 20 s and keeps the chest shut until 1438.9 minutes have passed.</summary>
+    internal IEnumerator UpdateChestTimer(Chest chest)
+    {
+        while (MinutesSince(chest.LastTimeUnlocked) < ReadyMinutes)
+        {
+            if (MinutesSince(chest.LastTimeUnlocked) >= ReadyMinutes) break;
+            SetText(_dailyCounter, TimeHelper.GetTimeTo24H(chest.LastTimeUnlocked));
+            _isDailyChestAvailable = false;
+            yield return _countdownWait;
+        }
+        _dailyTimer = null;
+        SetupChest(chest);
+        _shopManager?.CheckForNotifications();
+    }
+
+    internal static double MinutesSince(DateTime time) => (Platform.UtcNow - time).TotalMinutes;
+
+    internal void SetupChestObjects()
+    {
+        foreach (var chestObject in new[] { _dailyChestObject, _silverChestObject, _goldChestObject })
+        {
+            if (chestObject == null) continue;
+            Tween.Cancel(chestObject);
+            var p = chestObject.Transform.LocalPosition;
+            chestObject.Transform.LocalPosition = p with { Y = DropHeight };
+            ResetAnimatorTrigger(chestObject);
+        }
+        foreach (var chestObject in new[] { _dailyChestObject, _silverChestObject, _goldChestObject })
+            if (chestObject != null) StartRoutine(DisableChestObject(chestObject));
+    }
+
+    internal static void ResetAnimatorTrigger(GameObject chestObject)
+    {
+        var animator = chestObject.GetComponent<Animator>();
+        if (animator == null) return;
+        animator.ResetTrigger(OpenTrigger);
+        animator.SetTrigger(CloseTrigger);
+    }
+
+    private IEnumerator DisableChestObject(GameObject chestObject)
+    {
+        yield return _hideWait;
+        // A show that started meanwhile has taken the chest back.
+        if (!Tween.IsTweening(chestObject)) chestObject.SetActive(false);
+    }
+
+    // ---- Clicks -----------------------------------------------------------------------------
+
+    public void OnDailyChestClick()
+    {
+        if (!_isDailyChestAvailable || _dailyChest == null || _winable == null || IsShowRunning) return;
+        CleanPrizes();
+        EnablePopUp(_dailyChest, _dailyChestObject);
+        _dailyChest.LastTimeUnlocked = Platform.UtcNow;
+        ChestFactory.SaveChests(_winable);
+        SetupChests();
+    }
+
+    public void OnSilverChestClick() => OnChestClicked(ChestType.Silver);
+
+    public void OnGoldChestClick() => OnChestClicked(ChestType.Gold);
+
+    internal void OnChestClicked(ChestType chestType)
+    {
+        if (chestType is not (ChestType.Silver or ChestType.Gold) || IsShowRunning) return;
+        var chest = GetWinnableChest(chestType);
+        if (chest == null) return;
+        var chestObject = chestType == ChestType.Silver ? _silverChestObject : _goldChestObject;
+        if (OwnedCount(chestType) > 0)
+        {
+            CleanPrizes();
+            EnablePopUp(chest, chestObject);
+        }
+        else if (Player.Stats.Lingots < (chest.Cost?.Amount ?? 0))
+        {
+            EnablePopUp(_notEnoughLingotsMessage);
+        }
+        else
+        {
+            _chestToBuy = chest;
+            EnableConfirmationPopUp();
+        }
+    }
+
+    internal Chest? GetWinnableChest(ChestType type) => type switch
+    {
+        ChestType.Daily => _dailyChest,
+        ChestType.Silver => _silverChest,
+        ChestType.Gold => _goldChest,
+        _ => null,
+    };
+
+    public void ConfirmPurchase()
+    {
+        if (_isPopUpAnimated || _chestToBuy == null) return;
+        BuyChest(_chestToBuy);
+        ScaleDownPopUp(_confirmationPopUp);
+    }
+
+    public void CloseConfirmationPopUp() => ScaleDownPopUp(_confirmationPopUp);
+
+    public void ClosePopUp() => ScaleDownPopUp(_popUp);
+
+    internal void BuyChest(Chest chest)
+    {
+        int price = chest.Cost?.Amount ?? 0;
+        // Checked again here: the balance may have changed since the confirmation opened.
+        if (Player.Stats.Lingots < price) return;
+        Player.AddLingots(-price);
+        Player.AddChest(chest.Type);
+        SetupChests();
+        _chestToBuy = null;
+        _shopManager?.UpdateWallet();
+    }
+
+    // ---- The opening show ---------------------------------------------------------------------
+
+    internal void CleanPrizes()
+    {
+        SetInvisible(_sunburstImage);
+        SetInvisible(_prizePreviewBackground);
+        if (_prize != null) _prize.Transform.LocalScale = Vector3.Zero;
+        _shownPrizes.Clear();
+    }
+
+    private static void SetInvisible(Image? image)
+    {
+        if (image != null) image.Color = image.Color.WithAlpha(0);
+    }
+
+    internal void EnablePopUp(Chest chest, GameObject? chestObject)
+    {
+        _confirmationPopUp?.SetActive(false);
+        _popUp?.SetActive(false);
+        if (_preview == null || _popUpContainer == null || _popUpBackground == null) return;
+        _preview.SetActive(true);
+        _preview.Transform.LocalScale = Vector3.Zero;
+        _popUpContainer.SetActive(true);
+        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(() => ScaleUpPreview(chest, chestObject));
+    }
+
+    private void ScaleUpPreview(Chest chest, GameObject? chestObject)
+    {
+        if (_preview == null) return;
+        Tween.Scale(_preview, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack).SetOnComplete(() => OpenChest(chest, chestObject));
+        StartRoutine(OnChestOpened(chest));
+    }
+
+    private static void OpenChest(Chest chest, GameObject? chestObject)
+    {
+        if (chestObject != null)
+        {
+            chestObject.SetActive(true);
+            Tween.MoveLocalY(chestObject, 0, DropSeconds).SetEase(Ease.OutBounce)
+                .SetOnComplete(() => chestObject.GetComponent<Animator>()?.SetTrigger(OpenTrigger));
+        }
+        Player.RemoveChest(chest.Type);
+    }
+
+    private IEnumerator OnChestOpened(Chest chest)
+    {
+        yield return _openedWait;
+        AnimateSunBurst();
+        _shopManager?.CheckForNotifications();
+        if (_sunburstImage != null) Tween.Alpha(_sunburstImage, 0.05f, FadeSeconds);
+        if (_prizePreviewBackground == null) yield break;
+        Tween.Alpha(_prizePreviewBackground, 1, FadeSeconds).SetOnComplete(() =>
+        {
+            ShowMoneyPrize(chest);
+            StartRoutine(ShowSkinPrize(PrepareSkinPrizes(chest)));
+        });
+    }
+
+    private void AnimateSunBurst()
+    {
+        if (_sunburst == null) return;
+        Tween.Cancel(_sunburst);
+        Tween.RotateZ(_sunburst, 180, SunburstSeconds).SetRepeat(10);
+    }
+
+    internal void ShowMoneyPrize(Chest chest)
+    {
+        SetMoneyPrize(chest);
+        AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
+        if (_prize == null) return;
+        var prize = _prize;
+        Tween.Scale(prize, new Vector3(1, 1, 0), ScaleSeconds)
+            .SetOnComplete(() => Tween.Scale(prize, Vector3.Zero, ScaleSeconds).SetDelay(PrizeHoldSeconds));
+    }
+
+    internal void SetMoneyPrize(Chest chest)
+    {
+        var prize = chest.Prize;
+        int amount = prize == null ? 0 : GameRandom.Range(prize.MinMoneyWin, prize.MaxMoneyWin);
+        Player.AddMoney(amount);
+        SetText(_moneyPrizeText, MenuText.Number(amount));
+        _moneyPrize?.SetActive(true);
+        _skinPrize?.SetActive(false);
+        _shownPrizes.Add("money " + MenuText.Number(amount));
+        _shopManager?.UpdateWallet();
+    }
+
+    private IEnumerator ShowSkinPrize(ChestSkinPrize? step)
+    {
+        while (step != null)
+        {
+            yield return _stepWait;
+            if (!SetSkinPrize(step.IsFullSkin)) break;
+            AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
+            if (_prize == null) break;
+            bool last = step.Prize == null;
+            var prize = _prize;
+            Tween.Scale(prize, new Vector3(1, 1, 0), ScaleSeconds).SetOnComplete(() =>
+            {
+                Tween.Scale(prize, Vector3.Zero, ScaleSeconds).SetDelay(PrizeHoldSeconds);
+                if (last) EndShow();
+            });
+            if (last) yield break;
+            // The next step counts its wait from the moment this prize has grown.
+            yield return _growWait;
+            step = step.Prize;
+        }
+        EndShow();
+    }
+
+    private void EndShow()
+    {
+        SetupChests();
+        ScaleDownPreview();
+    }
+
+    /// <summary>The chain of skin steps a chest gives, built before the first draw.</summary>
+    internal static ChestSkinPrize? PrepareSkinPrizes(Chest chest)
+    {
+        var prize = chest.Prize;
+        if (prize == null) return null;
+        int faces = prize.MaxFacesWin;
+        if (prize.UnlockSkin)
+        {
+            var first = new ChestSkinPrize { IsFullSkin = true };
+            if (faces >= 2) BuildChestSkinPrizes(faces, 0, first);
+            return first;
+        }
+        var head = new ChestSkinPrize { IsFullSkin = false };
+        if (faces >= 3) BuildChestSkinPrizes(faces - 1, 0, head);
+        return head;
+    }
+
+    /// <summary>Hangs <paramref name="count"/> − <paramref name="index"/> face steps after <paramref name="prize"/>.</summary>
+    internal static void BuildChestSkinPrizes(int count, int index, ChestSkinPrize prize)
+    {
+        var at = prize;
+        for (int i = index; i < count; i++)
+        {
+            at.Prize = new ChestSkinPrize { IsFullSkin = false };
+            at = at.Prize;
+        }
+    }
+
+    /// <summary>Draws a skin among those that still lack a face, every one equally likely, and gives it whole or
+    /// one of its missing faces. False when there is nothing left to win.</summary>
+    internal bool SetSkinPrize(bool fullSkin)
+    {
+        var skins = Player.Wereable?.Skins;
+        if (skins == null) return false;
+        var candidates = new List<Skin>();
+        foreach (var s in skins)
+            if (s != null && !IsOwned(s)) candidates.Add(s);
+        if (candidates.Count == 0) return false;
+
+        var skin = candidates[GameRandom.Range(0, candidates.Count)];
+        if (skin.Parts is not { Count: > 0 }) skin.InitializeLockedParts();
+        if (_skinPrizeUnwrapped != null) _skinPrizeUnwrapped.Texture = Resources.Load<Texture2D>(SkinArt.TextureFolder + skin.TechnicalName);
+        skin.AllPartsLocked = false;
+        string name = MenuText.Get(skin.Name);
+        if (fullSkin)
+        {
+            foreach (var part in skin.Parts!) part.IsUnlocked = true;
+            foreach (var face in SkinParts) Hider(face)?.SetActive(false);
+            SetText(_skinPrizeText, name + " x 6");
+            _shownPrizes.Add($"skin {skin.Index} x 6");
+        }
+        else
+        {
+            var missing = skin.Parts!.FindAll(p => p != null && !p.IsUnlocked);
+            var part = missing[GameRandom.Range(0, missing.Count)];
+            part.IsUnlocked = true;
+            foreach (var face in SkinParts) Hider(face)?.SetActive(true);
+            Hider(part.Type)?.SetActive(false);
+            SetText(_skinPrizeText, name + " x 1");
+            _shownPrizes.Add($"skin {skin.Index} x 1 {part.Type}");
+        }
+        SkinFactory.SaveSkins(Player.Wereable!);
+        _skinPrize?.SetActive(true);
+        _moneyPrize?.SetActive(false);
+        return true;
+    }
+
+    /// <summary>Every face owned, whatever the skin's no-face-yet mark says: such a skin has nothing left to give.</summary>
+    internal static bool IsOwned(Skin skin) =>
+        skin.Parts is { Count: > 0 } parts ? parts.TrueForAll(p => p == null || p.IsUnlocked) : !skin.AllPartsLocked;
+
+    private static readonly SkinPartType[] SkinParts =
+        [SkinPartType.Up, SkinPartType.Bottom, SkinPartType.Left, SkinPartType.Right, SkinPartType.Front, SkinPartType.Rear];
+
+    private GameObject? Hider(SkinPartType face) => face switch
+    {
+        SkinPartType.Up => _skinPrizeHiderUp,
+        SkinPartType.Bottom => _skinPrizeHiderBottom,
+        SkinPartType.Left => _skinPrizeHiderLeft,
+        SkinPartType.Right => _skinPrizeHiderRight,
+        SkinPartType.Front => _skinPrizeHiderFront,
+        _ => _skinPrizeHiderRear,
+    };
+
+    private void ScaleDownPreview()
+    {
+        if (_preview == null) return;
+        Tween.Scale(_preview, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetDelay(PrizeHoldSeconds).SetOnComplete(() =>
+        {
+            SetupChestObjects();
+            DisablePopUp();
+        });
+    }
+
+    // ---- Message and confirmation panels -------------------------------------------------------
+
+    internal void EnablePopUp(string message)
+    {
+        _confirmationPopUp?.SetActive(false);
+        _popUp?.SetActive(true);
+        _preview?.SetActive(false);
+        if (_isPopUpAnimated || _popUp == null) return;
+        SetText(_popUpMessage, message);
+        _isPopUpAnimated = true;
+        _popUp.Transform.LocalScale = Vector3.Zero;
+        OpenContainer(_popUp);
+    }
+
+    internal void EnableConfirmationPopUp()
+    {
+        _confirmationPopUp?.SetActive(true);
+        _popUp?.SetActive(false);
+        _preview?.SetActive(false);
+        if (_isPopUpAnimated || _confirmationPopUp == null) return;
+        if (_chestToBuy != null)
+            SetText(_confirmationMessage, MenuText.Format("Shop_Chest_Confirm_Price",
+                MenuText.Get(ChestNameKey(_chestToBuy.Type)), MenuText.Number(_chestToBuy.Cost?.Amount ?? 0)));
+        _isPopUpAnimated = true;
+        _confirmationPopUp.Transform.LocalScale = Vector3.Zero;
+        OpenContainer(_confirmationPopUp);
+    }
+
+    internal static string ChestNameKey(ChestType type) => type switch
+    {
+        ChestType.Silver => "Shop_Chest_Silver",
+        ChestType.Gold => "Shop_Chest_Gold",
+        _ => "Shop_Chest_Daily",
+    };
+
+    private void OpenContainer(GameObject popUp)
+    {
+        _popUpContainer?.SetActive(true);
+        if (_popUpBackground != null) Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds);
+        ScaleUpPopUp(popUp);
+    }
+
+    private void ScaleUpPopUp(GameObject popUp)
+    {
+        Tween.Scale(popUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack)
+            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat))
+            .SetOnComplete(() => _isPopUpAnimated = false);
+        popUp.GetComponentInChildren<Button>()?.Select();
+    }
+
+    private void ScaleDownPopUp(GameObject? popUp)
+    {
+        if (_isPopUpAnimated || popUp == null) return;
+        _isPopUpAnimated = true;
+        Tween.Scale(popUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetOnComplete(DisablePopUp);
+    }
+
+    private void DisablePopUp()
+    {
+        if (_popUpBackground == null) return;
+        Tween.Alpha(_popUpBackground, 0, FadeSeconds).SetOnComplete(() =>
+        {
+            _popUpContainer?.SetActive(false);
+            _isPopUpAnimated = false;
+        });
+    }
+
+    /// <summary>Escape over a panel: the message and the confirmation close as their buttons would; a show plays on.</summary>
+    internal void OnBack()
+    {
+        if (_popUp is { ActiveSelf: true }) ClosePopUp();
+        else if (_confirmationPopUp is { ActiveSelf: true }) CloseConfirmationPopUp();
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+}
