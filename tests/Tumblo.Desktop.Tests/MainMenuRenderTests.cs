@@ -68,7 +68,8 @@ public sealed class MainMenuRenderTests
     {
         using var f = Boot();
         GameObject.Find("Options Canvas")!.GetComponent<OptionsOverlay>()!.Open();
-        StepFor(f, 0.1);
+        // Past the panel's 0.2 s fade-in: mid-fade its colours depend on how long the frames took.
+        StepFor(f, 0.3);
         var frame = f.Render(2);
         Keep(f, "options");
         var music = ScreenRect("Music Switch");
