@@ -21,11 +21,7 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        Application.Configure(Path.Combine(Path.GetTempPath(), "tumblo-bench-level"), Path.Combine(AppContext.BaseDirectory, "assets"));
-        StaticState.ResetAll();
-        _runtime = new Runtime(new HeadlessBackend());
-        GameScenes.Register(_runtime.Scenes);
+        _runtime = BenchGame.Start("tumblo-bench-level", englishTexts: false);
         _runtime.Scenes.LoadSceneImmediately("World1Level1");
         _runtime.Step(420); // past the tutorial's demonstration
         _cube = PlayerCube.Instance!;
@@ -33,11 +29,7 @@ public class LevelFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Cleanup() => BenchGame.Stop(_runtime);
 
     [Benchmark]
     public void Frame()

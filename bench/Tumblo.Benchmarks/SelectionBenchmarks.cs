@@ -15,25 +15,14 @@ public class SelectionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var data = Path.Combine(Path.GetTempPath(), "tumblo-bench-selection");
-        Application.Configure(data, Path.Combine(AppContext.BaseDirectory, "assets"));
-        StaticState.ResetAll();
-        _runtime = new Runtime(new HeadlessBackend());
-        GameScenes.Register(_runtime.Scenes);
-        var texts = new GameObject("Localization").AddComponent<LocalizationManager>();
-        texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad("en"));
+        _runtime = BenchGame.Start("tumblo-bench-selection");
         Player.Stats = PlayerFactory.GetStats(false);
         _runtime.Scenes.LoadSceneImmediately(Scenes.LevelSelection);
         _runtime.Step(40);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Cleanup() => BenchGame.Stop(_runtime);
 
     [Benchmark]
     public void OpenTheScreen()

@@ -15,26 +15,14 @@ public class ShopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var data = Path.Combine(Path.GetTempPath(), "tumblo-bench-shop");
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        Application.Configure(data, Path.Combine(AppContext.BaseDirectory, "assets"));
-        StaticState.ResetAll();
-        _runtime = new Runtime(new HeadlessBackend());
-        GameScenes.Register(_runtime.Scenes);
-        var texts = new GameObject("Localization").AddComponent<LocalizationManager>();
-        texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad("en"));
+        _runtime = BenchGame.Start("tumblo-bench-shop", fresh: true);
         Player.Initialize();
         _runtime.Scenes.LoadSceneImmediately(Scenes.Shop);
         _runtime.Step(40);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Cleanup() => BenchGame.Stop(_runtime);
 
     [Benchmark]
     public void OpenTheShop()

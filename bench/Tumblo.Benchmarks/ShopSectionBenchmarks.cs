@@ -16,15 +16,7 @@ public class ShopSectionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var data = Path.Combine(Path.GetTempPath(), "tumblo-bench-shop-sections");
-        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        Application.Configure(data, Path.Combine(AppContext.BaseDirectory, "assets"));
-        StaticState.ResetAll();
-        _runtime = new Runtime(new HeadlessBackend());
-        GameScenes.Register(_runtime.Scenes);
-        var texts = new GameObject("Localization").AddComponent<LocalizationManager>();
-        texts.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad("en"));
+        _runtime = BenchGame.Start("tumblo-bench-shop-sections", fresh: true);
         Player.Initialize();
         GameRandom.Seed(1);
         _runtime.Scenes.LoadSceneImmediately(Scenes.Shop);
@@ -32,11 +24,7 @@ public class ShopSectionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Cleanup() => BenchGame.Stop(_runtime);
 
     private void ShowPage(int index)
     {
