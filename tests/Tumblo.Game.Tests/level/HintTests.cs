@@ -13,13 +13,7 @@ public sealed class HintTests
     public void Following_the_hints_alone_finishes_a_shipped_level_in_its_optimum(string scene, TutorialType? tutorial, int optimum)
     {
         _ = tutorial;
-        string text;
-        LevelDefinition level;
-        using (new GameFixture())
-        {
-            text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension));
-            level = LevelFile.LoadScene(scene);
-        }
+        var (level, text) = ParityBoard.Shipped(scene);
         using var board = ParityBoard.Start(level, text);
         for (int orders = 0; !board.IsWon && orders < optimum; orders++)
         {

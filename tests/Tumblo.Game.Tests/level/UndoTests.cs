@@ -12,13 +12,7 @@ public sealed class UndoTests
     public void Every_roll_of_a_shipped_optimum_undone_and_played_again_ends_in_the_perfect_steps(string scene, TutorialType? tutorial, int optimum)
     {
         _ = tutorial;
-        string text;
-        LevelDefinition level;
-        using (new GameFixture())
-        {
-            text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension));
-            level = LevelFile.LoadScene(scene);
-        }
+        var (level, text) = ParityBoard.Shipped(scene);
         var moves = LevelSolver.Solve(level).Moves;
         using var board = ParityBoard.Start(level, text);
         foreach (var move in moves)

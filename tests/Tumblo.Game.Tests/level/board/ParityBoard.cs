@@ -62,6 +62,14 @@ internal sealed class ParityBoard : IDisposable
 
     public static ParityBoard Start(LevelDefinition level, string text) => new(text, level, 1.0 / 60.0);
 
+    /// <summary>A shipped level as the loader reads it, with its file's text.</summary>
+    public static (LevelDefinition Level, string Text) Shipped(string scene)
+    {
+        using var game = new GameFixture();
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension);
+        return (LevelFile.LoadScene(scene), File.ReadAllText(path));
+    }
+
     /// <summary>Orders a world move in both; the model's answer, once the scene agrees.</summary>
     public RollResult Roll(MoveDirection direction)
     {

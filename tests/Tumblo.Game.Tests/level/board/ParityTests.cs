@@ -10,7 +10,7 @@ public sealed class ParityTests
     public void The_solver_optimum_plays_out_alike_in_the_scene_to_the_perfect_steps(string scene, TutorialType? tutorial, int optimum)
     {
         _ = tutorial;
-        var (level, text) = Shipped(scene);
+        var (level, text) = ParityBoard.Shipped(scene);
         var solution = LevelSolver.Solve(level);
         using var board = ParityBoard.Start(level, text);
         Assert.True(board.Play(solution.Moves), board.Moves);
@@ -23,7 +23,7 @@ public sealed class ParityTests
     [MemberData(nameof(LevelSceneTests.ShippedLevels), MemberType = typeof(LevelSceneTests))]
     public void The_route_that_takes_every_pick_up_plays_out_alike_in_the_scene(string scene)
     {
-        var (level, text) = Shipped(scene);
+        var (level, text) = ParityBoard.Shipped(scene);
         var all = LevelSolver.Solve(level, collectAll: true);
         Assert.True(all.IsSolved);
         using var board = ParityBoard.Start(level, text);
@@ -31,13 +31,6 @@ public sealed class ParityTests
         Assert.True(board.SceneCube.IsWin);
         Assert.Equal(all.StepCount, board.SceneCube.StepCount);
         Assert.Equal(level.Collectables.Count, board.CollectedCount);
-    }
-
-    private static (LevelDefinition Level, string Text) Shipped(string scene)
-    {
-        using var game = new GameFixture();
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", LevelFile.Folder, scene + LevelFile.Extension);
-        return (LevelFile.LoadScene(scene), File.ReadAllText(path));
     }
 
     public static TheoryData<string, MoveDirection[], GridPoint> Cases => new()
