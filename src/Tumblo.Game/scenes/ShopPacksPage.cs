@@ -75,14 +75,7 @@ internal static class ShopPacksPage
         message.BestFit = false;
         PillButton(popUp, "PurchaseMessageOk", manager.ClosePopUp, new Vector2(300, 96), new Vector2(0, -140), primary: true, key: "Common_Ok");
 
-        var prize = Element(container, "PurchasePopUp", new Vector2(900, 700));
-        var sunburst = Picture(prize, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(1000, 1000), new Vector2(0, 30));
-        var card = Panel(prize, "Card", new Vector2(620, 500), new Vector2(0, -10), UiPalette.Card, UiPalette.CardBottom, radius: 40);
-        Localized(card, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
-        var money = Picture(card, "Money", MenuSprites.Coin, Color.White, new Vector2(220, 220), new Vector2(0, 30));
-        var lingot = Picture(card, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(220, 220), new Vector2(0, 30));
-        var plate = Picture(card, "Amount Plate", UiShapes.Rounded(40), Color.Black.WithAlpha(0.3f), new Vector2(420, 100), new Vector2(0, -170));
-        var amount = Label(plate, "Amount", "0", UiType.Display, new Vector2(400, 100), color: Color.White, bold: true);
+        var (prize, sunburst, money, lingot, amount) = ShopScene.PrizeShow(container, "PurchasePopUp", plateWidth: 420, glow: false);
 
         container.GameObject.AddComponent<UILayer>().BackRequested += () =>
         {

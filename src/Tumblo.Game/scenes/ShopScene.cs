@@ -302,21 +302,29 @@ internal static class ShopScene
 
     // ---- Prize pop-up and information message --------------------------------------------------------
 
+    /// <summary>The turning rays behind a card that shows money or lingots won and their amount: the free
+    /// prizes' pop-up and the purchases' have the same show.</summary>
+    internal static (RectTransform Show, Image Sunburst, Image Money, Image Lingot, Text Amount) PrizeShow(Component parent, string name, float plateWidth, bool glow)
+    {
+        var show = Element(parent, name, new Vector2(900, 700));
+        var sunburst = Picture(show, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(1000, 1000), new Vector2(0, 30));
+        var card = Panel(show, "Card", new Vector2(620, 500), new Vector2(0, -10), UiPalette.Card, UiPalette.CardBottom, radius: 40);
+        Localized(card, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
+        if (glow) Picture(card, "Glow", MenuSprites.Circle, UiPalette.Gold.WithAlpha(0.18f), new Vector2(300, 300), new Vector2(0, 30));
+        var money = Picture(card, "Money", MenuSprites.Coin, Color.White, new Vector2(220, 220), new Vector2(0, 30));
+        var lingot = Picture(card, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(220, 220), new Vector2(0, 30));
+        var plate = Picture(card, "Amount Plate", UiShapes.Rounded(40), Color.Black.WithAlpha(0.3f), new Vector2(plateWidth, 100), new Vector2(0, -170));
+        var amount = Label(plate, "Amount", "0", UiType.Display, new Vector2(plateWidth - 20, 100), color: Color.White, bold: true);
+        return (show, sunburst, money, lingot, amount);
+    }
+
     private static void PrizePopUp(ShopManager shop)
     {
         var canvas = UIBuilder.Canvas("Prize Canvas", PrizeOrder);
         canvas.Transform.SetParent(shop.Transform, false);
         var container = Stretch(canvas, "Prize");
         var background = Fill(container, "Background", null, Color.Black.WithAlpha(0), raycast: true);
-        var popUp = Element(container, "PopUp", new Vector2(900, 700));
-        var sunburst = Picture(popUp, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(1000, 1000), new Vector2(0, 30));
-        var card = Panel(popUp, "Card", new Vector2(620, 500), new Vector2(0, -10), UiPalette.Card, UiPalette.CardBottom, radius: 40);
-        Localized(card, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
-        Picture(card, "Glow", MenuSprites.Circle, UiPalette.Gold.WithAlpha(0.18f), new Vector2(300, 300), new Vector2(0, 30));
-        var money = Picture(card, "Money", MenuSprites.Coin, Color.White, new Vector2(220, 220), new Vector2(0, 30));
-        var lingot = Picture(card, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(220, 220), new Vector2(0, 30));
-        var plate = Picture(card, "Amount Plate", UiShapes.Rounded(40), Color.Black.WithAlpha(0.3f), new Vector2(360, 100), new Vector2(0, -170));
-        var amount = Label(plate, "Amount", "0", UiType.Display, new Vector2(340, 100), color: Color.White, bold: true);
+        var (popUp, sunburst, money, lingot, amount) = PrizeShow(container, "PopUp", plateWidth: 360, glow: true);
         var layer = container.GameObject.AddComponent<UILayer>();
         layer.BackRequested += shop.ClosePrizePopUpNow;
         container.GameObject.SetActive(false);
