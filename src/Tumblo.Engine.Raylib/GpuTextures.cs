@@ -59,13 +59,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % 120 != 0) return;
-        List<Texture2D>? stale = null;
+        // Removing while enumerating is allowed for Dictionary, and needs no list of its own.
         foreach (var (t, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) (stale ??= new()).Add(t);
-        if (stale == null) return;
-        foreach (var t in stale)
         {
-            Rlgl.UnloadTexture(_entries[t].Id);
+            if (_frame - e.LastUsed <= EvictAfterFrames) continue;
+            Rlgl.UnloadTexture(e.Id);
             _entries.Remove(t);
         }
     }

@@ -40,6 +40,8 @@ internal static class DesktopRuns
         for (int i = 0; i < StartUpFrameLimit && runtime.Scenes.ActiveSceneName != scene && !runtime.QuitRequested; i++) runtime.Run(1);
         if (runtime.Scenes.ActiveSceneName != scene) Log.Warning($"Scene {scene} did not open; timing {runtime.Scenes.ActiveSceneName} instead.");
         runtime.Run(WarmUpFrames);
+        // The start-up figures are logged once, after the first frames: outside the timed blocks.
+        while (Time.FrameCount <= FrameRateOverlay.StartUpFrames && !runtime.QuitRequested) runtime.Run(1);
         var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
         if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
         // One block kept and dropped first, so the list of frame times has grown before allocations are counted.
