@@ -18,7 +18,7 @@ public class LevelFrameBenchmarks
     private PlayerCube _cube = null!;
     private bool _forward;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(Frame), nameof(FrameAtRest)])]
     public void Setup()
     {
         _runtime = BenchGame.Start("tumblo-bench-level", englishTexts: false);
@@ -45,4 +45,16 @@ public class LevelFrameBenchmarks
     /// <summary>The same scene with the cube at rest: what every frame costs besides the rolls.</summary>
     [Benchmark]
     public void FrameAtRest() => _runtime.Step();
+
+    [GlobalSetup(Target = nameof(TutorialAtRest))]
+    public void SetupTutorial()
+    {
+        _runtime = BenchGame.Start("tumblo-bench-level", englishTexts: false);
+        _runtime.Scenes.LoadSceneImmediately("World1Level1");
+        _runtime.Step(700); // two rounds of the demonstration, so both strokes' captions are laid out
+    }
+
+    /// <summary>The first level untouched: its tutorial's hand demonstrates the rolls again and again.</summary>
+    [Benchmark]
+    public void TutorialAtRest() => _runtime.Step();
 }

@@ -13,6 +13,9 @@ public sealed class Text : Graphic, IAlphaTarget
     private List<string> _lines = new();
     private (string Text, int Size, int Min, int Max, bool Fit, bool Wrap, float Spacing, Vector2 Box, IFontMetrics? Metrics, string? Font) _cacheKey;
     private int _computedSize;
+    private List<string> _previousLines = new();
+    private (string Text, int Size, int Min, int Max, bool Fit, bool Wrap, float Spacing, Vector2 Box, IFontMetrics? Metrics, string? Font) _previousKey;
+    private int _previousSize;
 
     public Text() => RaycastTarget = false;
 
@@ -87,6 +90,16 @@ public sealed class Text : Graphic, IAlphaTarget
     {
         var key = (_value, FontSize, MinSize, MaxSize, BestFit, Wrap, LineSpacing, box, metrics, Font);
         if (key == _cacheKey && _lines.Count + _computedSize > 0) return;
+        // A text that goes back to its previous words (a caption taking turns with another) takes back that
+        // arrangement rather than breaking the lines anew.
+        if (key == _previousKey && _previousLines.Count + _previousSize > 0)
+        {
+            (_cacheKey, _previousKey) = (_previousKey, _cacheKey);
+            (_lines, _previousLines) = (_previousLines, _lines);
+            (_computedSize, _previousSize) = (_previousSize, _computedSize);
+            return;
+        }
+        (_previousKey, _previousLines, _previousSize) = (_cacheKey, _lines, _computedSize);
         _cacheKey = key;
         if (!BestFit)
         {
@@ -154,6 +167,9 @@ public sealed class Text : Graphic, IAlphaTarget
         _lines = new List<string>();
         _cacheKey = default;
         _computedSize = 0;
+        _previousLines = new List<string>();
+        _previousKey = default;
+        _previousSize = 0;
     }
 
     public override string ToString() => $"Text '{_value}' on '{Name}'";

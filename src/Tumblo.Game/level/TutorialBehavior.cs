@@ -31,6 +31,19 @@ public sealed class TutorialBehavior : Component
     private int _stepsAtStart;
     private CameraPosition _cameraAtStart;
 
+    // The demonstration repeats for as long as the level is untouched. It is a timeline read each frame
+    // rather than a chain of tweens, so its endless loop makes nothing new: a scene at rest allocates nothing.
+    private readonly Stroke[] _strokes = new Stroke[2];
+    private readonly (string Caption, string Subtitle)[] _strokeCaptions = new (string, string)[2];
+    private (InputDeviceKind Device, System.Globalization.CultureInfo? Culture, int Bindings) _captionsFor;
+    private bool _looping;
+    private int _stroke;
+    private float _strokeTime;
+    private Vector2 _strokeStart;
+
+    private const float StrokeSeconds = FadeInDelay + FadeInSeconds + MoveSeconds + FadeOutSeconds;
+    private static readonly Vector2 RotationStart = new(0, -180);
+
     /// <summary>True once the overlay has closed.</summary>
     public bool IsClosed { get; private set; }
 
@@ -72,50 +85,64 @@ public sealed class TutorialBehavior : Component
         if (PlayerCube.Instance is { } cube &&
             (cube.StepCount != _stepsAtStart || cube.CameraPosition != _cameraAtStart || cube.IsBumping || cube.BufferedOrder != MoveDirection.Unknown))
             Hide();
+        else if (_looping) PlayStroke(Time.DeltaTime);
     }
 
     public void ShowHorizontalTutorial() =>
-        ShowSwipe(TutorialStep.Right, TutorialStep.Left, hand => Tween.MoveLocalX(hand, 200, MoveSeconds), hand => Tween.MoveLocalX(hand, -200, MoveSeconds));
+        Loop(new Stroke(TutorialStep.Right, null, new Vector2(200, HandHome.Y)), new Stroke(TutorialStep.Left, null, new Vector2(-200, HandHome.Y)));
 
     public void ShowVerticalTutorial() =>
-        ShowSwipe(TutorialStep.Up, TutorialStep.Down, hand => Tween.MoveLocalY(hand, 150, MoveSeconds), hand => Tween.MoveLocalY(hand, -150, MoveSeconds));
+        Loop(new Stroke(TutorialStep.Up, null, new Vector2(HandHome.X, 150)), new Stroke(TutorialStep.Down, null, new Vector2(HandHome.X, -150)));
 
-    private void ShowSwipe(TutorialStep first, TutorialStep second, Func<GameObject, Tween> firstMove, Func<GameObject, Tween> secondMove)
+    public void ShowRotationTutorial() =>
+        Loop(new Stroke(TutorialStep.TurnLeft, RotationStart, new Vector2(-250, -105)), new Stroke(TutorialStep.TurnRight, RotationStart, new Vector2(304, -105)));
+
+    /// <summary>Where the hand stands when the overlay is built.</summary>
+    private Vector2 HandHome => _hand is { } hand ? new Vector2(hand.Transform.LocalPosition.X, hand.Transform.LocalPosition.Y) : Vector2.Zero;
+
+    /// <summary>One half of a demonstration: the caption's step, where the hand starts (null: where it is) and
+    /// where it moves to.</summary>
+    private readonly record struct Stroke(TutorialStep Step, Vector2? From, Vector2 To);
+
+    private void Loop(Stroke first, Stroke second)
     {
-        if (_hand == null) return;
-        var hand = _hand;
-        SetStep(first);
-        _handImage = hand.GetComponent<Image>();
-        FadeIn(() =>
-            firstMove(hand).SetEase(Ease.OutSine).SetOnComplete(() =>
-                FadeOut(() =>
-                {
-                    SetStep(second);
-                    FadeIn(() =>
-                        secondMove(hand).SetEase(Ease.OutSine).SetOnComplete(() =>
-                            FadeOut(() => ShowSwipe(first, second, firstMove, secondMove))));
-                })));
+        _handImage = _hand?.GetComponent<Image>();
+        _strokes[0] = first;
+        _strokes[1] = second;
+        _looping = _hand != null;
+        BeginStroke(0);
     }
 
-    public void ShowRotationTutorial()
+    private void BeginStroke(int index)
     {
+        _stroke = index;
+        _strokeTime = 0;
+        var stroke = _strokes[index];
+        _step = stroke.Step;
+        ShowCaptions();
         if (_hand == null) return;
-        var hand = _hand;
-        SetStep(TutorialStep.TurnLeft);
-        _handImage = hand.GetComponent<Image>();
-        PlaceHand();
-        FadeIn(() =>
-            Tween.MoveLocal(hand, new Vector3(-250, -105, 0), MoveSeconds).SetEase(Ease.OutSine).SetOnComplete(() =>
-                FadeOut(() =>
-                {
-                    PlaceHand();
-                    FadeIn(() =>
-                    {
-                        SetStep(TutorialStep.TurnRight);
-                        Tween.MoveLocal(hand, new Vector3(304, -105, 0), MoveSeconds).SetEase(Ease.OutSine).SetOnComplete(() =>
-                            FadeOut(ShowRotationTutorial));
-                    });
-                })));
+        var t = _hand.Transform;
+        if (stroke.From is { } from) t.LocalPosition = new Vector3(from.X, from.Y, t.LocalPosition.Z);
+        _strokeStart = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        if (_handImage != null) _handImage.Alpha = 0;
+    }
+
+    /// <summary>A stroke: a pause, the hand fading in, moving (easing out) and fading out.</summary>
+    private void PlayStroke(float dt)
+    {
+        _strokeTime += dt;
+        if (_strokeTime >= StrokeSeconds)
+        {
+            BeginStroke(1 - _stroke);
+            return;
+        }
+        float t = _strokeTime - FadeInDelay;
+        float alpha = t < 0 ? 0 : t < FadeInSeconds ? t / FadeInSeconds : Math.Clamp((StrokeSeconds - FadeInDelay - t) / FadeOutSeconds, 0, 1);
+        if (_handImage != null) _handImage.Alpha = alpha;
+        float move = Easing.Evaluate(Ease.OutSine, Math.Clamp((t - FadeInSeconds) / MoveSeconds, 0, 1));
+        var at = Vector2.Lerp(_strokeStart, _strokes[_stroke].To, move);
+        var hand = _hand!.Transform;
+        hand.LocalPosition = new Vector3(at.X, at.Y, hand.LocalPosition.Z);
     }
 
     public void ShowFragmentTutorial()
@@ -130,6 +157,7 @@ public sealed class TutorialBehavior : Component
     public void Hide()
     {
         IsClosed = true;
+        _looping = false;
         if (_hand != null) Tween.Cancel(_hand);
         if (_handImage != null) Tween.Cancel(_handImage.GameObject);
         _canvas?.SetActive(false);
@@ -177,27 +205,27 @@ public sealed class TutorialBehavior : Component
 
     private void ShowCaptions()
     {
-        var (caption, subtitle) = Keys(_step, _device);
-        if (_indications != null) _indications.Value = WithBoundKeys(caption);
-        if (_indicationsBis != null) _indicationsBis.Value = WithBoundKeys(subtitle);
+        var (caption, subtitle) = CaptionsOf(_step);
+        if (_indications != null) _indications.Value = caption;
+        if (_indicationsBis != null) _indicationsBis.Value = subtitle;
     }
 
-    private void PlaceHand()
+    /// <summary>The words of a step, built once for the device, language and bindings in use and then reused by
+    /// every round of the demonstration.</summary>
+    private (string Caption, string Subtitle) CaptionsOf(TutorialStep step)
     {
-        var t = _hand!.Transform;
-        t.LocalPosition = new Vector3(0, -180, t.LocalPosition.Z);
-    }
-
-    private void FadeIn(Action then)
-    {
-        if (_handImage == null) { then(); return; }
-        Tween.Alpha(_handImage, 1f, FadeInSeconds).SetDelay(FadeInDelay).SetOnComplete(then);
-    }
-
-    private void FadeOut(Action then)
-    {
-        if (_handImage == null) { then(); return; }
-        Tween.Alpha(_handImage, 0f, FadeOutSeconds).SetOnComplete(then);
+        var now = (_device, LocalizationManager.Instance?.Culture, KeyBindings.Generation);
+        if (now != _captionsFor)
+        {
+            Array.Clear(_strokeCaptions);
+            _captionsFor = now;
+        }
+        int at = !_looping ? -1 : _strokes[0].Step == step ? 0 : _strokes[1].Step == step ? 1 : -1;
+        if (at >= 0 && _strokeCaptions[at].Caption != null) return _strokeCaptions[at];
+        var (captionKey, subtitleKey) = Keys(step, _device);
+        var built = (WithBoundKeys(captionKey), WithBoundKeys(subtitleKey));
+        if (at >= 0) _strokeCaptions[at] = built;
+        return built;
     }
 
     private static string Localized(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;

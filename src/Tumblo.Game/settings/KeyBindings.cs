@@ -38,6 +38,9 @@ public static class KeyBindings
     /// <summary>Raised after any binding changes, so open input sets and captions can follow.</summary>
     public static event Action? Changed;
 
+    /// <summary>Counts the changes, so a text built from the bindings can tell it is out of date without a handler.</summary>
+    public static int Generation { get; private set; }
+
     public static Key KeyFor(ControlAction action) => Keys[(int)action];
 
     public static GamepadButton ButtonFor(ControlAction action) => Buttons[(int)action];
@@ -111,6 +114,7 @@ public static class KeyBindings
             if (asset.IsDisposed) Followed.Remove(asset);
             else asset.TakeBindingPaths(InputActionAsset.FromJson(Apply(json)));
         }
+        Generation++;
         Changed?.Invoke();
     }
 

@@ -59,6 +59,37 @@ public sealed class TutorialTests
         Assert.Equal(CameraPosition.degree90, PlayerCube.Instance!.CameraPosition);
     }
 
+    [Theory]
+    [InlineData("World1Level1", "Indications_Keys_Right", "Indications_Keys_Left", 200f, -120f, -200f, -120f)]
+    [InlineData("World1Level2", "Indications_Rotate_Keys", "Indications_Rotate_Keys", -250f, -105f, 304f, -105f)]
+    public void The_demonstration_fades_the_hand_in_moves_it_and_takes_turns_with_the_other_stroke_for_as_long_as_the_level_is_untouched(
+        string scene, string firstCaption, string secondCaption, float firstX, float firstY, float secondX, float secondY)
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        game.Load(scene);
+        game.Step(2);
+        var tutorial = Tutorial(game);
+        var hand = tutorial._hand!.GetComponent<Image>()!;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var (caption, x, y) in new[] { (firstCaption, firstX, firstY), (secondCaption, secondX, secondY) })
+            {
+                game.Seconds(0.5);
+                Assert.Equal(TutorialBehavior.WithBoundKeys(caption), tutorial._indications!.Value);
+                Assert.Equal(0, hand.Alpha); // a pause before each stroke
+                game.Seconds(1.2);
+                Assert.Equal(1, hand.Alpha, 2); // faded in, and on its way
+                game.Seconds(0.9);
+                var at = tutorial._hand.Transform.LocalPosition;
+                Assert.Equal(x, at.X, 0.01f);
+                Assert.Equal(y, at.Y, 0.01f);
+                game.Seconds(0.15); // faded out: the other stroke begins
+            }
+        }
+        Assert.False(tutorial.IsClosed);
+    }
+
     [Fact]
     public void A_level_already_finished_shows_no_tutorial_and_an_unfinished_one_shows_it_each_time_it_is_entered()
     {
