@@ -57,6 +57,27 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Fact]
+    public void A_text_taking_turns_between_two_values_shows_the_lines_and_size_of_the_one_it_holds()
+    {
+        var text = Label("one two three", new Vector2(100, 400), bestFit: false);
+        text.FontSize = 20;
+        Assert.Equal(["one two", "three"], text.Lines);
+        text.Value = "four";
+        Assert.Equal(["four"], text.Lines);
+        text.Value = "one two three";
+        Assert.Equal(["one two", "three"], text.Lines);
+        Assert.Equal(20, text.ComputedFontSize);
+        text.FontSize = 10; // the old arrangement of these words no longer holds
+        Assert.Equal(["one two three"], text.Lines);
+        text.Value = "four";
+        Assert.Equal(["four"], text.Lines);
+        text.BestFit = true;
+        Assert.Equal(Label("four", new Vector2(100, 400)).ComputedFontSize, text.ComputedFontSize);
+        text.Value = "one two three";
+        Assert.Equal(text.ComputedFontSize, Label("one two three", new Vector2(100, 400)).ComputedFontSize);
+    }
+
+    [Fact]
     public void The_backend_font_metrics_drive_the_fit()
     {
         _engine.Runtime.UI.FontMetrics = new FixedMetrics();
