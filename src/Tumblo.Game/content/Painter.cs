@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tumblo.Engine;
 
@@ -10,13 +11,18 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class Painter
 {
-    private readonly float[] _rgba;
+    // Borrowed from the shared pool and given back by ToTexture: a screen that paints a dozen skin nets
+    // would otherwise leave a dozen large buffers behind for the collector.
+    private float[] _rgba;
+    private readonly int _length;
 
     public Painter(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _length = width * height * 4;
+        _rgba = ArrayPool<float>.Shared.Rent(_length);
+        Array.Clear(_rgba, 0, _length);
     }
 
     public int Width { get; }
@@ -162,7 +168,9 @@ internal sealed class Painter
     {
         var texture = new Texture2D(Width, Height, name) { Wrap = WrapMode.Clamp };
         var pixels = texture.Pixels;
-        for (int i = 0; i < _rgba.Length; i++) pixels[i] = (byte)MathF.Round(Math.Clamp(_rgba[i], 0, 1) * 255);
+        for (int i = 0; i < _length; i++) pixels[i] = (byte)MathF.Round(Math.Clamp(_rgba[i], 0, 1) * 255);
+        ArrayPool<float>.Shared.Return(_rgba);
+        _rgba = null!; // spent: a painter makes one texture
         texture.Apply();
         return texture;
     }
