@@ -110,6 +110,10 @@ public sealed class TutorialBehavior : Component
         _strokes[0] = first;
         _strokes[1] = second;
         _looping = _hand != null;
+        // The second stroke's captions are laid out up front too: from then on the texts only take turns.
+        BeginStroke(1);
+        _ = _indications?.Lines;
+        _ = _indicationsBis?.Lines;
         BeginStroke(0);
     }
 
