@@ -13,10 +13,10 @@ public static class DataFiles
 
     private static readonly object Gate = new();
     private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
-    private static readonly List<string> ProblemList = new();
+    private static readonly List<DataFileProblem> ProblemList = new();
 
-    /// <summary>The refusals met in this run, one sentence each, for the screen.</summary>
-    public static IReadOnlyList<string> Problems
+    /// <summary>The refusals met in this run, for the screen.</summary>
+    public static IReadOnlyList<DataFileProblem> Problems
     {
         get { lock (Gate) return ProblemList.ToArray(); }
     }
@@ -74,13 +74,13 @@ public static class DataFiles
     {
         var full = Path.GetFullPath(path);
         var name = Path.GetFileName(full);
-        var message = $"could not read {name}: {Reason(e)}. The file was left as it is and nothing will be written over it until the game is restarted.";
+        var problem = new DataFileProblem(name, Reason(e), e is UnauthorizedAccessException);
         lock (Gate)
         {
             if (!Untouchable.Add(full)) return;
-            ProblemList.Add(message);
+            ProblemList.Add(problem);
         }
-        Log.Error(message + " (" + full + ")");
+        Log.Error(problem + " (" + full + ")");
     }
 
     /// <summary>Whether a refusal protects <paramref name="path"/> from writes in this run.</summary>
@@ -102,6 +102,14 @@ public static class DataFiles
         text = text.Trim().TrimEnd('.');
         return text.Length > 1 && char.IsUpper(text[0]) && char.IsLower(text[1]) ? char.ToLowerInvariant(text[0]) + text[1..] : text;
     }
+}
+
+/// <summary>A file the system would not let us read: its name, the system's reason, and whether that reason is
+/// a want of permission (which the screen can put in the player's language).</summary>
+public sealed record DataFileProblem(string FileName, string Reason, bool PermissionDenied)
+{
+    public override string ToString() =>
+        $"could not read {FileName}: {Reason}. The file was left as it is and nothing will be written over it until the game is restarted.";
 }
 
 /// <summary>A file longer than the bound for its kind: damage, refused unread.</summary>

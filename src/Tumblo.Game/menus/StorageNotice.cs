@@ -59,7 +59,18 @@ public sealed class StorageNotice : Component
         _left = problems.Count > 0 ? ShowSeconds : 0;
         _band?.SetActive(problems.Count > 0);
         if (_message != null && problems.Count > 0)
-            _message.Value = string.Join("\n", problems.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
+            _message.Value = string.Join("\n", problems.Select(Describe));
+    }
+
+    /// <summary>A refusal in the player's language; in English when the texts are not loaded.</summary>
+    internal static string Describe(DataFileProblem problem)
+    {
+        var english = problem.ToString();
+        english = char.ToUpperInvariant(english[0]) + english[1..];
+        if (LocalizationManager.Instance is not { IsAlive: true } texts || !texts.GetIsReady()) return english;
+        var reason = problem.PermissionDenied ? texts.GetLocalizedValue("Storage_PermissionDenied") : problem.Reason;
+        try { return string.Format(texts.Culture, texts.GetLocalizedValue("Storage_Unreadable"), problem.FileName, reason); }
+        catch (FormatException) { return english; }
     }
 
     /// <summary>Builds the notice in the scene being built (hidden until a problem is reported).</summary>

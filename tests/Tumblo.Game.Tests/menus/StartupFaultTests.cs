@@ -93,7 +93,7 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(Path.Combine(player, "inside")));
         Assert.Contains("could not read Player.tmb: ", LogText, StringComparison.Ordinal);
         Assert.Contains("could not save Player.tmb: ", LogText, StringComparison.Ordinal);
-        Assert.Contains(DataFiles.Problems, p => p.StartsWith("could not read Player.tmb", StringComparison.Ordinal));
+        Assert.Contains(DataFiles.Problems, p => p is { FileName: "Player.tmb", PermissionDenied: true });
         Assert.True(Saved("Skins.tmb"));
     }
 

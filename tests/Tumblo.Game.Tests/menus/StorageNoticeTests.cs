@@ -5,12 +5,16 @@ namespace Tumblo.Game.Tests;
 
 public sealed class StorageNoticeTests
 {
-    [Fact]
-    public void A_file_refused_while_playing_shows_the_band_until_it_is_clicked()
+    [Theory]
+    [InlineData(null, "Could not read Skins.tmb: permission denied. The file was left")]
+    [InlineData("fr", "Impossible de lire Skins.tmb : accès refusé. Le fichier")]
+    [InlineData("ru", "Не удалось прочитать Skins.tmb: доступ запрещён. Файл")]
+    public void A_file_refused_while_playing_shows_the_band_in_the_players_language_until_it_is_clicked(string? culture, string expected)
     {
         using var game = new GameFixture();
         game.Load("MainMenu");
         game.Step(2);
+        if (culture != null) game.Texts(culture);
         var notice = Assert.Single(game.Runtime.AllComponents.OfType<StorageNotice>());
         Assert.False(notice._band!.ActiveSelf);
 
@@ -18,7 +22,7 @@ public sealed class StorageNoticeTests
         game.Step();
 
         Assert.True(notice._band.ActiveSelf);
-        Assert.StartsWith("Could not read Skins.tmb: permission denied", notice._message!.Value, StringComparison.Ordinal);
+        Assert.StartsWith(expected, notice._message!.Value, StringComparison.Ordinal);
         game.Click(notice._band.GetComponent<RectTransform>()!);
         Assert.False(notice._band.ActiveSelf);
     }
