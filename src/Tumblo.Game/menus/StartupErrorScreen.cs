@@ -12,18 +12,42 @@ public sealed class StartupErrorScreen : Component
 {
     internal StartupProblem? _problem;
     internal Text? _message;
+    internal IReadOnlyDictionary<string, string>? _texts;
 
-    /// <summary>The words on the screen: the file, what is wrong, and where the log is.</summary>
-    public static string Describe(StartupProblem problem) =>
-        $"The file \"{problem.File}\" could not be used: {problem.Reason}.\n\n"
-        + "Nothing you have saved was changed. Reinstalling the game should bring the file back.\n\n"
-        + "Details are in the log: " + (Log.FilePath ?? "(no log file)");
+    /// <summary>The words on the screen: the file, what is wrong, and where the log is. In the device's language
+    /// when <paramref name="texts"/> has them; what is wrong stays in the words of the check.</summary>
+    public static string Describe(StartupProblem problem, IReadOnlyDictionary<string, string>? texts = null)
+    {
+        var log = Log.FilePath ?? "(no log file)";
+        if (texts != null && texts.TryGetValue("Startup_Message", out var format))
+        {
+            try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, problem.File, problem.Reason, log); }
+            catch (FormatException) { }
+        }
+        return $"The file \"{problem.File}\" could not be used: {problem.Reason}.\n\n"
+            + "Nothing you have saved was changed. Reinstalling the game should bring the file back.\n\n"
+            + "Details are in the log: " + log;
+    }
+
+    private static readonly string[] ScreenKeys = ["Startup_Title", "Startup_Message", "MainMenu_Quit"];
+
+    /// <summary>The screen's texts in the device's language, read from its text file when that file is sound;
+    /// null (English) otherwise. The player's own settings are not read: nothing of theirs is touched here.</summary>
+    internal static IReadOnlyDictionary<string, string>? DeviceTexts()
+    {
+        var code = LocalizationHelper.GetCurrentCulture();
+        var data = FileFactory.ReadFromFile<LocalizationData>(LocalizationHelper.GetLocalizationFileToLoad(code));
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var item in data?.Items ?? [])
+            if (item?.Key is { } key && Array.IndexOf(ScreenKeys, key) >= 0 && !string.IsNullOrWhiteSpace(item.Value)) texts[key] = item.Value;
+        return texts.Count == ScreenKeys.Length ? texts : null;
+    }
 
     protected override void Start()
     {
         if (_problem == null) return;
         Log.Error($"Start-up stopped: {_problem.File}: {_problem.Reason}. Log file: {Log.FilePath ?? "none"}");
-        if (_message != null) _message.Value = Describe(_problem);
+        if (_message != null) _message.Value = Describe(_problem, _texts);
         Application.ExitCode = 1;
         if (Runtime?.Backend.IsHeadless == true) Application.Quit(1);
     }
@@ -33,17 +57,20 @@ public sealed class StartupErrorScreen : Component
     /// <summary>Builds the screen in the scene being built.</summary>
     internal static StartupErrorScreen Build(StartupProblem problem)
     {
+        var texts = DeviceTexts();
+        string Say(string key, string english) => texts != null ? texts[key] : english;
         var canvas = UIBuilder.Canvas("Startup Error Canvas");
         UiKit.Backdrop(canvas);
         var panel = UiKit.Panel(canvas, "Panel", new Vector2(1240, 680));
-        UiKit.Label(panel, "Title", "Tumblo cannot start", UiType.Title, new Vector2(1100, 100), new Vector2(0, 230), UiPalette.Accent, bold: true);
+        UiKit.Label(panel, "Title", Say("Startup_Title", "Tumblo cannot start"), UiType.Title, new Vector2(1100, 100), new Vector2(0, 230), UiPalette.Accent, bold: true);
         var message = UiKit.Label(panel, "Message", "", 34, new Vector2(1100, 330), new Vector2(0, 10), alignment: TextAnchor.UpperLeft);
         message.MinSize = 18;
         var screen = canvas.GameObject.AddComponent<StartupErrorScreen>();
         screen._problem = problem;
         screen._message = message;
-        message.Value = Describe(problem);
-        var quit = UiKit.PillButton(panel, "Quit", screen.Quit, new Vector2(360, 110), new Vector2(0, -230), primary: false, fontSize: 44, label: "Quit");
+        screen._texts = texts;
+        message.Value = Describe(problem, texts);
+        var quit = UiKit.PillButton(panel, "Quit", screen.Quit, new Vector2(360, 110), new Vector2(0, -230), primary: false, fontSize: 44, label: Say("MainMenu_Quit", "Quit"));
         quit.Select();
         return screen;
     }

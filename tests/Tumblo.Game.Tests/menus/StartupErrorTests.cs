@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Tests;
@@ -46,6 +47,33 @@ public class StartupErrorTests
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    [Theory]
+    [InlineData("fr-FR", "Default/Skins.json", "Tumblo ne peut pas démarrer", "Le fichier « Default/Skins.json » est inutilisable : the file is missing.", "Quitter")]
+    [InlineData("ru-RU", "Default/Skins.json", "Tumblo не может запуститься", "Файл «Default/Skins.json» не удалось использовать: the file is missing.", "Выйти")]
+    [InlineData("fr-FR", "Localization/Localization_fr.json", "Tumblo cannot start", "The file \"Localization/Localization_fr.json\" could not be used: the file is missing.", "Quit")]
+    public void The_error_screen_speaks_the_devices_language_unless_its_texts_are_the_broken_file(string culture, string missing, string title, string message, string quit)
+    {
+        var saved = CultureInfo.CurrentUICulture;
+        using var fx = new GameFixture();
+        var assets = Path.Combine(fx.DataDir, "assets-copy");
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        File.Delete(Path.Combine(assets, missing));
+        Application.Configure(Path.Combine(fx.DataDir, "data"), assets);
+        try
+        {
+            CultureInfo.CurrentUICulture = new CultureInfo(culture);
+            fx.Load(Scenes.MainMenu);
+            fx.Step();
+            Assert.Equal(title, GameObject.Find("Title")!.GetComponent<Text>()!.Value);
+            Assert.StartsWith(message, GameObject.Find("Message")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+            Assert.Contains(fx.Runtime.FindObjectsOfType<Text>(), t => t.Value == quit && t.Transform.Parent?.GameObject.Name == "Quit");
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = saved;
         }
     }
 
