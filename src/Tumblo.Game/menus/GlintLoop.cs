@@ -3,9 +3,9 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// Keeps a glint sweeping across its button every few seconds while the object is enabled: the same
-/// pass as <see cref="LeanAnimationHelper.AnimateGlinter"/> (a 3 to 5 s wait, then half a second from
-/// -x to x, eased out), run by the component itself, so a screen at rest makes no garbage between passes.
+/// Keeps a glint sweeping across its button every few seconds while the component is enabled: a 3 to 5 s
+/// wait, then half a second from -x to x, eased out. The component runs the pass itself rather than
+/// chaining tweens, so a screen at rest makes nothing new between passes.
 /// </summary>
 public sealed class GlintLoop : Component
 {
@@ -17,6 +17,31 @@ public sealed class GlintLoop : Component
     private float _sweep = -1;
 
     protected override void OnEnable() => StartOver();
+
+    // Stopped: the glint waits out of sight at the start of its pass.
+    protected override void OnDisable()
+    {
+        if (_glinter is { IsAlive: true }) SetX(-_xPos);
+    }
+
+    /// <summary>Starts the glint's loop over (the loop lives on the glint itself); a second call restarts it
+    /// rather than adding another.</summary>
+    public static GlintLoop Run(GameObject glinter, int xPos)
+    {
+        ArgumentNullException.ThrowIfNull(glinter);
+        var loop = glinter.GetComponent<GlintLoop>() ?? glinter.AddComponent<GlintLoop>();
+        loop._glinter = glinter;
+        loop._xPos = xPos;
+        if (loop.Enabled) loop.StartOver();
+        else loop.Enabled = true;
+        return loop;
+    }
+
+    /// <summary>Ends the glint's loop, if it has one, and puts the glint back at its start.</summary>
+    public static void Stop(GameObject glinter)
+    {
+        if (glinter.GetComponent<GlintLoop>() is { } loop) loop.Enabled = false;
+    }
 
     protected override void Update()
     {

@@ -82,7 +82,7 @@ public sealed class MainMenuManager : Component
 
     public void AnimateGlinter()
     {
-        if (_playButtonGlinter != null) LeanAnimationHelper.AnimateGlinter(_playButtonGlinter, 300);
+        if (_playButtonGlinter is { IsAlive: true } glinter) GlintLoop.Run(glinter, 300);
     }
 
     /// <summary>Shows the achievements button once a user is signed in; never hides it.</summary>

@@ -48,13 +48,13 @@ public sealed class FreePrizeButton : Component
 
     public void AnimateGlinter()
     {
-        if (_glinter != null) LeanAnimationHelper.AnimateGlinter(_glinter, GlintX);
+        if (_glinter is { IsAlive: true } glinter) GlintLoop.Run(glinter, GlintX);
     }
 
     public void StopGlinter()
     {
         if (_glinter is not { IsAlive: true } glinter) return;
-        Tween.Cancel(glinter);
+        GlintLoop.Stop(glinter);
         var p = glinter.Transform.LocalPosition;
         glinter.Transform.LocalPosition = p with { X = -GlintX };
     }

@@ -202,7 +202,7 @@ public sealed class ShopSkinManager : Component
 
     public void AnimateGlinter()
     {
-        if (_glinter != null) LeanAnimationHelper.AnimateGlinter(_glinter, GlintX);
+        if (_glinter is { IsAlive: true } glinter) GlintLoop.Run(glinter, GlintX);
     }
 
     /// <summary>Destroys every child of <paramref name="container"/>, then <see cref="Dispose"/>.</summary>

@@ -6,20 +6,21 @@ namespace Tumblo.Game.Tests;
 public class GlinterTests
 {
     [Fact]
-    public void Glint_sweeps_across_and_starts_over_with_one_tween_at_a_time()
+    public void Run_sweeps_the_glint_across_and_starts_over_with_one_loop_and_stop_puts_it_back()
     {
         using var fx = new GameFixture(frameSeconds: 0.05);
         GameRandom.Seed(3);
         var glinter = new GameObject("glinter");
         glinter.Transform.LocalPosition = new Vector3(10, 7, 0);
 
-        LeanAnimationHelper.AnimateGlinter(glinter, 300);
-        LeanAnimationHelper.AnimateGlinter(glinter, 300); // a second call restarts instead of adding a cycle
-        Assert.Equal(1, fx.Runtime.Tweens.Count);
+        GlintLoop.Run(glinter, 300);
+        GlintLoop.Run(glinter, 300); // a second call restarts instead of adding a loop
+        Assert.Single(glinter.GetComponents<GlintLoop>());
+        fx.Step();
         Assert.Equal(new Vector3(-300, 7, 0), glinter.Transform.LocalPosition);
 
         // Nothing moves during the 3 to 5 s delay; the sweep itself takes half a second.
-        fx.Step(59);
+        fx.Step(58);
         Assert.Equal(-300f, glinter.Transform.LocalPosition.X);
         var xs = new List<float>();
         for (int i = 0; i < 120; i++)
@@ -30,20 +31,12 @@ public class GlinterTests
         int sweeping = xs.FindIndex(x => x > 0 && x < 300);
         Assert.True(sweeping >= 0, "the glint never crossed");
         Assert.Contains(-300f, xs.Skip(sweeping)); // back at the start for the next pass
-        Assert.Equal(1, fx.Runtime.Tweens.Count);
         Assert.Equal(7f, glinter.Transform.LocalPosition.Y);
-    }
-
-    [Fact]
-    public void Cancelling_the_glinters_tweens_ends_the_loop()
-    {
-        using var fx = new GameFixture(frameSeconds: 0.1);
-        var glinter = new GameObject("glinter");
-        LeanAnimationHelper.AnimateGlinter(glinter, 75);
-        Tween.Cancel(glinter);
-        fx.Step(100);
-        Assert.Equal(-75f, glinter.Transform.LocalPosition.X);
         Assert.Equal(0, fx.Runtime.Tweens.Count);
+
+        GlintLoop.Stop(glinter);
+        fx.Step(200);
+        Assert.Equal(-300f, glinter.Transform.LocalPosition.X);
     }
 
     [Fact]
