@@ -43,15 +43,8 @@ public sealed class HudLayoutTests
         }
     }
 
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var name in LevelFile.SceneNames()) data.Add(name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(LevelSceneTests.ShippedLevels), MemberType = typeof(LevelSceneTests))]
     public void With_keys_in_hand_no_part_of_the_HUD_covers_the_finish_or_a_pick_up(string scene)
     {
         using var game = new GameFixture();
