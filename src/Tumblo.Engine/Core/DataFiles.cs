@@ -65,6 +65,33 @@ public static class DataFiles
         return total == buffer.Length ? buffer : buffer[..total];
     }
 
+    /// <summary>
+    /// Reads one of the player's files, telling apart what callers treat differently: a missing file, a
+    /// refusal (reported here, so the file is protected for the run), and a file past the bound (damage,
+    /// with its reason in <paramref name="damage"/>). <paramref name="bytes"/> is set only when the file was read.
+    /// </summary>
+    public static DataFileRead TryRead(string path, int maxBytes, out byte[] bytes, out string damage)
+    {
+        bytes = [];
+        damage = "";
+        try
+        {
+            bytes = ReadAllBytes(path, maxBytes);
+            return DataFileRead.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return DataFileRead.Missing; }
+        catch (DataFileTooLargeException e)
+        {
+            damage = e.Message;
+            return DataFileRead.TooLarge;
+        }
+        catch (Exception e) when (IsRefusal(e))
+        {
+            ReportUnreadable(path, e);
+            return DataFileRead.Refused;
+        }
+    }
+
     /// <summary>True when reading failed because the system refused, not because the bytes are bad.</summary>
     public static bool IsRefusal(Exception e) =>
         e is UnauthorizedAccessException || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not DataFileTooLargeException);
@@ -103,6 +130,9 @@ public static class DataFiles
         return text.Length > 1 && char.IsUpper(text[0]) && char.IsLower(text[1]) ? char.ToLowerInvariant(text[0]) + text[1..] : text;
     }
 }
+
+/// <summary>What came of reading one of the player's files.</summary>
+public enum DataFileRead { Read, Missing, Refused, TooLarge }
 
 /// <summary>A file the system would not let us read: its name, the system's reason, and whether that reason is
 /// a want of permission (which the screen can put in the player's language).</summary>

@@ -57,15 +57,11 @@ public static class Prefs
     private static Dictionary<string, JsonNode?> Load()
     {
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
-        byte[] bytes;
-        try { bytes = DataFiles.ReadAllBytes(FilePath, DataFiles.MaxJsonBytes); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return values; }
-        catch (Exception e) when (DataFiles.IsRefusal(e))
+        switch (DataFiles.TryRead(FilePath, DataFiles.MaxJsonBytes, out var bytes, out var damage))
         {
-            DataFiles.ReportUnreadable(FilePath, e);
-            return values;
+            case DataFileRead.Missing or DataFileRead.Refused: return values;
+            case DataFileRead.TooLarge: return Damaged(values, damage);
         }
-        catch (DataFileTooLargeException e) { return Damaged(values, e.Message); }
         try { Read(bytes, values); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {

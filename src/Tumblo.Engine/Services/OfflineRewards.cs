@@ -79,15 +79,11 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
     private Dictionary<string, List<string>> Load()
     {
         var empty = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        byte[] bytes;
-        try { bytes = DataFiles.ReadAllBytes(_filePath, DataFiles.MaxJsonBytes); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return empty; }
-        catch (Exception e) when (DataFiles.IsRefusal(e))
+        switch (DataFiles.TryRead(_filePath, DataFiles.MaxJsonBytes, out var bytes, out var damage))
         {
-            DataFiles.ReportUnreadable(_filePath, e);
-            return empty;
+            case DataFileRead.Missing or DataFileRead.Refused: return empty;
+            case DataFileRead.TooLarge: return Damaged(damage, empty);
         }
-        catch (DataFileTooLargeException e) { return Damaged(e.Message, empty); }
         try
         {
             var loaded = JsonSerializer.Deserialize(bytes, EngineJson.Default.DictionaryStringListString);

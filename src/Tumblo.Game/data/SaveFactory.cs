@@ -33,21 +33,13 @@ public static class SaveFactory
     public static T? Load<T>(string path) where T : class
     {
         var fullPath = FileFactory.GetPersistentDataFilePath(path);
-        byte[] bytes;
-        try { bytes = DataFiles.ReadAllBytes(fullPath, SaveDecoder.MaxFileBytes); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        switch (DataFiles.TryRead(fullPath, SaveDecoder.MaxFileBytes, out var bytes, out var damage))
         {
-            Log.Info("No save file found in " + fullPath);
-            return null;
-        }
-        catch (Exception e) when (DataFiles.IsRefusal(e))
-        {
-            DataFiles.ReportUnreadable(fullPath, e);
-            return null;
-        }
-        catch (DataFileTooLargeException e)
-        {
-            return Damaged<T>(fullPath, e.Message);
+            case DataFileRead.Missing:
+                Log.Info("No save file found in " + fullPath);
+                return null;
+            case DataFileRead.Refused: return null;
+            case DataFileRead.TooLarge: return Damaged<T>(fullPath, damage);
         }
         try
         {
