@@ -89,6 +89,19 @@ public abstract class Component
     private Runtime RuntimeOrThrow => _gameObject?.Runtime ?? throw new InvalidOperationException($"'{_gameObject?.Name}' is a template and cannot run routines.");
 
     protected virtual void Awake() { }
+
+    /// <summary>For a component of which one lives for the whole run: true when <paramref name="first"/> is another
+    /// live one, and this copy's object is destroyed; otherwise this object is kept through scene loads.</summary>
+    protected bool YieldsTo(Component? first)
+    {
+        if (first is { IsAlive: true } && !ReferenceEquals(first, this))
+        {
+            GameObject.Destroy(GameObject);
+            return true;
+        }
+        GameObject.DontDestroyOnLoad(GameObject);
+        return false;
+    }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
     protected virtual void FixedUpdate() { }

@@ -17,14 +17,9 @@ public sealed class Game : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
+        if (YieldsTo(Instance)) return;
         Instance = this;
         Settings = GameSettingsFactory.GetGameSettings();
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

@@ -20,13 +20,8 @@ public sealed class StartupManager : Component
 
     protected override void Awake()
     {
-        if (_instance is { IsAlive: true } && _instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
+        if (YieldsTo(_instance)) return;
         _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

@@ -23,13 +23,8 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
+        if (YieldsTo(Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
         foreach (var sound in Sounds)
         {
             var source = GameObject.AddComponent<AudioSource>();

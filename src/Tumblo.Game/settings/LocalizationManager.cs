@@ -31,11 +31,7 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
-            GameObject.Destroy(GameObject);
-        else
-            Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!YieldsTo(Instance)) Instance = this;
     }
 
     protected override void OnDestroy()

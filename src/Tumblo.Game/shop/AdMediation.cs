@@ -25,13 +25,8 @@ public sealed class AdMediation : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
+        if (YieldsTo(Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
