@@ -93,7 +93,7 @@ public static class DataFiles
     }
 
     /// <summary>True when reading failed because the system refused, not because the bytes are bad.</summary>
-    public static bool IsRefusal(Exception e) =>
+    private static bool IsRefusal(Exception e) =>
         e is UnauthorizedAccessException || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not DataFileTooLargeException);
 
     /// <summary>Records a refusal: logs it naming the file and the action, and protects the file for the run.</summary>
