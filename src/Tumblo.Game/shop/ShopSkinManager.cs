@@ -57,6 +57,7 @@ public sealed class ShopSkinManager : Component
         if (Player.Stats == null) return;
         SetPreviewSkin(Player.Stats.CurrentSkin);
         ShowSkins();
+        if (ActionSelectable() is { } action) ArrowLink.Left(action, PreviewedSelectable);
     }
 
     public void ActionButtonClick()
@@ -136,6 +137,12 @@ public sealed class ShopSkinManager : Component
         _skinButtonBehaviors.FirstOrDefault(b => b.Skin?.Index == skin?.Index)?.GetComponent<Selectable>()?.Select();
     }
 
+    private Selectable? ActionSelectable() => _actionButton?.GetComponentInChildren<Button>();
+
+    /// <summary>The skin being previewed, else the first: where left from the preview's button leads.</summary>
+    private Selectable? PreviewedSelectable() =>
+        (_previewedSkinButton is { IsAlive: true } b ? b : _skinButtonBehaviors.FirstOrDefault())?.GetComponent<Selectable>();
+
     public void ShowSkins()
     {
         if (_skinsContainer == null || _skinButtonPrefab == null) return;
@@ -146,6 +153,7 @@ public sealed class ShopSkinManager : Component
             var button = entry.GetComponent<SkinButton>();
             if (button == null) continue;
             button.Initialize(skin);
+            if (button.GetComponent<Selectable>() is { } selectable) ArrowLink.Right(selectable, ActionSelectable);
             // Once for the list, not once per button: every handler runs on every click.
             SkinButton.Unsubscribe(SkinButton_OnClicked);
             SkinButton.Subscribe(SkinButton_OnClicked);

@@ -51,6 +51,7 @@ public sealed class PurchaseTests
         rig.Fx.Click(rig.Fx.Runtime.FindObjectsOfType<IapButton>().Single(b => b.PurchaseType == IapProductType.Money70K));
         Assert.True(panel.IsShown);
         Assert.Contains("Test purchase, nothing is charged.", panel._dialog!._message!.Value, StringComparison.Ordinal);
+        Assert.StartsWith("70 000 coins for ", panel._dialog._message.Value, StringComparison.Ordinal);
         Assert.Equal(money, Player.Stats.Money);
         rig.Fx.Click("ConfirmPurchase");
         rig.Fx.Step();

@@ -167,6 +167,7 @@ public sealed class SkinShopTests
         ui.SetSelected(rig.SkinButton(1).GetComponent<Selectable>());
         rig.Fx.Key(Key.RightArrow);
         Assert.Same(rig.SkinButton(Wood).GetComponent<Selectable>(), ui.Selected);
+        Assert.Equal("1000", rig.SkinButton(Wood)._cost!.Value); // a skin for sale shows its price
         rig.Fx.Key(Key.Enter);
         Assert.Equal("Wood", rig.Skins.PreviewedTechnicalName);
 
@@ -177,6 +178,10 @@ public sealed class SkinShopTests
         Assert.Equal(4000, Player.Stats.Money);
         // The rebuilt list keeps the focus on the skin just put on.
         Assert.Same(rig.SkinButton(Wood).GetComponent<Selectable>(), ui.Selected);
+        // Owned skins say so instead of a price.
+        Assert.Equal("Worn", rig.SkinButton(Wood)._cost!.Value);
+        Assert.Equal("Owned", rig.SkinButton(1)._cost!.Value);
+        Assert.False(rig.SkinButton(1)._moneyIcon!.ActiveSelf);
     }
 
     private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
