@@ -58,6 +58,8 @@ public sealed class PurchaseTests
         Assert.False(panel.IsShown);
         Assert.Equal(money + 70000, Player.Stats.Money);
         Assert.Equal("70 000", iap._prizeAmount!.Value);
+        // Bought, not won: the pop-up thanks rather than announcing a prize.
+        Assert.Equal("Thank you!", iap._prizePopUp!.GetComponentsInChildren<Text>().Single(t => t.Name == "Title").Value);
         Assert.True(iap._moneyIcon!.ActiveSelf);
         Assert.False(iap._lingotIcon!.ActiveSelf);
         Assert.Equal(1, Logged("Purchased 70 000 money"));
