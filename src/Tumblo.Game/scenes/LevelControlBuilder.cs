@@ -115,6 +115,7 @@ internal static class LevelControlBuilder
 
         UiKit.Dim(overlay, 0.6f);
         var panel = UiKit.Element(overlay, "Options Panel", new Vector2(1400, 1000));
+        panel.GameObject.AddComponent<FitInParent>(); // the buttons' rows too, in a short window
         var options = OptionsPanel.Build(panel, inGame: true);
         // Raised so that the panel, with its volume sliders, ends above the row of buttons under it.
         options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 130);

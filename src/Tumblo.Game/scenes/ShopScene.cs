@@ -118,6 +118,7 @@ internal static class ShopScene
 
             var page = Element(canvas, "Page " + TabKeys[i], PageSize);
             page.Place(new Vector2(0.5f, 0), PageSize, new Vector2(0, 40));
+            page.GameObject.AddComponent<FitInParent>().Margin = 0; // a narrow window keeps both sides of the page
             group._objectsToSwap.Add(page.GameObject);
             pages[i] = page;
             if (i > 0) page.GameObject.SetActive(false);

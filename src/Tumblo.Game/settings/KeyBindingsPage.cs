@@ -189,6 +189,7 @@ public sealed class KeyBindingsPage : Component
         page._canvas = canvas;
         var dim = UiKit.Fill(canvas, "Controls Backdrop", null, new Color(0.02f, 0.03f, 0.08f, 0.82f), raycast: true);
         var panel = UiKit.Panel(dim, "Controls", new Vector2(Width, Height));
+        panel.GameObject.AddComponent<FitInParent>(); // whole in a short window
         panel.RaycastTarget = true;
         float top = Height / 2;
         UiKit.Localized(panel, "Title", "Keys_Title", UiType.Heading, new Vector2(Width - 120, 80), new Vector2(0, top - 60), bold: true);
