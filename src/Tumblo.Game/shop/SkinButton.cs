@@ -218,7 +218,7 @@ public sealed class SkinButton : SelectionEntry
         padlock.RectTransform.Place(new Vector2(1, 1), new Vector2(58, 58), new Vector2(-24, -4));
 
         var namePanel = UiKit.Picture(body, "NamePanel", UiShapes.Rounded(20, 0.72f), Color.White, new Vector2(268, 56), new Vector2(0, -69));
-        var name = UiKit.Label(namePanel, "Name", "", UiType.Label, new Vector2(250, 50), color: UiPalette.Ink, bold: true);
+        var name = UiKit.Label(namePanel, "Name", "", UiType.Label, new Vector2(232, 50), color: UiPalette.Ink, bold: true); // clear of the panel's ends
 
         var pricePanel = UiKit.Picture(body, "PricePanel", UiShapes.Rounded(20, 0.72f), Color.White, new Vector2(268, 56), new Vector2(0, -139));
         var money = UiKit.Picture(pricePanel, "Money", MenuSprites.Coin, Color.White, new Vector2(42, 42), new Vector2(-70, 0));
