@@ -87,12 +87,13 @@ public sealed class NavigationWalkTests
     }
 
     /// <summary>Worked out from the boxes alone: the nearest control in the same row (or column) ahead, else the
-    /// nearest one ahead within 45 degrees of the arrow, else none.</summary>
+    /// nearest one ahead within 45 degrees of the arrow, else the one least to the side in the nearest row ahead.</summary>
     private static Selectable? Expected(Selectable from, IReadOnlyList<Selectable> controls, Vector2 way)
     {
         var here = Box(from);
         var inLine = new List<(Selectable C, float Gap, float Across)>();
         var inCone = new List<(Selectable C, float Along, float Across)>();
+        var ahead = new List<(Selectable C, float Gap, float Across)>();
         foreach (var c in controls)
         {
             if (c == from) continue;
@@ -105,14 +106,21 @@ public sealed class NavigationWalkTests
                 : here.Left < box.Right - 1 && box.Left < here.Right - 1;
             float gap = way.X > 0 ? box.Left - here.Right : way.X < 0 ? here.Left - box.Right : way.Y > 0 ? box.Top - here.Bottom : here.Top - box.Bottom;
             if (sameLine) inLine.Add((c, gap, across));
-            else if (across <= along) inCone.Add((c, along, across));
+            else
+            {
+                if (across <= along) inCone.Add((c, along, across));
+                if (gap >= 0) ahead.Add((c, gap, across));
+            }
         }
         if (inLine.Count > 0)
         {
             float nearest = inLine.Min(x => x.Gap);
             return inLine.Where(x => x.Gap < nearest + 0.5f).MinBy(x => x.Across).C;
         }
-        return inCone.Count > 0 ? inCone.MinBy(x => x.Along + 2 * x.Across).C : null;
+        if (inCone.Count > 0) return inCone.MinBy(x => x.Along + 2 * x.Across).C;
+        if (ahead.Count == 0) return null;
+        float row = ahead.Min(x => x.Gap);
+        return ahead.Where(x => x.Gap < row + 24).MinBy(x => x.Across).C;
     }
 
     private static RectangleF Box(Selectable s) => s.GetComponent<RectTransform>()!.ScreenBounds();

@@ -146,7 +146,8 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
     /// <summary>
     /// The control an arrow leads to from <paramref name="current"/>: the nearest one in the same row (or column)
     /// first, so a move never jumps diagonally past a neighbour; else the nearest one within 45 degrees of the
-    /// arrow; else none, and the selection stays.
+    /// arrow; else, of the controls wholly beyond its edge, one in the nearest row (or column), the least to the
+    /// side, so no arrow dead-ends while there is something that way.
     /// </summary>
     internal static Selectable? NextInDirection(Selectable current, IReadOnlyList<Selectable> candidates, Vector2 direction) =>
         NextInDirection(current, candidates, direction, lineOnly: false);
@@ -159,8 +160,9 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
     {
         var here = Bounds(current);
         var from = Centre(here);
-        Selectable? inLine = null, inCone = null;
+        Selectable? inLine = null, inCone = null, ahead = null;
         float inLineGap = float.MaxValue, inLineAcross = float.MaxValue, inConeScore = float.MaxValue;
+        float aheadGap = float.MaxValue, aheadAcross = float.MaxValue;
         foreach (var c in candidates)
         {
             if (c == current) continue;
@@ -179,18 +181,40 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
                     inLineAcross = across;
                 }
             }
-            else if (!lineOnly && across <= along)
+            else if (!lineOnly)
             {
                 float score = along + 2 * across;
-                if (score < inConeScore)
+                if (across <= along && score < inConeScore)
                 {
                     inConeScore = score;
                     inCone = c;
                 }
+                // Wholly beyond this control's edge: one that overlaps it that way is beside it, not ahead.
+                float gap = Gap(here, box, direction);
+                if (gap >= 0) aheadGap = MathF.Min(aheadGap, gap);
             }
         }
-        return inLine ?? inCone;
+        if (inLine != null || inCone != null || aheadGap == float.MaxValue) return inLine ?? inCone;
+        // The nearest row ahead (rows within a step of each other count as one), the control least to the side.
+        foreach (var c in candidates)
+        {
+            if (c == current) continue;
+            var box = Bounds(c);
+            var v = Centre(box) - from;
+            float along = Vector2.Dot(v, direction);
+            float gap = Gap(here, box, direction);
+            if (along <= 0.5f || gap < 0 || gap >= aheadGap + Step) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across < aheadAcross)
+            {
+                aheadAcross = across;
+                ahead = c;
+            }
+        }
+        return ahead;
     }
+
+    private const float Step = 24f;
 
     /// <summary>Whether two boxes overlap across the arrow: the same row for left and right, the same column for up and down.</summary>
     private static bool SharesLine(RectangleF a, RectangleF b, Vector2 direction)

@@ -89,6 +89,22 @@ public sealed class LevelWaysOutTests
         Assert.False(GameManager.Instance.IsOptionDisplayed);
     }
 
+    [Fact]
+    public void Up_from_resume_walks_every_switch_and_slider_of_the_options_in_order()
+    {
+        using var game = PlayFirstLevel();
+        game.Key(Key.Escape);
+        game.Seconds(0.5);
+        Assert.Equal("Resume", game.Runtime.UI.Selected?.Name);
+        var path = new List<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.Key(Key.UpArrow);
+            path.Add(game.Runtime.UI.Selected?.Name);
+        }
+        Assert.Equal(["Vibration Switch", "SoundVolume Slider", "Sound Switch", "MusicVolume Slider", "Music Switch", "Music Switch"], path);
+    }
+
     [Theory]
     [InlineData("SkipButton")]
     [InlineData("RestartButton")]
