@@ -67,6 +67,10 @@ public sealed class ShopRenderTests
 
         skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Wood").Click();
         skins.ActionButtonClick();
+        f.Render(3);
+        f.Keep($"shop-buy-question-{culture}");
+        Assert.True(skins._buyQuestion!.IsShown, "a dear skin asks before it is bought");
+        skins.AnswerBuy(true);
         var bought = f.Render(3);
         f.Keep($"shop-bought-{culture}");
         var worn = skins.SkinButtons.Single(b => b.Skin!.TechnicalName == "Wood");

@@ -7,7 +7,7 @@ namespace Tumblo.Desktop.Tests;
 /// <summary>Every text of every screen fits its box, in each language and window size, measured with the window's own font.</summary>
 public sealed class TextFitTests
 {
-    private static readonly Vector2[] WindowSizes = [new(800, 450), new(1024, 768), new(1280, 720), new(1920, 1080), new(2560, 1080)];
+    private static readonly Vector2[] WindowSizes = [new(800, 450), new(1024, 768), new(1280, 720), new(1280, 400), new(1920, 1080), new(2560, 1080)];
 
     [SkippableFact]
     public void Every_text_of_every_screen_fits_its_box_in_every_language_and_window_size()
@@ -43,6 +43,10 @@ public sealed class TextFitTests
                         looked++;
                         if (!text.FitsBox)
                             misfits.Add($"{language} {size.X}x{size.Y} {scene} ({state}) '{text.Name}': \"{text.Value}\" at {text.ComputedFontSize} in {rt.Size}");
+                        // Outside a list that scrolls, a text lies inside the window: a short one scales or scrolls the layout.
+                        var bounds = rt.ScreenBounds();
+                        if (rt.Clip == null && (bounds.Left < -1 || bounds.Top < -1 || bounds.Right > size.X + 1 || bounds.Bottom > size.Y + 1))
+                            misfits.Add($"{language} {size.X}x{size.Y} {scene} ({state}) '{text.Name}': \"{text.Value}\" falls outside the window at {bounds}");
                     }
                 }
                 close?.Invoke(runtime);

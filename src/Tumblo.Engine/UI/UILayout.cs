@@ -170,6 +170,11 @@ internal sealed class UILayout(UISystem ui)
         var anchorRef = parentMin + parentSize * (rt.AnchorMin + (rt.AnchorMax - rt.AnchorMin) * rt.Pivot);
         var pivotPos = anchorRef + rt.AnchoredPosition;
         var scale = rt.Transform.LocalScale;
+        if (rt.GetComponent<FitInParent>() is { Enabled: true } fit)
+        {
+            float shrink = fit.ScaleFor(rt.LayoutSize, parentSize);
+            scale = new Vector3(scale.X * shrink, scale.Y * shrink, scale.Z);
+        }
         // The rotation seen straight on: a turn about z turns the box, a turn about x or y flattens it (card flips).
         var r = Matrix4x4.CreateFromQuaternion(rt.Transform.LocalRotation);
         var local = Matrix3x2.CreateScale(scale.X, scale.Y)

@@ -80,24 +80,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
             SetSelected(candidates[0]);
             return;
         }
-        var from = Centre(current);
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var c in candidates)
-        {
-            if (c == current) continue;
-            var v = Centre(c) - from;
-            float along = Vector2.Dot(v, direction);
-            if (along <= 0.5f) continue;
-            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            // Straight ahead beats closer but far off to the side.
-            float score = along + 2 * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = c;
-            }
-        }
+        var best = NextInDirection(current, candidates, direction);
         if (best != null) SetSelected(best);
     }
 
@@ -132,7 +115,7 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
         }
     }
 
-    private List<Selectable> NavigableControls()
+    internal List<Selectable> NavigableControls()
     {
         layout.Run();
         _candidates.Clear();
@@ -160,9 +143,98 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
         return _candidates;
     }
 
-    private static Vector2 Centre(Selectable s)
+    /// <summary>
+    /// The control an arrow leads to from <paramref name="current"/>: the nearest one in the same row (or column)
+    /// first, so a move never jumps diagonally past a neighbour; else the nearest one within 45 degrees of the
+    /// arrow; else, of the controls wholly beyond its edge, one in the nearest row (or column), the least to the
+    /// side, so no arrow dead-ends while there is something that way.
+    /// </summary>
+    internal static Selectable? NextInDirection(Selectable current, IReadOnlyList<Selectable> candidates, Vector2 direction) =>
+        NextInDirection(current, candidates, direction, lineOnly: false);
+
+    /// <summary>The control in <paramref name="current"/>'s own row (or column) that an arrow leads to, if any.</summary>
+    public Selectable? NextInLine(Selectable current, Vector2 direction) =>
+        NextInDirection(current, NavigableControls(), direction, lineOnly: true);
+
+    private static Selectable? NextInDirection(Selectable current, IReadOnlyList<Selectable> candidates, Vector2 direction, bool lineOnly)
     {
-        var r = s.GetComponent<RectTransform>()!.ScreenBounds();
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var here = Bounds(current);
+        var from = Centre(here);
+        Selectable? inLine = null, inCone = null, ahead = null;
+        float inLineGap = float.MaxValue, inLineAcross = float.MaxValue, inConeScore = float.MaxValue;
+        float aheadGap = float.MaxValue, aheadAcross = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (c == current) continue;
+            var box = Bounds(c);
+            var v = Centre(box) - from;
+            float along = Vector2.Dot(v, direction);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (SharesLine(here, box, direction))
+            {
+                float gap = Gap(here, box, direction);
+                if (gap < inLineGap - 0.5f || (gap < inLineGap + 0.5f && across < inLineAcross))
+                {
+                    inLine = c;
+                    inLineGap = gap;
+                    inLineAcross = across;
+                }
+            }
+            else if (!lineOnly)
+            {
+                float score = along + 2 * across;
+                if (across <= along && score < inConeScore)
+                {
+                    inConeScore = score;
+                    inCone = c;
+                }
+                // Wholly beyond this control's edge: one that overlaps it that way is beside it, not ahead.
+                float gap = Gap(here, box, direction);
+                if (gap >= 0) aheadGap = MathF.Min(aheadGap, gap);
+            }
+        }
+        if (inLine != null || inCone != null || aheadGap == float.MaxValue) return inLine ?? inCone;
+        // The nearest row ahead (rows within a step of each other count as one), the control least to the side.
+        foreach (var c in candidates)
+        {
+            if (c == current) continue;
+            var box = Bounds(c);
+            var v = Centre(box) - from;
+            float along = Vector2.Dot(v, direction);
+            float gap = Gap(here, box, direction);
+            if (along <= 0.5f || gap < 0 || gap >= aheadGap + Step) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across < aheadAcross)
+            {
+                aheadAcross = across;
+                ahead = c;
+            }
+        }
+        return ahead;
     }
+
+    private const float Step = 24f;
+
+    /// <summary>Whether two boxes overlap across the arrow: the same row for left and right, the same column for up and down.</summary>
+    private static bool SharesLine(RectangleF a, RectangleF b, Vector2 direction)
+    {
+        const float slack = 1f;
+        return direction.X != 0
+            ? a.Top < b.Bottom - slack && b.Top < a.Bottom - slack
+            : a.Left < b.Right - slack && b.Left < a.Right - slack;
+    }
+
+    /// <summary>The free space between two boxes along the arrow (negative when they overlap).</summary>
+    private static float Gap(RectangleF from, RectangleF to, Vector2 direction) => direction switch
+    {
+        { X: > 0 } => to.Left - from.Right,
+        { X: < 0 } => from.Left - to.Right,
+        { Y: > 0 } => to.Top - from.Bottom,
+        _ => from.Top - to.Bottom,
+    };
+
+    private static RectangleF Bounds(Selectable s) => s.GetComponent<RectTransform>()!.ScreenBounds();
+
+    private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 }

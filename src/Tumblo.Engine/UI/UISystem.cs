@@ -86,6 +86,12 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>Moves the selection to the nearest usable control in a screen direction (y down); selects the first one when none is selected.</summary>
     public void Navigate(Vector2 direction) => _navigation.Navigate(direction);
 
+    /// <summary>The control an arrow leads to from <paramref name="from"/> within its own row (or column), if any.</summary>
+    public Selectable? NextInLine(Selectable from, Vector2 direction) => _navigation.NextInLine(from, direction);
+
+    /// <summary>The controls the arrows can reach now (laid out, on screen, not under a modal layer).</summary>
+    internal IReadOnlyList<Selectable> NavigableControls() => _navigation.NavigableControls().ToArray();
+
     /// <summary>Submits the selected control (a button clicks).</summary>
     public void Submit() => _navigation.Submit();
 

@@ -95,7 +95,7 @@ public sealed class EndLevelBehavior : Component
         _cubesCount = cubesCount;
         _timeCount = timeCount;
 
-        SetText(_stepsText, _stepCount.ToString(CultureInfo.InvariantCulture));
+        SetText(_stepsText, Number(_stepCount));
         SetText(_collectedText, $"{_cubesCount}/{_cubesInScene ?? CurrentLevel?.CubesInLevel ?? 0}");
         SetText(_timeText, Converter.ToDisplayTime(_timeCount, LocalizationManager.CurrentCulture, Localized("Common_Time_Seconds")));
 
@@ -279,7 +279,7 @@ public sealed class EndLevelBehavior : Component
         }
     }
 
-    private static string Number(int value) => value.ToString("N0", LocalizationManager.CurrentCulture);
+    private static string Number(int value) => MenuText.Number(value);
 
     private static void SetText(Text? label, string value)
     {

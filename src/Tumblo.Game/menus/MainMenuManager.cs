@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -61,7 +60,7 @@ public sealed class MainMenuManager : Component
     }
 
     /// <summary>"{0}$" with the amount.</summary>
-    public static string MoneyText(int money) => string.Format(CultureInfo.InvariantCulture, "{0}$", money);
+    public static string MoneyText(int money) => MenuText.Money(money);
 
     public void NavigateToLevel() => FadeTo(Scenes.LevelSelection);
 

@@ -20,5 +20,10 @@ internal static class MenuText
         return text;
     }
 
+    /// <summary>An amount of money or a count, everywhere the same: plain digits, no grouping, in every language.
+    /// (The packs' amounts are fixed texts of their own.)</summary>
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The player's money as the menu shows it: "{0}$" with <see cref="Number"/>.</summary>
+    public static string Money(int value) => Number(value) + "$";
 }

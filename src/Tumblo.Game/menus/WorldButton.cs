@@ -12,7 +12,9 @@ namespace Tumblo.Game;
 public sealed class WorldButton : SelectionEntry
 {
     internal const float LockedMessageHiddenX = 800;
-    internal const float LockedMessageShownX = 180;
+    // Shown over the lock block, right of the title: the player still reads which world it is.
+    internal const float LockedMessageShownX = 425;
+    internal static readonly Vector2 LockedMessageSize = new(290, 200);
     internal const float GlintStartX = -200;
     internal const float GlintEndX = 200;
 
@@ -214,7 +216,7 @@ public sealed class WorldButton : SelectionEntry
         var thumbnail = UiKit.Picture(rt, "Thumbnail", null, Color.White, new Vector2(320, 200), new Vector2(-410, 0));
         var badge = UiKit.Picture(rt, "IndexBadge", MenuSprites.Circle, new Color(1, 1, 1, 0.16f), new Vector2(88, 88), new Vector2(-180, 0));
         var index = UiKit.Label(badge, "Index", "1", UiType.Large, new Vector2(80, 80), color: Color.White, bold: true);
-        var title = UiKit.Label(rt, "Title", "", 54, new Vector2(430, 110), new Vector2(90, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
+        var title = UiKit.Label(rt, "Title", "", 54, new Vector2(400, 110), new Vector2(75, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
         var open = UiKit.Picture(rt, "OpenMarker", MenuSprites.Open, new Color(1, 1, 1, 0.85f), new Vector2(64, 64), new Vector2(510, 0));
 
         var unlock = UiKit.Picture(rt, "Unlock", UiShapes.Rounded(26, grey: 0.68f), Color.White, new Vector2(270, 150), new Vector2(420, 0));
@@ -228,9 +230,9 @@ public sealed class WorldButton : SelectionEntry
         var glint = UiKit.Picture(soon, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.9f), new Vector2(56, 96), new Vector2(GlintStartX, 0));
         glint.RectTransform.ZRotation = -12;
 
-        var message = UiKit.Picture(rt, "LockedMessage", UiShapes.Rounded(28), Color.White, new Vector2(420, 200), new Vector2(LockedMessageHiddenX, 0));
+        var message = UiKit.Picture(rt, "LockedMessage", UiShapes.Rounded(28), Color.White, LockedMessageSize, new Vector2(LockedMessageHiddenX, 0));
         UiKit.Fill(message, "Border", UiShapes.Ring(28), gold);
-        var messageText = UiKit.Label(message, "Text", "", UiType.Label, new Vector2(384, 176), color: Color.White);
+        var messageText = UiKit.Label(message, "Text", "", UiType.Small, LockedMessageSize - new Vector2(36, 24), color: Color.White);
 
         entry._button = button.GameObject;
         entry._unlock = unlock.GameObject;

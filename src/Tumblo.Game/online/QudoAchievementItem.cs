@@ -21,10 +21,19 @@ public sealed class QudoAchievementItem : Component
     {
         ArgumentNullException.ThrowIfNull(achievement);
         if (!unlocked && string.IsNullOrWhiteSpace(lockedMessage)) lockedMessage = FallbackLockedMessage;
-        if (_name != null) _name.Value = achievement.Name;
-        if (_description != null) _description.Value = unlocked ? achievement.Description : lockedMessage!;
+        if (_name != null) _name.Value = InLanguage(achievement.Alias, "Name", achievement.Name);
+        if (_description != null) _description.Value = unlocked ? InLanguage(achievement.Alias, "Description", achievement.Description) : lockedMessage!;
         if (_value != null) _value.Value = achievement.Reward;
         if (_trophy != null) _trophy.Color = unlocked ? _unlockedColor : _lockedColor;
+    }
+
+    /// <summary>The game's own text for an achievement it knows, in the player's language; the service's text
+    /// (in one language) for one it does not.</summary>
+    private static string InLanguage(string? alias, string part, string? fromService)
+    {
+        if (alias != null && LocalizationManager.Instance is { IsAlive: true } texts
+            && texts.TryGetLocalizedValue("Achievement_" + alias + "_" + part, out var text)) return text;
+        return fromService ?? "";
     }
 
     public static readonly Vector2 RowSize = new(1300, 136);

@@ -115,6 +115,7 @@ internal static class LevelControlBuilder
 
         UiKit.Dim(overlay, 0.6f);
         var panel = UiKit.Element(overlay, "Options Panel", new Vector2(1400, 1000));
+        panel.GameObject.AddComponent<FitInParent>(); // the buttons' rows too, in a short window
         var options = OptionsPanel.Build(panel, inGame: true);
         // Raised so that the panel, with its volume sliders, ends above the row of buttons under it.
         options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 130);
@@ -209,8 +210,9 @@ internal static class LevelControlBuilder
     private static (GameObject Card, Text Value, Text Reward) StatCard(Component parent, string name, string captionKey)
     {
         var card = UiKit.Panel(parent, name, new Vector2(150, 204), new Vector2(WinScreenAnimationBehavior.StatStartX, 0), UiPalette.Card, UiPalette.CardBottom);
-        UiKit.Localized(card, "Caption", captionKey, UiType.Caption, new Vector2(140, 36), new Vector2(0, 70), UiPalette.InkSoft);
-        var value = UiKit.Label(card, "Value", "", 44, new Vector2(140, 60), new Vector2(0, 14), bold: true);
+        // A margin inside the card's rim: a long value ("13,41 с") shrinks before it touches the edge.
+        UiKit.Localized(card, "Caption", captionKey, UiType.Caption, new Vector2(128, 36), new Vector2(0, 70), UiPalette.InkSoft);
+        var value = UiKit.Label(card, "Value", "", 44, new Vector2(124, 60), new Vector2(0, 14), bold: true);
         UiKit.CoinIcon(card, new Vector2(-48, -62), 26);
         var reward = UiKit.Label(card, "Reward", "", UiType.Small, new Vector2(96, 40), new Vector2(22, -62), UiPalette.Coin, bold: true, TextAnchor.MiddleLeft);
         return (card.GameObject, value, reward);

@@ -96,6 +96,7 @@ internal static class LevelSelectionScene
         scroll.Content = content;
         scroll.Horizontal = false;
         view.GameObject.AddComponent<SelectionScroller>();
+        ScrollCue.Attach(scroll);
         return (view.GameObject, content);
     }
 

@@ -61,7 +61,7 @@ internal static class MainMenuScene
         var canvas = UIBuilder.Canvas("Main Menu Canvas");
         UiKit.Backdrop(canvas);
         menu._moneyIndicator = UiKit.Counter(canvas, "Money", CounterKind.Money, "", new Vector2(0, 1), new Vector2(175, -96), new Vector2(0.5f, 0.5f));
-        UiKit.Label(canvas, "Title", "Tumblo", UiType.Hero, new Vector2(1200, 200), new Vector2(0, 320), bold: true);
+        UiKit.Label(canvas, "Title", "Tumblo", UiType.Hero, new Vector2(1200, 180), new Vector2(0, 305), bold: true); // inside a 1280×400 window too
         AddBobbingTiles(canvas, y: 175);
 
         var play = UiKit.PillButton(canvas, "Play", menu.NavigateToLevel, new Vector2(480, 140), new Vector2(0, 20), primary: true, fontSize: 60, key: "MainMenu_Play");

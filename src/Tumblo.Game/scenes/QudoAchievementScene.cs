@@ -25,6 +25,7 @@ internal static class QudoAchievementScene
         scroll.Content = content;
         scroll.Horizontal = false;
         view.GameObject.AddComponent<SelectionScroller>();
+        ScrollCue.Attach(scroll);
 
         manager._achievementsContainer = content.GameObject;
         manager._achievementItemPrefab = QudoAchievementItem.Template();

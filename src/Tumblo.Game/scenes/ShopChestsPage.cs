@@ -40,7 +40,7 @@ internal static class ShopChestsPage
     {
         var card = Panel(page, type + " Card", CardSize, new Vector2(x, 0), UiPalette.Card, UiPalette.CardBottom, radius: 32);
         var (_, metal) = ChestArt.Colors(type);
-        Localized(card, "Title", ShopChestManager.ChestNameKey(type), UiType.Heading, new Vector2(480, 80), new Vector2(0, 280), Color.White, bold: true);
+        Localized(card, "Title", ShopChestManager.ChestNameKey(type), UiType.Heading, new Vector2(440, 80), new Vector2(0, 280), Color.White, bold: true); // clear of the rounded rim
         Picture(card, "Glow", ShopArt.Sunburst, metal.WithAlpha(type == ChestType.Daily ? 0.35f : 0.6f), new Vector2(440, 440), new Vector2(0, 60));
         Picture(card, "Chest", ChestArt.Icon(type), Color.White, new Vector2(320, 280), new Vector2(0, 60));
         Localized(card, "Hint", HintKey(type), UiType.Small, new Vector2(480, 56), new Vector2(0, -140), UiPalette.InkSoft);

@@ -75,7 +75,8 @@ internal static class ShopPacksPage
         message.BestFit = false;
         PillButton(popUp, "PurchaseMessageOk", manager.ClosePopUp, new Vector2(300, 96), new Vector2(0, -140), primary: true, key: "Common_Ok");
 
-        var (prize, sunburst, money, lingot, amount) = ShopScene.PrizeShow(container, "PurchasePopUp", plateWidth: 420, glow: false);
+        var (prize, sunburst, money, lingot, amount) = ShopScene.PrizeShow(container, "PurchasePopUp", plateWidth: 420, glow: false,
+            titleKey: "Shop_Purchase_Title"); // bought, not won
 
         container.GameObject.AddComponent<UILayer>().BackRequested += () =>
         {

@@ -118,6 +118,7 @@ internal static class ShopScene
 
             var page = Element(canvas, "Page " + TabKeys[i], PageSize);
             page.Place(new Vector2(0.5f, 0), PageSize, new Vector2(0, 40));
+            page.GameObject.AddComponent<FitInParent>().Margin = 0; // a narrow window keeps both sides of the page
             group._objectsToSwap.Add(page.GameObject);
             pages[i] = page;
             if (i > 0) page.GameObject.SetActive(false);
@@ -161,11 +162,12 @@ internal static class ShopScene
         var card = Panel(page, "Preview", new Vector2(740, PageSize.Y), new Vector2(540, 0), UiPalette.Card, UiPalette.CardBottom);
         var frame = Picture(card, "Preview Frame", UiShapes.Rounded(30), Color.Black.WithAlpha(0.22f), new Vector2(660, 520), new Vector2(0, 90));
         Picture(frame, "Halo", MenuSprites.Circle, UiPalette.PanelRim.WithAlpha(0.35f), new Vector2(420, 420));
-        Localized(card, "Hint", "Shop_Skins_Hint", UiType.Small, new Vector2(660, 50), new Vector2(0, -200), UiPalette.InkSoft);
+        manager._hint = Localized(card, "Hint", "Shop_Skins_Hint", UiType.Small, new Vector2(660, 50), new Vector2(0, -200), UiPalette.InkSoft);
 
         var action = ActionButton(card, manager);
         PreviewCube(manager, frame.RectTransform);
         SkinMessage(manager);
+        BuyQuestion(manager);
 
         manager._skinsContainer = content.GameObject;
         manager._skinButtonPrefab = SkinButton.Template();
@@ -228,6 +230,14 @@ internal static class ShopScene
     }
 
     private static readonly Lazy<Mesh> PreviewMesh = new(() => SkinArt.CreateCubeMesh(1f, 0.09f, "PreviewCube"));
+
+    private static void BuyQuestion(ShopSkinManager manager)
+    {
+        var canvas = UIBuilder.Canvas("Buy Skin Canvas", MessageOrder);
+        canvas.Transform.SetParent(manager._shopManager!.Transform, false);
+        manager._buyQuestion = Dialog.Build(canvas, "Buy Skin Question", new Vector2(900, 460), "Shop_Skin_Buy_Title", "",
+            ("Cancel Buy Skin", "Common_Cancel", () => manager.AnswerBuy(false)), ("Confirm Buy Skin", "Shop_Store_Buy", () => manager.AnswerBuy(true)));
+    }
 
     private static void SkinMessage(ShopSkinManager manager)
     {
@@ -304,12 +314,13 @@ internal static class ShopScene
 
     /// <summary>The turning rays behind a card that shows money or lingots won and their amount: the free
     /// prizes' pop-up and the purchases' have the same show.</summary>
-    internal static (RectTransform Show, Image Sunburst, Image Money, Image Lingot, Text Amount) PrizeShow(Component parent, string name, float plateWidth, bool glow)
+    internal static (RectTransform Show, Image Sunburst, Image Money, Image Lingot, Text Amount) PrizeShow(Component parent, string name, float plateWidth, bool glow,
+        string titleKey = "Shop_Prize_Title")
     {
         var show = Element(parent, name, new Vector2(900, 700));
         var sunburst = Picture(show, "Sunburst", ShopArt.Sunburst, Color.White, new Vector2(1000, 1000), new Vector2(0, 30));
         var card = Panel(show, "Card", new Vector2(620, 500), new Vector2(0, -10), UiPalette.Card, UiPalette.CardBottom, radius: 40);
-        Localized(card, "Title", "Shop_Prize_Title", UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
+        Localized(card, "Title", titleKey, UiType.Heading, new Vector2(560, 80), new Vector2(0, 180), Color.White, bold: true);
         if (glow) Picture(card, "Glow", MenuSprites.Circle, UiPalette.Gold.WithAlpha(0.18f), new Vector2(300, 300), new Vector2(0, 30));
         var money = Picture(card, "Money", MenuSprites.Coin, Color.White, new Vector2(220, 220), new Vector2(0, 30));
         var lingot = Picture(card, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(220, 220), new Vector2(0, 30));

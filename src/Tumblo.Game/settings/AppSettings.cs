@@ -20,6 +20,7 @@ public sealed class AppSettings
     public LinksSection Links { get; set; } = new();
     public AdsSection Ads { get; set; } = new();
     public StoreSection Store { get; set; } = new();
+    public ShopSection Shop { get; set; } = new();
     public QudoSection Qudo { get; set; } = new();
 
     /// <summary>The settings of this run: set by start-up, else read from the assets folder on first use.</summary>
@@ -87,7 +88,8 @@ public sealed class AppSettings
     /// <summary>The first value that cannot be used, or none.</summary>
     private string? Validate()
     {
-        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Qudo == null) return "a section is null";
+        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Shop == null || Qudo == null) return "a section is null";
+        if (Shop.ConfirmSkinAbove < 0) return "Shop.ConfirmSkinAbove must be 0 or more";
         if (!double.IsFinite(Web.TimeoutSeconds) || Web.TimeoutSeconds <= 0 || Web.TimeoutSeconds > 3600) return "Web.TimeoutSeconds must be a number of seconds above 0 and at most 3600";
         foreach (var (name, value) in new[] { ("VideoSeconds", Ads.VideoSeconds), ("SkipAfterSeconds", Ads.SkipAfterSeconds), ("LoadSeconds", Ads.LoadSeconds) })
             if (!double.IsFinite(value) || value < 0 || value > 3600) return $"Ads.{name} must be a number of seconds from 0 to 3600";
@@ -178,6 +180,12 @@ public sealed class AppSettings
         public LocalStoreMode Mode { get; set; } = LocalStoreMode.Normal;
         public bool AutoConfirm { get; set; }
         public List<StoreProductListing> Products { get; set; } = new();
+    }
+
+    public sealed class ShopSection
+    {
+        /// <summary>A skin dearer than this (in its currency) asks before it is bought; 0 asks for every one.</summary>
+        public int ConfirmSkinAbove { get; set; } = 500;
     }
 
     public sealed class QudoSection

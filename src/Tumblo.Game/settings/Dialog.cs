@@ -19,8 +19,9 @@ public sealed class Dialog : Component
 
     public void Show() => GameObject.SetActive(true);
 
-    // However it is opened, the keys and the gamepad start on its answer.
-    protected override void OnEnable() => (_confirm ?? _cancel)?.Select();
+    // However it is opened, the keys and the gamepad start on the answer that changes nothing, so Escape
+    // then Enter, or a double press, never quits, restarts, skips or resets by accident.
+    protected override void OnEnable() => (_cancel ?? _confirm)?.Select();
 
     public void Hide() => GameObject.SetActive(false);
 

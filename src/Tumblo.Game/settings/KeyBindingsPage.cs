@@ -16,6 +16,7 @@ public sealed class KeyBindingsPage : Component
     internal Text? _message;
     internal Canvas? _canvas;
     internal Button? _reset;
+    internal Dialog? _resetQuestion;
     private (ControlAction Action, bool Pad)? _waiting;
     private bool _armed;
     private Selectable? _opener;
@@ -60,6 +61,22 @@ public sealed class KeyBindingsPage : Component
         var name = Localized("Keys_" + action);
         SetMessage(Format(Localized(pad ? "Keys_WaitPad" : "Keys_WaitKey"), name));
         SetLabel(action, pad, "…");
+    }
+
+    /// <summary>Asks before every binding goes back: one stray press must not undo a player's layout.</summary>
+    public void AskReset()
+    {
+        _waiting = null;
+        ShowAll();
+        if (_resetQuestion != null) _resetQuestion.Show();
+        else ResetToDefaults();
+    }
+
+    private void AnswerReset(bool reset)
+    {
+        _resetQuestion?.Hide();
+        if (reset) ResetToDefaults();
+        _reset?.Select();
     }
 
     public void ResetToDefaults()
@@ -172,6 +189,7 @@ public sealed class KeyBindingsPage : Component
         page._canvas = canvas;
         var dim = UiKit.Fill(canvas, "Controls Backdrop", null, new Color(0.02f, 0.03f, 0.08f, 0.82f), raycast: true);
         var panel = UiKit.Panel(dim, "Controls", new Vector2(Width, Height));
+        panel.GameObject.AddComponent<FitInParent>(); // whole in a short window
         panel.RaycastTarget = true;
         float top = Height / 2;
         UiKit.Localized(panel, "Title", "Keys_Title", UiType.Heading, new Vector2(Width - 120, 80), new Vector2(0, top - 60), bold: true);
@@ -189,9 +207,11 @@ public sealed class KeyBindingsPage : Component
             y -= RowStep;
         }
         page._message = UiKit.Label(panel, "Controls Message", "", UiType.Small, new Vector2(Width - 120, 60), new Vector2(0, y - 6), UiPalette.InkSoft);
-        page._reset = UiKit.PillButton(panel, "Reset Controls", page.ResetToDefaults, new Vector2(440, 90), new Vector2(-250, -top + 75), primary: false, key: "Keys_Reset");
+        page._reset = UiKit.PillButton(panel, "Reset Controls", page.AskReset, new Vector2(440, 90), new Vector2(-250, -top + 75), primary: false, key: "Keys_Reset");
         UiKit.PillButton(panel, "Close Controls", page.Close, new Vector2(320, 90), new Vector2(250, -top + 75), primary: true, key: "Common_Close");
         dim.GameObject.AddComponent<UILayer>().BackRequested += page.Back;
+        page._resetQuestion = Dialog.Build(canvas, "Reset Controls Question", new Vector2(900, 440), "Keys_Reset_Title", "Keys_Reset_Message",
+            ("Cancel Reset Controls", "Common_Cancel", () => page.AnswerReset(false)), ("Confirm Reset Controls", "Keys_Reset_Confirm", () => page.AnswerReset(true)));
         canvas.GameObject.SetActive(false);
         return page;
     }

@@ -72,6 +72,15 @@ public sealed class LocalizationManager : Component
         return string.Format(CultureInfo.InvariantCulture, _missingTextString, key);
     }
 
+    /// <summary>The text of <paramref name="key"/> when the loaded file has it.</summary>
+    public bool TryGetLocalizedValue(string key, out string text)
+    {
+        text = "";
+        if (key == null || _localizedText == null || !_localizedText.TryGetValue(key, out var found)) return false;
+        text = found;
+        return true;
+    }
+
     public bool GetIsReady() => _isReady;
 
     // "Localization/Localization_fr.json" holds the French texts.

@@ -19,6 +19,7 @@ public static class OptionsPanel
         int rows = inGame ? 3 : 5;
         float height = 150 + rows * RowHeight + 2 * SliderHeight + 80 + footRoom;
         var panel = UiKit.Panel(parent, inGame ? "In-Level Options" : "Options", new Vector2(Width, height));
+        panel.GameObject.AddComponent<FitInParent>(); // whole in a short window
         panel.RaycastTarget = true;
         float top = height / 2;
 

@@ -32,9 +32,19 @@ public sealed class LocalStorePanel : Component
     {
         if (_dialog == null) return;
         if (_dialog._message != null)
-            _dialog._message.Value = MenuText.Format("Shop_Store_Product", product.Metadata.LocalizedTitle, product.Metadata.LocalizedPriceString)
+            _dialog._message.Value = MenuText.Format("Shop_Store_Product", Title(product), product.Metadata.LocalizedPriceString)
                 + "\n" + MenuText.Get("Shop_Store_Test");
         _dialog.Show();
+    }
+
+    /// <summary>The pack in the player's language, with its amount as the packs page shows it; the store's own
+    /// title (in one language) only for a product the catalogue does not know.</summary>
+    private static string Title(Product product)
+    {
+        foreach (var pack in IapProducts.Catalogue)
+            if (pack.Id == product.Definition.Id)
+                return MenuText.Format(pack.Lingots ? "Shop_Store_PackLingots" : "Shop_Store_PackCoins", pack.AmountText);
+        return product.Metadata.LocalizedTitle;
     }
 
     public void Buy() => Answer(true);

@@ -19,6 +19,8 @@ public sealed class ShopSkinManager : Component
     internal ShopManager? _shopManager;
     internal GameObject? _skinsContainer;
     internal GameObject? _skinButtonPrefab;
+    internal Dialog? _buyQuestion;
+    internal Text? _hint;
     internal GameObject? _playerCube;
     internal GameObject? _actionButton;
     internal GameObject? _assignDisplay;
@@ -57,10 +59,16 @@ public sealed class ShopSkinManager : Component
         if (Player.Stats == null) return;
         SetPreviewSkin(Player.Stats.CurrentSkin);
         ShowSkins();
+        if (ActionSelectable() is { } action) ArrowLink.Left(action, PreviewedSelectable);
     }
 
     public void ActionButtonClick()
     {
+        if (_previewedSkinButton?.State == ButtonState.Locked && AsksBeforeBuying())
+        {
+            AskToBuy();
+            return;
+        }
         switch (_previewedSkinButton?.State)
         {
             case ButtonState.Locked: UnlockSkinAndAssign(); break;
@@ -71,6 +79,38 @@ public sealed class ShopSkinManager : Component
     }
 
     public void ClosePopUp() => ScaleDownPopUp();
+
+    /// <summary>A dear skin the player can pay for is one more question away: one stray click must not spend it.</summary>
+    private bool AsksBeforeBuying()
+    {
+        var cost = _previewedSkinButton?.Skin?.Cost;
+        if (_buyQuestion == null || cost == null || cost.Amount <= AppSettings.Current.Shop.ConfirmSkinAbove) return false;
+        int wallet = cost.Type == CostType.Lingot ? Player.Stats.Lingots : Player.Stats.Money;
+        return wallet >= cost.Amount;
+    }
+
+    private void AskToBuy()
+    {
+        var skin = _previewedSkinButton?.Skin;
+        if (_buyQuestion == null || skin?.Cost == null) return;
+        if (_buyQuestion._message != null)
+            _buyQuestion._message.Value = MenuText.Format(skin.Cost.Type == CostType.Lingot ? "Shop_Skin_Buy_Lingots" : "Shop_Skin_Buy_Money",
+                MenuText.Get(skin.Name), MenuText.Number(skin.Cost.Amount));
+        _buyQuestion.Show();
+    }
+
+    /// <summary>The answer to the question: buy and put on, or leave everything as it was.</summary>
+    public void AnswerBuy(bool buy)
+    {
+        _buyQuestion?.Hide();
+        if (!buy)
+        {
+            _actionButton?.GetComponentInChildren<Button>()?.Select();
+            return;
+        }
+        UnlockSkinAndAssign();
+        if (Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
+    }
 
     /// <summary>Empties <see cref="SkinButton.OnClicked"/> when buttons were made, and starts an empty list.</summary>
     public void Dispose()
@@ -136,6 +176,25 @@ public sealed class ShopSkinManager : Component
         _skinButtonBehaviors.FirstOrDefault(b => b.Skin?.Index == skin?.Index)?.GetComponent<Selectable>()?.Select();
     }
 
+    /// <summary>The line under the preview follows the choice: what to do next with the skin tried on.</summary>
+    private void ShowHint()
+    {
+        if (_hint == null || _previewedSkinButton?.Skin is not { } skin) return;
+        var key = _previewedSkinButton.State switch
+        {
+            ButtonState.Selected => "Shop_Skins_Hint_Worn",
+            ButtonState.Available => "Shop_Skins_Hint_Owned",
+            _ => "Shop_Skins_Hint_Trying",
+        };
+        _hint.Value = MenuText.Format(key, MenuText.Get(skin.Name));
+    }
+
+    private Selectable? ActionSelectable() => _actionButton?.GetComponentInChildren<Button>();
+
+    /// <summary>The skin being previewed, else the first: where left from the preview's button leads.</summary>
+    private Selectable? PreviewedSelectable() =>
+        (_previewedSkinButton is { IsAlive: true } b ? b : _skinButtonBehaviors.FirstOrDefault())?.GetComponent<Selectable>();
+
     public void ShowSkins()
     {
         if (_skinsContainer == null || _skinButtonPrefab == null) return;
@@ -146,6 +205,7 @@ public sealed class ShopSkinManager : Component
             var button = entry.GetComponent<SkinButton>();
             if (button == null) continue;
             button.Initialize(skin);
+            if (button.GetComponent<Selectable>() is { } selectable) ArrowLink.Right(selectable, ActionSelectable);
             // Once for the list, not once per button: every handler runs on every click.
             SkinButton.Unsubscribe(SkinButton_OnClicked);
             SkinButton.Subscribe(SkinButton_OnClicked);
@@ -175,6 +235,7 @@ public sealed class ShopSkinManager : Component
 
     public void ShowActionButton()
     {
+        ShowHint();
         switch (_previewedSkinButton?.State)
         {
             case ButtonState.Available:

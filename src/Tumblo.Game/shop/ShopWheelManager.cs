@@ -75,6 +75,12 @@ public sealed class ShopWheelManager : Component
         FortuneWheel.OnPrizeWin -= ShowPrize;
         FortuneWheel.OnPrizeWin += ShowPrize;
         _wheel.Spin();
+        // The wheel turns for seconds: the button rests dimmed and the caption says why.
+        if (_wheel.IsSpinning)
+        {
+            if (_spinButton != null) _spinButton.Interactable = false;
+            if (_spinIndicator != null) _spinIndicator.Value = MenuText.Get("Shop_Wheel_Spinning");
+        }
     }
 
     public void ShowPrize(Prize prize)

@@ -143,7 +143,7 @@ public sealed class SimulatedAdOverlay : Component
         var format = texts?.GetLocalizedValue(key) ?? english;
         if (number is not { } n) return format;
         var culture = texts?.Culture ?? CultureInfo.InvariantCulture;
-        try { return string.Format(culture, format, n.ToString("N0", culture)); }
+        try { return string.Format(culture, format, MenuText.Number(n)); }
         catch (FormatException) { return format; }
     }
 

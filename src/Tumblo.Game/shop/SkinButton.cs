@@ -52,10 +52,6 @@ public sealed class SkinButton : SelectionEntry
         _toUnlockPanelImage = _toUnlockPanel?.GetComponent<Image>();
 
         if (_name != null) _name.Value = MenuText.Get(skin.Name);
-        var cost = skin.Cost;
-        if (_cost != null) _cost.Value = MenuText.Number(cost?.Amount ?? 0);
-        _lingotIcon?.SetActive(cost?.Type == CostType.Lingot);
-        _moneyIcon?.SetActive(cost?.Type == CostType.Money);
 
         var parts = skin.Parts ?? [];
         if (_unlockedParts != null) _unlockedParts.Value = MenuText.Number(parts.Count(p => p.IsUnlocked)) + "/" + MenuText.Number(parts.Count);
@@ -92,8 +88,27 @@ public sealed class SkinButton : SelectionEntry
             _skinProgressIndicator?.SetActive(true);
             _unlockIndicator?.SetActive(false);
         }
+        ShowPrice();
         ResetColor();
     }
+
+    /// <summary>The price with its currency while the skin is to be bought; once owned, "Owned" or "Worn" in its place.</summary>
+    private void ShowPrice()
+    {
+        var cost = Skin?.Cost;
+        bool forSale = State == ButtonState.Locked;
+        _lingotIcon?.SetActive(forSale && cost?.Type == CostType.Lingot);
+        _moneyIcon?.SetActive(forSale && cost?.Type == CostType.Money);
+        if (_cost == null) return;
+        _cost.Value = forSale ? MenuText.Number(cost?.Amount ?? 0) : MenuText.Get(State == ButtonState.Selected ? "Shop_Skin_Worn" : "Shop_Skin_Owned");
+        _cost.Alignment = forSale ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        _cost.RectTransform.SizeDelta = forSale ? CostSize : OwnedSize;
+        _cost.RectTransform.AnchoredPosition = forSale ? CostAt : Vector2.Zero;
+    }
+
+    private static readonly Vector2 CostSize = new(150, 50);
+    private static readonly Vector2 CostAt = new(30, 0);
+    private static readonly Vector2 OwnedSize = new(250, 50);
 
     public void SetUnwrappedParts()
     {
@@ -203,12 +218,12 @@ public sealed class SkinButton : SelectionEntry
         padlock.RectTransform.Place(new Vector2(1, 1), new Vector2(58, 58), new Vector2(-24, -4));
 
         var namePanel = UiKit.Picture(body, "NamePanel", UiShapes.Rounded(20, 0.72f), Color.White, new Vector2(268, 56), new Vector2(0, -69));
-        var name = UiKit.Label(namePanel, "Name", "", UiType.Label, new Vector2(250, 50), color: UiPalette.Ink, bold: true);
+        var name = UiKit.Label(namePanel, "Name", "", UiType.Label, new Vector2(232, 50), color: UiPalette.Ink, bold: true); // clear of the panel's ends
 
         var pricePanel = UiKit.Picture(body, "PricePanel", UiShapes.Rounded(20, 0.72f), Color.White, new Vector2(268, 56), new Vector2(0, -139));
         var money = UiKit.Picture(pricePanel, "Money", MenuSprites.Coin, Color.White, new Vector2(42, 42), new Vector2(-70, 0));
         var lingot = UiKit.Picture(pricePanel, "Lingot", MenuSprites.Lingot, Color.White, new Vector2(42, 42), new Vector2(-70, 0));
-        var cost = UiKit.Label(pricePanel, "Cost", "0", UiType.Label, new Vector2(150, 50), new Vector2(30, 0), UiPalette.Ink, bold: true, TextAnchor.MiddleLeft);
+        var cost = UiKit.Label(pricePanel, "Cost", "0", UiType.Label, CostSize, CostAt, UiPalette.Ink, bold: true, TextAnchor.MiddleLeft);
 
         button._button = body.GameObject;
         button._unwrappedTexture = net;

@@ -32,6 +32,29 @@ internal static class ScreenWalk
                 AdMediation.Instance!.ShowRewardedVideo(RewardDispatch.SkipLevel);
             }, _ => AdMediation.Instance!.GetComponentInChildren<SimulatedAdOverlay>()!.Back()),
         ],
+        [Scenes.Shop] =
+        [
+            ("chests", r => Page(r, 1), Reload),
+            ("wheel", r => Page(r, 2), Reload),
+            ("packs", r => Page(r, 3), Reload),
+            ("free gifts", r => { ShopManager.instance!.OpenGetMorePopUp(); r.Step(60); }, Reload),
+            ("prize", r =>
+            {
+                var shop = ShopManager.instance!;
+                shop.EnablePopUp(shop._prizePopUp!, shop._prizePopUpContainer!, shop._prizePopUpBackground!, true);
+                shop._prizeAmount!.Value = "500";
+                r.Step(50);
+            }, Reload),
+            ("chest money prize", r => ChestPrize(r, skin: false), Reload),
+            ("chest skin prize", r => ChestPrize(r, skin: true), Reload),
+            ("skin question", r =>
+            {
+                Player.Stats.Money = 99999;
+                var skins = ShopManager.instance!._shopSkinManager!;
+                skins.SkinButtons.First(b => b.State == ButtonState.Locked && b.Skin!.Cost!.Amount > AppSettings.Current.Shop.ConfirmSkinAbove).Click();
+                skins.ActionButtonClick();
+            }, Reload),
+        ],
         [Scenes.LevelSelection] =
         [
             ("levels", r => r.FindObjectOfType<LevelManager>()!.ShowLevels(Player.Stats.Worlds![0], animated: false), r => r.FindObjectOfType<LevelManager>()!.ShowWorlds()),
@@ -46,6 +69,34 @@ internal static class ScreenWalk
             ("results", _ => { GameManager.Instance!.OnLevelEnd(); GameManager.Instance.GetComponent<WinScreenAnimationBehavior>()!.SkipReveal(); }, _ => { }),
         ],
     };
+
+    private static void Reload(Runtime r) => r.Scenes.LoadSceneImmediately(r.Scenes.ActiveSceneName);
+
+    /// <summary>The shop's page of tab <paramref name="index"/>, as a click on the tab shows it.</summary>
+    private static void Page(Runtime r, int index)
+    {
+        var tabs = r.FindObjectOfType<TabGroup>()!;
+        tabs.OnTabSelected(tabs.TabButtons.Single(t => t.Transform.GetSiblingIndex() == index));
+    }
+
+    /// <summary>A chest's show holding its prize, with the longest skin name of the language when a skin.</summary>
+    private static void ChestPrize(Runtime r, bool skin)
+    {
+        Page(r, 1);
+        var chests = r.FindObjectOfType<ShopChestManager>()!;
+        chests._popUpContainer!.SetActive(true);
+        chests._popUpBackground!.Color = chests._popUpBackground.Color.WithAlpha(ShopChestManager.DimAlpha);
+        chests._preview!.SetActive(true);
+        chests._preview.Transform.LocalScale = System.Numerics.Vector3.One;
+        chests._prizePreviewBackground!.Color = chests._prizePreviewBackground.Color.WithAlpha(1);
+        chests._prize!.Transform.LocalScale = System.Numerics.Vector3.One;
+        chests._moneyPrize!.SetActive(!skin);
+        chests._skinPrize!.SetActive(skin);
+        chests._moneyPrizeText!.Value = "2500";
+        var longest = Player.Wereable!.Skins!.Select(s => LocalizationManager.Instance!.GetLocalizedValue(s.Name!)).MaxBy(n => n.Length)!;
+        chests._skinPrizeText!.Value = longest + " x 6";
+        r.Step(2);
+    }
 
     /// <summary>Every screen state of the scenes registered in <paramref name="runtime"/>, in a stable order.</summary>
     public static IEnumerable<(string Scene, string State, Action<Runtime>? Open, Action<Runtime>? Close)> All(Runtime runtime)

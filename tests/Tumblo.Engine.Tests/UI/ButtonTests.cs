@@ -142,6 +142,34 @@ public sealed class ButtonTests : IDisposable
         _ = right;
     }
 
+    [Theory]
+    // Two wide buttons over two narrow ones, as on a results panel: the arrows keep to the row or column.
+    [InlineData("Collect", Key.RightArrow, "Double")]
+    [InlineData("Double", Key.LeftArrow, "Collect")]
+    [InlineData("Collect", Key.DownArrow, "Levels")]
+    [InlineData("Double", Key.DownArrow, "Restart")]
+    [InlineData("Levels", Key.UpArrow, "Collect")]
+    [InlineData("Restart", Key.RightArrow, "Restart")]
+    [InlineData("Double", Key.RightArrow, "Double")]
+    public void Navigation_keeps_to_the_row_or_column_before_going_diagonally(string from, Key key, string expected)
+    {
+        var buttons = new Dictionary<string, Button>
+        {
+            ["Collect"] = UIBuilder.Button(_canvas, "Collect", "Collect", () => { }, new Vector2(480, 170), new Vector2(-340, 0)),
+            ["Double"] = UIBuilder.Button(_canvas, "Double", "Double", () => { }, new Vector2(430, 150), new Vector2(340, 0)),
+            ["Levels"] = UIBuilder.Button(_canvas, "Levels", "Levels", () => { }, new Vector2(330, 110), new Vector2(-200, -160)),
+            ["Restart"] = UIBuilder.Button(_canvas, "Restart", "Restart", () => { }, new Vector2(330, 110), new Vector2(200, -160)),
+        };
+        var ui = _engine.Runtime.UI;
+        ui.Layout();
+        ui.SetSelected(buttons[from]);
+
+        Input.TapKey(key);
+        _engine.Step();
+
+        Assert.Equal(expected, ui.Selected!.Name);
+    }
+
     [Fact]
     public void Navigation_skips_buttons_that_cannot_be_used_and_canvases_that_opt_out()
     {

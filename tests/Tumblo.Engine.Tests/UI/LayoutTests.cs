@@ -25,6 +25,26 @@ public sealed class LayoutTests : IDisposable
         return list.Select(c => c.GetScreenRect()).ToList();
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]    // room enough: left as it is, never grown
+    [InlineData(1920, 540, 0.5f)]   // a window half as tall: half the size, centred, whole
+    [InlineData(960, 1080, 0.5f)]   // half as wide
+    public void A_panel_that_fits_in_its_parent_shrinks_to_stay_whole(int width, int height, float scale)
+    {
+        var canvas = UIBuilder.Canvas("Short", sortOrder: 2);
+        canvas.GetComponent<CanvasScaler>()!.Mode = ScaleMode.ConstantPixelSize;
+        var panel = UIBuilder.Element(canvas, "Big", new Vector2(1920, 1080));
+        panel.GameObject.AddComponent<FitInParent>().Margin = 0;
+        panel.LocalScale = new Vector3(0.5f, 0.5f, 1); // its own scale (a tween) applies on top
+        _engine.Runtime.UI.ScreenSize = new Vector2(width, height);
+
+        var rect = panel.GetScreenRect();
+
+        Assert.Equal(1920 * 0.5f * scale, rect.Width, 1);
+        Assert.Equal(1080 * 0.5f * scale, rect.Height, 1);
+        Assert.Equal(width / 2f, rect.X + rect.Width / 2, 1);
+    }
+
     [Fact]
     public void A_vertical_group_stacks_children_with_padding_spacing_and_alignment()
     {

@@ -90,6 +90,45 @@ public sealed class LevelWaysOutTests
     }
 
     [Fact]
+    public void Up_from_resume_walks_every_switch_and_slider_of_the_options_in_order()
+    {
+        using var game = PlayFirstLevel();
+        game.Key(Key.Escape);
+        game.Seconds(0.5);
+        Assert.Equal("Resume", game.Runtime.UI.Selected?.Name);
+        var path = new List<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.Key(Key.UpArrow);
+            path.Add(game.Runtime.UI.Selected?.Name);
+        }
+        Assert.Equal(["Vibration Switch", "SoundVolume Slider", "Sound Switch", "MusicVolume Slider", "Music Switch", "Music Switch"], path);
+    }
+
+    [Theory]
+    [InlineData("SkipButton")]
+    [InlineData("RestartButton")]
+    public void The_skip_and_restart_questions_start_on_the_answer_that_keeps_the_run(string button)
+    {
+        using var game = PlayFirstLevel();
+        game.Key(Key.RightArrow);
+        game.Seconds(0.5);
+        int steps = PlayerCube.Instance!.StepCount;
+        game.Click(ButtonNamed(game, button));
+        var manager = GameManager.Instance!;
+        var dialog = button == "SkipButton" ? manager._skipLevelConfirmationPanel! : manager._restartLevelConfirmationPanel!;
+        Assert.True(dialog.ActiveSelf);
+
+        game.Key(Key.Enter);
+        game.Seconds(0.3);
+
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal("World1Level1", game.Runtime.Scenes.ActiveSceneName);
+        Assert.True(string.IsNullOrEmpty(SceneChanger.Instance?.SceneToLoad));
+        Assert.Equal(steps, PlayerCube.Instance!.StepCount);
+    }
+
+    [Fact]
     public void Any_key_ends_the_results_reveal_and_its_buttons_answer_at_once()
     {
         using var game = PlayFirstLevel();

@@ -31,6 +31,8 @@ public sealed class RewardTests : IDisposable
         { 100, 3, 13, 25, 100, 150, 50, 25 },
         { 250, 5, 23, 40, 250, 250, 0, 0 },
         { 0, 0, 40, 600, 0, 0, 0, 0 },
+        // Thousands in plain digits, as the wallet shows them: "1300", never "1,300".
+        { 1000, 3, 3, 8.5, 1000, 150, 100, 50 },
     };
 
     [Theory]
@@ -47,7 +49,7 @@ public sealed class RewardTests : IDisposable
         int total = levelReward + cubesReward + stepsReward + timeReward;
         Assert.Equal(total, r.TotalReward);
         Assert.Equal(
-            new[] { levelReward, cubesReward, stepsReward, timeReward, total, total * 2 }.Select(n => n.ToString("N0", LocalizationManager.CultureFor("en"))),
+            new[] { levelReward, cubesReward, stepsReward, timeReward, total, total * 2 }.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             [r._levelRewardText!.Value, r._collectedRewardText!.Value, r._stepsRewardText!.Value, r._timeRewardText!.Value, r._totalRewardText!.Value, r._doubleRewardText!.Value]);
         Assert.Equal(Converter.ToDisplayTime(time), r._timeText!.Value);
         Assert.Equal("Level 1-1", r._levelName!.Value);

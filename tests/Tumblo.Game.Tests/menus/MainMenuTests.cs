@@ -206,7 +206,12 @@ public sealed class MainMenuTests : IDisposable
         OpenMenu();
         _fx.Key(Key.Escape);
         Assert.True(_fx.Shown("Quit Dialog").GetComponent<Dialog>()!.IsShown);
+        // Escape then Enter stays in the game: the question starts on its safe answer.
+        _fx.Key(Key.Enter);
+        Assert.Null(GameObject.Find("Quit Dialog"));
+        Assert.False(_fx.Runtime.QuitRequested);
 
+        _fx.Key(Key.Escape);
         _fx.Runtime.Input.TapButton(GamepadButton.East);
         _fx.Step();
         Assert.Null(GameObject.Find("Quit Dialog"));

@@ -115,6 +115,9 @@ public class SelectionScreenTests
         rig.Seconds(0.6);
         Assert.Equal(WorldButton.LockedMessageShownX, X(message), 1);
         Assert.Equal(locked._lockedClickColor, locked._buttonImage!.Color);
+        // The message leaves the world's name in sight.
+        var title = locked._title!.RectTransform;
+        Assert.True(message.GetComponent<RectTransform>()!.GetScreenRect().Left >= title.GetScreenRect().Right - 1, "the locked message covers the world's name");
 
         rig.Click(locked);
         rig.Seconds(1);
@@ -289,6 +292,51 @@ public class SelectionScreenTests
         var list = rig.Manager._levelsScrollView!.GetComponent<RectTransform>()!;
         float half = list.SizeDelta.X / 2 * rig.Fx.Runtime.UI.Canvases[0].ScaleFactor;
         Assert.True(width / 2f + rig.Manager._animationXPos * rig.Fx.Runtime.UI.Canvases[0].ScaleFactor - half >= width);
+    }
+
+    [Fact]
+    public void A_list_longer_than_its_view_shows_a_fade_and_a_bar_and_scrolls_by_wheel_and_keys()
+    {
+        using var rig = new SelectionRig(Catalogue());
+        var ui = rig.Fx.Runtime.UI;
+        ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        rig.Seconds(0.2);
+        var view = rig.Manager._worldsScrollView!;
+        var cue = view.GetComponent<ScrollCue>()!;
+        var scroll = view.GetComponent<ScrollRect>()!;
+        Assert.True(cue.Scrolls, "the worlds and the coming-soon entry do not fit a 1280x720 window");
+        Assert.True(cue.MoreBelow);
+        Assert.False(cue.MoreAbove);
+        Assert.True(cue._track!.GameObject.ActiveSelf);
+        float thumbAtTop = cue._thumb!.AnchoredPosition.Y;
+
+        // The mouse wheel over the list brings the rest up; the cue follows.
+        var centre = view.GetComponent<RectTransform>()!.GetScreenRect();
+        rig.Fx.Runtime.Input.MovePointer(new System.Numerics.Vector2(centre.X + centre.Width / 2, centre.Y + centre.Height / 2));
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Fx.Runtime.Input.Scroll(new System.Numerics.Vector2(0, -1));
+            rig.Fx.Step();
+        }
+        rig.Fx.Step();
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 2);
+        Assert.True(cue.MoreAbove);
+        Assert.False(cue.MoreBelow);
+        Assert.True(cue._thumb.AnchoredPosition.Y < thumbAtTop, "the thumb stays at the top");
+
+        // Back at the top, the arrows walk down to the last entry and the list follows the focus.
+        scroll.VerticalNormalizedPosition = 1;
+        rig.Fx.UsePointer();
+        ui.SetSelected(rig.Manager.WorldButtons[0].GetComponent<Selectable>());
+        var last = rig.Manager.WorldButtons.Last(w => w.GetComponent<Selectable>()!.IsInteractable());
+        for (int i = 0; i < rig.Manager.WorldButtons.Count && ui.Selected != last.GetComponent<Selectable>(); i++)
+        {
+            rig.Key(Key.DownArrow);
+            rig.Seconds(0.5);
+        }
+        Assert.Same(last.GetComponent<Selectable>(), ui.Selected);
+        var lastRect = last.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(lastRect.Bottom <= centre.Bottom + 1, "the focused entry stays below the fold");
     }
 
     [Fact]

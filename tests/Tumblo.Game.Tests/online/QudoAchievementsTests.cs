@@ -64,10 +64,15 @@ public sealed class QudoAchievementsTests
         fx.Load(Scenes.QudoAchievement);
         fx.Step();
 
+        // The game's own words for its levels, in the player's language, over the service's one-language texts.
         var rows = fx.Runtime.FindObjectsOfType<QudoAchievementItem>().ToList();
-        Assert.Equal(["One", "Two", "Three"], rows.Select(r => r._name!.Value));
-        Assert.Equal(["Finish this level to unlock its achievement.", "Second.", "Finish this level to unlock its achievement."], rows.Select(r => r._description!.Value));
-        Assert.Equal("One", ((Component)fx.Runtime.UI.Selected!).GetComponent<QudoAchievementItem>()!._name!.Value);
+        Assert.Equal(["First roll", "Another angle", "Fragment hunter"], rows.Select(r => r._name!.Value));
+        Assert.Equal(["Finish this level to unlock its achievement.", "Turn the view to find the way.", "Finish this level to unlock its achievement."], rows.Select(r => r._description!.Value));
+        Assert.Equal("First roll", ((Component)fx.Runtime.UI.Selected!).GetComponent<QudoAchievementItem>()!._name!.Value);
+        LocalizationManager.Instance!.LoadLocalizedText(LocalizationHelper.GetLocalizationFileToLoad("ru"));
+        fx.Load(Scenes.QudoAchievement);
+        fx.Step();
+        Assert.Equal("Первый бросок", fx.Runtime.FindObjectsOfType<QudoAchievementItem>().First()._name!.Value);
     }
 
     [Fact]
@@ -90,8 +95,8 @@ public sealed class QudoAchievementsTests
         var rows = bed.Runtime.FindObjectsOfType<QudoAchievementItem>().ToList();
         Assert.Equal(34, rows.Count);
         var first = rows[0];
-        Assert.Equal("Welcome to the game", first._name!.Value);
-        Assert.Equal("Finish level 1 of world 1.", first._description!.Value);
+        Assert.Equal("First roll", first._name!.Value);
+        Assert.Equal("Roll the cube to its first finish.", first._description!.Value);
         Assert.Equal(first._unlockedColor, first._trophy!.Color);
         Assert.Equal(rows[1]._lockedColor, rows[1]._trophy!.Color);
         Assert.Equal(bed.Text("Achievements_Locked"), rows[1]._description!.Value);

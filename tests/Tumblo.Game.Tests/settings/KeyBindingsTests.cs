@@ -70,7 +70,7 @@ public sealed class KeyBindingsTests
     {
         { Key.Z, "Undo" },
         { Key.UpArrow, "Roll up" },
-        { Key.T, "Turn camera left" },
+        { Key.T, "Turn view counter-clockwise" },
         { Key.Escape, "" },
     };
 
@@ -180,7 +180,14 @@ public sealed class KeyBindingsTests
         Assert.True(cube.Paused, "F1 opens the options");
 
         game.Click("Options Controls");
+        // The reset asks first, and starts on the answer that keeps the bindings.
         game.Click("Reset Controls");
+        Assert.True(page._resetQuestion!.IsShown);
+        game.Key(Key.Enter);
+        Assert.False(page._resetQuestion.IsShown);
+        Assert.Equal("F1", UiKit.LabelOf(page._buttons[(ControlAction.Pause, false)]).Value);
+        game.Click("Reset Controls");
+        game.Click("Confirm Reset Controls");
         Assert.Equal("Esc", UiKit.LabelOf(page._buttons[(ControlAction.Pause, false)]).Value);
         Assert.Equal("Every control is back to its default.", page.Message);
         BackToBoard(game, page);

@@ -21,7 +21,8 @@ public sealed partial class LocalizationFilesTests
         "Indications_Fragments", "Indications_Rotate_Left", "Indications_Rotate_Right", "Indications_Swipe_Bis", "Indications_Swipe_Down",
         "Indications_Swipe_Left", "Indications_Swipe_Right", "Indications_Swipe_Up", "Options_Graphics_Performance", "Options_Graphics_Quality",
         "Shop_Chest_ToOpen", "Shop_Wheel_SpinIn", "Shop_Wheel_TapAction", "Win_EndGame_Message", "Win_Level", "Win_Unlock_Message",
-        "World_LockedMessage",
+        "World_LockedMessage", "Shop_Wheel_Spinning", "Shop_Skin_Owned", "Shop_Skin_Worn", "Shop_Skin_Buy_Money", "Shop_Skin_Buy_Lingots",
+        "Shop_Skins_Hint_Trying", "Shop_Skins_Hint_Owned", "Shop_Skins_Hint_Worn", "Shop_Store_PackCoins", "Shop_Store_PackLingots",
     ];
 
     // The placeholders their users fill.
@@ -34,6 +35,13 @@ public sealed partial class LocalizationFilesTests
         { "Shop_Wheel_SpinIn", "{0}" },
         { "IAP_Error_ProductWithIdUnavailable", "{0}" },
         { "IAP_Error_WhilePurchasing", "{0}" },
+        { "Shop_Store_PackCoins", "{0}" },
+        { "Shop_Store_PackLingots", "{0}" },
+        { "Shop_Skin_Buy_Money", "{0}{1}" },
+        { "Shop_Skin_Buy_Lingots", "{0}{1}" },
+        { "Shop_Skins_Hint_Trying", "{0}" },
+        { "Shop_Skins_Hint_Owned", "{0}" },
+        { "Shop_Skins_Hint_Worn", "{0}" },
     };
 
     private static List<(string Key, string Value)> Items(string culture)
@@ -80,7 +88,10 @@ public sealed partial class LocalizationFilesTests
             Shipped<Playable>(FileConstants.DefaultGameLevelsPath).Worlds?.Select(w => w.Name),
             Shipped<Wereable>(FileConstants.DefaultGameSkinsPath).Skins?.Select(s => s.Name),
         };
-        var names = catalogues.SelectMany(n => n ?? []).ToList();
+        // Every level's achievement has its name and description in the game's own words.
+        var achievements = typeof(QUDOAchievements).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(f => (string)f.GetValue(null)!).SelectMany(a => new[] { $"Achievement_{a}_Name", $"Achievement_{a}_Description" });
+        var names = catalogues.SelectMany(n => n ?? []).Concat(achievements).ToList();
         Assert.NotEmpty(names);
         foreach (var culture in Cultures)
         {

@@ -77,13 +77,16 @@ public sealed class FortuneWheelTests
         var wheel = manager._wheel!;
         var arrow = wheel.GetComponentInChildren<FortuneWheelArrow>()!;
         Assert.True(manager._spinButton!.Interactable);
-        Assert.Equal("Tap to spin!", manager._spinIndicator!.Value);
+        Assert.Equal("Ready to spin!", manager._spinIndicator!.Value);
         Assert.True(rig.Shop._spinWheelNotification!.ActiveSelf);
         var before = (Player.Stats.Money, Player.Stats.Lingots, Chests: Player.Stats.AvailableChests!.Count);
 
         rig.Fx.Click("SpinButton");
         Assert.True(wheel.IsSpinning);
         Assert.True(wheel._actionBlocker!.ActiveSelf);
+        // The spin shows: the button rests dimmed and the caption says the wheel turns.
+        Assert.False(manager._spinButton.Interactable);
+        Assert.Equal("Spinning…", manager._spinIndicator.Value);
         int drawn = wheel.ItemNumber;
         // A second press, or Escape, changes nothing while the wheel turns.
         manager.SpinWheel();

@@ -51,12 +51,15 @@ public sealed class PurchaseTests
         rig.Fx.Click(rig.Fx.Runtime.FindObjectsOfType<IapButton>().Single(b => b.PurchaseType == IapProductType.Money70K));
         Assert.True(panel.IsShown);
         Assert.Contains("Test purchase, nothing is charged.", panel._dialog!._message!.Value, StringComparison.Ordinal);
+        Assert.StartsWith("70 000 coins for ", panel._dialog._message.Value, StringComparison.Ordinal);
         Assert.Equal(money, Player.Stats.Money);
         rig.Fx.Click("ConfirmPurchase");
         rig.Fx.Step();
         Assert.False(panel.IsShown);
         Assert.Equal(money + 70000, Player.Stats.Money);
         Assert.Equal("70 000", iap._prizeAmount!.Value);
+        // Bought, not won: the pop-up thanks rather than announcing a prize.
+        Assert.Equal("Thank you!", iap._prizePopUp!.GetComponentsInChildren<Text>().Single(t => t.Name == "Title").Value);
         Assert.True(iap._moneyIcon!.ActiveSelf);
         Assert.False(iap._lingotIcon!.ActiveSelf);
         Assert.Equal(1, Logged("Purchased 70 000 money"));

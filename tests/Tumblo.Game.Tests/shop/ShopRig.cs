@@ -46,6 +46,13 @@ internal sealed class ShopRig : IDisposable
     public FreePrizeButton Prize(FreePrizeType type) =>
         Fx.Runtime.FindObjectsOfType<FreePrizeButton>(includeInactive: true).Single(b => b.Type == type);
 
+    /// <summary>The preview's button, and yes to the question a dear skin asks.</summary>
+    public void Buy()
+    {
+        Fx.Click("ActionButton");
+        if (Skins._buyQuestion is { IsShown: true }) Fx.Click("Confirm Buy Skin");
+    }
+
     public SkinButton SkinButton(int index) => Skins.SkinButtons.Single(b => b.Skin!.Index == index);
 
     public Skin CatalogueSkin(int index) => Player.Wereable!.Skins!.Single(s => s.Index == index);

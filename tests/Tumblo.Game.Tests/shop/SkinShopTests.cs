@@ -32,12 +32,13 @@ public sealed class SkinShopTests
 
         rig.Fx.Click(button);
         Assert.Equal("Wood", rig.Skins.PreviewedTechnicalName);
+        Assert.StartsWith("Trying on “", rig.Skins._hint!.Value, StringComparison.Ordinal); // the caption follows the choice
         Assert.True(rig.Skins._actionButton!.ActiveSelf);
         Assert.True(rig.Skins._unlockDisplay!.ActiveSelf);
         Assert.Equal("Unlock 1000", rig.Skins._unlockText!.Value);
         Assert.True(rig.Skins._moneyIcon!.ActiveSelf);
 
-        rig.Fx.Click("ActionButton");
+        rig.Buy();
         Assert.Equal(500, Player.Stats.Money);
         Assert.All(rig.CatalogueSkin(Wood).Parts!, p => Assert.True(p.IsUnlocked));
         Assert.Equal("500", rig.Shop._moneyAmount!.Value);
@@ -66,7 +67,7 @@ public sealed class SkinShopTests
         var skinsFile = Path.Combine(rig.Fx.DataDir, FileConstants.SaveConstants.SaveSkinsPath);
         var before = File.ReadAllBytes(skinsFile);
         rig.Fx.Click(rig.SkinButton(skin));
-        rig.Fx.Click("ActionButton");
+        rig.Buy();
 
         int left = currency == CostType.Money ? Player.Stats.Money : Player.Stats.Lingots;
         var bought = rig.CatalogueSkin(skin);
@@ -97,7 +98,7 @@ public sealed class SkinShopTests
     {
         using var rig = new ShopRig(beforeShop: () => Player.Stats.Lingots = 50);
         rig.Fx.Click(rig.SkinButton(Dice));
-        rig.Fx.Click("ActionButton");
+        rig.Buy();
 
         Assert.Equal([Dice], Player.Wereable!.Skins!.Where(s => s.IsSelected).Select(s => s.Index));
         Assert.Same(rig.CatalogueSkin(Dice), Player.Stats.CurrentSkin);
@@ -109,7 +110,7 @@ public sealed class SkinShopTests
         // Putting the first skin back on costs nothing and is saved too.
         rig.Fx.Click(rig.SkinButton(1));
         Assert.True(rig.Skins._assignDisplay!.ActiveSelf);
-        rig.Fx.Click("ActionButton");
+        rig.Buy();
         Assert.Equal(30, Player.Stats.Lingots);
 
         StaticState.ResetAll();
@@ -128,7 +129,7 @@ public sealed class SkinShopTests
     {
         using var rig = new ShopRig(beforeShop: () => Player.Stats.Money = 1000);
         rig.Fx.Click(rig.SkinButton(Wood));
-        rig.Fx.Click("ActionButton");
+        rig.Buy();
         rig.Fx.Load(Scenes.LevelTest);
         rig.Fx.Step(2);
         Assert.Equal("Wood", PlayerCube.Instance!._meshRenderer!.SharedMaterials[0]!.Name);
@@ -167,16 +168,28 @@ public sealed class SkinShopTests
         ui.SetSelected(rig.SkinButton(1).GetComponent<Selectable>());
         rig.Fx.Key(Key.RightArrow);
         Assert.Same(rig.SkinButton(Wood).GetComponent<Selectable>(), ui.Selected);
+        Assert.Equal("1000", rig.SkinButton(Wood)._cost!.Value); // a skin for sale shows its price
         rig.Fx.Key(Key.Enter);
         Assert.Equal("Wood", rig.Skins.PreviewedTechnicalName);
 
         for (int i = 0; i < 4 && ui.Selected?.Name != "ActionButton"; i++) rig.Fx.Key(Key.RightArrow);
         Assert.Equal("ActionButton", ui.Selected?.Name);
+        // 1000 coins is above the threshold: a question, starting on Cancel, comes first.
         rig.Fx.Key(Key.Enter);
+        Assert.True(rig.Skins._buyQuestion!.IsShown);
+        Assert.Equal(5000, Player.Stats.Money);
+        rig.Fx.Key(Key.RightArrow);
+        rig.Fx.Key(Key.Enter);
+        Assert.False(rig.Skins._buyQuestion.IsShown);
         Assert.True(rig.CatalogueSkin(Wood).IsSelected);
         Assert.Equal(4000, Player.Stats.Money);
         // The rebuilt list keeps the focus on the skin just put on.
         Assert.Same(rig.SkinButton(Wood).GetComponent<Selectable>(), ui.Selected);
+        // Owned skins say so instead of a price.
+        Assert.Equal("Worn", rig.SkinButton(Wood)._cost!.Value);
+        Assert.StartsWith("Your cube wears “", rig.Skins._hint!.Value, StringComparison.Ordinal);
+        Assert.Equal("Owned", rig.SkinButton(1)._cost!.Value);
+        Assert.False(rig.SkinButton(1)._moneyIcon!.ActiveSelf);
     }
 
     private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
