@@ -107,7 +107,7 @@ public static class AtomicFile
     }
 
     /// <summary>Flushes a folder's entries (the rename) to disk where the system allows it; a failure only loses durability.</summary>
-    private static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return; // NTFS journals the rename with the file
         try

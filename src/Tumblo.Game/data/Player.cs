@@ -27,15 +27,26 @@ public static class Player
     /// <summary>The game's achievements as the rewards service reported them in this run.</summary>
     public static IReadOnlyList<Tumblo.Engine.QudoAchievement>? Achievements { get; set; }
 
-    /// <summary>Loads or creates the stats, merges catalogue updates, counts the connection and writes "Player.tmb" and "Skins.tmb".</summary>
+    /// <summary>Finishes a change a crash interrupted, loads or creates the stats, merges catalogue updates, counts the
+    /// connection, pays a level reward the results never paid, and writes "Player.tmb" and "Skins.tmb" in one change.</summary>
     public static void Initialize()
     {
-        Stats = PlayerFactory.GetStats(UnlockAllLevels);
-        Wereable = SkinFactory.GetSkins();
-        CurrentLevel = (0, 0);
-        LogConnection();
-        PlayerFactory.SaveStats(Stats);
-        if (Wereable != null) SkinFactory.SaveSkins(Wereable);
+        SaveCommit.Recover();
+        SaveCommit.Run(() =>
+        {
+            Stats = PlayerFactory.GetStats(UnlockAllLevels);
+            Wereable = SkinFactory.GetSkins();
+            CurrentLevel = (0, 0);
+            LogConnection();
+            int owed = UnpaidReward.TakeOwed();
+            if (owed > 0)
+            {
+                Tumblo.Engine.Log.Info($"Paying {owed} money of a level's results that were never collected");
+                Stats.Money = Saturating(Stats.Money, owed);
+            }
+            PlayerFactory.SaveStats(Stats);
+            if (Wereable != null) SkinFactory.SaveSkins(Wereable);
+        });
     }
 
     /// <summary>Stamps the start time and counts it; saved by the next save.</summary>
@@ -177,5 +188,7 @@ public static class Player
         CurrentLevel = (0, 0);
         QudoUser = null;
         Achievements = null;
+        SaveCommit.ResetStatics();
+        UnpaidReward.ResetStatics();
     }
 }

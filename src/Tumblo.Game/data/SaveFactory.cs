@@ -5,7 +5,7 @@ namespace Tumblo.Game;
 /// <summary>
 /// Save files: one MS-NRBF stream per root record in the private data folder, followed by a checksum
 /// the format never reads (it stops at the message end). Saves replace the file whole (temporary
-/// file, flush, rename), so a crash mid-write keeps the previous save. A file that holds bad bytes is
+/// file, flush, rename; several files in one journalled change), so a crash mid-write keeps the previous save. A file that holds bad bytes is
 /// renamed aside before the caller falls back to its defaults; one the system will not let us read
 /// is left alone and never written over in the run.
 /// </summary>
@@ -13,26 +13,17 @@ public static class SaveFactory
 {
     private static readonly SaveEncoder Encoder = new();
 
-    /// <summary>Writes <paramref name="data"/> as the save file <paramref name="path"/>; false after an error, which is logged.</summary>
-    public static bool Save<T>(T data, string path) where T : class
-    {
-        var fullPath = FileFactory.GetPersistentDataFilePath(path);
-        try
-        {
-            AtomicFile.WriteAllBytes(fullPath, SaveChecksum.Append(Encode(data)));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"could not save {Path.GetFileName(fullPath)}: {DataFiles.Reason(e)}");
-            return false;
-        }
-    }
+    /// <summary>Writes <paramref name="data"/> as the save file <paramref name="path"/>, in the open
+    /// <see cref="SaveCommit"/> change or alone; false after an error, which is logged.</summary>
+    public static bool Save<T>(T data, string path) where T : class =>
+        SaveCommit.Write(path, SaveChecksum.Append(Encode(data)));
 
     /// <summary>The root record of the save file <paramref name="path"/>, or none when it is missing, unreadable or damaged.</summary>
     public static T? Load<T>(string path) where T : class
     {
         var fullPath = FileFactory.GetPersistentDataFilePath(path);
+        if (SaveCommit.TryGetWritten(path, out var written))
+            return written == null ? null : Decode<T>(new MemoryStream(written, writable: false));
         switch (DataFiles.TryRead(fullPath, SaveDecoder.MaxFileBytes, out var bytes, out var damage))
         {
             case DataFileRead.Missing:

@@ -59,7 +59,8 @@ public sealed class ShopSkinManager : Component
         ShowSkins();
     }
 
-    public void ActionButtonClick()
+    /// <summary>Buys and puts on, or puts on, the previewed skin: the price, the unlock and the worn skin are one change.</summary>
+    public void ActionButtonClick() => SaveCommit.Run(() =>
     {
         switch (_previewedSkinButton?.State)
         {
@@ -68,7 +69,7 @@ public sealed class ShopSkinManager : Component
             default: Log.Error("Never should have happened, please check skin button state."); break;
         }
         if (Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
-    }
+    });
 
     public void ClosePopUp() => ScaleDownPopUp();
 

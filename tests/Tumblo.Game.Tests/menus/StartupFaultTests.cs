@@ -92,9 +92,10 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Empty(KeptAside);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(player, "inside")));
         Assert.Contains("could not read Player.tmb: ", LogText, StringComparison.Ordinal);
-        Assert.Contains("could not save Player.tmb: ", LogText, StringComparison.Ordinal);
+        Assert.Matches("could not save [^\n]*Player.tmb", LogText);
         Assert.Contains(DataFiles.Problems, p => p is { FileName: "Player.tmb", PermissionDenied: true });
-        Assert.True(Saved("Skins.tmb"));
+        // The start's stats and skins are one change: with one of its files refused, none of it is written.
+        Assert.False(Saved("Skins.tmb"));
     }
 
     [Theory]
