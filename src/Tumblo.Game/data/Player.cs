@@ -44,9 +44,36 @@ public static class Player
                 Tumblo.Engine.Log.Info($"Paying {owed} money of a level's results that were never collected");
                 Stats.Money = Saturating(Stats.Money, owed);
             }
+            BringStampsBack(Tumblo.Engine.Platform.UtcNow);
             PlayerFactory.SaveStats(Stats);
             if (Wereable != null) SkinFactory.SaveSkins(Wereable);
         });
+    }
+
+    /// <summary>
+    /// A cool-down stamp later than <paramref name="now"/> (the clock ran ahead, then was set right) would lock its
+    /// prize for as long as the clock was wrong: it is set back to now, so every countdown stays within a day.
+    /// </summary>
+    internal static void BringStampsBack(DateTime now)
+    {
+        DateTime Back(DateTime stamp, string what)
+        {
+            if (stamp <= now) return stamp;
+            Tumblo.Engine.Log.Warning($"The {what} was stamped {stamp:u}, after the clock's time: it counts from now");
+            return now;
+        }
+        Stats.LastFortuneWheelSpin = Back(Stats.LastFortuneWheelSpin, "last wheel spin");
+        Stats.LastGetFreeMoney = Back(Stats.LastGetFreeMoney, "last free money");
+        Stats.LastGetFreeLingot = Back(Stats.LastGetFreeLingot, "last free lingot");
+        var chests = ChestFactory.GetChests();
+        bool changed = false;
+        foreach (var chest in chests?.Chests ?? [])
+        {
+            if (chest == null || chest.LastTimeUnlocked <= now) continue;
+            chest.LastTimeUnlocked = Back(chest.LastTimeUnlocked, $"last opening of the {chest.Type} chest");
+            changed = true;
+        }
+        if (changed) ChestFactory.SaveChests(chests!);
     }
 
     /// <summary>Stamps the start time and counts it; saved by the next save.</summary>
