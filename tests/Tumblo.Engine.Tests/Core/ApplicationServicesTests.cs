@@ -22,6 +22,15 @@ public sealed class ApplicationServicesTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("Name")); // a string is no integer
     }
 
+    [Fact]
+    public void A_preferences_file_that_begins_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsFile, "{\"RewardKey\": 3}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Application.Configure(_engine.DataDir);
+        Assert.Equal(3, Prefs.GetInt("RewardKey"));
+        Assert.Empty(Directory.GetFiles(_engine.DataDir, "*.damaged-*"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
