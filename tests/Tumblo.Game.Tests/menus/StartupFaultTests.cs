@@ -184,6 +184,38 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(Saved("Player.tmb"));
     }
 
+    public static TheoryData<string> LockPlaces => new() { "link to a save", "dangling link", "folder", "fifo" };
+
+    [Theory]
+    [MemberData(nameof(LockPlaces))]
+    public void A_lock_place_holding_anything_but_a_plain_file_stops_the_start_and_is_never_written_through(string kind)
+    {
+        var lockPath = Path.Combine(Data, InstanceLock.FileName);
+        var save = Path.Combine(Data, "Player.tmb");
+        File.WriteAllText(save, "a save that must stay whole");
+        switch (kind)
+        {
+            case "link to a save": File.CreateSymbolicLink(lockPath, save); break;
+            case "dangling link": File.CreateSymbolicLink(lockPath, Path.Combine(Data, "nowhere")); break;
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo":
+                if (!OperatingSystem.IsLinux()) return; // named pipes are made with mkfifo
+                using (var p = System.Diagnostics.Process.Start("mkfifo", lockPath)) p.WaitForExit();
+                break;
+        }
+        var error = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(1, Run()); }
+        finally { Console.SetError(console); }
+
+        Assert.Contains("could not lock the data folder", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(InstanceLock.FileName, error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("a save that must stay whole", File.ReadAllText(save));
+        Assert.False(File.Exists(Path.Combine(Data, "nowhere")));
+        Assert.False(Saved("Skins.tmb"));
+    }
+
     [Fact]
     public void Temporary_files_of_a_killed_game_are_removed_at_the_next_start()
     {
