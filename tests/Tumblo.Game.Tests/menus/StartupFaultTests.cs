@@ -124,6 +124,32 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Contains(reason, LogText, StringComparison.Ordinal);
     }
 
+    private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
+
+    public static TheoryData<string, string, string> PastTheBounds => new()
+    {
+        { "Default/Playable.json", "{ \"Worlds\": [" + string.Join(",", Enumerable.Range(1, 257).Select(i => $"{{ \"Index\": {i}, \"Levels\": [] }}")) + "] }", "past the bound of 256" },
+        { "Default/Playable.json", "{ \"Worlds\": [{ \"Index\": 1, \"Levels\": [" + Repeat("{ \"Index\": 1 }", 1100) + "] }] }", "world 1: it lists 1100 levels" },
+        { "Default/Playable.json", "{ \"Worlds\": [{ \"Index\": 1, \"CubesCost\": -1, \"Levels\": [] }] }", "must not be negative" },
+        { "Default/Skins.json", "{ \"Skins\": [{ \"Index\": 1, \"Parts\": [" + Repeat("{ \"Type\": 0 }", 30_000) + "] }] }", "skin 1: it lists 30000 skinparts" },
+        { "Default/Skins.json", "{ \"Skins\": [{ \"Index\": 4, \"Cost\": { \"Type\": 0, \"Amount\": -2000 } }] }", "skin 4: its price must not be negative" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 1, \"Cost\": { \"Type\": 1, \"Amount\": -10 } }] }", "its price must not be negative" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 2, \"Prize\": { \"MaxFacesWin\": 2147483647 } }] }", "its faces must be from 0 to" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 2, \"Prize\": { \"MinMoneyWin\": 50, \"MaxMoneyWin\": 10 } }] }", "its money must run" },
+        { "Levels/World1Level2.level", "board\n" + string.Join("\n", Enumerable.Range(0, 20).Select(r => r == 0 ? "S" + new string('V', 18) + "F" : new string('V', 20))) + "\nend\n", "bits of state; the solver handles 256" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheBounds))]
+    public void A_shipped_catalogue_or_level_past_what_the_game_can_hold_stops_the_start_naming_it(string file, string content, string reason)
+    {
+        File.WriteAllText(Path.Combine(Assets, file), content);
+        Assert.Equal(1, Run());
+        Assert.False(Saved("Player.tmb"));
+        Assert.Contains($"Start-up stopped: {file}: ", LogText, StringComparison.Ordinal);
+        Assert.Contains(reason, LogText, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("appsettings.json")]
     [InlineData("Default/Playable.json")]
