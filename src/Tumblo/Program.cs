@@ -90,8 +90,6 @@ internal static class Program
         using var signals = StopOnSignals();
         try
         {
-            // A change of the saves that a crash cut short is finished or dropped before any save is read.
-            FileJournal.Recover(Application.DataPath);
             AtomicFile.RemoveStaleTemporaries(Application.DataPath);
             IBackend? backend = CreateBackend(options);
             if (backend == null) return 1;

@@ -243,6 +243,41 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_change_decided_before_a_kill_is_finished_by_the_next_start_and_left_alone_by_a_stopped_one()
+    {
+        Assert.Equal(0, Run());
+        var player = Path.Combine(Data, "Player.tmb");
+        var skins = Path.Combine(Data, "Skins.tmb");
+        // A change of both files decided, then the process gone before the first rename.
+        FileJournal.StepHook = step => { if (step.StartsWith("rename", StringComparison.Ordinal)) throw new OperationCanceledException(); };
+        try
+        {
+            Assert.Throws<OperationCanceledException>(() => SaveCommit.Run(() =>
+            {
+                SaveCommit.Write("Player.tmb", [1, 2, 3]);
+                SaveCommit.Write("Skins.tmb", [4, 5, 6]);
+            }));
+        }
+        finally { FileJournal.StepHook = null; }
+        var before = (File.ReadAllBytes(player), File.ReadAllBytes(skins));
+
+        File.WriteAllText(Path.Combine(Assets, "Default/Chests.json"), "{ \"Chests\": [null] }");
+        StaticState.ResetAll();
+        Assert.Equal(1, Run());
+        Assert.Equal(before.Item1, File.ReadAllBytes(player));
+        Assert.Equal(before.Item2, File.ReadAllBytes(skins));
+        Assert.True(File.Exists(Path.Combine(Data, FileJournal.FileName)));
+
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "Default/Chests.json"), Path.Combine(Assets, "Default/Chests.json"), overwrite: true);
+        StaticState.ResetAll();
+        Assert.Equal(0, Run());
+        // Both new files landed (and, being no saves, were then kept aside as damage and replaced).
+        Assert.False(File.Exists(Path.Combine(Data, FileJournal.FileName)));
+        Assert.Equal(2, KeptAside.Count(k => k.StartsWith("Player.tmb", StringComparison.Ordinal) || k.StartsWith("Skins.tmb", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(Data, ".*.commit"));
+    }
+
+    [Fact]
     public void Temporary_files_of_a_killed_game_are_removed_at_the_next_start()
     {
         var stale = Path.Combine(Data, AtomicFile.TempName("Player.tmb", 999_999));
