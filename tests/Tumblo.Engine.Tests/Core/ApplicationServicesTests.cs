@@ -89,6 +89,19 @@ public sealed class ApplicationServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("a/../b")]
+    [InlineData("id with spaces")]
+    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]
+    public void A_stored_device_id_that_is_not_one_of_ours_is_made_anew(string stored)
+    {
+        Prefs.SetString("DeviceId", stored);
+        var id = Application.DeviceId;
+        Assert.Equal(32, id.Length);
+        Assert.Equal(id, Prefs.GetString("DeviceId"));
+    }
+
+    [Theory]
     [InlineData("fr-FR", "French")]
     [InlineData("ru", "Russian")]
     [InlineData("en-GB", "English")]
