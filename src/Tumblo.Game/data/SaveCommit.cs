@@ -6,7 +6,10 @@ namespace Tumblo.Game;
 /// One change of the player's files, all or nothing: every save and record written while
 /// <see cref="Run"/> runs is held back and lands in one journalled commit when it returns, so a purchase,
 /// a chest with its prizes or a level end with its reward is on disk whole or not at all. A run inside
-/// another joins it. Outside a run, a write is a change of its own.
+/// another joins it. Outside a run, a write is a change of its own. The save files go through it from
+/// <see cref="SaveFactory"/>; a record of the game's own beside them (the owed level reward, or any other kept
+/// with a shop or level action) is written with <see cref="Write"/> or <see cref="Remove"/> and read with
+/// <see cref="TryRead"/>, so it lands in the same change as the saves it goes with.
 /// </summary>
 public static class SaveCommit
 {
@@ -57,6 +60,19 @@ public static class SaveCommit
         if (at < 0) return false;
         bytes = _open![at].Bytes;
         return true;
+    }
+
+    /// <summary>Reads the file <paramref name="name"/> of the data folder as the open change leaves it (what it wrote, or
+    /// missing when it removes it), else from disk, bounded as <see cref="DataFiles.TryRead"/> reads.</summary>
+    public static DataFileRead TryRead(string name, int maxBytes, out byte[] bytes, out string damage)
+    {
+        damage = "";
+        if (TryGetWritten(name, out var written))
+        {
+            bytes = written ?? [];
+            return written == null ? DataFileRead.Missing : DataFileRead.Read;
+        }
+        return DataFiles.TryRead(FileFactory.GetPersistentDataFilePath(name), maxBytes, out bytes, out damage);
     }
 
     /// <summary>Start-up: finishes or drops the change a crash interrupted, before any file is read.</summary>

@@ -53,7 +53,7 @@ public static class UnpaidReward
     internal static int Read()
     {
         var path = FileName.InDataFolder();
-        switch (DataFiles.TryRead(path, MaxBytes, out var bytes, out _))
+        switch (SaveCommit.TryRead(FileName, MaxBytes, out var bytes, out _))
         {
             case DataFileRead.Missing: return 0;
             case DataFileRead.Refused: return 0;
