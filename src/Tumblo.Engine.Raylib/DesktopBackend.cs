@@ -55,8 +55,7 @@ public sealed unsafe class DesktopBackend : IBackend
         }
         int width = options.Width ?? (options.RememberWindow ? Prefs.GetInt(WidthKey, DesktopOptions.DefaultWidth) : DesktopOptions.DefaultWidth);
         int height = options.Height ?? (options.RememberWindow ? Prefs.GetInt(HeightKey, DesktopOptions.DefaultHeight) : DesktopOptions.DefaultHeight);
-        width = Math.Max(width, DesktopOptions.MinWidth);
-        height = Math.Max(height, DesktopOptions.MinHeight);
+        (width, height) = DesktopOptions.Clamp(width, height);
         bool fullscreen = options.Fullscreen ?? (options.RememberWindow && Prefs.GetInt(FullscreenKey, 0) == 1);
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -7,6 +7,12 @@ public sealed class DesktopOptions
     public const int DefaultHeight = 720;
     public const int MinWidth = 800;
     public const int MinHeight = 450;
+    /// <summary>The largest window asked of the system; past it the display server refuses to open one.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
+    /// <summary>A window size within the bounds; a remembered size outside them was written by something else.</summary>
+    public static (int Width, int Height) Clamp(int width, int height) =>
+        (Math.Clamp(width, MinWidth, MaxWidth), Math.Clamp(height, MinHeight, MaxHeight));
 
     /// <summary>Window size; null takes the remembered size, else 1280×720.</summary>
     public int? Width { get; set; }

@@ -231,13 +231,13 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         if (!string.IsNullOrWhiteSpace(preferred))
         {
             if (!File.Exists(preferred)) Log.Warning($"Font {preferred} not found; trying the system fonts");
-            // A device or a pipe has no length and would be read for ever; an empty file is no font either.
-            else if (new FileInfo(preferred).Length is var length and (0 or > MaxFontBytes))
-                Log.Warning($"could not use the font {preferred}: it is {length} bytes, not a font file of 1 to {MaxFontBytes} bytes; trying the system fonts");
+            // The rasteriser trusts the file: a truncated or inconsistent one would bring the whole game down.
+            else if (FontFileCheck.Problem(preferred) is { } problem)
+                Log.Warning($"could not use the font {preferred}: {problem}; trying the system fonts");
             else return Path.GetFullPath(preferred);
         }
         foreach (var c in RegularCandidates)
-            if (File.Exists(c)) return c;
+            if (File.Exists(c) && FontFileCheck.Problem(c) == null) return c;
         return null;
     }
 
@@ -249,7 +249,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         foreach (var candidate in new[] { name + "-Bold", name.Replace("-Regular", "-Bold", StringComparison.Ordinal), name + "b", name + "bd" })
         {
             var p = Path.Combine(dir, candidate + ext);
-            if (p != regular && File.Exists(p)) return p;
+            if (p != regular && File.Exists(p) && FontFileCheck.Problem(p) == null) return p;
         }
         return null;
     }

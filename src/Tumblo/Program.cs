@@ -67,6 +67,12 @@ internal static class Program
             instance = InstanceLock.TryAcquire(Application.DataPath, out holder);
             held = instance == null;
         }
+        catch (InstanceLockRefusedException e)
+        {
+            // Never played without the lock, never written through whatever is in its place.
+            Console.Error.WriteLine("could not lock the data folder: " + e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder we cannot even lock is still played: reading may work, and every failed save is reported.

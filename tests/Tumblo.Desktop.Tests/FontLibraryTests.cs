@@ -56,6 +56,45 @@ public sealed class FontLibraryTests
         finally { Directory.Delete(dir, true); }
     }
 
+    private static readonly string[] SystemFonts =
+        ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf"];
+
+    [SkippableFact]
+    public void A_font_file_cut_short_or_pointing_outside_itself_is_refused_before_the_rasteriser_sees_it()
+    {
+        var source = SystemFonts.FirstOrDefault(File.Exists);
+        Skip.If(source == null, "no TTF font on this machine");
+        var whole = File.ReadAllBytes(source);
+        Assert.Null(FontFileCheck.Problem(whole));
+
+        foreach (double keep in new[] { 0.0001, 0.001, 0.01, 0.1, 0.5, 0.9, 0.999 })
+            Assert.NotNull(FontFileCheck.Problem(whole.AsSpan(0, (int)(whole.Length * keep))));
+
+        // Every table-directory offset pushed past the end, one at a time.
+        int tables = whole[4] << 8 | whole[5];
+        for (int i = 0; i < tables; i++)
+        {
+            var bad = (byte[])whole.Clone();
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bad.AsSpan(12 + i * 16 + 8), (uint)whole.Length - 2);
+            Assert.NotNull(FontFileCheck.Problem(bad));
+        }
+        Assert.NotNull(FontFileCheck.Problem("not a font at all, but long enough"u8));
+
+        // Through the library: a truncated file is never handed over, and the game keeps its text.
+        var dir = Path.Combine(Path.GetTempPath(), "tumblo-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var cut = Path.Combine(dir, "cut.ttf");
+            File.WriteAllBytes(cut, whole[..(whole.Length / 3)]);
+            Engine.Log.ClearCapture();
+            using var fonts = new FontLibrary(cut);
+            Assert.NotEqual(cut, fonts.RegularPath);
+            Assert.True(Engine.Log.Contains("could not use the font " + cut, Engine.LogLevel.Warning));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [SkippableFact]
     public void A_no_break_space_is_as_wide_as_a_space()
     {

@@ -159,6 +159,29 @@ public sealed class ShowcaseRenderTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData(100_000, 2_147_483_647)]
+    [InlineData(-5, 0)]
+    public void A_remembered_window_size_out_of_bounds_opens_a_window_within_them(int width, int height)
+    {
+        using (var f = new DesktopFixture()) f.Runtime.Step(1);
+        Prefs.SetInt(DesktopBackend.WidthKey, width);
+        Prefs.SetInt(DesktopBackend.HeightKey, height);
+        DesktopBackend? next = null;
+        string? error = null;
+        for (int attempt = 0; attempt < 5 && next == null; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(200);
+            next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, Audio = false }, out error);
+        }
+        Assert.True(next != null, error);
+        using (next)
+        {
+            Assert.InRange(next!.Width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth);
+            Assert.InRange(next.Height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight);
+        }
+    }
+
     [SkippableFact]
     public void Fullscreen_chosen_by_a_quick_F11_tap_is_remembered_for_the_next_run()
     {

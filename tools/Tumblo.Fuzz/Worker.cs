@@ -13,9 +13,10 @@ namespace Tumblo.Fuzz;
 internal sealed class Worker
 {
     private static readonly string[] DataFileNames =
-        ["Player.tmb", "Skins.tmb", "GameSettings.tmb", "Chests.tmb", "Playable.tmb", "prefs.json", "QudoOffline.json"];
+        ["Player.tmb", "Skins.tmb", "GameSettings.tmb", "Chests.tmb", "Playable.tmb", "prefs.json", "QudoOffline.json",
+         UnpaidReward.FileName, FileJournal.FileName, ".Player.tmb.commit", ".Skins.tmb.commit"];
     private static readonly string[] Scenes =
-        ["MainMenu", "LevelSelection", "Extras", "QudoAchievement", "QudoAbout", "World1Level1", "World1Level2", "World1Level3", "BaseWold"];
+        ["MainMenu", "LevelSelection", "Extras", "QudoAchievement", "QudoAbout", "World1Level1", "World1Level2", "World1Level3", "BaseWold", "Shop"];
 
     private readonly int _seed;
     private readonly int _frames;
@@ -70,6 +71,20 @@ internal sealed class Worker
         Application.Configure(seedDir, _assets);
         ChestFactory.SaveChests(ChestFactory.GetDefaultChests()!);
         SaveFactory.Save(LevelFactory.GetDefaultPlayable(false)!, FileConstants.SaveConstants.SaveGameLevelsPath);
+        // The shop's own records: a level reward still owed, and a change of the stats and skins decided but not yet in
+        // place (its files hold what is already there, so finishing it changes nothing).
+        UnpaidReward.Keep(135);
+        FileJournal.StepHook = step => { if (step.StartsWith("rename", StringComparison.Ordinal)) throw new OperationCanceledException(); };
+        try
+        {
+            SaveCommit.Run(() =>
+            {
+                SaveCommit.Write("Player.tmb", File.ReadAllBytes(Path.Combine(seedDir, "Player.tmb")));
+                SaveCommit.Write("Skins.tmb", File.ReadAllBytes(Path.Combine(seedDir, "Skins.tmb")));
+            });
+        }
+        catch (OperationCanceledException) { }
+        finally { FileJournal.StepHook = null; }
         foreach (var name in DataFileNames)
         {
             var path = Path.Combine(seedDir, name);

@@ -121,7 +121,8 @@ public static class Application
         get
         {
             var id = Prefs.GetString("DeviceId", "");
-            if (id.Length == 0)
+            // An id written by something else (too long, odd characters) is replaced, as a missing one is.
+            if (id.Length is 0 or > 64 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
             {
                 id = Guid.NewGuid().ToString("N");
                 Prefs.SetString("DeviceId", id);

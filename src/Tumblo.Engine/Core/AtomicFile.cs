@@ -14,6 +14,9 @@ public static class AtomicFile
     /// <summary>Test seam: wraps the temporary file's stream (to fail a write part-way, for example).</summary>
     internal static Func<Stream, Stream>? StreamWrapper { get; set; }
 
+    /// <summary>Fault-campaign seam: called with the file's name once its new contents are on disk, before the rename.</summary>
+    internal static Action<string>? StepHook { get; set; }
+
     /// <exception cref="IOException">Also when the file could not be read in this run and is left alone.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -33,6 +36,7 @@ public static class AtomicFile
                 target.Flush();
                 file.Flush(flushToDisk: true);
             }
+            StepHook?.Invoke("replace " + Path.GetFileName(full));
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -107,7 +111,7 @@ public static class AtomicFile
     }
 
     /// <summary>Flushes a folder's entries (the rename) to disk where the system allows it; a failure only loses durability.</summary>
-    private static void SyncFolder(string folder)
+    internal static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return; // NTFS journals the rename with the file
         try

@@ -92,6 +92,10 @@ public static class DataFiles
         }
     }
 
+    /// <summary><paramref name="bytes"/> without a leading UTF-8 byte-order mark, which editors may put before a JSON text.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
     /// <summary>True when reading failed because the system refused, not because the bytes are bad.</summary>
     private static bool IsRefusal(Exception e) =>
         e is UnauthorizedAccessException || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not DataFileTooLargeException);

@@ -81,7 +81,7 @@ public static class Prefs
     // Every value is checked here, once: an integer or a string of whole characters, each key once.
     private static void Read(byte[] bytes, Dictionary<string, JsonNode?> values)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        using var doc = JsonDocument.Parse(DataFiles.WithoutByteOrderMark(bytes));
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
         foreach (var p in doc.RootElement.EnumerateObject())
         {

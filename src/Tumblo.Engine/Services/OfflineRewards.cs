@@ -86,7 +86,7 @@ public sealed class OfflineRewards : IRewardsService, IFrameService
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize(bytes, EngineJson.Default.DictionaryStringListString);
+            var loaded = JsonSerializer.Deserialize(DataFiles.WithoutByteOrderMark(bytes).Span, EngineJson.Default.DictionaryStringListString);
             if (loaded == null) return Damaged("it holds null", empty);
             foreach (var (user, aliases) in loaded)
                 if (aliases == null || aliases.Contains(null!)) return Damaged($"the grants of '{user}' are not a list of names", empty);

@@ -24,6 +24,7 @@ public static class FileConstants
         SaveConstants.SaveGameSettings, SaveConstants.SaveGameLevelsPath, SaveConstants.SavePlayerStatsPath,
         SaveConstants.SaveSkinsPath, SaveConstants.SaveChestsPath, Tumblo.Engine.Prefs.FileName,
         Tumblo.Engine.Log.FileName, Tumblo.Engine.Log.FileName + ".1", Tumblo.Engine.InstanceLock.FileName,
+        Tumblo.Engine.FileJournal.FileName, UnpaidReward.FileName,
     ];
 
     /// <summary>Why <paramref name="name"/> cannot be the rewards file in the data folder, or none: it must be a plain,
@@ -34,7 +35,8 @@ public static class FileConstants
         if (name.Length > 100 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\'))
             return $"must be a plain file name, not '{name}'";
         if (name.StartsWith('.') || name.Trim() != name) return $"must be a plain visible file name, not '{name}'";
-        if (name.Contains(".damaged-", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase))
+        if (name.Contains(".damaged-", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase)
+            || name.EndsWith(".commit", StringComparison.OrdinalIgnoreCase))
             return $"names a file the game keeps for itself, '{name}'";
         foreach (var own in OwnDataFiles)
             if (string.Equals(own, name, StringComparison.OrdinalIgnoreCase)) return $"names one of the game's own files, '{name}'";

@@ -27,15 +27,53 @@ public static class Player
     /// <summary>The game's achievements as the rewards service reported them in this run.</summary>
     public static IReadOnlyList<Tumblo.Engine.QudoAchievement>? Achievements { get; set; }
 
-    /// <summary>Loads or creates the stats, merges catalogue updates, counts the connection and writes "Player.tmb" and "Skins.tmb".</summary>
+    /// <summary>Finishes a change a crash interrupted, loads or creates the stats, merges catalogue updates, counts the
+    /// connection, pays a level reward the results never paid, and writes "Player.tmb" and "Skins.tmb" in one change.</summary>
     public static void Initialize()
     {
-        Stats = PlayerFactory.GetStats(UnlockAllLevels);
-        Wereable = SkinFactory.GetSkins();
-        CurrentLevel = (0, 0);
-        LogConnection();
-        PlayerFactory.SaveStats(Stats);
-        if (Wereable != null) SkinFactory.SaveSkins(Wereable);
+        SaveCommit.Recover();
+        SaveCommit.Run(() =>
+        {
+            Stats = PlayerFactory.GetStats(UnlockAllLevels);
+            Wereable = SkinFactory.GetSkins();
+            CurrentLevel = (0, 0);
+            LogConnection();
+            int owed = UnpaidReward.TakeOwed();
+            if (owed > 0)
+            {
+                Tumblo.Engine.Log.Info($"Paying {owed} money of a level's results that were never collected");
+                Stats.Money = Saturating(Stats.Money, owed);
+            }
+            BringStampsBack(Tumblo.Engine.Platform.UtcNow);
+            PlayerFactory.SaveStats(Stats);
+            if (Wereable != null) SkinFactory.SaveSkins(Wereable);
+        });
+    }
+
+    /// <summary>
+    /// A cool-down stamp later than <paramref name="now"/> (the clock ran ahead, then was set right) would lock its
+    /// prize for as long as the clock was wrong: it is set back to now, so every countdown stays within a day.
+    /// </summary>
+    internal static void BringStampsBack(DateTime now)
+    {
+        DateTime Back(DateTime stamp, string what)
+        {
+            if (stamp <= now) return stamp;
+            Tumblo.Engine.Log.Warning($"The {what} was stamped {stamp:u}, after the clock's time: it counts from now");
+            return now;
+        }
+        Stats.LastFortuneWheelSpin = Back(Stats.LastFortuneWheelSpin, "last wheel spin");
+        Stats.LastGetFreeMoney = Back(Stats.LastGetFreeMoney, "last free money");
+        Stats.LastGetFreeLingot = Back(Stats.LastGetFreeLingot, "last free lingot");
+        var chests = ChestFactory.GetChests();
+        bool changed = false;
+        foreach (var chest in chests?.Chests ?? [])
+        {
+            if (chest == null || chest.LastTimeUnlocked <= now) continue;
+            chest.LastTimeUnlocked = Back(chest.LastTimeUnlocked, $"last opening of the {chest.Type} chest");
+            changed = true;
+        }
+        if (changed) ChestFactory.SaveChests(chests!);
     }
 
     /// <summary>Stamps the start time and counts it; saved by the next save.</summary>
@@ -177,5 +215,7 @@ public static class Player
         CurrentLevel = (0, 0);
         QudoUser = null;
         Achievements = null;
+        SaveCommit.ResetStatics();
+        UnpaidReward.ResetStatics();
     }
 }

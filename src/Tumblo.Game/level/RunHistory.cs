@@ -278,7 +278,14 @@ public sealed class RunHistory : Component
     {
         if (_level == null) return;
         var state = BoardState.Replay(_level, _orders);
-        var way = LevelSolver.Solve(state);
+        LevelSolution way;
+        try { way = LevelSolver.Solve(state); }
+        catch (NotSupportedException e)
+        {
+            // A board the solver cannot search says so rather than leaving the button dead.
+            Log.Warning("No hint: " + e.Message);
+            way = new LevelSolution(false, 0, [], 0, 0, false);
+        }
         if (!way.IsSolved || way.Moves.Count == 0)
         {
             HideHint();

@@ -100,6 +100,8 @@ public sealed class EndLevelBehavior : Component
         SetText(_timeText, Converter.ToDisplayTime(_timeCount, LocalizationManager.CurrentCulture, Localized("Common_Time_Seconds")));
 
         ComputeRewards();
+        // Owed from now on: saved with the level's progress, paid by the first way out or the next start.
+        if (CurrentLevel != null && !_paid) UnpaidReward.Keep(_totalReward);
 
         if (Runtime is { } runtime && Player.QudoUser != null && CurrentWorld != null && CurrentLevel != null)
             runtime.Services.Rewards.GiveAchievement(AchievementAlias(CurrentWorld.Index, CurrentLevel.Index), null);
@@ -244,7 +246,12 @@ public sealed class EndLevelBehavior : Component
     {
         if (_paid || !_ended) return false;
         _paid = true;
-        if (CurrentLevel != null) Player.AddMoney(amount);
+        if (CurrentLevel != null)
+            SaveCommit.Run(() =>
+            {
+                Player.AddMoney(amount);
+                UnpaidReward.Settle(_totalReward);
+            });
         return true;
     }
 

@@ -194,10 +194,15 @@ public sealed class GameManager : BaseWithAdsManager
         if (_isOnLevelEnd) return;
         // Latched first: a run that cannot be saved is reported once, not at every physics step.
         _isOnLevelEnd = true;
-        // The test level is no level of the player's progress: it shows its results and saves nothing.
-        if (HasProgressRecord()) SaveEndLevel();
-        else Log.Info($"Level {Player.CurrentLevel} is not in the player's progress: its result is not saved");
-        _endLevel?.OnLevelEnd(_playerCube?.StepCount ?? 0, Player.LevelCubesCount, Math.Round(_timer, 2));
+        // The run and the reward the results will pay are saved as one change, so ending the game on the results
+        // still pays the reward at the next start.
+        SaveCommit.Run(() =>
+        {
+            // The test level is no level of the player's progress: it shows its results and saves nothing.
+            if (HasProgressRecord()) SaveEndLevel();
+            else Log.Info($"Level {Player.CurrentLevel} is not in the player's progress: its result is not saved");
+            _endLevel?.OnLevelEnd(_playerCube?.StepCount ?? 0, Player.LevelCubesCount, Math.Round(_timer, 2));
+        });
     }
 
     /// <summary>Whether <see cref="Player.CurrentLevel"/> is a level of the player's progress.</summary>

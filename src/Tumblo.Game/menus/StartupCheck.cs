@@ -20,9 +20,9 @@ internal static class StartupCheck
             ?? Check<Playable>(FileConstants.DefaultGameLevelsPath, Worlds)
             ?? Check<Wereable>(FileConstants.DefaultGameSkinsPath, w => w.Skins is not { Count: > 0 } skins ? "it holds no skins"
                 : skins.Exists(s => s == null) ? "a skin entry is empty"
-                : skins.Exists(s => s.Parts?.Contains(null!) == true) ? "a skin part entry is empty" : null)
+                : skins.Exists(s => s.Parts?.Contains(null!) == true) ? "a skin part entry is empty" : Skins(skins))
             ?? Check<Winable>(FileConstants.DefaultGameChestsPath, w => w.Chests is not { Count: > 0 } chests ? "it holds no chests"
-                : chests.Contains(null!) ? "a chest entry is empty" : null)
+                : chests.Contains(null!) ? "a chest entry is empty" : Chests(chests))
             ?? CheckLocalizations()
             ?? CheckLevels();
     }
@@ -35,6 +35,50 @@ internal static class StartupCheck
         if (p.Worlds is not { Count: > 0 } worlds) return "it holds no world catalogue";
         if (worlds.Contains(null!)) return "a world entry is empty";
         if (worlds.Exists(w => w.Levels?.Contains(null!) == true)) return "a level entry is empty";
+        // What the catalogue's copy in the save may hold: a longer list would be read back as damage at the next start.
+        if (TooMany<World>(worlds.Count) is { } many) return many;
+        foreach (var w in worlds)
+        {
+            if (TooMany<Level>(w.Levels?.Count ?? 0) is { } levels) return $"world {w.Index}: {levels}";
+            if (w.CubesCost < 0 || w.MoneyToWinPerLevel < 0) return $"world {w.Index}: its cost and its money per level must not be negative";
+            foreach (var l in w.Levels ?? [])
+            {
+                var r = l.LevelRewards;
+                if (l.CubesInLevel < 0 || (r != null && (r.PerfectStepsWin < 0 || r.PerfectTimeWin < 0 || !float.IsFinite(r.PerfectSteps) || !float.IsFinite(r.PerfectTime))))
+                    return $"world {w.Index} level {l.Index}: its cubes and rewards must be finite and not negative";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Faces a chest may give: every face of the largest skin catalogue a save holds.</summary>
+    internal static readonly int MaxFacesPerPrize = 6 * SaveDecoder.MaxEntries[typeof(Skin)];
+
+    private static string? TooMany<T>(int count) =>
+        count > SaveDecoder.MaxEntries[typeof(T)] ? $"it lists {count} {typeof(T).Name.ToLowerInvariant()}s, past the bound of {SaveDecoder.MaxEntries[typeof(T)]}" : null;
+
+    private static string? Skins(List<Skin> skins)
+    {
+        if (TooMany<Skin>(skins.Count) is { } many) return many;
+        foreach (var s in skins)
+        {
+            if (TooMany<SkinPart>(s.Parts?.Count ?? 0) is { } parts) return $"skin {s.Index}: {parts}";
+            if (s.Cost is { Amount: < 0 }) return $"skin {s.Index}: its price must not be negative";
+        }
+        return null;
+    }
+
+    private static string? Chests(List<Chest> chests)
+    {
+        if (TooMany<Chest>(chests.Count) is { } many) return many;
+        foreach (var c in chests)
+        {
+            if (c.Cost is { Amount: < 0 }) return $"the {c.Type} chest: its price must not be negative";
+            if (c.Prize is { } p && (p.MinMoneyWin < 0 || p.MaxMoneyWin < p.MinMoneyWin))
+                return $"the {c.Type} chest: its money must run from 0 or more up to at least its minimum";
+            if (c.Prize is { } q && (q.MaxFacesWin < 0 || q.MaxFacesWin > MaxFacesPerPrize))
+                return $"the {c.Type} chest: its faces must be from 0 to {MaxFacesPerPrize}";
+        }
         return null;
     }
 
@@ -44,12 +88,14 @@ internal static class StartupCheck
         if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file");
         foreach (var scene in scenes)
         {
-            try { LevelFile.LoadScene(scene); }
+            LevelDefinition level;
+            try { level = LevelFile.LoadScene(scene); }
             catch (LevelValidationException e)
             {
                 var first = e.Errors.Count > 0 ? $"line {e.Errors[0].Line}: {e.Errors[0].Reason}" : e.Message;
                 return new StartupProblem($"{LevelFile.Folder}/{scene}{LevelFile.Extension}", first);
             }
+            if (LevelSolver.StateProblem(level) is { } tooLarge) return new StartupProblem($"{LevelFile.Folder}/{scene}{LevelFile.Extension}", tooLarge);
         }
         return null;
     }

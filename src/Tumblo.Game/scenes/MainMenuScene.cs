@@ -16,6 +16,8 @@ internal static class MainMenuScene
             StartupErrorScreen.Build(problem);
             return;
         }
+        // A change of the saves that a crash cut short is finished or dropped before any of them is read.
+        if (!StartupManager.HasStarted) SaveCommit.Recover();
         BuildPersistentObjects();
         ScenePostProcessing.Add();
         BuildScreen();

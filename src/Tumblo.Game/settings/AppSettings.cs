@@ -85,6 +85,9 @@ public sealed class AppSettings
         return result;
     }
 
+    private static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     /// <summary>The first value that cannot be used, or none.</summary>
     private string? Validate()
     {
@@ -94,8 +97,12 @@ public sealed class AppSettings
         foreach (var (name, value) in new[] { ("VideoSeconds", Ads.VideoSeconds), ("SkipAfterSeconds", Ads.SkipAfterSeconds), ("LoadSeconds", Ads.LoadSeconds) })
             if (!double.IsFinite(value) || value < 0 || value > 3600) return $"Ads.{name} must be a number of seconds from 0 to 3600";
         if (!string.IsNullOrEmpty(ScoreService.BaseUrl)
-            && !(Uri.TryCreate(ScoreService.BaseUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+            && !IsWebAddress(ScoreService.BaseUrl))
             return "ScoreService.BaseUrl must be empty or an http(s) address";
+        foreach (var (name, chosen, available) in new[] { ("Ads", Ads.Service, "simulated"), ("Store", Store.Service, "local"), ("Qudo", Qudo.Service, "offline") })
+            if (!string.Equals(chosen, available, StringComparison.OrdinalIgnoreCase)) return $"{name}.Service must be '{available}', the only one here, not '{chosen}'";
+        foreach (var (name, address) in new[] { ("StorePage", Links.StorePage), ("DonationPage", Links.DonationPage), ("QudoWebSite", Links.QudoWebSite), ("CommunityInvite", Links.CommunityInvite) })
+            if (!string.IsNullOrWhiteSpace(address) && !IsWebAddress(address.Trim())) return $"Links.{name} must be empty or an http(s) address";
         if (Store.Products == null || Store.Products.Exists(p => p?.Id == null)) return "Store.Products holds an entry without an id";
         if (Qudo.Achievements == null || Qudo.Achievements.Exists(a => a?.Alias == null)) return "Qudo.Achievements holds an entry without an alias";
         if (FileConstants.GrantsFileProblem(Qudo.GrantsFile) is { } grants) return "Qudo.GrantsFile " + grants;

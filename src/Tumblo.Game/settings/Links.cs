@@ -20,7 +20,14 @@ internal static class Links
             Log.Warning($"No address set for {what}");
             return;
         }
-        Application.OpenUrl(address!.Trim());
+        // Only web pages: an address of another kind (a file, a program) is never handed to the desktop.
+        var trimmed = address!.Trim();
+        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"The address for {what} is not a web page; it is not opened");
+            return;
+        }
+        Application.OpenUrl(trimmed);
     }
 
     /// <summary>Shows <paramref name="button"/> only when <paramref name="address"/> is set.</summary>

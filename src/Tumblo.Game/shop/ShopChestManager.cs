@@ -6,9 +6,10 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The chest section of the shop: the daily chest, free once a day, and the silver and gold chests bought
-/// with lingots and opened whenever the player likes. Opening plays a show: the chest drops in and opens,
-/// money is paid, then skin prizes follow one by one (a whole skin or a single face) until the chest's
-/// allowance is used or no skin is left to win.
+/// with lingots and opened whenever the player likes. A click opens the chest: every prize is drawn and paid
+/// at once, with the chest used up, in one change of the saves. The show then only displays them: the chest
+/// drops in and opens, the money, then the skin prizes one by one (a whole skin or a single face). A show cut
+/// short has nothing left to pay.
 /// </summary>
 public sealed class ShopChestManager : Component
 {
@@ -93,6 +94,15 @@ public sealed class ShopChestManager : Component
 
     internal readonly List<string> _shownPrizes = new();
 
+    /// <summary>What a click has won: paid already, waiting for the show.</summary>
+    internal sealed record ChestWin(int Money, List<SkinWin> Skins);
+
+    /// <summary>A skin prize: the whole skin, or the one face <see cref="Part"/>.</summary>
+    internal sealed record SkinWin(Skin Skin, SkinPartType? Part)
+    {
+        public string Label => Part is { } face ? $"skin {Skin.Index} x 1 {face}" : $"skin {Skin.Index} x 6";
+    }
+
     protected override void OnEnable()
     {
         _notEnoughLingotsMessage = MenuText.Get("Common_NotEnoughLingots");
@@ -117,6 +127,8 @@ public sealed class ShopChestManager : Component
         _previewFront?.SetActive(false);
         _isPopUpAnimated = false;
         _dailyTimer = null;
+        // Everything was paid at the click; the wallet shows it even if the show never got there.
+        _shopManager?.UpdateWallet();
     }
 
     protected override void LateUpdate()
@@ -235,10 +247,17 @@ public sealed class ShopChestManager : Component
     public void OnDailyChestClick()
     {
         if (!_isDailyChestAvailable || _dailyChest == null || _winable == null || IsShowRunning) return;
+        var chest = _dailyChest;
+        var winable = _winable;
+        ChestWin? win = null;
+        SaveCommit.Run(() =>
+        {
+            chest.LastTimeUnlocked = Platform.UtcNow;
+            ChestFactory.SaveChests(winable);
+            win = DrawPrizes(chest);
+        });
         CleanPrizes();
-        EnablePopUp(_dailyChest, _dailyChestObject);
-        _dailyChest.LastTimeUnlocked = Platform.UtcNow;
-        ChestFactory.SaveChests(_winable);
+        EnablePopUp(win!, _dailyChestObject);
         SetupChests();
     }
 
@@ -254,8 +273,14 @@ public sealed class ShopChestManager : Component
         var chestObject = chestType == ChestType.Silver ? _silverChestObject : _goldChestObject;
         if (OwnedCount(chestType) > 0)
         {
+            ChestWin? win = null;
+            SaveCommit.Run(() =>
+            {
+                Player.RemoveChest(chestType);
+                win = DrawPrizes(chest);
+            });
             CleanPrizes();
-            EnablePopUp(chest, chestObject);
+            EnablePopUp(win!, chestObject);
         }
         else if (Player.Stats.Lingots < (chest.Cost?.Amount ?? 0))
         {
@@ -292,8 +317,11 @@ public sealed class ShopChestManager : Component
         int price = chest.Cost?.Amount ?? 0;
         // Checked again here: the balance may have changed since the confirmation opened.
         if (Player.Stats.Lingots < price) return;
-        Player.AddLingots(-price);
-        Player.AddChest(chest.Type);
+        SaveCommit.Run(() =>
+        {
+            Player.AddLingots(-price);
+            Player.AddChest(chest.Type);
+        });
         SetupChests();
         _chestToBuy = null;
         _shopManager?.UpdateWallet();
@@ -314,7 +342,7 @@ public sealed class ShopChestManager : Component
         if (image != null) image.Color = image.Color.WithAlpha(0);
     }
 
-    internal void EnablePopUp(Chest chest, GameObject? chestObject)
+    internal void EnablePopUp(ChestWin win, GameObject? chestObject)
     {
         _confirmationPopUp?.SetActive(false);
         _popUp?.SetActive(false);
@@ -322,28 +350,25 @@ public sealed class ShopChestManager : Component
         _preview.SetActive(true);
         _preview.Transform.LocalScale = Vector3.Zero;
         _popUpContainer.SetActive(true);
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(() => ScaleUpPreview(chest, chestObject));
+        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(() => ScaleUpPreview(win, chestObject));
     }
 
-    private void ScaleUpPreview(Chest chest, GameObject? chestObject)
+    private void ScaleUpPreview(ChestWin win, GameObject? chestObject)
     {
         if (_preview == null) return;
-        Tween.Scale(_preview, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack).SetOnComplete(() => OpenChest(chest, chestObject));
-        StartRoutine(OnChestOpened(chest));
+        Tween.Scale(_preview, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack).SetOnComplete(() => OpenChest(chestObject));
+        StartRoutine(OnChestOpened(win));
     }
 
-    private static void OpenChest(Chest chest, GameObject? chestObject)
+    private static void OpenChest(GameObject? chestObject)
     {
-        if (chestObject != null)
-        {
-            chestObject.SetActive(true);
-            Tween.MoveLocalY(chestObject, 0, DropSeconds).SetEase(Ease.OutBounce)
-                .SetOnComplete(() => chestObject.GetComponent<Animator>()?.SetTrigger(OpenTrigger));
-        }
-        Player.RemoveChest(chest.Type);
+        if (chestObject == null) return;
+        chestObject.SetActive(true);
+        Tween.MoveLocalY(chestObject, 0, DropSeconds).SetEase(Ease.OutBounce)
+            .SetOnComplete(() => chestObject.GetComponent<Animator>()?.SetTrigger(OpenTrigger));
     }
 
-    private IEnumerator OnChestOpened(Chest chest)
+    private IEnumerator OnChestOpened(ChestWin win)
     {
         yield return _openedWait;
         AnimateSunBurst();
@@ -352,8 +377,8 @@ public sealed class ShopChestManager : Component
         if (_prizePreviewBackground == null) yield break;
         Tween.Alpha(_prizePreviewBackground, 1, FadeSeconds).SetOnComplete(() =>
         {
-            ShowMoneyPrize(chest);
-            StartRoutine(ShowSkinPrize(PrepareSkinPrizes(chest)));
+            ShowMoneyPrize(win.Money);
+            StartRoutine(ShowSkinPrizes(win.Skins));
         });
     }
 
@@ -364,9 +389,13 @@ public sealed class ShopChestManager : Component
         Tween.RotateZ(_sunburst, 180, SunburstSeconds).SetRepeat(10);
     }
 
-    internal void ShowMoneyPrize(Chest chest)
+    internal void ShowMoneyPrize(int amount)
     {
-        SetMoneyPrize(chest);
+        SetText(_moneyPrizeText, MenuText.Number(amount));
+        _moneyPrize?.SetActive(true);
+        _skinPrize?.SetActive(false);
+        _shownPrizes.Add("money " + MenuText.Number(amount));
+        _shopManager?.UpdateWallet();
         AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
         if (_prize == null) return;
         var prize = _prize;
@@ -374,27 +403,15 @@ public sealed class ShopChestManager : Component
             .SetOnComplete(() => Tween.Scale(prize, Vector3.Zero, ScaleSeconds).SetDelay(PrizeHoldSeconds));
     }
 
-    internal void SetMoneyPrize(Chest chest)
+    private IEnumerator ShowSkinPrizes(List<SkinWin> skins)
     {
-        var prize = chest.Prize;
-        int amount = prize == null ? 0 : GameRandom.Range(prize.MinMoneyWin, prize.MaxMoneyWin);
-        Player.AddMoney(amount);
-        SetText(_moneyPrizeText, MenuText.Number(amount));
-        _moneyPrize?.SetActive(true);
-        _skinPrize?.SetActive(false);
-        _shownPrizes.Add("money " + MenuText.Number(amount));
-        _shopManager?.UpdateWallet();
-    }
-
-    private IEnumerator ShowSkinPrize(ChestSkinPrize? step)
-    {
-        while (step != null)
+        for (int i = 0; i < skins.Count; i++)
         {
             yield return _stepWait;
-            if (!SetSkinPrize(step.IsFullSkin)) break;
+            ShowSkinPrize(skins[i]);
             AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
             if (_prize == null) break;
-            bool last = step.Prize == null;
+            bool last = i == skins.Count - 1;
             var prize = _prize;
             Tween.Scale(prize, new Vector3(1, 1, 0), ScaleSeconds).SetOnComplete(() =>
             {
@@ -404,8 +421,9 @@ public sealed class ShopChestManager : Component
             if (last) yield break;
             // The next step counts its wait from the moment this prize has grown.
             yield return _growWait;
-            step = step.Prize;
         }
+        // With no skin prize, the show ends after the wait a skin prize would have had.
+        if (skins.Count == 0) yield return _stepWait;
         EndShow();
     }
 
@@ -415,71 +433,80 @@ public sealed class ShopChestManager : Component
         ScaleDownPreview();
     }
 
-    /// <summary>The chain of skin steps a chest gives, built before the first draw.</summary>
-    internal static ChestSkinPrize? PrepareSkinPrizes(Chest chest)
+    /// <summary>
+    /// Draws and pays everything <paramref name="chest"/> gives: its money, then its skin steps until the allowance
+    /// is used or no skin is left to win. Called inside the click's change, which saves the stats and the skins.
+    /// </summary>
+    internal static ChestWin DrawPrizes(Chest chest)
     {
-        var prize = chest.Prize;
-        if (prize == null) return null;
-        int faces = prize.MaxFacesWin;
-        if (prize.UnlockSkin)
+        var win = new ChestWin(DrawMoney(chest), new List<SkinWin>());
+        foreach (bool full in SkinSteps(chest))
         {
-            var first = new ChestSkinPrize { IsFullSkin = true };
-            if (faces >= 2) BuildChestSkinPrizes(faces, 0, first);
-            return first;
+            var skin = DrawSkinPrize(full);
+            if (skin == null) break;
+            win.Skins.Add(skin);
         }
-        var head = new ChestSkinPrize { IsFullSkin = false };
-        if (faces >= 3) BuildChestSkinPrizes(faces - 1, 0, head);
-        return head;
+        if (win.Skins.Count > 0 && Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
+        return win;
     }
 
-    /// <summary>Hangs <paramref name="count"/> − <paramref name="index"/> face steps after <paramref name="prize"/>.</summary>
-    internal static void BuildChestSkinPrizes(int count, int index, ChestSkinPrize prize)
+    /// <summary>Draws the chest's money, below its maximum, and pays it.</summary>
+    internal static int DrawMoney(Chest chest)
     {
-        var at = prize;
-        for (int i = index; i < count; i++)
-        {
-            at.Prize = new ChestSkinPrize { IsFullSkin = false };
-            at = at.Prize;
-        }
+        var prize = chest.Prize;
+        int amount = prize == null ? 0 : GameRandom.Range(prize.MinMoneyWin, prize.MaxMoneyWin);
+        Player.AddMoney(amount);
+        return amount;
+    }
+
+    /// <summary>The skin steps a chest gives, whole skin or face, in order: a whole skin and then its face allowance
+    /// of faces, or one face and then one less than the allowance. Lazy, as the draws stop once nothing is left.</summary>
+    internal static IEnumerable<bool> SkinSteps(Chest chest)
+    {
+        var prize = chest.Prize;
+        if (prize == null) yield break;
+        int faces = prize.MaxFacesWin;
+        yield return prize.UnlockSkin;
+        int more = prize.UnlockSkin ? (faces >= 2 ? faces : 0) : (faces >= 3 ? faces - 1 : 0);
+        for (int i = 0; i < more; i++) yield return false;
     }
 
     /// <summary>Draws a skin among those that still lack a face, every one equally likely, and gives it whole or
-    /// one of its missing faces. False when there is nothing left to win.</summary>
-    internal bool SetSkinPrize(bool fullSkin)
+    /// one of its missing faces. None when there is nothing left to win.</summary>
+    internal static SkinWin? DrawSkinPrize(bool fullSkin)
     {
         var skins = Player.Wereable?.Skins;
-        if (skins == null) return false;
+        if (skins == null) return null;
         var candidates = new List<Skin>();
         foreach (var s in skins)
             if (s != null && !IsOwned(s)) candidates.Add(s);
-        if (candidates.Count == 0) return false;
+        if (candidates.Count == 0) return null;
 
         var skin = candidates[GameRandom.Range(0, candidates.Count)];
         if (skin.Parts is not { Count: > 0 }) skin.InitializeLockedParts();
-        if (_skinPrizeUnwrapped != null) _skinPrizeUnwrapped.Texture = Resources.Load<Texture2D>(SkinArt.TextureFolder + skin.TechnicalName);
         skin.AllPartsLocked = false;
-        string name = MenuText.Get(skin.Name);
         if (fullSkin)
         {
             foreach (var part in skin.Parts!) part.IsUnlocked = true;
-            foreach (var face in SkinParts) Hider(face)?.SetActive(false);
-            SetText(_skinPrizeText, name + " x 6");
-            _shownPrizes.Add($"skin {skin.Index} x 6");
+            return new SkinWin(skin, null);
         }
-        else
-        {
-            var missing = skin.Parts!.FindAll(p => p != null && !p.IsUnlocked);
-            var part = missing[GameRandom.Range(0, missing.Count)];
-            part.IsUnlocked = true;
-            foreach (var face in SkinParts) Hider(face)?.SetActive(true);
-            Hider(part.Type)?.SetActive(false);
-            SetText(_skinPrizeText, name + " x 1");
-            _shownPrizes.Add($"skin {skin.Index} x 1 {part.Type}");
-        }
-        SkinFactory.SaveSkins(Player.Wereable!);
+        var missing = skin.Parts!.FindAll(p => p != null && !p.IsUnlocked);
+        var face = missing[GameRandom.Range(0, missing.Count)];
+        face.IsUnlocked = true;
+        return new SkinWin(skin, face.Type);
+    }
+
+    /// <summary>Shows a prize already given: the skin's net, uncovered whole or on its one new face.</summary>
+    private void ShowSkinPrize(SkinWin win)
+    {
+        var skin = win.Skin;
+        if (_skinPrizeUnwrapped != null) _skinPrizeUnwrapped.Texture = Resources.Load<Texture2D>(SkinArt.TextureFolder + skin.TechnicalName);
+        string name = MenuText.Get(skin.Name);
+        foreach (var face in SkinParts) Hider(face)?.SetActive(win.Part != null && face != win.Part);
+        SetText(_skinPrizeText, name + (win.Part == null ? " x 6" : " x 1"));
+        _shownPrizes.Add(win.Label);
         _skinPrize?.SetActive(true);
         _moneyPrize?.SetActive(false);
-        return true;
     }
 
     /// <summary>Every face owned, whatever the skin's no-face-yet mark says: such a skin has nothing left to give.</summary>

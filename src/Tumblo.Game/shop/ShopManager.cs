@@ -130,8 +130,12 @@ public sealed class ShopManager : BaseWithAdsManager
         switch (type)
         {
             case FreePrizeType.FreeMoney:
-                Player.AddMoney(amount);
-                Player.SetLastFreeMoney(Platform.UtcNow);
+                // The prize and its stamp are one change.
+                SaveCommit.Run(() =>
+                {
+                    Player.AddMoney(amount);
+                    Player.SetLastFreeMoney(Platform.UtcNow);
+                });
                 ShowPrize(amount, lingots: false);
                 UpdateWallet();
                 ClearCurrent();
@@ -158,8 +162,12 @@ public sealed class ShopManager : BaseWithAdsManager
         switch (_currentPrizeType)
         {
             case FreePrizeType.FreeLingotAd:
-                Player.AddLingots(_currentPrizeAmount);
-                Player.SetLastFreeLingot(Platform.UtcNow);
+                int lingots = _currentPrizeAmount;
+                SaveCommit.Run(() =>
+                {
+                    Player.AddLingots(lingots);
+                    Player.SetLastFreeLingot(Platform.UtcNow);
+                });
                 break;
             case FreePrizeType.FreeMoneyAd:
                 Player.AddMoney(_currentPrizeAmount);

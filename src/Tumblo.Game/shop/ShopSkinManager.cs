@@ -62,7 +62,8 @@ public sealed class ShopSkinManager : Component
         if (ActionSelectable() is { } action) ArrowLink.Left(action, PreviewedSelectable);
     }
 
-    public void ActionButtonClick()
+    /// <summary>Buys and puts on, or puts on, the previewed skin: the price, the unlock and the worn skin are one change.</summary>
+    public void ActionButtonClick() => SaveCommit.Run(() =>
     {
         if (_previewedSkinButton?.State == ButtonState.Locked && AsksBeforeBuying())
         {
@@ -76,7 +77,7 @@ public sealed class ShopSkinManager : Component
             default: Log.Error("Never should have happened, please check skin button state."); break;
         }
         if (Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
-    }
+    });
 
     public void ClosePopUp() => ScaleDownPopUp();
 

@@ -97,7 +97,8 @@ public sealed class ShopWheelManager : Component
         RestartTimer();
     }
 
-    public void ApplyPrize(Prize prize)
+    /// <summary>Pays the spin's prize and stamps the spin as one change.</summary>
+    public void ApplyPrize(Prize prize) => SaveCommit.Run(() =>
     {
         switch (prize.Type)
         {
@@ -116,7 +117,7 @@ public sealed class ShopWheelManager : Component
         Player.SetLastWheelSpin(Platform.UtcNow);
         _shopManager?.UpdateWallet();
         _shopManager?.CheckForNotifications();
-    }
+    });
 
     // ---- The prize pop-up --------------------------------------------------------------------
 

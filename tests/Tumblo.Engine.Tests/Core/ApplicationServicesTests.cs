@@ -22,6 +22,15 @@ public sealed class ApplicationServicesTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("Name")); // a string is no integer
     }
 
+    [Fact]
+    public void A_preferences_file_that_begins_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsFile, "{\"RewardKey\": 3}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Application.Configure(_engine.DataDir);
+        Assert.Equal(3, Prefs.GetInt("RewardKey"));
+        Assert.Empty(Directory.GetFiles(_engine.DataDir, "*.damaged-*"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
@@ -77,6 +86,19 @@ public sealed class ApplicationServicesTests : IDisposable
         Assert.Equal(32, id.Length);
         Application.Configure(_engine.DataDir);
         Assert.Equal(id, Application.DeviceId);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a/../b")]
+    [InlineData("id with spaces")]
+    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789")]
+    public void A_stored_device_id_that_is_not_one_of_ours_is_made_anew(string stored)
+    {
+        Prefs.SetString("DeviceId", stored);
+        var id = Application.DeviceId;
+        Assert.Equal(32, id.Length);
+        Assert.Equal(id, Prefs.GetString("DeviceId"));
     }
 
     [Theory]

@@ -64,6 +64,14 @@ public sealed class OfflineRewardsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(FilePath, "{\"user-1\": [\"w1lvl1\"]}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(["w1lvl1"], Start("user-1").CurrentUser!.AchievementsUnlocked.Select(a => a.Alias));
+        Assert.Empty(Directory.GetFiles(_engine.DataDir, "*.damaged-*"));
+    }
+
+    [Fact]
     public void A_damaged_file_is_kept_aside_and_the_user_starts_empty()
     {
         File.WriteAllText(FilePath, "{ not json");

@@ -239,3 +239,36 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal("No world found with index 9", Assert.Throws<NotFoundException>(() => Player.GetWorld(9)).Message);
     }
 }
+
+/// <summary>Cool-down stamps later than the clock: set back to the start's time once, and saved.</summary>
+public sealed class FutureStampTests : IDisposable
+{
+    private readonly DataTestBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3_000_000)]
+    public void A_stamp_in_the_future_counts_from_the_start_and_every_countdown_stays_within_a_day(int daysAhead)
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        var ahead = now.AddDays(Math.Min(daysAhead, (DateTime.MaxValue - now).TotalDays - 1));
+        Player.Initialize();
+        Player.Stats.LastFortuneWheelSpin = ahead;
+        Player.Stats.LastGetFreeMoney = ahead;
+        Player.Stats.LastGetFreeLingot = now.AddHours(-1);
+        PlayerFactory.SaveStats(Player.Stats);
+        var chests = ChestFactory.GetChests()!;
+        foreach (var c in chests.Chests!) c.LastTimeUnlocked = ahead;
+        ChestFactory.SaveChests(chests);
+
+        _bed.Game.Runtime.Services.Clock = new ManualClock(now);
+        Player.Initialize();
+
+        var stats = SaveFactory.Load<PlayerStats>(FileConstants.SaveConstants.SavePlayerStatsPath)!;
+        Assert.Equal((now, now, now.AddHours(-1)), (stats.LastFortuneWheelSpin, stats.LastGetFreeMoney, stats.LastGetFreeLingot));
+        Assert.All(ChestFactory.GetChests()!.Chests!, c => Assert.Equal(now, c.LastTimeUnlocked));
+        Assert.Equal("23h59m", TimeHelper.GetTimeTo24H(stats.LastFortuneWheelSpin, now.AddMinutes(1), "h", "m"));
+    }
+}

@@ -144,6 +144,32 @@ public sealed class SaveFactoryTests : IDisposable
         Assert.Contains(Log.Captured, e => e.Level == LogLevel.Error);
     }
 
+    public static TheoryData<Exception> GameFaults => new()
+    {
+        new FileNotFoundException("Could not load file or assembly 'System.Formats.Nrbf'"),
+        new TypeInitializationException("Tumblo.Game.SaveSchemas", null),
+        new DllNotFoundException("libSystem.Native"),
+        new MissingMethodException("NrbfDecoder", "Decode"),
+    };
+
+    [Theory]
+    [MemberData(nameof(GameFaults))]
+    public void A_load_that_fails_in_the_game_itself_leaves_the_save_where_it_is_and_unwritten(Exception fault)
+    {
+        Assert.True(SaveFactory.Save(SaveRecordsFixture.Chests(), Name));
+        var before = File.ReadAllBytes(FullPath);
+        SaveFactory.DecodeFault = () => throw fault;
+        try
+        {
+            Assert.Null(SaveFactory.Load<Winable>(Name));
+            Assert.False(SaveFactory.Save(new Winable(), Name));
+        }
+        finally { SaveFactory.DecodeFault = null; }
+        Assert.Equal(before, File.ReadAllBytes(FullPath));
+        Assert.Empty(Directory.GetFiles(_bed.Game.DataDir, "*.damaged-*"));
+        Assert.Contains(DataFiles.Problems, p => p.FileName == Name);
+    }
+
     [Fact]
     public void A_write_that_fails_at_any_byte_leaves_the_previous_save_intact()
     {

@@ -73,6 +73,17 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void A_board_past_the_solvers_state_says_there_is_no_hint_rather_than_nothing()
+    {
+        var rows = Enumerable.Range(0, 20).Select(r => r == 0 ? "S" + new string('V', 18) + "F" : new string('V', 20));
+        using var board = ParityBoard.Start("board\n" + string.Join("\n", rows) + "\nend\n");
+        Assert.NotNull(LevelSolver.StateProblem(board.Level));
+        board.History.Hint();
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown);
+    }
+
+    [Fact]
     public void The_arrow_goes_after_a_few_seconds()
     {
         using var board = ParityBoard.Start("""

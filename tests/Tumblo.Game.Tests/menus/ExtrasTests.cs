@@ -17,6 +17,19 @@ public sealed class ExtrasTests : IDisposable
         _fx.Dispose();
     }
 
+    [Theory]
+    [InlineData("https://example.org/page", true)]
+    [InlineData(" http://example.org ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("smb://host/share", false)]
+    public void Only_web_pages_are_handed_to_the_desktop(string address, bool opened)
+    {
+        Tumblo.Game.Links.Open(address, "a test page");
+        Assert.Equal(opened ? [address.Trim()] : [], _opened);
+    }
+
     [Fact]
     public void The_support_mail_names_the_version_in_its_subject_with_spaces_as_percent_20()
     {

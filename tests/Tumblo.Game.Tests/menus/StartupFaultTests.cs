@@ -92,9 +92,10 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Empty(KeptAside);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(player, "inside")));
         Assert.Contains("could not read Player.tmb: ", LogText, StringComparison.Ordinal);
-        Assert.Contains("could not save Player.tmb: ", LogText, StringComparison.Ordinal);
+        Assert.Matches("could not save [^\n]*Player.tmb", LogText);
         Assert.Contains(DataFiles.Problems, p => p is { FileName: "Player.tmb", PermissionDenied: true });
-        Assert.True(Saved("Skins.tmb"));
+        // The start's stats and skins are one change: with one of its files refused, none of it is written.
+        Assert.False(Saved("Skins.tmb"));
     }
 
     [Theory]
@@ -120,6 +121,32 @@ public sealed class StartupFaultTests : IDisposable
         Assert.False(Saved("Skins.tmb"));
         Assert.Empty(KeptAside);
         Assert.Contains($"Start-up stopped: {named}: ", LogText, StringComparison.Ordinal);
+        Assert.Contains(reason, LogText, StringComparison.Ordinal);
+    }
+
+    private static string Repeat(string item, int count) => string.Join(",", Enumerable.Repeat(item, count));
+
+    public static TheoryData<string, string, string> PastTheBounds => new()
+    {
+        { "Default/Playable.json", "{ \"Worlds\": [" + string.Join(",", Enumerable.Range(1, 257).Select(i => $"{{ \"Index\": {i}, \"Levels\": [] }}")) + "] }", "past the bound of 256" },
+        { "Default/Playable.json", "{ \"Worlds\": [{ \"Index\": 1, \"Levels\": [" + Repeat("{ \"Index\": 1 }", 1100) + "] }] }", "world 1: it lists 1100 levels" },
+        { "Default/Playable.json", "{ \"Worlds\": [{ \"Index\": 1, \"CubesCost\": -1, \"Levels\": [] }] }", "must not be negative" },
+        { "Default/Skins.json", "{ \"Skins\": [{ \"Index\": 1, \"Parts\": [" + Repeat("{ \"Type\": 0 }", 30_000) + "] }] }", "skin 1: it lists 30000 skinparts" },
+        { "Default/Skins.json", "{ \"Skins\": [{ \"Index\": 4, \"Cost\": { \"Type\": 0, \"Amount\": -2000 } }] }", "skin 4: its price must not be negative" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 1, \"Cost\": { \"Type\": 1, \"Amount\": -10 } }] }", "its price must not be negative" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 2, \"Prize\": { \"MaxFacesWin\": 2147483647 } }] }", "its faces must be from 0 to" },
+        { "Default/Chests.json", "{ \"Chests\": [{ \"Type\": 2, \"Prize\": { \"MinMoneyWin\": 50, \"MaxMoneyWin\": 10 } }] }", "its money must run" },
+        { "Levels/World1Level2.level", "board\n" + string.Join("\n", Enumerable.Range(0, 20).Select(r => r == 0 ? "S" + new string('V', 18) + "F" : new string('V', 20))) + "\nend\n", "bits of state; the solver handles 256" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheBounds))]
+    public void A_shipped_catalogue_or_level_past_what_the_game_can_hold_stops_the_start_naming_it(string file, string content, string reason)
+    {
+        File.WriteAllText(Path.Combine(Assets, file), content);
+        Assert.Equal(1, Run());
+        Assert.False(Saved("Player.tmb"));
+        Assert.Contains($"Start-up stopped: {file}: ", LogText, StringComparison.Ordinal);
         Assert.Contains(reason, LogText, StringComparison.Ordinal);
     }
 
@@ -181,6 +208,73 @@ public sealed class StartupFaultTests : IDisposable
         File.WriteAllText(Path.Combine(Data, InstanceLock.FileName), "999999\n");
         Assert.Equal(0, Run());
         Assert.True(Saved("Player.tmb"));
+    }
+
+    public static TheoryData<string> LockPlaces => new() { "link to a save", "dangling link", "folder", "fifo" };
+
+    [Theory]
+    [MemberData(nameof(LockPlaces))]
+    public void A_lock_place_holding_anything_but_a_plain_file_stops_the_start_and_is_never_written_through(string kind)
+    {
+        var lockPath = Path.Combine(Data, InstanceLock.FileName);
+        var save = Path.Combine(Data, "Player.tmb");
+        File.WriteAllText(save, "a save that must stay whole");
+        switch (kind)
+        {
+            case "link to a save": File.CreateSymbolicLink(lockPath, save); break;
+            case "dangling link": File.CreateSymbolicLink(lockPath, Path.Combine(Data, "nowhere")); break;
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "fifo":
+                if (!OperatingSystem.IsLinux()) return; // named pipes are made with mkfifo
+                using (var p = System.Diagnostics.Process.Start("mkfifo", lockPath)) p.WaitForExit();
+                break;
+        }
+        var error = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(1, Run()); }
+        finally { Console.SetError(console); }
+
+        Assert.Contains("could not lock the data folder", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(InstanceLock.FileName, error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("a save that must stay whole", File.ReadAllText(save));
+        Assert.False(File.Exists(Path.Combine(Data, "nowhere")));
+        Assert.False(Saved("Skins.tmb"));
+    }
+
+    [Fact]
+    public void A_change_decided_before_a_kill_is_finished_by_the_next_start_and_left_alone_by_a_stopped_one()
+    {
+        Assert.Equal(0, Run());
+        var player = Path.Combine(Data, "Player.tmb");
+        var skins = Path.Combine(Data, "Skins.tmb");
+        // A change of both files decided, then the process gone before the first rename.
+        FileJournal.StepHook = step => { if (step.StartsWith("rename", StringComparison.Ordinal)) throw new OperationCanceledException(); };
+        try
+        {
+            Assert.Throws<OperationCanceledException>(() => SaveCommit.Run(() =>
+            {
+                SaveCommit.Write("Player.tmb", [1, 2, 3]);
+                SaveCommit.Write("Skins.tmb", [4, 5, 6]);
+            }));
+        }
+        finally { FileJournal.StepHook = null; }
+        var before = (File.ReadAllBytes(player), File.ReadAllBytes(skins));
+
+        File.WriteAllText(Path.Combine(Assets, "Default/Chests.json"), "{ \"Chests\": [null] }");
+        StaticState.ResetAll();
+        Assert.Equal(1, Run());
+        Assert.Equal(before.Item1, File.ReadAllBytes(player));
+        Assert.Equal(before.Item2, File.ReadAllBytes(skins));
+        Assert.True(File.Exists(Path.Combine(Data, FileJournal.FileName)));
+
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "Default/Chests.json"), Path.Combine(Assets, "Default/Chests.json"), overwrite: true);
+        StaticState.ResetAll();
+        Assert.Equal(0, Run());
+        // Both new files landed (and, being no saves, were then kept aside as damage and replaced).
+        Assert.False(File.Exists(Path.Combine(Data, FileJournal.FileName)));
+        Assert.Equal(2, KeptAside.Count(k => k.StartsWith("Player.tmb", StringComparison.Ordinal) || k.StartsWith("Skins.tmb", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(Data, ".*.commit"));
     }
 
     [Fact]

@@ -52,6 +52,13 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("Qudo.GrantsFile=../../outside.json", "plain file name")]
     [InlineData("Qudo.GrantsFile=.hidden", "plain visible file name")]
     [InlineData("ScoreService.BaseUrl=file:///etc/passwd", "http(s) address")]
+    [InlineData("Ads.Service=network", "Ads.Service must be 'simulated'")]
+    [InlineData("Store.Service=remote", "Store.Service must be 'local'")]
+    [InlineData("Qudo.Service=online", "Qudo.Service must be 'offline'")]
+    [InlineData("Links.StorePage=file:///etc/passwd", "Links.StorePage must be empty or an http(s) address")]
+    [InlineData("Links.DonationPage=javascript:alert(1)", "Links.DonationPage")]
+    [InlineData("Links.QudoWebSite=/usr/bin/xterm", "Links.QudoWebSite")]
+    [InlineData("Links.CommunityInvite=ftp://host/x", "Links.CommunityInvite")]
     public void A_bad_override_is_refused_saying_why(string assignment, string reason)
     {
         var e = Assert.Throws<FormatException>(() => AppSettings.Load(Shipped, [assignment]));

@@ -61,7 +61,7 @@ public sealed class ChestShopTests
     }
 
     [Fact]
-    public void The_daily_show_stamps_the_chest_at_the_click_then_pays_money_and_a_face_on_its_timings()
+    public void The_daily_chest_pays_everything_at_the_click_and_its_show_displays_money_and_a_face_on_its_timings()
     {
         using var rig = OpenedAgo(TimeSpan.FromDays(2), seed: 5);
         rig.Page(1);
@@ -71,10 +71,14 @@ public sealed class ChestShopTests
         var faces = Player.Wereable!.Skins!.Sum(s => s.Parts!.Count(p => p.IsUnlocked));
 
         chests.OnDailyChestClick();
-        // Stamped and saved before any prize is drawn; the chest shuts until tomorrow.
+        // Stamped, paid and saved at the click, before the show displays anything; the chest shuts until tomorrow.
         Assert.Equal(ShopRig.Start, Daily(ChestFactory.GetChests()!).LastTimeUnlocked);
         Assert.False(chests.IsDailyChestAvailable);
         Assert.Empty(chests.ShownPrizes);
+        int paid = PlayerFactory.GetStats(false).Money;
+        Assert.InRange(paid - money, prize.MinMoneyWin, prize.MaxMoneyWin - 1);
+        Assert.Equal(paid, Player.Stats.Money);
+        Assert.Equal(faces + 1, SkinFactory.GetSkins()!.Skins!.Sum(s => s.Parts!.Count(p => p.IsUnlocked)));
         chests.OnDailyChestClick();
         Assert.Empty(chests.ShownPrizes);
 
@@ -170,9 +174,7 @@ public sealed class ChestShopTests
     [InlineData(6, true, 7)]
     public void The_skin_steps_follow_the_face_allowance(int maxFaces, bool unlockSkin, int steps)
     {
-        var chain = ShopChestManager.PrepareSkinPrizes(new Chest { Prize = new ChestPrize { MaxFacesWin = maxFaces, UnlockSkin = unlockSkin } });
-        var kinds = new List<bool>();
-        for (var s = chain; s != null; s = s.Prize) kinds.Add(s.IsFullSkin);
+        var kinds = ShopChestManager.SkinSteps(new Chest { Prize = new ChestPrize { MaxFacesWin = maxFaces, UnlockSkin = unlockSkin } }).ToList();
         Assert.Equal(steps, kinds.Count);
         Assert.Equal(unlockSkin, kinds[0]);
         Assert.All(kinds.Skip(1), full => Assert.False(full));
@@ -242,7 +244,7 @@ public sealed class ChestShopTests
         for (int i = 0; i < 1800; i++)
         {
             int before = Player.Stats.Money;
-            chests.SetMoneyPrize(chest);
+            ShopChestManager.DrawMoney(chest);
             int won = Player.Stats.Money - before;
             seen.Add(won);
             buckets[(won - 100) / 100]++;
@@ -262,9 +264,9 @@ public sealed class ChestShopTests
                 s.AllPartsLocked = s.Index == 3;
                 foreach (var p in s.Parts!) p.IsUnlocked = s.Index == 2 && p.Type != SkinPartType.Up;
             }
-            chests._shownPrizes.Clear();
-            Assert.True(chests.SetSkinPrize(fullSkin: false));
-            counts[int.Parse(chests.ShownPrizes[0].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)]++;
+            var won = ShopChestManager.DrawSkinPrize(fullSkin: false);
+            Assert.NotNull(won);
+            counts[won.Skin.Index]++;
         }
         Assert.InRange(counts[2], 160, 240);
     }

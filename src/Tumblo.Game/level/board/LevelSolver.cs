@@ -11,6 +11,15 @@ public static class LevelSolver
 
     private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
 
+    /// <summary>Why the solver cannot search <paramref name="level"/> (its board needs more state than a packed key
+    /// holds), or none. Levels are refused at start-up for it, so every level shipped has a hint.</summary>
+    public static string? StateProblem(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        int bits = level.Model.StateBits;
+        return bits > PackedBoard.Bits ? $"the board needs {bits} bits of state; the solver handles {PackedBoard.Bits}" : null;
+    }
+
     /// <param name="level">A loaded level.</param>
     /// <param name="collectAll">Only count finishes with every collectable picked up.</param>
     /// <param name="stateLimit">Stop (unsolved, <see cref="LevelSolution.HitStateLimit"/>) after this many states.</param>
