@@ -112,8 +112,13 @@ internal static class Child
         // The part before the player's last click is set up first, so "ready" marks the click itself.
         Action click = action switch
         {
-            "skin-money" => () => shop!._shopSkinManager!.ActionButtonClick(),
-            "skin-lingots" => () => shop!._shopSkinManager!.ActionButtonClick(),
+            "skin-money" or "skin-lingots" => () =>
+            {
+                // A dear skin asks first; asking writes nothing, so the answer is the purchase.
+                var skins = shop!._shopSkinManager!;
+                skins.ActionButtonClick();
+                if (skins._buyQuestion is { IsShown: true }) skins.AnswerBuy(true);
+            },
             "skin-wear" => () => shop!._shopSkinManager!.ActionButtonClick(),
             "chest-buy" => () => Chests().ConfirmPurchase(),
             "chest-silver" => () => Chests().OnSilverChestClick(),

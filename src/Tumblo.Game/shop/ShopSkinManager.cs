@@ -109,8 +109,11 @@ public sealed class ShopSkinManager : Component
             _actionButton?.GetComponentInChildren<Button>()?.Select();
             return;
         }
-        UnlockSkinAndAssign();
-        if (Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
+        SaveCommit.Run(() =>
+        {
+            UnlockSkinAndAssign();
+            if (Player.Wereable != null) SkinFactory.SaveSkins(Player.Wereable);
+        });
     }
 
     /// <summary>Empties <see cref="SkinButton.OnClicked"/> when buttons were made, and starts an empty list.</summary>

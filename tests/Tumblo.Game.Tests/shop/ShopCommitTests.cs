@@ -65,6 +65,8 @@ public sealed class ShopCommitTests : IDisposable
                 Assert.Equal(currency, rig.CatalogueSkin(skin).Cost!.Type);
                 rig.Fx.Click(rig.SkinButton(skin));
                 rig.Skins.ActionButtonClick();
+                // A price past the confirmation threshold asks first; the purchase is the answer.
+                if (rig.Skins._buyQuestion is { IsShown: true }) rig.Skins.AnswerBuy(true);
             },
             minSteps: 5);
     }
