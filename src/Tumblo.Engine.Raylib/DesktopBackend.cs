@@ -95,6 +95,9 @@ public sealed unsafe class DesktopBackend : IBackend
 
     /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
     public int LastBatchCount => _frame.LastBatchCount;
+
+    /// <summary>How often, since the window opened, the shadow map and the glow buffer were drawn rather than kept.</summary>
+    public (long Shadow, long Glow) MapRedraws => (_frame.ShadowRedraws, _frame.GlowRedraws);
     public int Width => Rl.GetScreenWidth();
     public int Height => Rl.GetScreenHeight();
     public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -44,6 +44,10 @@ internal sealed class FrameSequencer : IDisposable
     /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
     public int LastBatchCount => _lit.LastBatchCount;
 
+    /// <summary>Frames in which the shadow map, or the glow buffer, was drawn rather than kept from an earlier frame.</summary>
+    public long ShadowRedraws => _shadow.Redraws;
+    public long GlowRedraws => _glow.Redraws;
+
     public void Render(Runtime runtime, int width, int height)
     {
         var items = runtime.UI.GetDrawList();
@@ -101,6 +105,7 @@ internal sealed class FrameSequencer : IDisposable
         _gpu.Prepare(_queue);
         bool glow = bloom != null && _queue.AnyEmissive;
         if (glow) _glow.Collect(main, bloom!, width, height);
+        if (settings.ShadowDistance > 0) _shadow.Collect();
         _gpu.Instances.Upload();
 
         _frameShadows = _shadow.Draw(_frameLight, settings, main.Transform.Position, width, height, out _frameLightViewProj);

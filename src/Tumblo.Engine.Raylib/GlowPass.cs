@@ -39,6 +39,9 @@ internal sealed class GlowPass : IDisposable
         return shader;
     }
 
+    /// <summary>Frames in which the glow buffer was drawn rather than kept.</summary>
+    public long Redraws { get; private set; }
+
     /// <summary>The screen area (pixels, top-down) round every emissive surface.</summary>
     public RectangleF Area { get; private set; }
 
@@ -65,8 +68,9 @@ internal sealed class GlowPass : IDisposable
             for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
             {
                 ref readonly var item = ref items[i];
-                if (screen.TryRect(item.Bounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
-                int index = _gpu.Instances.Add(item.Model, item.Base, item.Emission);
+                // From the rest pose, like the shadow: a pick-up turning in place leaves the glow as it was.
+                if (screen.TryRect(item.CasterBounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
+                int index = _gpu.Instances.Add(item.CasterModel, item.Base, item.Emission);
                 if (_batches.Count > 0 && _batches[^1].Mesh == b.Mesh && _batches[^1].Submesh == b.Submesh)
                 {
                     var last = _batches[^1];
@@ -83,6 +87,7 @@ internal sealed class GlowPass : IDisposable
     {
         var viewProj = main.ViewMatrix * main.GetProjectionMatrix((float)width / Math.Max(1, height)) * FrameSequencer.GlDepth;
         if (_post.ReuseGlow(Signature(bloom, viewProj), width, height)) return;
+        Redraws++;
         _post.BeginGlow(width, height, _drawnArea);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -130,7 +135,7 @@ internal sealed class GlowPass : IDisposable
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
             if (!item.Emissive) continue;
-            if (!screen.TryRect(item.Bounds, out var rect))
+            if (!screen.TryRect(item.CasterBounds, out var rect))
             {
                 // Behind the eye: take it all.
                 _pieces.Clear();

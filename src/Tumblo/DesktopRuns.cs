@@ -50,6 +50,7 @@ internal static class DesktopRuns
         stats.ClearAll();
         long allocated = 0;
         int allocatedFrames = 0;
+        var redrawsBefore = desktop.MapRedraws;
         while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
         {
             int n = Math.Min(BlockFrames, frames - engine.Count);
@@ -65,6 +66,8 @@ internal static class DesktopRuns
             if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
         }
         stats.KeepAll = false;
+        var redraws = desktop.MapRedraws;
+        Console.WriteLine($"shadow map drawn in {redraws.Shadow - redrawsBefore.Shadow} and glow in {redraws.Glow - redrawsBefore.Glow} of {engine.Count + (engine.Count + BlockFrames - 1) / BlockFrames * BlockWarmUp} frames");
         Report("engine", desktop.Width, desktop.Height, engine);
         if (baseline)
         {
