@@ -61,7 +61,8 @@ internal sealed unsafe class PostPass : IDisposable
         return (BlurReachTexels * Spread(bloom) + 2f) * texel;
     }
 
-    private const float BlurReachTexels = 3.230769f; // the outermost tap of the composite's blur
+    /// <summary>The outer taps of the composite's blur, in tap spacings.</summary>
+    public const float BlurReachTexels = 1.5f;
 
     /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
     private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
