@@ -8,7 +8,7 @@ namespace Tumblo.Engine.Desktop;
 /// The directional light's shadow map: an orthographic light view around what lies within the shadow
 /// distance, kept steady while the cube rolls inside it, and a map drawn again only as far as needed.
 /// </summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed class ShadowPass : IRenderPass
 {
     private const int MapSize = 1024;
 
@@ -51,9 +51,10 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>Gathers the batches that cast, each from its items' rest poses: a batch holding a renderer that turns
     /// in place gets instances of its own with those poses. Before the instances are uploaded.</summary>
-    public void Collect()
+    public void Collect(FrameContext frame)
     {
         _casters.Clear();
+        if (frame.Settings.ShadowDistance <= 0) return;
         var items = _gpu.Queue.ItemSpan;
         foreach (var b in _gpu.Batches)
         {
@@ -72,8 +73,15 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
+    /// <summary>Brings the map up to date for the frame, or tells it there are no shadows.</summary>
+    public void Draw(FrameContext frame)
+    {
+        frame.Shadows = Draw(frame.Light, frame.Settings, frame.Main.Transform.Position, frame.Width, frame.Height, out var lightViewProj);
+        frame.LightViewProj = lightViewProj;
+    }
+
     /// <summary>Brings the map up to date for this frame; false (and no map) when nothing is to be shadowed.</summary>
-    public bool Draw(Light? light, RenderSettings settings, Vector3 eye, int width, int height, out Matrix4x4 lightViewProj)
+    private bool Draw(Light? light, RenderSettings settings, Vector3 eye, int width, int height, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
         if (settings.ShadowDistance <= 0 || light is not { Shadows: true } || _casters.Count == 0 || !Map.Ready) return false;
