@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tumblo.Engine.Desktop;
 
@@ -26,10 +25,12 @@ internal sealed class FrameSequencer : IDisposable
     private readonly LitPass _lit;
     private readonly IRenderPass[] _passes;
     private readonly UiRenderer _ui;
+    private readonly UiCalls _calls;
     private readonly List<Camera> _amongCanvases = new();
 
-    public FrameSequencer(GpuTextures textures, UiRenderer ui)
+    public FrameSequencer(GpuTextures textures, UiRenderer ui, UiCalls calls)
     {
+        _calls = calls;
         _gpu = new GpuScene(textures);
         _frame = new FrameContext(_gpu);
         _shadow = new ShadowPass(_gpu);
@@ -45,6 +46,9 @@ internal sealed class FrameSequencer : IDisposable
     /// <summary>Frames in which the shadow map, or the glow buffer, was drawn rather than kept from an earlier frame.</summary>
     public long ShadowRedraws => _shadow.Redraws;
     public long GlowRedraws => _glow.Redraws;
+
+    /// <summary>The last frame's scene cameras and cameras among the canvases that drew.</summary>
+    public (int SceneCameras, int AmongCanvases) LastCameras => (_frame.Cameras.Count, _amongCanvases.Count);
 
     public void Render(Runtime runtime, int width, int height)
     {
@@ -84,7 +88,7 @@ internal sealed class FrameSequencer : IDisposable
         }
         if (cameras.Count == 0)
         {
-            if (!covered) Rl.ClearBackground(Raylib_cs.Color.Black);
+            if (!covered) _calls.Clear(Raylib_cs.Color.Black);
             if (_amongCanvases.Count == 0) return false;
         }
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
