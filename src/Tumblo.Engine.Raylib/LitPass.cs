@@ -50,8 +50,7 @@ internal sealed class LitPass : IRenderPass
     public LitPass(GpuScene gpu, ShadowPass shadow)
     {
         _gpu = gpu;
-        _shadow = shadow;
-        Variant(LitTexture); // the common one, and a check that the shaders compile here
+        _shadow = shadow; // the shader variants are compiled when a camera first draws: a menu needs none
     }
 
     /// <summary>Number of instanced draw calls in the last camera's pass.</summary>
