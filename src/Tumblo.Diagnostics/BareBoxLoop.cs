@@ -7,11 +7,14 @@ using Tumblo.Engine;
 namespace Tumblo.Diagnostics;
 
 /// <summary>The benchmark's yardstick: raylib's own immediate-mode cubes with its default shader,
-/// drawn in the open window with no engine in between.</summary>
+/// drawn in the open window with no engine in between; for a screen of the interface, its own draw calls
+/// played back with raylib alone.</summary>
 public static class BareBoxLoop
 {
-    /// <summary>Draws each box for <paramref name="frames"/> frames after a warm-up; returns the frame times in ms.</summary>
-    public static double[] Run(IReadOnlyList<Bounds> boxes, Tumblo.Engine.Camera? view, int warmUp, int frames)
+    /// <summary>Draws each box (and a line of text, or the interface's replay) for <paramref name="frames"/> frames
+    /// after a warm-up; returns the frame times in ms. With a replay the clear is its own, and the boxes (when
+    /// any) are drawn over the interface, as a preview camera among the canvases draws.</summary>
+    public static double[] Run(IReadOnlyList<Bounds> boxes, Tumblo.Engine.Camera? view, int warmUp, int frames, Action? replay = null)
     {
         var camera = new Camera3D
         {
@@ -28,15 +31,19 @@ public static class BareBoxLoop
         for (int i = -warmUp; i < frames && !Rl.WindowShouldClose(); i++)
         {
             Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(30, 36, 50, 255));
-            Rl.BeginMode3D(camera);
-            for (int b = 0; b < boxes.Count; b++)
+            if (replay != null) replay();
+            else Rl.ClearBackground(new Raylib_cs.Color(30, 36, 50, 255));
+            if (boxes.Count > 0)
             {
-                var box = boxes[b];
-                Rl.DrawCubeV(box.Center, box.Size, (b & 1) == 0 ? Raylib_cs.Color.LightGray : Raylib_cs.Color.Gray);
+                Rl.BeginMode3D(camera);
+                for (int b = 0; b < boxes.Count; b++)
+                {
+                    var box = boxes[b];
+                    Rl.DrawCubeV(box.Center, box.Size, (b & 1) == 0 ? Raylib_cs.Color.LightGray : Raylib_cs.Color.Gray);
+                }
+                Rl.EndMode3D();
             }
-            Rl.EndMode3D();
-            Rl.DrawText("Steps 12   Time 00:42", 20, 20, 24, Raylib_cs.Color.RayWhite);
+            if (replay == null) Rl.DrawText("Steps 12   Time 00:42", 20, 20, 24, Raylib_cs.Color.RayWhite);
             Rl.EndDrawing();
             double now = clock.Elapsed.TotalMilliseconds;
             if (i >= 0) times[done++] = now - last;

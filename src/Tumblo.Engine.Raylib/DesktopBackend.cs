@@ -22,6 +22,9 @@ public sealed unsafe class DesktopBackend : IBackend
     private readonly FrameSequencer _frame;
     private readonly FontLibrary _fonts;
     private readonly UiRenderer _ui;
+
+    /// <summary>The interface's raylib calls: counted each frame, and recorded for the frame benchmark's replay.</summary>
+    internal UiCalls UiCalls { get; } = new();
     private readonly DeviceInput _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime? _runtime;
@@ -38,8 +41,8 @@ public sealed unsafe class DesktopBackend : IBackend
     {
         _options = options;
         _fonts = new FontLibrary(options.FontPath);
-        _ui = new UiRenderer(_textures, _fonts);
-        _frame = new FrameSequencer(_textures, _ui);
+        _ui = new UiRenderer(_textures, _fonts, UiCalls);
+        _frame = new FrameSequencer(_textures, _ui, UiCalls);
         _windowedWidth = Rl.GetScreenWidth();
         _windowedHeight = Rl.GetScreenHeight();
     }
@@ -94,6 +97,12 @@ public sealed unsafe class DesktopBackend : IBackend
 
     /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
     public int LastBatchCount => _frame.LastBatchCount;
+
+    /// <summary>How often, since the window opened, the shadow map and the glow buffer were drawn rather than kept.</summary>
+    public (long Shadow, long Glow) MapRedraws => (_frame.ShadowRedraws, _frame.GlowRedraws);
+
+    /// <summary>What the last frame drew in 3D: the scene's own cameras, and cameras among the canvases (a preview).</summary>
+    internal (int SceneCameras, int AmongCanvases) LastCameras => _frame.LastCameras;
     public int Width => Rl.GetScreenWidth();
     public int Height => Rl.GetScreenHeight();
     public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -148,6 +157,7 @@ public sealed unsafe class DesktopBackend : IBackend
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         _frame.Render(_runtime, w, h);
+        UiCalls.EndFrame();
         Observer?.DrawOver(this);
         if (_captureRequested)
         {
@@ -174,7 +184,7 @@ public sealed unsafe class DesktopBackend : IBackend
         if (_options.RememberWindow) Prefs.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
     }
 
-    private Texture2D Capture()
+    internal Texture2D Capture()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();

@@ -10,7 +10,7 @@ namespace Tumblo.Engine.Desktop;
 /// over it: the picture is copied into a texture and a screen pass blends each edge pixel along the edge.
 /// Chosen over a multisampled window, which on a software rasteriser costs several times more per frame.
 /// </summary>
-internal sealed unsafe class EdgeSmoothPass : IDisposable
+internal sealed unsafe class EdgeSmoothPass : IRenderPass
 {
     private Shader? _compiled;
     private int _pictureLoc, _texelLoc;
@@ -34,8 +34,14 @@ internal sealed unsafe class EdgeSmoothPass : IDisposable
     /// <summary>Whether this GPU can take the pass (it copies the screen into a texture).</summary>
     public bool Available => NativeGl.CanCopyTextures && Rl.IsShaderValid(Shader);
 
+    /// <summary>When the render settings ask for it, smooths the edges of the picture the scene's own cameras drew.</summary>
+    public void Draw(FrameContext frame)
+    {
+        if (frame.SceneCameras && frame.Settings.Antialiasing && frame.Queue.Items.Count > 0) Draw(frame.Width, frame.Height, frame.LitArea());
+    }
+
     /// <summary>Smooths the edges inside <paramref name="area"/> (screen pixels, top-down).</summary>
-    public void Draw(int width, int height, RectangleF area)
+    private void Draw(int width, int height, RectangleF area)
     {
         area.Intersect(new RectangleF(0, 0, width, height));
         if (!Available || area.Width < 1 || area.Height < 1) return;

@@ -284,7 +284,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     }
 
     /// <summary>Draws one line with its top-left at <paramref name="topLeft"/>, turned about <paramref name="pivot"/>.</summary>
-    public void DrawLine(string line, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, bool bold, Raylib_cs.Color color)
+    public void DrawLine(UiCalls calls, string line, Vector2 topLeft, Vector2 pivot, float rotation, float pixelSize, bool bold, Raylib_cs.Color color)
     {
         var primary = Face(pixelSize, bold, out _);
         var primaryGlyphs = GlyphIndex(primary);
@@ -292,10 +292,10 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
         // As raylib's DrawTextPro lays glyphs out, with the glyph looked up by table rather than by a search
         // through every glyph of the face (and no UTF-8 copy of the line).
         var origin = pivot - topLeft;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(pivot.X, pivot.Y, 0);
-        Rlgl.Rotatef(rotation, 0, 0, 1);
-        Rlgl.Translatef(-origin.X, -origin.Y, 0);
+        calls.Push();
+        calls.Translate(pivot.X, pivot.Y);
+        calls.Rotate(rotation);
+        calls.Translate(-origin.X, -origin.Y);
         float x = 0;
         foreach (var rune in line.EnumerateRunes())
         {
@@ -306,11 +306,11 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
             {
                 var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 var target = new Rectangle(x + glyph.OffsetX * scale - pad * scale, glyph.OffsetY * scale - pad * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                Rl.DrawTexturePro(face.Texture, source, target, Vector2.Zero, 0, color);
+                calls.Texture(face.Texture, source, target, Vector2.Zero, 0, color);
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
         }
-        Rlgl.PopMatrix();
+        calls.Pop();
     }
 
     /// <summary>The line's width when drawn at <paramref name="pixelSize"/>, measured as raylib measures it.</summary>

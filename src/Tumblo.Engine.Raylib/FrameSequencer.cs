@@ -1,17 +1,16 @@
 using System.Numerics;
-using RectangleF = System.Drawing.RectangleF;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tumblo.Engine.Desktop;
 
 /// <summary>
 /// A frame, pass by pass: the render queue is built from the runtime's enabled renderers and taken to
-/// the GPU; then the shadow map, the glow buffer, every enabled camera in depth order through the lit
-/// pass, bloom and vignette in the post pass (when the active volume has them), edge smoothing (when
-/// the render settings ask for it), and the interface, with any camera that stands among the canvases
-/// drawn between the canvases below it and the rest. Whatever an opaque full-screen image would paint
-/// over (the scene's cameras behind a menu's backdrop) is left out, passes and all.
+/// the GPU; then, through one <see cref="FrameContext"/> the sequencer fills each frame, the passes in
+/// order: the shadow map, the glow buffer, every enabled camera in depth order through the lit pass, bloom
+/// and vignette in the post pass (when the active volume has them), edge smoothing (when the render settings
+/// ask for it); then the interface, with any camera that stands among the canvases drawn between the
+/// canvases below it and the rest. Whatever an opaque full-screen image would paint over (the scene's
+/// cameras behind a menu's backdrop) is left out, passes and all.
 /// </summary>
 internal sealed class FrameSequencer : IDisposable
 {
@@ -20,29 +19,36 @@ internal sealed class FrameSequencer : IDisposable
 
     private readonly RenderQueue _queue = new();
     private readonly GpuScene _gpu;
+    private readonly FrameContext _frame;
     private readonly ShadowPass _shadow;
-    private readonly PostPass _post = new();
-    private readonly EdgeSmoothPass _edges = new();
     private readonly GlowPass _glow;
     private readonly LitPass _lit;
+    private readonly IRenderPass[] _passes;
     private readonly UiRenderer _ui;
-    private readonly List<Camera> _cameras = new();
+    private readonly UiCalls _calls;
     private readonly List<Camera> _amongCanvases = new();
-    private Light? _frameLight;
-    private bool _frameShadows;
-    private Matrix4x4 _frameLightViewProj;
 
-    public FrameSequencer(GpuTextures textures, UiRenderer ui)
+    public FrameSequencer(GpuTextures textures, UiRenderer ui, UiCalls calls)
     {
+        _calls = calls;
         _gpu = new GpuScene(textures);
+        _frame = new FrameContext(_gpu);
         _shadow = new ShadowPass(_gpu);
-        _glow = new GlowPass(_gpu, _post);
+        _glow = new GlowPass(_gpu);
         _lit = new LitPass(_gpu, _shadow);
+        _passes = [_shadow, _glow, _lit, new PostPass(), new EdgeSmoothPass()];
         _ui = ui;
     }
 
     /// <summary>Number of instanced draw calls in the last frame's camera passes.</summary>
     public int LastBatchCount => _lit.LastBatchCount;
+
+    /// <summary>Frames in which the shadow map, or the glow buffer, was drawn rather than kept from an earlier frame.</summary>
+    public long ShadowRedraws => _shadow.Redraws;
+    public long GlowRedraws => _glow.Redraws;
+
+    /// <summary>The last frame's scene cameras and cameras among the canvases that drew.</summary>
+    public (int SceneCameras, int AmongCanvases) LastCameras => (_frame.Cameras.Count, _amongCanvases.Count);
 
     public void Render(Runtime runtime, int width, int height)
     {
@@ -60,7 +66,7 @@ internal sealed class FrameSequencer : IDisposable
             if (order == last) continue;
             last = order;
             next = _ui.Render(items, next, order);
-            RenderAmongCanvases(order, width, height);
+            RenderAmongCanvases(order);
         }
         _ui.Render(items, next);
         if (prepared) _gpu.EndFrame();
@@ -70,92 +76,57 @@ internal sealed class FrameSequencer : IDisposable
     private bool RenderScene(Runtime runtime, int width, int height, bool covered, int coverOrder)
     {
         var registry = RenderRegistry.Of(runtime);
-        _cameras.Clear();
+        var cameras = _frame.Cameras;
+        cameras.Clear();
         _amongCanvases.Clear();
         foreach (var c in registry.CameraList)
         {
             if (!c.IsActiveAndEnabled) continue;
             // A camera among the canvases draws beneath the canvases of its own order and above.
             if (c.CanvasOrder is { } order) { if (order > coverOrder) _amongCanvases.Add(c); }
-            else if (!covered) _cameras.Add(c);
+            else if (!covered) cameras.Add(c);
         }
-        _frameLight = registry.MainLight;
-        _frameShadows = false;
-        if (_cameras.Count == 0)
+        if (cameras.Count == 0)
         {
-            if (!covered) Rl.ClearBackground(Raylib_cs.Color.Black);
+            if (!covered) _calls.Clear(Raylib_cs.Color.Black);
             if (_amongCanvases.Count == 0) return false;
         }
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _amongCanvases.Sort(static (a, b) => (a.CanvasOrder!.Value, a.Depth).CompareTo((b.CanvasOrder!.Value, b.Depth)));
-        var main = _cameras.Count > 0 ? _cameras[^1] : _amongCanvases[^1];
+        var main = cameras.Count > 0 ? cameras[^1] : _amongCanvases[^1];
         // Bloom, vignette and smoothing finish the picture the scene's own cameras drew; a camera among the
         // canvases draws later, over the interface beneath it, and takes none of them.
-        bool post = _cameras.Count > 0;
+        bool post = cameras.Count > 0;
         var bloom = post ? Volume.FindActiveEffect<Bloom>(runtime) : null;
         var vignette = post ? Volume.FindActiveEffect<Vignette>(runtime) : null;
-        var settings = RenderSettings.Active;
 
         Rlgl.DrawRenderBatchActive();
         _queue.Build(registry, main.Transform.Position);
         _gpu.Prepare(_queue);
-        bool glow = bloom != null && _queue.AnyEmissive;
-        if (glow) _glow.Collect(main, bloom!, width, height);
+        _frame.Begin(width, height, main, registry.MainLight, RenderSettings.Active, bloom, vignette);
+        foreach (var pass in _passes) pass.Collect(_frame);
         _gpu.Instances.Upload();
-
-        _frameShadows = _shadow.Draw(_frameLight, settings, main.Transform.Position, width, height, out _frameLightViewProj);
-        if (glow) _glow.Draw(main, bloom!, width, height);
-        foreach (var camera in _cameras)
-        {
-            LitPass.Clear(camera);
-            _lit.Draw(camera, width, height, _frameLight, settings, _frameShadows, _frameLightViewProj, vignette);
-        }
-        // With nothing 3D drawn (a menu) the vignette would only darken the clear colour, which a menu's
-        // backdrop covers whole: its band is left out rather than shaded for nothing.
-        if (_queue.Items.Count == 0) vignette = null;
-        if (bloom != null || vignette != null) _post.Compose(bloom, vignette, _glow.Pieces, width, height);
-        if (post && settings.Antialiasing && _queue.Items.Count > 0) _edges.Draw(width, height, LitArea(main, width, height));
+        foreach (var pass in _passes) pass.Draw(_frame);
         return true;
     }
 
     /// <summary>Draws the cameras that stand among the canvases at <paramref name="order"/>, over what is on screen,
     /// with the scene as gathered for this frame.</summary>
-    private void RenderAmongCanvases(int order, int width, int height)
+    private void RenderAmongCanvases(int order)
     {
         Rlgl.DrawRenderBatchActive();
         foreach (var camera in _amongCanvases)
         {
             if (camera.CanvasOrder != order) continue;
             LitPass.Clear(camera);
-            _lit.Draw(camera, width, height, _frameLight, RenderSettings.Active, _frameShadows, _frameLightViewProj, null);
+            _lit.Draw(camera, _frame, vignette: null);
         }
-    }
-
-    /// <summary>The screen rectangle of everything that casts or takes shadows: the board and what stands on it,
-    /// not a backdrop stretching past the screen, whose edges lie out of view.</summary>
-    private RectangleF LitArea(Camera main, int width, int height)
-    {
-        var screen = new ScreenProjector(main, new Vector2(width, height));
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (ref readonly var item in _queue.ItemSpan)
-        {
-            if (!item.Key.CastsShadows && !item.Key.ReceivesShadows) continue;
-            if (!screen.TryRect(item.Bounds, out var rect)) return new RectangleF(0, 0, width, height);
-            minX = Math.Min(minX, rect.Left);
-            minY = Math.Min(minY, rect.Top);
-            maxX = Math.Max(maxX, rect.Right);
-            maxY = Math.Max(maxY, rect.Bottom);
-        }
-        return minX > maxX ? RectangleF.Empty : RectangleF.FromLTRB(minX, minY, maxX, maxY);
     }
 
     public void Dispose()
     {
-        _shadow.Dispose();
-        _glow.Dispose();
-        _lit.Dispose();
-        _post.Dispose();
-        _edges.Dispose();
+        foreach (var pass in _passes) pass.Dispose();
+        _frame.Dispose();
         _gpu.Dispose();
     }
 }

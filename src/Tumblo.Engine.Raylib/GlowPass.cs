@@ -6,25 +6,23 @@ using Rl = Raylib_cs.Raylib;
 namespace Tumblo.Engine.Desktop;
 
 /// <summary>
-/// Draws the emissive surfaces, and the opaque ones that may hide them in black, into the post pass's
-/// glow buffer, only round the glow's screen area and only when something in it changed.
+/// Draws the emissive surfaces, and the opaque ones that may hide them in black, into the frame's glow
+/// buffer, only round the glow's screen area and only when something in it changed.
 /// </summary>
-internal sealed class GlowPass : IDisposable
+internal sealed class GlowPass : IRenderPass
 {
     private const int CullFront = 0, CullBack = 1;
 
     private readonly GpuScene _gpu;
-    private readonly PostPass _post;
     private Shader? _glow;
     private int _viewProjLoc, _thresholdLoc;
     private readonly List<GpuBatch> _batches = new();
-    private readonly List<RectangleF> _pieces = new();
+    private List<RectangleF> _pieces = null!;
     private RectangleF _drawnArea;
 
-    public GlowPass(GpuScene gpu, PostPass post)
+    public GlowPass(GpuScene gpu)
     {
         _gpu = gpu;
-        _post = post;
     }
 
     // Compiled when first drawn: a screen without a glowing surface never needs it.
@@ -39,17 +37,24 @@ internal sealed class GlowPass : IDisposable
         return shader;
     }
 
+    /// <summary>Frames in which the glow buffer was drawn rather than kept.</summary>
+    public long Redraws { get; private set; }
+
     /// <summary>The screen area (pixels, top-down) round every emissive surface.</summary>
     public RectangleF Area { get; private set; }
 
-    /// <summary>Where the composite blends the glow: each emissive surface's screen rectangle grown by the
-    /// glow's reach, overlapping ones merged, so surfaces far apart do not make the whole screen between
-    /// them pay for the blur.</summary>
-    public List<RectangleF> Pieces => _pieces;
+    /// <summary>Finds the glow's screen area and its pieces (<see cref="FrameContext.GlowPieces"/>: each emissive
+    /// surface's screen rectangle grown by the glow's reach, overlapping ones merged, so surfaces far apart do
+    /// not make the whole screen between them pay for the blur), and queues, as extra instances, the opaque
+    /// surfaces drawn into it: the emissive ones and whatever may hide them.</summary>
+    public void Collect(FrameContext frame)
+    {
+        if (!frame.Glowing) return;
+        _pieces = frame.GlowPieces;
+        Collect(frame.Main, frame.Bloom!, frame.Width, frame.Height);
+    }
 
-    /// <summary>Finds the glow's screen area and queues, as extra instances, the opaque surfaces drawn
-    /// into it: the emissive ones and whatever may hide them. Before the instances are uploaded.</summary>
-    public void Collect(Camera main, Bloom bloom, int width, int height)
+    private void Collect(Camera main, Bloom bloom, int width, int height)
     {
         float reach = PostPass.GlowReach(bloom, width);
         var screen = new ScreenProjector(main, new Vector2(width, height));
@@ -65,8 +70,9 @@ internal sealed class GlowPass : IDisposable
             for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++)
             {
                 ref readonly var item = ref items[i];
-                if (screen.TryRect(item.Bounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
-                int index = _gpu.Instances.Add(item.Model, item.Base, item.Emission);
+                // From the rest pose, like the shadow: a pick-up turning in place leaves the glow as it was.
+                if (screen.TryRect(item.CasterBounds, out var rect) && !rect.IntersectsWith(_drawnArea)) continue;
+                int index = _gpu.Instances.Add(item.CasterModel, item.Base, item.Emission);
                 if (_batches.Count > 0 && _batches[^1].Mesh == b.Mesh && _batches[^1].Submesh == b.Submesh)
                 {
                     var last = _batches[^1];
@@ -78,12 +84,15 @@ internal sealed class GlowPass : IDisposable
         }
     }
 
-    /// <summary>Draws the glow buffer, unless it still holds this frame's glow. After the instances are uploaded.</summary>
-    public void Draw(Camera main, Bloom bloom, int width, int height)
+    /// <summary>Draws the glow buffer, unless it still holds this frame's glow.</summary>
+    public void Draw(FrameContext frame)
     {
+        if (!frame.Glowing) return;
+        var (main, bloom, width, height) = (frame.Main, frame.Bloom!, frame.Width, frame.Height);
         var viewProj = main.ViewMatrix * main.GetProjectionMatrix((float)width / Math.Max(1, height)) * FrameSequencer.GlDepth;
-        if (_post.ReuseGlow(Signature(bloom, viewProj), width, height)) return;
-        _post.BeginGlow(width, height, _drawnArea);
+        if (frame.Glow.Reuse(Signature(bloom, viewProj), width, height)) return;
+        Redraws++;
+        frame.Glow.Begin(width, height, _drawnArea);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -97,7 +106,7 @@ internal sealed class GlowPass : IDisposable
         Rlgl.DisableShader();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        _post.EndGlow();
+        frame.Glow.End();
     }
 
     private long Signature(Bloom bloom, in Matrix4x4 viewProj)
@@ -121,7 +130,7 @@ internal sealed class GlowPass : IDisposable
     }
 
     /// <summary>The screen rectangle of every emissive surface, grown by <paramref name="reach"/> pixels; their
-    /// merged rectangles go to <see cref="Pieces"/>.</summary>
+    /// merged rectangles go to the frame's glow pieces.</summary>
     private RectangleF GlowArea(in ScreenProjector screen, int width, int height, float reach)
     {
         _pieces.Clear();
@@ -130,7 +139,7 @@ internal sealed class GlowPass : IDisposable
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
             if (!item.Emissive) continue;
-            if (!screen.TryRect(item.Bounds, out var rect))
+            if (!screen.TryRect(item.CasterBounds, out var rect))
             {
                 // Behind the eye: take it all.
                 _pieces.Clear();

@@ -9,7 +9,7 @@ namespace Tumblo.Engine.Desktop;
 /// shadow map, fog and the vignette on the scene's own pixels. The shader is compiled per set of
 /// features on first use, so a surface pays only for what it shows.
 /// </summary>
-internal sealed class LitPass : IDisposable
+internal sealed class LitPass : IRenderPass
 {
     private const int CullFront = 0, CullBack = 1;
     private const int LitShadows = 1, LitFog = 2, LitVignette = 4, LitTexture = 8;
@@ -50,8 +50,7 @@ internal sealed class LitPass : IDisposable
     public LitPass(GpuScene gpu, ShadowPass shadow)
     {
         _gpu = gpu;
-        _shadow = shadow;
-        Variant(LitTexture); // the common one, and a check that the shaders compile here
+        _shadow = shadow; // the shader variants are compiled when a camera first draws: a menu needs none
     }
 
     /// <summary>Number of instanced draw calls in the last camera's pass.</summary>
@@ -70,6 +69,20 @@ internal sealed class LitPass : IDisposable
         return variant;
     }
 
+    /// <summary>Draws each of the scene's own cameras in depth order, each over what it cleared.</summary>
+    public void Draw(FrameContext frame)
+    {
+        foreach (var camera in frame.Cameras)
+        {
+            Clear(camera);
+            Draw(camera, frame, frame.Vignette);
+        }
+    }
+
+    /// <summary>Draws <paramref name="camera"/> with the frame's light and shadows, over what it cleared.</summary>
+    public void Draw(Camera camera, FrameContext frame, Vignette? vignette) =>
+        Draw(camera, frame.Width, frame.Height, frame.Light, frame.Settings, frame.Shadows, frame.LightViewProj, vignette);
+
     /// <summary>Clears the camera's target as its flags ask.</summary>
     public static void Clear(Camera camera)
     {
@@ -81,7 +94,7 @@ internal sealed class LitPass : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    public void Draw(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, in Matrix4x4 lightViewProj, Vignette? vignette)
+    private void Draw(Camera camera, int width, int height, Light? light, RenderSettings settings, bool shadows, in Matrix4x4 lightViewProj, Vignette? vignette)
     {
         float aspect = (float)width / Math.Max(1, height);
         bool vignetted = vignette is { Intensity: > 0 };

@@ -12,7 +12,7 @@ namespace Tumblo.Engine.Desktop;
 /// blend rather than in passes of its own: on a software rasteriser each extra render target costs more
 /// than the taps over the small glow area.
 /// </summary>
-internal sealed unsafe class PostPass : IDisposable
+internal sealed class PostPass : IRenderPass
 {
     // [glow | vignette << 1], each compiled when first drawn: most screens need one kind or none.
     private readonly Composite?[] _composites = new Composite?[4];
@@ -35,17 +35,8 @@ internal sealed unsafe class PostPass : IDisposable
         public readonly Shader Shader;
         public readonly int BloomTint, Vignette, VignetteCurve, VignetteColor, Screen, Glow, GlowStep;
     }
-    // The glow is drawn into the target and its drawn area copied into a plain texture that the composite
-    // samples: on Mesa's software rasteriser, sampling a texture drawn earlier in the same frame made the
-    // frame about 0.5 ms slower than sampling such a copy.
-    private RenderTexture2D _glowTarget;
-    private Raylib_cs.Texture2D _glow;
-    private PixelRect _glowDrawnArea;
     private Vector2 _glowStep;
-    private int _width, _height;
-    private bool _glowDrawn;
-    private long _glowSignature, _pendingGlowSignature;
-    private bool _glowValid;
+    private Raylib_cs.Texture2D _glow;
 
     private Composite CompositeFor(bool glow, bool vignette)
     {
@@ -61,66 +52,29 @@ internal sealed unsafe class PostPass : IDisposable
         return (BlurReachTexels * Spread(bloom) + 2f) * texel;
     }
 
-    private const float BlurReachTexels = 3.230769f; // the outermost tap of the composite's blur
+    /// <summary>The outer taps of the composite's blur, in tap spacings.</summary>
+    public const float BlurReachTexels = 1.5f;
 
     /// <summary>The blur's tap spacing in glow-buffer texels.</summary>
     private static float Spread(Bloom bloom) => 1f + Math.Clamp(bloom.Scatter, 0f, 1f) * 2f;
 
-    /// <summary>True when the glow texture still holds what a glow pass of <paramref name="signature"/> would draw:
-    /// the composite then uses it as it is. Otherwise the pass must be drawn (<see cref="BeginGlow"/>).</summary>
-    public bool ReuseGlow(long signature, int width, int height)
+    /// <summary>The glow and the vignette over this frame's picture: the vignette for the scene's own cameras when
+    /// something 3D was drawn (over a menu's clear colour alone it would shade nothing a backdrop leaves visible),
+    /// the glow when the glow pass drew or kept it.</summary>
+    public void Draw(FrameContext frame)
     {
-        if (width != _width || height != _height) Resize(width, height);
-        if (_glowValid && signature == _glowSignature)
-        {
-            _glowDrawn = true;
-            return true;
-        }
-        _pendingGlowSignature = signature;
-        return false;
+        var vignette = frame.Queue.Items.Count == 0 ? null : frame.Vignette;
+        if (frame.Bloom != null || vignette != null) Compose(frame.Bloom, vignette, frame.Glow, frame.GlowPieces, frame.Width, frame.Height);
     }
-
-    /// <summary>Starts drawing into the glow buffer, sized for a <paramref name="width"/>×<paramref name="height"/> screen.
-    /// Only <paramref name="area"/> (screen pixels, top-down) is cleared and drawn: the composite reads no further.</summary>
-    public void BeginGlow(int width, int height, RectangleF area)
-    {
-        if (width != _width || height != _height) Resize(width, height);
-        Rl.BeginTextureMode(_glowTarget);
-        int qw = _glowTarget.Texture.Width, qh = _glowTarget.Texture.Height;
-        float sx = (float)qw / width, sy = (float)qh / height;
-        int left = Math.Clamp((int)MathF.Floor(area.Left * sx), 0, qw), right = Math.Clamp((int)MathF.Ceiling(area.Right * sx), 0, qw);
-        int top = Math.Clamp((int)MathF.Floor(area.Top * sy), 0, qh), bottom = Math.Clamp((int)MathF.Ceiling(area.Bottom * sy), 0, qh);
-        Rlgl.EnableScissorTest();
-        _glowDrawnArea = new PixelRect(left, qh - bottom, right - left, bottom - top); // OpenGL counts rows from the bottom
-        Rlgl.Scissor(_glowDrawnArea.X, _glowDrawnArea.Y, _glowDrawnArea.Width, _glowDrawnArea.Height);
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        _glowDrawn = true;
-    }
-
-    public void EndGlow()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (_glow.Id != _glowTarget.Texture.Id)
-        {
-            Rlgl.EnableTexture(_glow.Id);
-            NativeGl.CopyToBoundTexture(_glowDrawnArea);
-            Rlgl.DisableTexture();
-        }
-        Rlgl.DisableScissorTest();
-        Rl.EndTextureMode();
-        _glowSignature = _pendingGlowSignature;
-        _glowValid = true;
-    }
-
 
     /// <summary>Blends the blurred glow (when drawn this frame, over <paramref name="glowPieces"/>, which do not
     /// overlap) and the vignette over the screen. Only the vignette's edge band and the glow's pieces are drawn.</summary>
-    public void Compose(Bloom? bloom, Vignette? vignette, List<RectangleF> glowPieces, int width, int height)
+    private void Compose(Bloom? bloom, Vignette? vignette, GlowTarget glowTarget, List<RectangleF> glowPieces, int width, int height)
     {
-        if (width != _width || height != _height) Resize(width, height);
+        _glow = glowTarget.Texture;
         int qw = _glow.Width, qh = _glow.Height;
-        bool glow = bloom != null && _glowDrawn;
-        _glowDrawn = false;
+        bool glow = bloom != null && glowTarget.Ready;
+        glowTarget.Ready = false;
         if (glow)
         {
             // The blur's tap spacing, in glow-buffer texels as UV steps.
@@ -227,35 +181,8 @@ internal sealed unsafe class PostPass : IDisposable
         Rl.EndShaderMode();
     }
 
-    private void Resize(int width, int height)
-    {
-        UnloadTargets();
-        _glowValid = false;
-        _width = width;
-        _height = height;
-        int qw = Math.Max(1, width / 4), qh = Math.Max(1, height / 4);
-        _glowTarget = Rl.LoadRenderTexture(qw, qh);
-        _glow = _glowTarget.Texture;
-        if (NativeGl.CanCopyTextures)
-        {
-            var black = new byte[qw * qh * 4];
-            fixed (byte* p = black)
-                _glow = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(p, qw, qh, PixelFormat.UncompressedR8G8B8A8, 1), Width = qw, Height = qh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-        Rl.SetTextureFilter(_glow, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(_glow, TextureWrap.Clamp);
-    }
-
-    private void UnloadTargets()
-    {
-        if (_width == 0) return;
-        if (_glow.Id != _glowTarget.Texture.Id) Rl.UnloadTexture(_glow);
-        Rl.UnloadRenderTexture(_glowTarget);
-    }
-
     public void Dispose()
     {
-        UnloadTargets();
         foreach (var c in _composites)
             if (c is { } made) Rl.UnloadShader(made.Shader);
     }

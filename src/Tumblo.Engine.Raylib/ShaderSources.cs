@@ -282,7 +282,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Drawn over parts of the finished picture with premultiplied blending: adds the blurred glow
-    /// (USE_GLOW, a nine-by-nine Gaussian in 5×5 bilinear taps), then mixes toward the vignette colour at
+    /// (USE_GLOW, a Gaussian of the same spread as nine taps a side, in 3×3 bilinear taps), then mixes toward the vignette colour at
     /// the edges (USE_VIGNETTE); out = src + dst × (1 − src.a).
     /// Positions come from the fragment's screen coordinates, so any rectangle of the screen may be drawn.</summary>
     private const string CompositeBody = """
@@ -293,15 +293,15 @@ internal static class ShaderSources
         out vec4 finalColor;
         #ifdef USE_GLOW
         uniform vec2 u_glowStep;      // tap spacing in UV
-        const float offsets[5] = float[5](-3.230769, -1.384615, 0.0, 1.384615, 3.230769);
-        const float weights[5] = float[5](0.070270, 0.316216, 0.227027, 0.316216, 0.070270);
+        const float offsets[3] = float[3](-BLUR_REACH, 0.0, BLUR_REACH);
+        const float weights[3] = float[3](0.3125, 0.375, 0.3125);
         vec3 blurredGlow(vec2 uv)
         {
             vec3 sum = vec3(0.0);
-            for (int y = 0; y < 5; y++)
+            for (int y = 0; y < 3; y++)
             {
                 vec3 row = vec3(0.0);
-                for (int x = 0; x < 5; x++)
+                for (int x = 0; x < 3; x++)
                     row += texture(u_glow, uv + vec2(offsets[x], offsets[y]) * u_glowStep).rgb * weights[x];
                 sum += row * weights[y];
             }
@@ -325,5 +325,5 @@ internal static class ShaderSources
         """;
 
     public static string CompositeFragment(bool glow, bool vignette) =>
-        "#version 330\n" + (glow ? "#define USE_GLOW\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + VignetteFunction + CompositeBody;
+        "#version 330\n" + (glow ? "#define USE_GLOW\n#define BLUR_REACH " + PostPass.BlurReachTexels.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture) + "\n" : "") + (vignette ? "#define USE_VIGNETTE\n" : "") + VignetteFunction + CompositeBody;
 }

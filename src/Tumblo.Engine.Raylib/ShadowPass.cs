@@ -8,7 +8,7 @@ namespace Tumblo.Engine.Desktop;
 /// The directional light's shadow map: an orthographic light view around what lies within the shadow
 /// distance, kept steady while the cube rolls inside it, and a map drawn again only as far as needed.
 /// </summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed class ShadowPass : IRenderPass
 {
     private const int MapSize = 1024;
 
@@ -25,6 +25,11 @@ internal sealed class ShadowPass : IDisposable
     private long _stillSignature, _movingSignature;
     private bool _valid;
     private PixelRect _movingArea;
+    private readonly List<GpuBatch> _casters = new();
+
+    /// <summary>Frames in which any part of the map was drawn.</summary>
+    public long Redraws { get; private set; }
+    private long _countedFrame = -1;
 
     public ShadowPass(GpuScene gpu)
     {
@@ -44,11 +49,42 @@ internal sealed class ShadowPass : IDisposable
         return shader;
     }
 
+    /// <summary>Gathers the batches that cast, each from its items' rest poses: a batch holding a renderer that turns
+    /// in place gets instances of its own with those poses. Before the instances are uploaded.</summary>
+    public void Collect(FrameContext frame)
+    {
+        _casters.Clear();
+        if (frame.Settings.ShadowDistance <= 0) return;
+        var items = _gpu.Queue.ItemSpan;
+        foreach (var b in _gpu.Batches)
+        {
+            if (!b.Key.CastsShadows || b.Key.Transparent) continue;
+            int first = b.Batch.First, end = first + b.Batch.Count;
+            bool rest = false;
+            for (int i = first; i < end && !rest; i++) rest = items[i].CasterModel != items[i].Model;
+            if (!rest)
+            {
+                _casters.Add(b);
+                continue;
+            }
+            int at = _gpu.Instances.Count;
+            for (int i = first; i < end; i++) _gpu.Instances.Add(items[i].CasterModel, items[i].Base, items[i].Emission);
+            _casters.Add(b with { Batch = b.Batch with { First = at } });
+        }
+    }
+
+    /// <summary>Brings the map up to date for the frame, or tells it there are no shadows.</summary>
+    public void Draw(FrameContext frame)
+    {
+        frame.Shadows = Draw(frame.Light, frame.Settings, frame.Main.Transform.Position, frame.Width, frame.Height, out var lightViewProj);
+        frame.LightViewProj = lightViewProj;
+    }
+
     /// <summary>Brings the map up to date for this frame; false (and no map) when nothing is to be shadowed.</summary>
-    public bool Draw(Light? light, RenderSettings settings, Vector3 eye, int width, int height, out Matrix4x4 lightViewProj)
+    private bool Draw(Light? light, RenderSettings settings, Vector3 eye, int width, int height, out Matrix4x4 lightViewProj)
     {
         lightViewProj = Matrix4x4.Identity;
-        if (settings.ShadowDistance <= 0 || light is not { Shadows: true } || _gpu.Batches.Count == 0 || !Map.Ready) return false;
+        if (settings.ShadowDistance <= 0 || light is not { Shadows: true } || _casters.Count == 0 || !Map.Ready) return false;
         if (!Fit(light.Direction, eye, settings.ShadowDistance, out lightViewProj)) return false;
         Update(lightViewProj, width, height);
         return true;
@@ -83,7 +119,7 @@ internal sealed class ShadowPass : IDisposable
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
             if (!item.Key.CastsShadows && !item.Key.ReceivesShadows) continue;
-            var b = item.Bounds;
+            var b = item.CasterBounds;
             var nearest = Vector3.Clamp(eye, b.Min, b.Max);
             if (Vector3.Distance(nearest, eye) > distance) continue;
             if (!any) { area = b; any = true; }
@@ -151,13 +187,12 @@ internal sealed class ShadowPass : IDisposable
 
     private void AddCasters(ref HashCode hash, CasterKind kinds)
     {
-        var items = _gpu.Queue.ItemSpan;
-        foreach (var b in _gpu.Batches)
+        foreach (var b in _casters)
         {
             if (!Includes(kinds, b.Key)) continue;
             hash.Add(b.Mesh.Vao);
             hash.Add(b.Submesh);
-            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++) hash.Add(items[i].Model);
+            for (int i = b.Batch.First; i < b.Batch.First + b.Batch.Count; i++) hash.Add(_gpu.Instances.At(i).Model);
         }
     }
 
@@ -169,7 +204,7 @@ internal sealed class ShadowPass : IDisposable
         foreach (ref readonly var item in _gpu.Queue.ItemSpan)
         {
             if (!item.Key.Moving || !item.Key.CastsShadows || item.Key.Transparent) continue;
-            var b = item.Bounds.Transformed(lightViewProj); // the light's projection is orthographic, so this is exact
+            var b = item.CasterBounds.Transformed(lightViewProj); // the light's projection is orthographic, so this is exact
             if (!any) { clip = b; any = true; }
             else clip.Encapsulate(b);
         }
@@ -188,6 +223,8 @@ internal sealed class ShadowPass : IDisposable
     /// within <paramref name="area"/> (texels, bottom-up) when given.</summary>
     private void DrawDepth(uint framebuffer, in Matrix4x4 lightViewProj, CasterKind kinds, PixelRect? area, bool clear)
     {
+        if (_countedFrame != Time.FrameCount) Redraws++;
+        _countedFrame = Time.FrameCount;
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Map.Size, Map.Size);
         if (area is { } a)
@@ -202,7 +239,7 @@ internal sealed class ShadowPass : IDisposable
         var depth = Depth();
         Rlgl.EnableShader(depth.Id);
         Rl.SetShaderValueMatrix(depth, _depthLightLoc, Matrix4x4.Transpose(lightViewProj));
-        foreach (var b in _gpu.Batches)
+        foreach (var b in _casters)
             if (Includes(kinds, b.Key)) _gpu.Draw(b);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();

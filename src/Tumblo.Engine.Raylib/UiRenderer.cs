@@ -1,13 +1,12 @@
 using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Tumblo.Engine.Desktop;
 
 /// <summary>Draws the UI toolkit's draw list over the 3D picture: images (colour, alpha, texture or
 /// sprite, fill, z rotation) and text lines, clipped to their masks with a scissor rectangle.</summary>
-internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
+internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts, UiCalls calls)
 {
     private const int RadialSegments = 48;
 
@@ -26,18 +25,18 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
             if (item.SortOrder >= beforeOrder) break;
             if (item.Clip != scissor)
             {
-                if (scissor != null) Rl.EndScissorMode();
+                if (scissor != null) calls.ScissorEnd();
                 scissor = item.Clip;
                 if (scissor is { } c)
                 {
                     int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
-                    Rl.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.Right) - x), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y));
+                    calls.ScissorBegin(x, y, Math.Max(0, (int)MathF.Ceiling(c.Right) - x), Math.Max(0, (int)MathF.Ceiling(c.Bottom) - y));
                 }
             }
             if (item.Kind == UIDrawKind.Image) DrawImage(item);
             else DrawText(item);
         }
-        if (scissor != null) Rl.EndScissorMode();
+        if (scissor != null) calls.ScissorEnd();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         return i;
@@ -101,12 +100,12 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
         var origin = size / 2 - new Vector2(part.X, part.Y);
         var dest = new Rectangle(item.Center.X, item.Center.Y, part.Width, part.Height);
         if (tex is { } texture)
-            Rl.DrawTexturePro(texture, new Rectangle(partSrc.X, partSrc.Y, partSrc.Width, partSrc.Height), dest, origin, item.Rotation, color);
+            calls.Texture(texture, new Rectangle(partSrc.X, partSrc.Y, partSrc.Width, partSrc.Height), dest, origin, item.Rotation, color);
         else
-            Rl.DrawRectanglePro(dest, origin, item.Rotation, color);
+            calls.Rectangle(dest, origin, item.Rotation, color);
     }
 
-    private static void DrawRadial(UIDrawItem item, Vector2 size, RectangleF src, Raylib_cs.Texture2D? tex, Raylib_cs.Color color)
+    private void DrawRadial(UIDrawItem item, Vector2 size, RectangleF src, Raylib_cs.Texture2D? tex, Raylib_cs.Color color)
     {
         float f = Math.Clamp(item.FillAmount, 0f, 1f);
         if (f <= 0) return;
@@ -118,17 +117,17 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
         int segments = Math.Max(2, (int)MathF.Ceiling(RadialSegments * f));
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
 
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        calls.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        calls.Begin(DrawMode.Triangles);
+        calls.Color(color);
         for (int i = 0; i < segments; i++)
         {
             Vertex(0, 0);
             Edge(start + sweep * i / segments);
             Edge(start + sweep * (i + 1) / segments);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        calls.End();
+        calls.SetTexture(0);
 
         void Edge(float angle)
         {
@@ -142,22 +141,22 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
         {
             var local = new Vector2(u * size.X / 2, v * size.Y / 2);
             var p = item.Center + new Vector2(local.X * cr - local.Y * sr, local.X * sr + local.Y * cr);
-            Rlgl.TexCoord2f((src.X + (u + 1) / 2 * src.Width) / tw, (src.Y + (v + 1) / 2 * src.Height) / th);
-            Rlgl.Vertex2f(p.X, p.Y);
+            calls.TexCoord((src.X + (u + 1) / 2 * src.Width) / tw, (src.Y + (v + 1) / 2 * src.Height) / th);
+            calls.Vertex(p.X, p.Y);
         }
     }
 
     /// <summary>The nine parts of a sliced image as textured quads, turned with the box about its centre.</summary>
-    private static void DrawSliced(in UIDrawItem item, NinePatch patch, Raylib_cs.Texture2D tex, Raylib_cs.Color color)
+    private void DrawSliced(in UIDrawItem item, NinePatch patch, Raylib_cs.Texture2D tex, Raylib_cs.Color color)
     {
         float rot = item.Rotation * (MathF.PI / 180f);
         var (cr, sr) = (MathF.Cos(rot), MathF.Sin(rot));
         var half = item.Size / 2;
         var centre = item.Center;
         float tw = tex.Width, th = tex.Height;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        calls.SetTexture(tex.Id);
+        calls.Begin(DrawMode.Quads);
+        calls.Color(color);
         for (int row = 0; row < 3; row++)
         {
             float y0 = patch.Y[row], y1 = patch.Y[row + 1];
@@ -174,14 +173,14 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
                 Vertex(x1, y0, u1, v0);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        calls.End();
+        calls.SetTexture(0);
 
         void Vertex(float x, float y, float u, float v)
         {
             var local = new Vector2(x, y) - half;
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(centre.X + local.X * cr - local.Y * sr, centre.Y + local.X * sr + local.Y * cr);
+            calls.TexCoord(u, v);
+            calls.Vertex(centre.X + local.X * cr - local.Y * sr, centre.Y + local.X * sr + local.Y * cr);
         }
     }
 
@@ -212,7 +211,7 @@ internal sealed class UiRenderer(GpuTextures textures, FontLibrary fonts)
                 _ => box.Right - width,
             };
             float y = top + i * lineHeight + (lineHeight - item.FontSize) / 2;
-            fonts.DrawLine(line, new Vector2(MathF.Round(left), MathF.Round(y)), item.Center, item.Rotation, item.FontSize, item.Bold, color);
+            fonts.DrawLine(calls, line, new Vector2(MathF.Round(left), MathF.Round(y)), item.Center, item.Rotation, item.FontSize, item.Bold, color);
         }
     }
 }

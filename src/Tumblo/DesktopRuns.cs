@@ -42,14 +42,33 @@ internal static class DesktopRuns
         runtime.Run(WarmUpFrames);
         // The start-up figures are logged once, after the first frames: outside the timed blocks.
         while (Time.FrameCount <= FrameRateOverlay.StartUpFrames && !runtime.QuitRequested) runtime.Run(1);
+        // The yardstick: a screen drawn by its own cameras against raylib's cubes where its boxes are; a screen
+        // of the interface against its own draw calls played back by raylib alone (a preview among the canvases,
+        // as in the shop, adds the cubes of what it shows, seen from the preview's camera).
+        var (sceneCameras, amongCanvases) = desktop.LastCameras;
+        Action? replay = null;
+        var view = Camera.Main;
         var boxes = runtime.FindObjectsOfType<MeshRenderer>().Select(r => r.Bounds).ToArray();
-        if (baseline) BareBoxLoop.Run(boxes, Camera.Main, WarmUpFrames, 0);
+        if (sceneCameras == 0)
+        {
+            desktop.UiCalls.RecordNextFrame();
+            runtime.Run(1);
+            int engineCalls = desktop.UiCalls.LastFrameDrawCalls, replayCalls = desktop.UiCalls.RecordedDrawCalls;
+            replay = () => desktop.UiCalls.Replay();
+            if (amongCanvases == 0) boxes = [];
+            else view = runtime.FindObjectsOfType<Camera>().LastOrDefault(c => c.IsActiveAndEnabled && c.CanvasOrder != null) ?? view;
+            if (baseline)
+                Console.WriteLine($"yardstick: the interface's draw calls replayed by raylib ({replayCalls} draw calls a frame; the engine made {engineCalls}){(boxes.Length > 0 ? $", and {boxes.Length} cubes for the preview" : "")}");
+        }
+        else if (baseline) Console.WriteLine($"yardstick: raylib cubes for the scene's {boxes.Length} boxes and a line of text");
+        if (baseline) BareBoxLoop.Run(boxes, view, WarmUpFrames, 0, replay);
         // One block kept and dropped first, so the list of frame times has grown before allocations are counted.
         stats.KeepAll = true;
         runtime.Run(BlockFrames);
         stats.ClearAll();
         long allocated = 0;
         int allocatedFrames = 0;
+        var redrawsBefore = desktop.MapRedraws;
         while (engine.Count < frames && !runtime.QuitRequested && !desktop.CloseRequested)
         {
             int n = Math.Min(BlockFrames, frames - engine.Count);
@@ -62,9 +81,11 @@ internal static class DesktopRuns
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             allocatedFrames += n;
             engine.AddRange(stats.AllMilliseconds);
-            if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, Camera.Main, BlockWarmUp, n));
+            if (baseline) bare.AddRange(BareBoxLoop.Run(boxes, view, BlockWarmUp, n, replay));
         }
         stats.KeepAll = false;
+        var redraws = desktop.MapRedraws;
+        Console.WriteLine($"shadow map drawn in {redraws.Shadow - redrawsBefore.Shadow} and glow in {redraws.Glow - redrawsBefore.Glow} of {engine.Count + (engine.Count + BlockFrames - 1) / BlockFrames * BlockWarmUp} frames");
         Report("engine", desktop.Width, desktop.Height, engine);
         if (baseline)
         {

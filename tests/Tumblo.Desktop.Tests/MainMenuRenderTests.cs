@@ -37,6 +37,27 @@ public sealed class MainMenuRenderTests
     }
 
     [SkippableFact]
+    public void The_menus_draw_calls_played_back_by_raylib_alone_make_the_same_picture()
+    {
+        using var f = Boot();
+        f.Runtime.Time.TimeScale = 0; // the bobbing tiles hold still between the two pictures
+        f.Runtime.Step(2);
+        f.Backend.UiCalls.RecordNextFrame();
+        var engine = f.Render(1);
+        int engineCalls = f.Backend.UiCalls.LastFrameDrawCalls;
+
+        Raylib_cs.Raylib.BeginDrawing();
+        int replayed = f.Backend.UiCalls.Replay();
+        var replay = new Frame(f.Backend.Capture());
+        Raylib_cs.Raylib.EndDrawing();
+
+        Assert.True(engineCalls > 20, $"only {engineCalls} draw calls for the menu");
+        Assert.Equal(engineCalls, f.Backend.UiCalls.RecordedDrawCalls);
+        Assert.Equal(engineCalls, replayed);
+        Assert.Equal(0, engine.CountDifferences(replay, new Rectangle(0, 0, 1280, 720)));
+    }
+
+    [SkippableFact]
     public void Menu_shows_the_play_button_once_faded_in()
     {
         using var f = Boot();

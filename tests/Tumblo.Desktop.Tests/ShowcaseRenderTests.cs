@@ -122,6 +122,28 @@ public sealed class ShowcaseRenderTests
     }
 
     [SkippableFact]
+    public void Shadow_map_and_glow_are_kept_while_only_a_glowing_cube_turns_in_place_and_drawn_again_when_another_moves()
+    {
+        var (f, cube, _) = Boot();
+        using var _ = f;
+        cube.TurnsInPlace = true;
+        f.Render(3);
+        var (shadow, glow) = f.Backend.MapRedraws;
+        for (int i = 1; i <= 20; i++)
+        {
+            cube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f);
+            f.Runtime.Step(1);
+        }
+        Assert.Equal((shadow, glow), f.Backend.MapRedraws);
+
+        cube.TurnsInPlace = false; // now its turn moves its shadow and glow
+        cube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        f.Runtime.Step(1);
+        var after = f.Backend.MapRedraws;
+        Assert.True(after.Shadow > shadow && after.Glow > glow, $"a turn that counts left the maps as they were: {after}");
+    }
+
+    [SkippableFact]
     public void Vignette_and_bloom_apply_only_while_their_effects_are_active()
     {
         var (f, cube, _) = Boot();

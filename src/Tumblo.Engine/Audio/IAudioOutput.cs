@@ -8,7 +8,8 @@ namespace Tumblo.Engine;
 /// </summary>
 /// <remarks>
 /// A device output keeps one native sound per voice (keyed on <see cref="AudioVoice.Id"/>), made from
-/// <see cref="AudioClip.Samples"/> or <see cref="AudioClip.ToPcm16"/> on first play; it sets volume and
+/// <see cref="AudioClip.Samples"/> or <see cref="AudioClip.ToPcm16"/> on first play (a streamed clip is
+/// rendered with <see cref="AudioClip.Render"/> for its voice alone and fed as it plays); it sets volume and
 /// pitch on <see cref="Play"/>, <see cref="Resume"/> and <see cref="Apply"/>; it restarts a looping voice
 /// whose sound ended (checked in <see cref="Advance"/>) and frees the sound on <see cref="Release"/>.
 /// Without a device it may fall back to <see cref="HeadlessAudioOutput"/>.

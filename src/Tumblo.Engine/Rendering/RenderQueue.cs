@@ -41,6 +41,11 @@ public struct RenderItem
     public Vector4 Emission;
     public Bounds Bounds;
 
+    /// <summary>Where the shadow and the glow are drawn from: <see cref="Model"/>, or the rest pose of a renderer
+    /// that <see cref="Renderer.TurnsInPlace"/>; <see cref="CasterBounds"/> is its box.</summary>
+    public Matrix4x4 CasterModel;
+    public Bounds CasterBounds;
+
     /// <summary>Squared distance from the eye to the centre of <see cref="Bounds"/>.</summary>
     public float Distance;
 
@@ -67,6 +72,7 @@ public sealed class RenderQueue
     private struct Motion
     {
         public Matrix4x4 Model;
+        public Matrix4x4 Rest; // the first pose seen, for a renderer that turns in place
         public long StillSince;
         public long Seen;
     }
@@ -119,7 +125,16 @@ public sealed class RenderQueue
         if (mesh == null || mesh.VertexCount == 0 || r.MaterialCount == 0) return;
         var model = r.Transform.WorldMatrix;
         var bounds = mesh.Bounds.Transformed(model);
-        bool moving = r.CastShadows && TrackMotion(r, model);
+        var casterModel = model;
+        var casterBounds = bounds;
+        // Shadow and glow of a renderer turning in place stay in its rest pose, so its turns count as standing still.
+        bool track = r.CastShadows || r.TurnsInPlace;
+        if (r.TurnsInPlace)
+        {
+            casterModel = RestPose(r, model);
+            casterBounds = mesh.Bounds.Transformed(casterModel);
+        }
+        bool moving = track && TrackMotion(r, casterModel) && r.CastShadows;
         float distance = Vector3.DistanceSquared(eye, bounds.Center);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
@@ -136,6 +151,8 @@ public sealed class RenderQueue
                 Base = baseColor.ToVector4(),
                 Emission = m.IsKeywordEnabled(Material.EmissionKeyword) ? m.GetColor(Material.EmissionColorName).ToVector4() : Vector4.Zero,
                 Bounds = bounds,
+                CasterModel = casterModel,
+                CasterBounds = casterBounds,
                 Distance = distance,
             });
         }
@@ -150,10 +167,14 @@ public sealed class RenderQueue
         return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     }
 
+    /// <summary>The pose the renderer had when first seen.</summary>
+    private Matrix4x4 RestPose(MeshRenderer renderer, in Matrix4x4 model) =>
+        _motion.TryGetValue(renderer, out var m) ? m.Rest : model;
+
     /// <summary>Whether the renderer moved in the last <see cref="FramesUntilStill"/> frames; one seen for the first time stands still.</summary>
     private bool TrackMotion(MeshRenderer renderer, in Matrix4x4 model)
     {
-        if (!_motion.TryGetValue(renderer, out var m)) m = new Motion { Model = model, StillSince = _frame - FramesUntilStill };
+        if (!_motion.TryGetValue(renderer, out var m)) m = new Motion { Model = model, Rest = model, StillSince = _frame - FramesUntilStill };
         else if (m.Seen != _frame && m.Model != model)
         {
             m.Model = model;

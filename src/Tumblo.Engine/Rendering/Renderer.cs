@@ -14,6 +14,11 @@ public abstract class Renderer : Component
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>Moves only on its own spot (a pick-up or an ornament turning): its shadow and glow are drawn in
+    /// its rest pose (the pose it had when first drawn), so while nothing else moves a renderer may keep the
+    /// shadow map and glow of an earlier frame.</summary>
+    public bool TurnsInPlace { get; set; }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -88,6 +93,7 @@ public abstract class Renderer : Component
     protected internal override void OnCloned(Component source)
     {
         var from = (Renderer)source;
+        TurnsInPlace = from.TurnsInPlace;
         _shared = (Material?[])from._shared.Clone();
         _own = from._own == null ? null : Array.ConvertAll(from._own, m => m == null ? null : new Material(m));
     }

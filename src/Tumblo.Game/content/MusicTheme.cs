@@ -36,6 +36,9 @@ internal sealed record MusicTheme(
     public double BeatSeconds => 60.0 / Bpm;
     public double Seconds => Bars * 4 * BeatSeconds;
 
+    /// <summary>The samples <see cref="Render"/> makes, known without making them.</summary>
+    public int FrameCount => (int)Math.Round(Seconds * Synth.SampleRate);
+
     private int[] Scale => Minor ? NaturalMinor : Major;
 
     /// <summary>The MIDI note of a scale step counted from the root (7 steps an octave; may be negative).</summary>
@@ -47,7 +50,7 @@ internal sealed record MusicTheme(
 
     public float[] Render()
     {
-        var buffer = new float[(int)Math.Round(Seconds * Synth.SampleRate)];
+        var buffer = new float[FrameCount];
         var beat = BeatSeconds;
         var bar = 4 * beat;
         for (int b = 0; b < Bars; b++)

@@ -3,14 +3,15 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The game's sounds, synthesized by <see cref="Synth"/> the first time each is asked for and kept
-/// for the run (the clips never change, so the cache survives resets). <see cref="CreateSounds"/> gives the
-/// full list a scene's <see cref="AudioManager"/> takes.
+/// The game's sounds, synthesized by <see cref="Synth"/>: each effect the first time it is asked for, kept
+/// for the run (the clips never change, so the cache survives resets); each tune as a streamed clip, made
+/// by the sound device's output when a scene plays it and freed when that scene's channels go, so no tune
+/// is made without a device. <see cref="CreateSounds"/> gives the full list a scene's <see cref="AudioManager"/> takes.
 /// </summary>
 internal static class SoundLibrary
 {
     private static readonly SoundType[] AllTypes = Enum.GetValues<SoundType>();
-    private static readonly Lazy<AudioClip>[] Clips = AllTypes.Select(t => new Lazy<AudioClip>(() => Synthesize(t))).ToArray();
+    private static readonly Lazy<AudioClip>[] Clips = AllTypes.Select(t => new Lazy<AudioClip>(() => Make(t))).ToArray();
 
     private static readonly Dictionary<SoundType, MusicTheme> Themes = new()
     {
@@ -32,23 +33,23 @@ internal static class SoundLibrary
 
     private static int _warming;
 
-    /// <summary>Makes every clip on one worker thread, the effects first (a click may want one soon), then the
-    /// music; once per run. One thread leaves the other cores to the first frames; a clip asked for meanwhile
-    /// is made, or waited for, by the one asking.</summary>
+    /// <summary>Makes every effect on one worker thread, once per run. One thread leaves the other cores to the
+    /// first frames; a clip asked for meanwhile is made, or waited for, by the one asking. Tunes are not made
+    /// here: they are streamed.</summary>
     public static void WarmUpInBackground()
     {
         if (Interlocked.Exchange(ref _warming, 1) == 1) return;
         var thread = new Thread(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            foreach (var t in AllTypes.Where(t => !IsMusic(t)).Concat(AllTypes.Where(IsMusic))) _ = Get(t);
+            foreach (var t in AllTypes) if (!IsMusic(t)) _ = Get(t);
             Log.Info($"Sounds made in {clock.ElapsedMilliseconds} ms");
         }) { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
-    /// <summary>One <see cref="Sound"/> per type: music quieter, looping and without pitch spread. The clips
-    /// are made in the background and fetched at first play, so building a scene waits for no synthesis.</summary>
+    /// <summary>One <see cref="Sound"/> per type: music quieter, looping and without pitch spread. Effects are
+    /// made in the background and fetched at first play, so building a scene waits for no synthesis.</summary>
     public static Sound[] CreateSounds()
     {
         WarmUpInBackground();
@@ -58,7 +59,7 @@ internal static class SoundLibrary
             var type = AllTypes[i];
             var sound = new Sound(type)
             {
-                ClipSource = () => Get(type), ClipReady = () => Clips[(int)type].IsValueCreated, IsMusic = IsMusic(type), Loop = Loops(type),
+                ClipSource = () => Get(type), IsMusic = IsMusic(type), Loop = Loops(type),
             };
             if (sound.IsMusic)
             {
@@ -76,7 +77,13 @@ internal static class SoundLibrary
         return sounds;
     }
 
-    /// <summary>Makes the clip afresh, bypassing the cache.</summary>
+    /// <summary>An effect's clip, or a tune's streamed clip (its length only; the samples are made when played).</summary>
+    private static AudioClip Make(SoundType type) =>
+        Themes.TryGetValue(type, out var theme)
+            ? AudioClip.Streamed(type.ToString(), theme.FrameCount, 1, Synth.SampleRate, theme.Render)
+            : Synthesize(type);
+
+    /// <summary>Makes the clip's samples afresh, bypassing the cache (a tune too).</summary>
     internal static AudioClip Synthesize(SoundType type)
     {
         var samples = Themes.TryGetValue(type, out var theme) ? theme.Render() : Effect(type);

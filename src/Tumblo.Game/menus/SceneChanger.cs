@@ -38,6 +38,17 @@ public sealed class SceneChanger : Component
     protected override void Start() => _animator ??= GetComponent<Animator>();
 
     private static bool _firstSceneShown;
+    private int _clearFramesSeen;
+
+    /// <summary>The scene opened without a fade-in: it is fully shown with its first frame.</summary>
+    internal bool OpensClear { get; set; }
+
+    protected override void Update()
+    {
+        // The second update comes after the scene's first frame was drawn.
+        if (!OpensClear || _firstSceneShown || ++_clearFramesSeen < 2) return;
+        OnFadeInComplete();
+    }
 
     /// <summary>Called by the fade at its end; the first one of the run goes in the log as a start-up figure.</summary>
     public void OnFadeInComplete()
@@ -95,6 +106,7 @@ public sealed class SceneChanger : Component
     internal static void ResetStatics()
     {
         Instance = null;
+        _firstSceneShown = false;
         _nextOpensClear = false;
     }
 }

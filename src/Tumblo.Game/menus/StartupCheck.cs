@@ -86,18 +86,23 @@ internal static class StartupCheck
     {
         var scenes = LevelFile.SceneNames();
         if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file");
-        foreach (var scene in scenes)
+        // Read side by side: the menu's first frame waits for every level, and the files do not depend on each other.
+        // The problem reported is still that of the first bad file in name order.
+        var problems = new StartupProblem?[scenes.Count];
+        Parallel.For(0, scenes.Count, i =>
         {
             LevelDefinition level;
-            try { level = LevelFile.LoadScene(scene); }
+            try { level = LevelFile.LoadScene(scenes[i]); }
             catch (LevelValidationException e)
             {
                 var first = e.Errors.Count > 0 ? $"line {e.Errors[0].Line}: {e.Errors[0].Reason}" : e.Message;
-                return new StartupProblem($"{LevelFile.Folder}/{scene}{LevelFile.Extension}", first);
+                problems[i] = new StartupProblem($"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}", first);
+                return;
             }
-            if (LevelSolver.StateProblem(level) is { } tooLarge) return new StartupProblem($"{LevelFile.Folder}/{scene}{LevelFile.Extension}", tooLarge);
-        }
-        return null;
+            if (LevelSolver.StateProblem(level) is { } tooLarge)
+                problems[i] = new StartupProblem($"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}", tooLarge);
+        });
+        return Array.Find(problems, p => p != null);
     }
 
     private static StartupProblem? CheckLocalizations()

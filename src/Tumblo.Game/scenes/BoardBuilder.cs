@@ -288,7 +288,8 @@ internal sealed class BoardBuilder
         box.Center = new Vector3(0, -0.05f, 0);
         var gem = Child(go, "Gem", Vector3.Zero);
         gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 4, MathF.PI / 4);
-        MeshRenderer.AddTo(gem, GemMesh, Palette.Collectable);
+        // Turning on its spot, it leaves its shadow and glow as they were.
+        MeshRenderer.AddTo(gem, GemMesh, Palette.Collectable).TurnsInPlace = true;
         // Only the gem spins: a turning volume would reach into the neighbouring cells.
         var spinner = Child(go, "Spinner", Vector3.Zero);
         gem.Transform.SetParent(spinner.Transform, false);
@@ -406,6 +407,7 @@ internal sealed class BoardBuilder
         {
             case DecorKind.Spin:
                 go.AddComponent<SpinBehavior>().Speed = speed;
+                foreach (var r in model.GetComponentsInChildren<MeshRenderer>()) r.TurnsInPlace = true;
                 break;
             case DecorKind.Orbit:
                 var orbit = go.AddComponent<RotateAround>();

@@ -76,10 +76,18 @@ internal static class LevelHudBuilder
         return hud;
     }
 
+    private const float ShadeHeight = 340;
+
     private static void BuildTutorial(TutorialType type)
     {
         var canvas = UIBuilder.Canvas("Tutorial", sortOrder: 20);
-        UiKit.Fill(canvas, "Shade", null, new Color(0.05f, 0.06f, 0.10f, 0.35f));
+        // The shade lies behind the captions only, fading out below them: the board keeps its light, and no
+        // frame of the tutorial pays for blending a shade over the whole screen.
+        var shadeColor = new Color(0.05f, 0.06f, 0.10f, 0.45f);
+        var shade = UiKit.Fill(canvas, "Shade", Sprite.Create(UiShapes.Gradient(shadeColor, shadeColor.WithAlpha(0f))), Color.White);
+        shade.RectTransform.AnchorMin = new Vector2(0, 1);
+        shade.RectTransform.Pivot = new Vector2(0.5f, 1);
+        shade.RectTransform.SizeDelta = new Vector2(0, ShadeHeight);
         var caption = Label(canvas, "Indications", "", new Vector2(0.5f, 1), new Vector2(1400, 120), new Vector2(0, -170), TextAnchor.MiddleCenter, 56);
         var captionBis = Label(canvas, "IndicationsBis", "", new Vector2(0.5f, 1), new Vector2(1400, 80), new Vector2(0, -260), TextAnchor.MiddleCenter, 36);
         var hand = UiKit.Picture(canvas, "Hand", HudIcons.Touch, Color.White, new Vector2(120, 120), new Vector2(0, -120));

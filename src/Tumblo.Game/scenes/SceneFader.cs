@@ -18,11 +18,14 @@ public static class SceneFader
         var animator = image.GameObject.AddComponent<Animator>();
         animator.Controller = SceneFade.Controller;
         animator.UnscaledTime = true;
-        if (SceneChanger.TakeOpenClear())
+        bool clear = SceneChanger.TakeOpenClear();
+        if (clear)
         {
             image.Alpha = 0;
             animator.Play(SceneFade.IdleState);
         }
-        return image.GameObject.AddComponent<SceneChanger>();
+        var changer = image.GameObject.AddComponent<SceneChanger>();
+        changer.OpensClear = clear;
+        return changer;
     }
 }

@@ -24,4 +24,22 @@ public sealed class AudioClipTests
     {
         Assert.Throws<ArgumentException>(() => AudioClip.FromFloats("odd", new float[3], 2, 8000));
     }
+
+    [Fact]
+    public void A_streamed_clip_knows_its_length_and_makes_its_samples_only_when_rendered()
+    {
+        int made = 0;
+        var clip = AudioClip.Streamed("tune", 4, 2, 4, () => { made++; return [0, 0.5f, 1, -1, 0.25f, 0, 0, 0]; });
+        Assert.True(clip.IsStreamed);
+        Assert.Equal(1.0, clip.Length, 9);
+        Assert.Equal(0, made);
+        Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Throws<InvalidOperationException>(() => clip.ToPcm16().Length);
+
+        Assert.Equal(0.5f, clip.Render()[1]);
+        Assert.NotSame(clip.Render(), clip.Render()); // each player owns what it rendered
+        Assert.Equal(3, made);
+        var wrong = AudioClip.Streamed("short", 5, 1, 4, () => new float[4]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Render());
+    }
 }

@@ -17,12 +17,14 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 30)]
-    [InlineData(2f, 15)]
-    [InlineData(0.5f, 60)]
-    public void A_clip_plays_for_its_length_divided_by_the_pitch(float pitch, int frames)
+    [InlineData(1f, 30, false)]
+    [InlineData(2f, 15, false)]
+    [InlineData(0.5f, 60, false)]
+    [InlineData(1f, 30, true)]
+    public void A_clip_plays_for_its_length_divided_by_the_pitch(float pitch, int frames, bool streamed)
     {
-        var source = Source();
+        // Without a device a streamed clip keeps its length and is never made.
+        var source = Source(streamed ? AudioClip.Streamed("tune", 500, 1, 1000, () => throw new InvalidOperationException("made")) : null);
         source.Pitch = pitch;
         source.Play();
         _engine.Step(); // the frame it started in does not count

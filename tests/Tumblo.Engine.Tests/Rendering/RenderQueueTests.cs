@@ -183,4 +183,29 @@ public sealed class RenderQueueTests : IDisposable
         Assert.All(_queue.Items, i => Assert.False(i.Key.Moving));
         Assert.Single(_queue.Batches);
     }
+
+    [Fact]
+    public void A_renderer_turning_in_place_casts_from_its_rest_pose_and_never_counts_as_moving()
+    {
+        var gem = At(2);
+        gem.TurnsInPlace = true;
+        var plain = At(4);
+        Build();
+        var rest = gem.Transform.WorldMatrix;
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            gem.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.3f);
+            Build();
+            var item = _queue.Items.Single(i => i.Model.Translation.Z == 2);
+            Assert.Equal(gem.Transform.WorldMatrix, item.Model); // drawn as it turns
+            Assert.Equal(rest, item.CasterModel);
+            Assert.Equal(Box.Bounds.Transformed(rest), item.CasterBounds);
+            Assert.False(item.Key.Moving);
+        }
+        var other = _queue.Items.Single(i => i.Model.Translation.Z == 4);
+        Assert.Equal(other.Model, other.CasterModel);
+        plain.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        Build();
+        Assert.True(_queue.Items.Single(i => i.Model.Translation.Z == 4).Key.Moving);
+    }
 }

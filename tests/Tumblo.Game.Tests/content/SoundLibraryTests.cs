@@ -12,6 +12,9 @@ public sealed class SoundLibraryTests
         return Math.Sqrt(sum / s.Length);
     }
 
+    // A tune is streamed: its samples are made when it is rendered.
+    private static float[] SamplesOf(AudioClip clip) => clip.IsStreamed ? clip.Render() : clip.Samples.ToArray();
+
     [Fact]
     public void Every_sound_type_has_an_audible_unclipped_clip()
     {
@@ -20,9 +23,10 @@ public sealed class SoundLibraryTests
         foreach (var sound in sounds)
         {
             var clip = sound.Clip!;
-            var samples = clip.Samples;
+            Assert.Equal(sound.IsMusic, clip.IsStreamed);
+            var samples = SamplesOf(clip);
             Assert.True(Rms(samples) > 0.05, $"{sound.Type} is too quiet");
-            Assert.True(samples.ToArray().Max(Math.Abs) <= 0.81f, $"{sound.Type} clips");
+            Assert.True(samples.Max(Math.Abs) <= 0.81f, $"{sound.Type} clips");
             if (sound.IsMusic) Assert.InRange(clip.Length, 8, 40);
             else Assert.InRange(clip.Length, 0.03, 2);
         }
@@ -48,7 +52,7 @@ public sealed class SoundLibraryTests
     [InlineData(SoundType.TileMoving)]
     public void A_loop_joins_its_end_to_its_start_without_a_jump(SoundType type)
     {
-        var s = SoundLibrary.Get(type).Samples;
+        var s = SamplesOf(SoundLibrary.Get(type));
         // The step across the loop point is no larger than the steps the sound takes anyway.
         float across = Math.Abs(s[0] - s[^1]);
         float largest = 0;

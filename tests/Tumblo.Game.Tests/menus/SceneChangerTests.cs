@@ -47,6 +47,26 @@ public class SceneChangerTests
         Assert.Equal(0f, rig.Shade.Alpha);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_scene_is_logged_fully_shown_once_whether_it_fades_in_or_opens_clear(bool clear)
+    {
+        using var fx = new GameFixture(frameSeconds: 0.05);
+        fx.Runtime.Scenes.Register("Start", () => SceneFader.Add());
+        fx.Runtime.Scenes.Register("Shop", () => SceneFader.Add());
+        Log.ClearCapture();
+        if (clear) SceneChanger.OpenNextSceneClear();
+        fx.Load("Start");
+        fx.Step(1);
+        Assert.DoesNotContain(Log.Captured, e => e.Message.Contains("fully shown", StringComparison.Ordinal)); // not before its first frame
+        fx.Step(12);
+        Assert.Single(Log.Captured, e => e.Message.StartsWith("Start-up: Start fully shown after ", StringComparison.Ordinal));
+        fx.Load("Shop");
+        fx.Step(12);
+        Assert.Single(Log.Captured, e => e.Message.Contains("fully shown", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Second_request_before_the_fade_ends_wins()
     {

@@ -150,6 +150,18 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Contains(reason, LogText, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Of_several_broken_levels_the_first_by_name_is_named()
+    {
+        // The levels are read side by side; which one fails first in time must not matter.
+        foreach (var level in new[] { "World4Level9", "World2Level3", "World3Level1" })
+            File.WriteAllText(Path.Combine(Assets, LevelFile.Folder, level + LevelFile.Extension), "board\nS#\nend\n");
+
+        Assert.Equal(1, Run());
+
+        Assert.Contains("Start-up stopped: Levels/World2Level3.level: ", LogText, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("appsettings.json")]
     [InlineData("Default/Playable.json")]
