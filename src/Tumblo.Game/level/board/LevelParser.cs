@@ -22,11 +22,11 @@ internal sealed class LevelParser : ILevelGrid
     private Block? _parts;
     private readonly List<TileLine> _tileLines = new();
     private readonly List<PartLine> _partLines = new();
-    private readonly List<Line> _collectableLines = new();
-    private readonly List<Line> _checkLines = new();
-    private readonly List<Line> _decorLines = new();
-    private Line? _tutorialLine;
-    private Line? _cameraLine;
+    private readonly List<LevelLine> _collectableLines = new();
+    private readonly List<LevelLine> _checkLines = new();
+    private readonly List<LevelLine> _decorLines = new();
+    private LevelLine? _tutorialLine;
+    private LevelLine? _cameraLine;
 
     private int _width;
     private int _depth;
@@ -74,12 +74,13 @@ internal sealed class LevelParser : ILevelGrid
         var parts = ResolveParts();
         ResolveTileSettings(parts);
         CheckTileSettings();
-        var teleporters = ResolveTeleporters();
-        var collectables = ResolveCollectables();
-        var checks = ResolveChecks(collectables);
-        var decor = ResolveDecor();
-        var tutorial = ResolveTutorial();
-        var camera = ResolveCamera();
+        var teleporters = TeleportKind.Pairs(_tiles, this);
+        var objects = new LevelObjectLines(this, _tiles);
+        var collectables = objects.Collectables(_collectableLines);
+        var checks = objects.Checks(_checkLines, collectables);
+        var decor = objects.Decor(_decorLines);
+        var tutorial = objects.Tutorial(_tutorialLine);
+        var camera = objects.Camera(_cameraLine);
         var start = ResolveStartAndFinish();
         if (_errors.Count > 0) return null;
         return new LevelDefinition(_name, _fileName, _width, _depth, _grid, _tiles, parts, teleporters,
@@ -108,7 +109,7 @@ internal sealed class LevelParser : ILevelGrid
             }
 
             var keyword = tokens[0];
-            var line = new Line(keyword, tokens.Skip(1).ToList());
+            var line = new LevelLine(keyword, tokens.Skip(1).ToList());
             switch (keyword.Text)
             {
                 case "board":
@@ -166,7 +167,7 @@ internal sealed class LevelParser : ILevelGrid
         return tokens;
     }
 
-    private Block? OpenBlock(Line line)
+    private Block? OpenBlock(LevelLine line)
     {
         if (line.Args.Count > 0) Error(line.Args[0], $"nothing may follow '{line.Keyword.Text}'; its rows start on the next line");
         var block = new Block(line.Keyword.Text, line.Keyword);
@@ -182,7 +183,7 @@ internal sealed class LevelParser : ILevelGrid
         return block;
     }
 
-    private void ReadTileLine(Line line)
+    private void ReadTileLine(LevelLine line)
     {
         if (line.Args.Count < 2)
         {
@@ -218,7 +219,7 @@ internal sealed class LevelParser : ILevelGrid
         _tileLines.Add(new TileLine(c, symbol, kind, kindToken, settings));
     }
 
-    private void ReadPartLine(Line line)
+    private void ReadPartLine(LevelLine line)
     {
         if (line.Args.Count < 1 || line.Args[0].Text.Length != 1)
         {
@@ -229,27 +230,13 @@ internal sealed class LevelParser : ILevelGrid
         var earlier = _partLines.FirstOrDefault(p => p.Name == name);
         if (earlier != null)
         {
-            Error(line.Args[0], $"duplicate id: part '{name}' is already declared on line {earlier.LevelToken.Line}");
+            Error(line.Args[0], $"duplicate id: part '{name}' is already declared on line {earlier.Token.Line}");
             return;
         }
         _partLines.Add(new PartLine(name, line.Args[0], ReadParameters(line.Args.Skip(1))));
     }
 
-    private List<LevelParameter> ReadParameters(IEnumerable<LevelToken> tokens)
-    {
-        var list = new List<LevelParameter>();
-        foreach (var token in tokens)
-        {
-            int eq = token.Text.IndexOf('=', StringComparison.Ordinal);
-            if (eq <= 0)
-            {
-                Error(token, $"expected key=value, found '{token.Text}'");
-                continue;
-            }
-            list.Add(new LevelParameter(token.Text[..eq], new LevelToken(token.Text[(eq + 1)..], token.Line, token.Column + eq + 1), token));
-        }
-        return list;
-    }
+    private List<LevelParameter> ReadParameters(IEnumerable<LevelToken> tokens) => LineArguments.Parameters(this, tokens);
 
     // ---- Board ---------------------------------------------------------------------------------
 
@@ -360,19 +347,19 @@ internal sealed class LevelParser : ILevelGrid
         var names = _tiles.Where(t => t.Part != null).Select(t => t.Part![0]).Distinct().OrderBy(c => c).ToList();
         foreach (var line in _partLines)
             if (!names.Contains(line.Name))
-                Error(line.LevelToken, $"part '{line.Name}' has no cells in the parts block");
+                Error(line.Token, $"part '{line.Name}' has no cells in the parts block");
         foreach (char name in names)
         {
             var tiles = _tiles.Where(t => t.Part == name.ToString()).ToList();
             var line = _partLines.FirstOrDefault(p => p.Name == name);
-            var args = new LineArguments(this, line?.Parameters ?? [], "part", line?.LevelToken ?? _parts!.Header);
+            var args = new LineArguments(this, line?.Parameters ?? [], "part", line?.Token ?? _parts!.Header);
             int minX = tiles.Min(t => t.Cell.X), maxX = tiles.Max(t => t.Cell.X);
             int minZ = tiles.Min(t => t.Cell.Z), maxZ = tiles.Max(t => t.Cell.Z);
             var pivot = new Vector3((minX + maxX) / 2f, tiles.Min(t => t.Cell.Y), (minZ + maxZ) / 2f);
             var given = args.HalfPoint("pivot", pivot.Y);
             args.Done();
             parts.Add(new PartDefinition(name.ToString(), given ?? pivot, tiles.Select(t => t.Index).ToList(),
-                line?.LevelToken.Line ?? _parts!.Header.Line));
+                line?.Token.Line ?? _parts!.Header.Line));
         }
         foreach (var tile in _tiles.Where(t => t.Part != null && !TileKinds.Of(t.Type).OnPart))
             Error(tile.Line, tile.Column, $"a {TileKinds.Of(tile.Type).Word} tile cannot belong to a board part ('{tile.Symbol}' at ({tile.Cell.X}, {tile.Cell.Z}))");
@@ -404,131 +391,7 @@ internal sealed class LevelParser : ILevelGrid
         foreach (var tile in _tiles) TileKinds.Of(tile.Type).Check(tile, this);
     }
 
-    private List<TeleporterPair> ResolveTeleporters()
-    {
-        var pairs = new List<TeleporterPair>();
-        var byPair = _tiles.Where(t => t.Teleport != null).GroupBy(t => t.Teleport!.Pair);
-        foreach (var group in byPair)
-        {
-            var members = group.OrderBy(t => t.Line).ToList();
-            if (members.Count != 2)
-            {
-                var where = members[members.Count == 1 ? 0 : 2];
-                Error(where.Line, where.Column, members.Count == 1
-                    ? $"unpaired teleporter: pair '{group.Key}' has one tile; a pair needs two"
-                    : $"teleporter pair '{group.Key}' has {members.Count} tiles; a pair has two");
-                continue;
-            }
-            members[1].Teleport = members[1].Teleport! with { Type = TileTeleportType.TileB };
-            pairs.Add(new TeleporterPair(group.Key, members[0].Index, members[1].Index));
-        }
-        return pairs;
-    }
-
-    // ---- Objects -------------------------------------------------------------------------------
-
-    private List<(GridPoint Cell, LevelToken At)> ResolveCollectables()
-    {
-        var list = new List<(GridPoint, LevelToken)>();
-        foreach (var line in _collectableLines)
-        {
-            var args = new LineArguments(this, ReadParameters(line.Args), "a collectable", line.Keyword);
-            var at = args.Point("at", null, required: true);
-            args.Done();
-            if (at == null) continue;
-            var token = args.Find("at")!.Value;
-            if (list.Any(c => c.Item1 == at.Value)) Error(token, $"a second collectable at {at.Value}");
-            else list.Add((at.Value, token));
-        }
-        return list;
-    }
-
-    private List<GridPoint> ResolveChecks(List<(GridPoint Cell, LevelToken At)> collectables)
-    {
-        var cells = new List<GridPoint>();
-        var forbidden = new List<(GridPoint Cell, string What)> { (StartCell(), "the cube's start") };
-        foreach (var t in _tiles) forbidden.AddRange(TileKinds.Of(t.Type).KeptClearOfChecks(t));
-        foreach (var line in _checkLines)
-        {
-            var args = new LineArguments(this, ReadParameters(line.Args), "a position check", line.Keyword);
-            var at = args.Point("at", null, required: true);
-            var to = args.Point("to", at?.Y);
-            args.Done();
-            if (at == null) continue;
-            var token = args.Find("at")!.Value;
-            var end = to ?? at.Value;
-            for (int x = Math.Min(at.Value.X, end.X); x <= Math.Max(at.Value.X, end.X); x++)
-                for (int z = Math.Min(at.Value.Z, end.Z); z <= Math.Max(at.Value.Z, end.Z); z++)
-                    for (int y = Math.Min(at.Value.Y, end.Y); y <= Math.Max(at.Value.Y, end.Y); y++)
-                    {
-                        var cell = new GridPoint(x, y, z);
-                        var bad = forbidden.FirstOrDefault(f => f.Cell == cell);
-                        if (bad.What != null) Error(token, $"a position check on {bad.What} at {cell}");
-                        foreach (var held in collectables.Where(c => c.Cell == cell))
-                            Error(held.At, $"the collectable at {cell} lies in the position check of line {token.Line}");
-                        if (!cells.Contains(cell)) cells.Add(cell);
-                    }
-        }
-        return cells;
-    }
-
-    private GridPoint StartCell() => _tiles.FirstOrDefault(t => t.Symbol == 'S')?.Cell ?? new GridPoint(-1, -1, -1);
-
-    private List<DecorDefinition> ResolveDecor()
-    {
-        var list = new List<DecorDefinition>();
-        foreach (var line in _decorLines)
-        {
-            if (line.Args.Count == 0 || !LineArguments.TryName<DecorKind>(line.Args[0].Text, out var kind))
-            {
-                Error(line.Args.Count > 0 ? line.Args[0] : line.Keyword, "a decor line reads: decor <spin|orbit|fade> at=x,z[,height] ...");
-                continue;
-            }
-            var args = new LineArguments(this, ReadParameters(line.Args.Skip(1)), "a decor object", line.Keyword);
-            var at = args.Vector("at", required: true);
-            float speed = args.Float("speed", kind == DecorKind.Orbit ? -0.3f : 100f);
-            var target = args.Vector("target", required: kind == DecorKind.Orbit);
-            var model = args.Text("model");
-            args.Done();
-            list.Add(new DecorDefinition(kind, at ?? Vector3.Zero, speed, target, model));
-        }
-        return list;
-    }
-
-    private TutorialType? ResolveTutorial()
-    {
-        if (_tutorialLine == null) return null;
-        if (_tutorialLine.Args.Count != 1
-            || !LineArguments.TryName<TutorialType>(_tutorialLine.Args[0].Text, out var type))
-        {
-            Error(_tutorialLine.Args.Count > 0 ? _tutorialLine.Args[0] : _tutorialLine.Keyword,
-                $"a tutorial line reads: tutorial <{string.Join("|", Enum.GetNames<TutorialType>())}>");
-            return null;
-        }
-        return type;
-    }
-
-    private Vector3 ResolveCamera()
-    {
-        var fallback = new Vector3(3f, 6f, -5f);
-        if (_cameraLine == null) return fallback;
-        if (_cameraLine.Args.Count != 3)
-        {
-            Error(_cameraLine.Keyword, "a camera line reads: camera <x> <height> <z> (the offset from the cube)");
-            return fallback;
-        }
-        var v = new float[3];
-        for (int i = 0; i < 3; i++)
-            if (!LineArguments.TryFloat(_cameraLine.Args[i].Text, out v[i])) Error(_cameraLine.Args[i], $"bad number '{_cameraLine.Args[i].Text}'");
-        var offset = new Vector3(v[0], v[1], v[2]);
-        if (offset.X < 0 || offset.Y <= 0 || offset.Z >= 0)
-            Error(_cameraLine.Args[0], "the camera starts right of (x >= 0), above (height > 0) and behind (z < 0) the cube");
-        return offset;
-    }
-
     // ---- Small types ---------------------------------------------------------------------------
-
-    private sealed record Line(LevelToken Keyword, List<LevelToken> Args);
 
     private sealed record Block(string Keyword, LevelToken Header)
     {
@@ -537,6 +400,6 @@ internal sealed class LevelParser : ILevelGrid
 
     private sealed record TileLine(char Char, LevelToken Symbol, TileKind Kind, LevelToken KindToken, List<LevelParameter> Parameters);
 
-    private sealed record PartLine(char Name, LevelToken LevelToken, List<LevelParameter> Parameters);
+    private sealed record PartLine(char Name, LevelToken Token, List<LevelParameter> Parameters);
 
 }

@@ -16,6 +16,23 @@ internal sealed class LineArguments(ILevelGrid parser, List<LevelParameter> para
     public static bool TryFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    /// <summary>The key=value words of a line; a word without its = is a mistake.</summary>
+    public static List<LevelParameter> Parameters(ILevelGrid grid, IEnumerable<LevelToken> tokens)
+    {
+        var list = new List<LevelParameter>();
+        foreach (var token in tokens)
+        {
+            int eq = token.Text.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0)
+            {
+                grid.Error(token, $"expected key=value, found '{token.Text}'");
+                continue;
+            }
+            list.Add(new LevelParameter(token.Text[..eq], new LevelToken(token.Text[(eq + 1)..], token.Line, token.Column + eq + 1), token));
+        }
+        return list;
+    }
+
     private static readonly HashSet<string> Repeatable = ["stand", "access", "turn"];
     private readonly HashSet<LevelParameter> _read = new();
     private readonly HashSet<string> _twice = new();

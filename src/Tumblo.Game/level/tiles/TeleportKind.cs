@@ -14,6 +14,28 @@ internal sealed class TeleportKind : TileKind<TileTeleportTileBehavior>
     public override void Read(TileReading reading) =>
         reading.Tiles[0].Teleport = new TeleportSettings(reading.Args.Text("pair", required: true) ?? "", TileTeleportType.TileA);
 
+    /// <summary>The teleporter pairs the tile lines name, each of two tiles (the first drawn line is its A side).</summary>
+    public static List<TeleporterPair> Pairs(IReadOnlyList<TileDefinition> tiles, ILevelGrid grid)
+    {
+        var pairs = new List<TeleporterPair>();
+        var byPair = tiles.Where(t => t.Teleport != null).GroupBy(t => t.Teleport!.Pair);
+        foreach (var group in byPair)
+        {
+            var members = group.OrderBy(t => t.Line).ToList();
+            if (members.Count != 2)
+            {
+                var where = members[members.Count == 1 ? 0 : 2];
+                grid.Error(where.Line, where.Column, members.Count == 1
+                    ? $"unpaired teleporter: pair '{group.Key}' has one tile; a pair needs two"
+                    : $"teleporter pair '{group.Key}' has {members.Count} tiles; a pair has two");
+                continue;
+            }
+            members[1].Teleport = members[1].Teleport! with { Type = TileTeleportType.TileB };
+            pairs.Add(new TeleporterPair(group.Key, members[0].Index, members[1].Index));
+        }
+        return pairs;
+    }
+
     public override IEnumerable<(GridPoint Cell, string What)> KeptClearOfChecks(TileDefinition tile) =>
         [(tile.Cell, $"the teleporter '{tile.Symbol}'")];
 
