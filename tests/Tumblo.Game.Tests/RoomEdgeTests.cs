@@ -12,10 +12,10 @@ namespace Tumblo.Game.Tests;
 /// </summary>
 public sealed class RoomEdgeTests
 {
-    // "." is the game's root folder: the reset of its statics reaches into every room.
+    // "." is the game's root folder: the reset of its statics goes through the owners' own registrations.
     private static readonly (string From, string[] To)[] Allowed =
     [
-        (".", ["data", "level", "level/tiles", "level_control", "menus", "settings", "shop"]),
+        (".", []),
         ("content", ["data", "settings"]),
         ("data", ["settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),

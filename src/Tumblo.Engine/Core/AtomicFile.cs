@@ -12,6 +12,7 @@ public static class AtomicFile
     private const string TempSuffix = ".tmp";
 
     /// <summary>Test seam: wraps the temporary file's stream (to fail a write part-way, for example).</summary>
+    [Lasting("a test's hook around the write stream; nothing else sets it")]
     internal static Func<Stream, Stream>? StreamWrapper { get; set; }
 
     /// <exception cref="IOException">Also when the file could not be read in this run and is left alone.</exception>

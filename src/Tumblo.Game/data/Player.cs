@@ -1,3 +1,4 @@
+using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
@@ -167,6 +168,8 @@ public static class Player
 
     // Currencies stop at the 32-bit bounds rather than wrap around.
     private static int Saturating(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(Player), ResetStatics);
 
     internal static void ResetStatics()
     {

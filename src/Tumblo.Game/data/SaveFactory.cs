@@ -11,6 +11,7 @@ namespace Tumblo.Game;
 /// </summary>
 public static class SaveFactory
 {
+    [Lasting("the save format's writer, holding nothing between writes")]
     private static readonly SaveEncoder Encoder = new();
 
     /// <summary>Writes <paramref name="data"/> as the save file <paramref name="path"/>; false after an error, which is logged.</summary>

@@ -15,6 +15,7 @@ public sealed class PlayerCube : Component
     private static readonly System.Text.CompositeFormat SkinPathFormat = System.Text.CompositeFormat.Parse(FileConstants.Materials.CubeSkinFaces);
 
     public static PlayerCube? Instance;
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(PlayerCube), () => Instance = null);
 
     internal GameObject? _cube;
     internal GameObject? _center;

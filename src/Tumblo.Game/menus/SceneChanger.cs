@@ -92,6 +92,8 @@ public sealed class SceneChanger : Component
         return clear;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(SceneChanger), ResetStatics);
+
     internal static void ResetStatics()
     {
         Instance = null;

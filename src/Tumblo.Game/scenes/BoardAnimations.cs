@@ -13,17 +13,20 @@ internal static class BoardAnimations
     public const float PillarDrop = 0.44f;
 
     /// <summary>"SizeDown" shrinks the cube's model to nothing, "SizeUp" grows it back.</summary>
+    [Lasting("built art, the same in every run")]
     public static readonly AnimatorController Cube = new AnimatorController("Cube")
         .AddState("Idle", new AnimationClip(0f, name: "Idle"))
         .AddState("SizeDown", new AnimationClip(SizeSeconds, apply: (go, t) => ScaleModel(go, 1f - Eased(t)), name: "SizeDown").AddEventAtEnd(nameof(PlayerCube.OnSizedDown)))
         .AddState("SizeUp", new AnimationClip(SizeSeconds, apply: (go, t) => ScaleModel(go, Eased(t)), name: "SizeUp").AddEventAtEnd(nameof(PlayerCube.OnSizedUp)));
 
     /// <summary>"Tile_Vanish" shrinks the tile's mesh and lets it fall.</summary>
+    [Lasting("built art, the same in every run")]
     public static readonly AnimatorController Vanish = new AnimatorController("Vanish")
         .AddState("Idle", new AnimationClip(0f, name: "Idle"))
         .AddState("Tile_Vanish", new AnimationClip(VanishSeconds, apply: FallAway, name: "Tile_Vanish").AddEventAtEnd(nameof(TileVanishBehavior.OnVanished)));
 
     /// <summary>"Tile_Open" sinks the door's pillars into the floor.</summary>
+    [Lasting("built art, the same in every run")]
     public static readonly AnimatorController Door = new AnimatorController("Door")
         .AddState("Idle", new AnimationClip(0f, name: "Idle"))
         .AddState("Tile_Open", new AnimationClip(OpenSeconds, apply: SinkPillars, name: "Tile_Open").AddEventAtEnd(nameof(TileDoorBehavior.OnOpened)));

@@ -16,11 +16,16 @@ internal sealed class BoardBuilder : ITileScene
     /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
     public const float ProbeLift = 0.03f;
 
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh TileMesh = Mesh.CreateBox(new Vector3(0.96f, TileThickness, 0.96f), "Tile");
     public const float PillarHeight = TileParts.PillarHeight;
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh CubeMesh = SkinArt.CreateCubeMesh(1f, 0.09f, "Cube");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
 
     private readonly GameObject _root;

@@ -1,3 +1,4 @@
+using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
@@ -9,6 +10,7 @@ public static class LevelSolver
 {
     public const int DefaultStateLimit = 4_000_000;
 
+    [Lasting("a table of constants, never written")]
     private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
 
     /// <param name="level">A loaded level.</param>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -33,6 +34,7 @@ internal sealed class LineArguments(ILevelGrid parser, List<LevelParameter> para
         return list;
     }
 
+    [Lasting("a table of constants, never written")]
     private static readonly HashSet<string> Repeatable = ["stand", "access", "turn"];
     private readonly HashSet<LevelParameter> _read = new();
     private readonly HashSet<string> _twice = new();

@@ -6,7 +6,9 @@ namespace Tumblo.Game;
 /// <summary>Opens when the cube arrives in its colour, or after enough pick-ups; never closes again.</summary>
 internal sealed class DoorKind : TileKind<TileDoorBehavior>
 {
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh PillarMesh = Mesh.CreateBox(new Vector3(0.16f, TileParts.PillarHeight, 0.16f), "Pillar");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
 
     public override TileType Type => TileType.Door;

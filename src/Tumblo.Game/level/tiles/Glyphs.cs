@@ -10,7 +10,9 @@ namespace Tumblo.Game;
 /// </summary>
 public static class Glyphs
 {
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<TileColor, Mesh> ColorMeshes = new();
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<TileType, Mesh> KindMeshes = new();
 
     /// <summary>The shape of a colour; none for the uncoloured.</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tumblo.Game;
 
 /// <summary>The table of tile kinds: every kind once, by its <see cref="TileType"/>. The parser, the rules'
@@ -19,11 +21,11 @@ internal static class TileKinds
     public static readonly TranslateKind Translate = new();
 
     /// <summary>Every kind, in the order of their values.</summary>
-    public static IReadOnlyList<TileKind> All { get; } =
-        Array.AsReadOnly<TileKind>([Floor, Color, Filter, Reset, Vanish, Teleport, Moving, Door, Repeat, Bridge, Rotate, Finish, Translate]);
+    public static ImmutableArray<TileKind> All { get; } =
+        [Floor, Color, Filter, Reset, Vanish, Teleport, Moving, Door, Repeat, Bridge, Rotate, Finish, Translate];
 
     /// <summary>The kind of a value; an unknown value is a plain floor.</summary>
-    public static TileKind Of(TileType type) => (uint)type < (uint)All.Count ? All[(int)type] : Floor;
+    public static TileKind Of(TileType type) => (uint)type < (uint)All.Length ? All[(int)type] : Floor;
 
     /// <summary>The kind a tile line names, whatever its letter case.</summary>
     public static TileKind? Named(string name)
