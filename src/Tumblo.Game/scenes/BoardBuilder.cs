@@ -11,7 +11,7 @@ namespace Tumblo.Game;
 /// </summary>
 internal sealed class BoardBuilder : ITileScene
 {
-    public const float TileThickness = 0.24f;
+    public const float TileThickness = TileParts.TileThickness;
     private const float SolidThickness = 0.02f;
     /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
     public const float ProbeLift = 0.03f;
@@ -309,6 +309,4 @@ internal sealed class BoardBuilder : ITileScene
     Material ITileScene.ForColor(TileColor color) => Palette.ForColor(color);
     Material ITileScene.InkFor(TileColor color) => Palette.InkFor(color);
     Material ITileScene.ForKind(TileType kind) => Palette.ForKind(kind);
-    AnimatorController ITileScene.DoorAnimation => BoardAnimations.Door;
-    AnimatorController ITileScene.VanishAnimation => BoardAnimations.Vanish;
 }

@@ -17,7 +17,7 @@ internal sealed class BridgeKind : TileKind<TileBridgeBehavior>
 
     // A bridge closes on every leave, so an open access cell may not touch another of the same bridge.
     public override void Check(TileDefinition tile, ILevelGrid grid) =>
-        DoorKind.CheckAccessCells(tile, tile.Bridge?.Access, (a, b) => a.Interactable || b.Interactable, grid);
+        CheckAccessCells(tile, tile.Bridge?.Access, (a, b) => a.Interactable || b.Interactable, grid);
 
     public override bool Admits(in TileEntry entry) => entry.Own == TileColor.Default ? entry.Open : entry.ColorMatches && entry.Open;
 

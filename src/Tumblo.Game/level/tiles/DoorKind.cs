@@ -11,6 +11,14 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
     [Lasting("built art, the same in every run")]
     private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
 
+    private const float PillarDrop = 0.44f;
+
+    /// <summary>"Tile_Open" sinks the door's pillars into the floor.</summary>
+    [Lasting("built art, the same in every run")]
+    private static readonly AnimatorController Animation = new AnimatorController("Door")
+        .AddState("Idle", new AnimationClip(0f, name: "Idle"))
+        .AddState("Tile_Open", new AnimationClip(0.6f, apply: SinkPillars, name: "Tile_Open").AddEventAtEnd(nameof(TileDoorBehavior.OnOpened)));
+
     public override TileType Type => TileType.Door;
     public override string Name => "door";
     public override bool DrawnOnce => true;
@@ -41,24 +49,6 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
     // A door takes the flag of either of two touching access cells, so they must agree.
     public override void Check(TileDefinition tile, ILevelGrid grid) =>
         CheckAccessCells(tile, tile.Door?.Access, (a, b) => a.Interactable != b.Interactable, grid);
-
-    // Rolling between two side-by-side access cells of one tile leaves one volume and enters the other
-    // within the same roll; when the result depends on which is reported first, the level would play
-    // differently from its solution.
-    internal static void CheckAccessCells(TileDefinition tile, IReadOnlyList<AccessVolume>? access,
-        Func<AccessVolume, AccessVolume, bool> clash, ILevelGrid grid)
-    {
-        if (access == null) return;
-        for (int i = 0; i < access.Count; i++)
-            for (int j = i + 1; j < access.Count; j++)
-            {
-                var (a, b) = (access[i], access[j]);
-                bool touching = a.Cell.Y == b.Cell.Y && Math.Abs(a.Cell.X - b.Cell.X) + Math.Abs(a.Cell.Z - b.Cell.Z) == 1;
-                if (touching && clash(a, b))
-                    grid.Error(tile.Line, tile.Column,
-                        $"the access cells ({a.Cell.X}, {a.Cell.Z}) and ({b.Cell.X}, {b.Cell.Z}) of '{tile.Symbol}' are side by side; keep them apart or give them the same flag");
-            }
-    }
 
     /// <summary>A door may be rolled onto while its access volumes say so, and from its own volume only once open.</summary>
     public override bool Admits(in TileEntry entry) => entry.Open && (!entry.Standing || entry.Opened);
@@ -109,7 +99,7 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
         door._placementIndicator = placement;
         foreach (var (access, interactable) in accessCells) scene.AddTileTrigger(access, door, interactable, go);
 
-        go.AddComponent<Animator>().Controller = scene.DoorAnimation;
+        go.AddComponent<Animator>().Controller = Animation;
         return door;
     }
 
@@ -126,6 +116,18 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
         count._units = sign.Transform.Find("Units")!.GameObject.GetComponent<MeshFilter>();
         count._tens = sign.Transform.Find("Tens")!.GameObject.GetComponent<MeshFilter>();
         return sign;
+    }
+
+    private static void SinkPillars(GameObject door, float t)
+    {
+        var transform = door.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.GameObject.Name != "Pillar") continue;
+            var p = child.LocalPosition;
+            child.LocalPosition = new Vector3(p.X, TileParts.PillarHeight / 2 - PillarDrop * TileParts.Eased(t), p.Z);
+        }
     }
 
     public override void Restore(TileBehavior tile, BoardState state, TileDefinition def) =>

@@ -23,8 +23,4 @@ internal interface ITileScene
     Material ForColor(TileColor color);
     Material InkFor(TileColor color);
     Material ForKind(TileType kind);
-
-    /// <summary>The animations of a door's opening and of a vanish tile's fall.</summary>
-    AnimatorController DoorAnimation { get; }
-    AnimatorController VanishAnimation { get; }
 }

@@ -129,6 +129,24 @@ internal abstract class TileKind
     {
     }
 
+    // Rolling between two side-by-side access cells of one tile leaves one volume and enters the other
+    // within the same roll; when the result depends on which is reported first, the level would play
+    // differently from its solution.
+    protected static void CheckAccessCells(TileDefinition tile, IReadOnlyList<AccessVolume>? access,
+        Func<AccessVolume, AccessVolume, bool> clash, ILevelGrid grid)
+    {
+        if (access == null) return;
+        for (int i = 0; i < access.Count; i++)
+            for (int j = i + 1; j < access.Count; j++)
+            {
+                var (a, b) = (access[i], access[j]);
+                bool touching = a.Cell.Y == b.Cell.Y && Math.Abs(a.Cell.X - b.Cell.X) + Math.Abs(a.Cell.Z - b.Cell.Z) == 1;
+                if (touching && clash(a, b))
+                    grid.Error(tile.Line, tile.Column,
+                        $"the access cells ({a.Cell.X}, {a.Cell.Z}) and ({b.Cell.X}, {b.Cell.Z}) of '{tile.Symbol}' are side by side; keep them apart or give them the same flag");
+            }
+    }
+
     /// <summary>The kind's mark lying on the tile with the marker's ink.</summary>
     protected static void AddKindMark(ITileScene scene, GameObject go, TileKind kind, float height, float size) =>
         TileParts.AddMark(go, "Mark", Glyphs.ForKind(kind.Type)!, scene.Marker, height, size);

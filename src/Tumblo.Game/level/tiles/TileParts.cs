@@ -6,11 +6,14 @@ namespace Tumblo.Game;
 /// <summary>The small objects tiles are dressed with: child objects, flat marks, indicator plates, rings and cell volumes.</summary>
 internal static class TileParts
 {
+    public const float TileThickness = 0.24f;
     public const float PillarHeight = 0.44f;
     [Lasting("built art, the same in every run")]
     public static readonly Mesh PlateMesh = Mesh.CreateBox(new Vector3(0.62f, 0.03f, 0.62f), "Plate");
     [Lasting("built art, the same in every run")]
     public static readonly Mesh RingMesh = Mesh.CreateBox(new Vector3(0.78f, 0.02f, 0.78f), "Ring");
+
+    public static float Eased(float t) => t * t * (3f - 2f * t);
 
     public static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
