@@ -24,6 +24,7 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
     public override bool DrawnOnce => true;
     public override bool OnPart => false;
     public override bool Asked => true;
+    public override bool KeepsAccessOnLeave => true;
     public override Color? Look => new Color(0.42f, 0.30f, 0.24f);
 
     // A keyhole: where the cube stands to open a door.

@@ -41,6 +41,9 @@ internal abstract class TileKind
     /// <summary>A cube standing on it may only roll toward a cell under an access volume.</summary>
     public virtual bool HoldsToAccess => false;
 
+    /// <summary>Leaving one of its access volumes re-applies the volume's flag, where other tiles close.</summary>
+    public virtual bool KeepsAccessOnLeave => false;
+
     /// <summary>Goes for good once the cube has left it.</summary>
     public virtual bool Vanishes => false;
 
