@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>The names of every file the game reads and writes, and the resource paths of skin and world art.</summary>

@@ -37,6 +37,7 @@ public sealed class SceneChanger : Component
 
     protected override void Start() => _animator ??= GetComponent<Animator>();
 
+    [Lasting("the start-up figure is logged once per process")]
     private static bool _firstSceneShown;
 
     /// <summary>Called by the fade at its end; the first one of the run goes in the log as a start-up figure.</summary>

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>Vibration durations (milliseconds) and patterns (wait, vibrate, wait, vibrate, ...).</summary>

@@ -1,4 +1,5 @@
 using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>The store's product ids of the ten packs, and what each pays.</summary>
