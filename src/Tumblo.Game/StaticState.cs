@@ -1,41 +1,13 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
-/// The game's process-wide state (static instances, class-wide events, the player's data) put
-/// back to a fresh start. Tests call this between runs; each subsystem adds its own line.
+/// The game's process-wide state (static instances, class-wide events, the player's data) put back to
+/// a fresh start. Tests call this between runs; each owner registers its own reset with
+/// <see cref="LastingState"/> the first time one of its statics is touched.
 /// </summary>
 internal static class StaticState
 {
-    public static void ResetAll()
-    {
-        AdsManager.ResetStatics();
-        StorageNotice.ResetStatics();
-        AdMediation.ResetStatics();
-        SceneChanger.ResetStatics();
-        StartupManager.ResetStatics();
-        Player.ResetStatics();
-        LocalizationManager.ResetStatics();
-        Game.Instance = null;
-        AudioManager.Instance = null;
-        AppSettings.ResetStatics();
-        PlayerCube.Instance = null;
-        TileFinishBehavior.Dispose();
-        LevelHud.Dispose();
-        LevelManager.ResetStatics();
-        WorldButton.ResetStatics();
-        LevelButton.ResetStatics();
-        WorldButtonBehavior.ResetStatics();
-        LevelButtonBehavior.ResetStatics();
-        GetMoreCubesBehavior.ResetStatics();
-        GameManager.ResetStatics();
-        EndLevelBehavior.ResetStatics();
-        TutorialBehavior.ResetStatics();
-        KeyBindings.Reload();
-        KeyBindingsPage.ResetStatics();
-        ShopManager.ResetStatics();
-        FreePrizeButton.ResetStatics();
-        SkinButton.ResetStatics();
-        FortuneWheel.ResetStatics();
-        IAPManager.ResetStatics();
-    }
+    public static void ResetAll() => LastingState.ResetAll();
 }

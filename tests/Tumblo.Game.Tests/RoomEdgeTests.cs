@@ -12,14 +12,14 @@ namespace Tumblo.Game.Tests;
 /// </summary>
 public sealed class RoomEdgeTests
 {
-    // "." is the game's root folder: the reset of its statics reaches into every room.
+    // "." is the game's root folder: the reset of its statics goes through the owners' own registrations.
     private static readonly (string From, string[] To)[] Allowed =
     [
-        (".", ["data", "level", "level/tiles", "level_control", "menus", "settings", "shop"]),
+        (".", []),
         ("content", ["data", "settings"]),
         ("data", ["settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
-        ("level/board", []),
+        ("level/board", ["level/tiles"]),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
         ("level_control", ["data", "level", "level/tiles", "menus", "settings", "shop"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
@@ -36,6 +36,8 @@ public sealed class RoomEdgeTests
             "Game lives with the data and applies the settings it holds (mutes the audio channels, picks the language); the settings room reads and changes the records"),
         ("level", "level/tiles",
             "the cube rolls onto tiles and asks them what they do; a tile acts on the cube that enters it"),
+        ("level/board", "level/tiles",
+            "a tile kind is one class: the parser and the rules' model look it up in the table and ask its rule; the kind reads its tile line into the level's definition and sets its component back from the board's state"),
         ("level_control", "shop",
             "the level controller asks for the skip and double-reward videos; the reward dispatch pays them back into the controller"),
         ("menus", "shop",

@@ -6,6 +6,7 @@ namespace Tumblo.Engine;
 /// <summary>Calls a clip event's method on the components of an object; method look-ups are cached per type.</summary>
 internal static class AnimationEventInvoker
 {
+    [Lasting("what reflection finds on a type, the same in every run")]
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
 
     public static void Fire(GameObject go, AnimationEvent e)

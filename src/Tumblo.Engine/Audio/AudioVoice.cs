@@ -6,6 +6,7 @@ namespace Tumblo.Engine;
 /// </summary>
 public sealed class AudioVoice
 {
+    [Lasting("ids unique in the process")]
     private static int _nextId;
 
     internal AudioVoice(string name)

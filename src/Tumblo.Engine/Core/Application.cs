@@ -8,8 +8,11 @@ namespace Tumblo.Engine;
 public static class Application
 {
     public const string AppName = "Tumblo";
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     private static string? _dataPath;
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     private static string? _assetsPath;
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     private static IAssetFiles? _assets;
 
     /// <summary>The per-user private data folder (saves, preferences, log). Set by <see cref="Configure"/>.</summary>
@@ -26,14 +29,17 @@ public static class Application
         set => _assets = value;
     }
 
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     public static string Version { get; private set; } = ReadVersion();
 
     /// <summary>Time since the operating system started this process, for the start-up figures in the log.</summary>
     public static TimeSpan SinceProcessStart => DateTime.Now - ProcessStart.Value;
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<DateTime> ProcessStart = new(() => Process.GetCurrentProcess().StartTime);
 
     /// <summary>Replaces the address handler (the headless backend and tests record instead of launching).</summary>
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     public static Action<string>? UrlHandler { get; set; }
 
     public static void Configure(string? dataPath = null, string? assetsPath = null, bool createDataFolder = true)
@@ -78,6 +84,7 @@ public static class Application
     }
 
     /// <summary>The code the process ends with (0 unless a failure set it); <see cref="Quit(int)"/> sets it too.</summary>
+    [Lasting("the process's place on the machine, set by Application.Configure")]
     public static int ExitCode { get; set; }
 
     /// <summary>Ends the frame loop after the current frame.</summary>

@@ -12,9 +12,11 @@ public static class AtomicFile
     private const string TempSuffix = ".tmp";
 
     /// <summary>Test seam: wraps the temporary file's stream (to fail a write part-way, for example).</summary>
+    [Lasting("a test's hook around the write stream; nothing else sets it")]
     internal static Func<Stream, Stream>? StreamWrapper { get; set; }
 
     /// <summary>Fault-campaign seam: called with the file's name once its new contents are on disk, before the rename.</summary>
+    [Lasting("the fault campaign's hook between write and rename; nothing else sets it")]
     internal static Action<string>? StepHook { get; set; }
 
     /// <exception cref="IOException">Also when the file could not be read in this run and is left alone.</exception>

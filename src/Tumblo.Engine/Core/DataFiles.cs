@@ -12,7 +12,9 @@ public static class DataFiles
     public const int MaxJsonBytes = 1 << 20;
 
     private static readonly object Gate = new();
+    [Lasting("the refusals met in the data folder in use, forgotten by Application.Configure")]
     private static readonly HashSet<string> Untouchable = new(StringComparer.Ordinal);
+    [Lasting("the refusals met in the data folder in use, forgotten by Application.Configure")]
     private static readonly List<DataFileProblem> ProblemList = new();
 
     /// <summary>The refusals met in this run, for the screen.</summary>

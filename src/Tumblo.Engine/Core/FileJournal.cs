@@ -24,6 +24,7 @@ public static class FileJournal
 
     /// <summary>Test and fault-campaign seam: called before each step of a commit with the step's name
     /// ("stage Player.tmb", "record", "rename Player.tmb", "done").</summary>
+    [Lasting("the fault campaign's and the tests' hook before each step; nothing else sets it")]
     internal static Action<string>? StepHook { get; set; }
 
     /// <summary>Whether <paramref name="name"/> may take part in a change: a plain visible file name of letters,

@@ -7,6 +7,7 @@ namespace Tumblo.Engine;
 /// overrides; found once per class.</summary>
 internal readonly record struct FrameCalls(bool Fixed, bool Update, bool Late)
 {
+    [Lasting("what reflection finds on a type, the same in every run")]
     private static readonly Dictionary<Type, FrameCalls> Cache = new();
 
     public static FrameCalls Of([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)

@@ -3,6 +3,7 @@ namespace Tumblo.Engine;
 /// <summary>The engine's seedable random source; rules draw only from it so a seeded run replays exactly.</summary>
 public static class GameRandom
 {
+    [Lasting("the random source of the process; a run that must replay seeds it")]
     private static Random _random = new();
 
     public static void Seed(int seed) => _random = new Random(seed);

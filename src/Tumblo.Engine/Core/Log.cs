@@ -12,12 +12,18 @@ public static class Log
     public const long MaxFileBytes = 1024 * 1024;
     public const string FileName = "tumblo.log";
     private static readonly object Gate = new();
+    [Lasting("the process's log, set up once for it")]
     private static readonly List<LogEntry> CaptureList = new();
+    [Lasting("the process's log, set up once for it")]
     private static StreamWriter? _file;
+    [Lasting("the process's log, set up once for it")]
     private static long _fileBytes;
 
+    [Lasting("the process's log, set up once for it")]
     public static bool ConsoleEnabled { get; set; } = true;
+    [Lasting("the process's log, set up once for it")]
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
+    [Lasting("the process's log, set up once for it")]
     public static string? FilePath { get; private set; }
 
     /// <summary>Everything logged since the last <see cref="ClearCapture"/>.</summary>

@@ -11,6 +11,7 @@ namespace Tumblo.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
+    [Lasting("what reflection finds on a type, the same in every run")]
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static GameObject Clone(GameObject source, Runtime runtime)

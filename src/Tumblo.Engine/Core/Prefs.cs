@@ -10,6 +10,7 @@ namespace Tumblo.Engine;
 public static class Prefs
 {
     public const string FileName = "prefs.json";
+    [Lasting("the preferences of the data folder in use, read again after Application.Configure")]
     private static Dictionary<string, JsonNode?>? _values;
 
     private static string FilePath => Path.Combine(Application.DataPath, FileName);

@@ -9,6 +9,7 @@ public sealed class Runtime : IDisposable
     public const float FixedStep = 0.02f;
     public const float MaxFrameDelta = 0.1f;
 
+    [Lasting("the facades' way to the runtime that runs; each new runtime takes its place")]
     private static Runtime? _current;
 
     private readonly List<Component> _components = new(1024);
@@ -65,6 +66,12 @@ public sealed class Runtime : IDisposable
     public TweenRunner Tweens { get; }
     public AudioSystem Audio { get; }
     public PlatformServices Services { get; }
+
+    /// <summary>This run's ambient light, shadows and fog.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>This run's enabled cameras, lights, volumes and renderers.</summary>
+    public RenderRegistry RenderRegistry { get; } = new();
 
     /// <summary>Set by <see cref="Application.Quit()"/> or by the window closing.</summary>
     public bool QuitRequested { get; internal set; }

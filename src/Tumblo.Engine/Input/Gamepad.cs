@@ -5,6 +5,7 @@ namespace Tumblo.Engine;
 /// <summary>A gamepad with two sticks, a d-pad, shoulders, triggers and four face buttons.</summary>
 public sealed class Gamepad : InputDevice
 {
+    [Lasting("a table of constants, never written")]
     private static readonly string[] ButtonPaths =
     [
         "buttonSouth", "buttonEast", "buttonWest", "buttonNorth", "leftShoulder", "rightShoulder",

@@ -4,6 +4,7 @@ namespace Tumblo.Engine;
 
 public sealed class Keyboard : InputDevice
 {
+    [Lasting("a table of constants, never written")]
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _down = new bool[AllKeys.Length + 1];
 

@@ -19,6 +19,7 @@ public sealed class Mesh
     private int[][] _submeshes = [[]];
     private Bounds _bounds;
 
+    [Lasting("ids unique in the process")]
     private static int _lastSortId;
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -185,6 +186,7 @@ public sealed class Mesh
         return MeshBuilder.Combine(name, faces, edges);
     }
 
+    [Lasting("a table of constants, never written")]
     private static readonly float[] Signs = [-1f, 1f];
 
     private static Vector3 Axis(int axis, float value) => axis switch

@@ -6,6 +6,7 @@ namespace Tumblo.Engine;
 internal sealed class MeshBuilder(int firstIndex = 0)
 {
     /// <summary>For each box face: outward normal, and the face's right and up as seen from outside.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly (Vector3 Normal, Vector3 U, Vector3 V)[] FaceFrames =
     [
         (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tumblo.Engine;
 
 /// <summary>
@@ -9,14 +7,12 @@ namespace Tumblo.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<Runtime, RenderRegistry> PerRuntime = new();
-
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<Volume> _volumes = new();
     private readonly List<MeshRenderer> _renderers = new();
 
-    public static RenderRegistry Of(Runtime runtime) => PerRuntime.GetValue(runtime, static _ => new RenderRegistry());
+    public static RenderRegistry Of(Runtime runtime) => runtime.RenderRegistry;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
@@ -54,7 +50,8 @@ public sealed class RenderRegistry
 
     internal static void Disabled(Component c)
     {
-        if (c.GameObject.Runtime is not { } runtime || !PerRuntime.TryGetValue(runtime, out var registry)) return;
+        if (c.GameObject.Runtime is not { } runtime) return;
+        var registry = runtime.RenderRegistry;
         switch (c)
         {
             case Camera camera: Remove(registry._cameras, camera); break;

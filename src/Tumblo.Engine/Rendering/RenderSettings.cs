@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tumblo.Engine;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Tumblo.Engine;
 /// </summary>
 public sealed class RenderSettings
 {
-    private static readonly ConditionalWeakTable<Runtime, RenderSettings> PerRuntime = new();
+    [Lasting("read only while no runtime runs, when nothing is drawn")]
     private static readonly RenderSettings Detached = new();
 
     /// <summary>The current runtime's settings.</summary>
@@ -17,7 +15,7 @@ public sealed class RenderSettings
         get
         {
             var runtime = Runtime.Current;
-            return runtime == null ? Detached : PerRuntime.GetValue(runtime, static _ => new RenderSettings());
+            return runtime == null ? Detached : runtime.RenderSettings;
         }
     }
 

@@ -7,7 +7,9 @@ namespace Tumblo.Engine;
 /// </summary>
 public static class Resources
 {
+    [Lasting("assets by path, registered once for the process")]
     private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+    [Lasting("assets by path, registered once for the process")]
     private static readonly List<(string Prefix, Func<string, object?> Load)> Loaders = new();
 
     public static void Register(string path, object asset)

@@ -16,6 +16,7 @@ public sealed class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
+    [Lasting("ids unique in the process")]
     private static int _lastSortId;
 
     /// <summary>A number of its own, by which draws with the same texture are sorted together.</summary>

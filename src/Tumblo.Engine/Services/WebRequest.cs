@@ -12,6 +12,7 @@ namespace Tumblo.Engine;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<HttpClient> SharedClient = new(() => new HttpClient(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -41,6 +42,7 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>The time-out new requests take (the game sets it from its settings).</summary>
+    [Lasting("the process's timeout of web requests")]
     public static double DefaultTimeoutSeconds { get; set; } = 30;
 
     /// <summary>The longest response body read; a longer one (or one that never ends) is a network error, not buffered.</summary>

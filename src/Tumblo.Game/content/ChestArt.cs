@@ -21,6 +21,7 @@ internal static class ChestArt
     private static readonly Vector3 BodySize = new(1.6f, 0.85f, 1.0f);
     private static readonly Vector3 LidSize = new(1.6f, 0.38f, 1.0f);
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite>[] Icons =
     [
         new(() => MenuSprites.Paint(160, 140, "ChestDaily", p => PaintIcon(p, ChestType.Daily))),
@@ -28,12 +29,19 @@ internal static class ChestArt
         new(() => MenuSprites.Paint(160, 140, "ChestGold", p => PaintIcon(p, ChestType.Gold))),
     ];
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<AnimatorController> Controller = new(CreateController);
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Material> Inside = new(() => new Material("Chest Inside", Color.FromHex("#1B1010")));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Material> Treasure = new(() => new Material("Chest Treasure", Color.FromHex("#FFD24A")));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Mesh> BodyMesh = new(() => Mesh.CreateBox(BodySize, "ChestBody"));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Mesh> LidMesh = new(() => Mesh.CreateBox(LidSize, "ChestLid"));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Mesh> BandMesh = new(() => Mesh.CreateBox(new Vector3(0.16f, 1f, 1f), "ChestBand"));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Mesh> LockMesh = new(() => Mesh.CreateBox(new Vector3(0.26f, 0.3f, 0.1f), "ChestLock"));
 
     public static Sprite Icon(ChestType type) => Icons[Math.Clamp((int)type, 0, Icons.Length - 1)].Value;

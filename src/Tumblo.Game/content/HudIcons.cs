@@ -11,15 +11,25 @@ internal static class HudIcons
 {
     private const int Size = 96;
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> ArrowSprite = new(() => Paint("HudArrow", PaintArrow));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> TurnLeftSprite = new(() => Paint("HudTurnLeft", p => PaintTurn(p, mirror: false)));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> TurnRightSprite = new(() => Paint("HudTurnRight", p => PaintTurn(p, mirror: true)));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> PauseSprite = new(() => Paint("HudPause", PaintPause));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> RestartSprite = new(() => Paint("HudRestart", PaintRestart));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> SkipSprite = new(() => Paint("HudSkip", PaintSkip));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> LayoutSprite = new(() => Paint("HudLayout", PaintLayout));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> TouchSprite = new(() => Paint("HudTouch", PaintTouch));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> UndoSprite = new(() => Paint("HudUndo", PaintUndo));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> HintSprite = new(() => Paint("HudHint", PaintHint));
 
     /// <summary>An arrow pointing up; turn the image for the other moves.</summary>

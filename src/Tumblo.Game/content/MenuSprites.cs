@@ -9,18 +9,31 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class MenuSprites
 {
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> CircleSprite = new(() => Paint(96, 96, "Circle", p => p.Circle(48, 48, 47, Color.White)));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> GlintSprite = new(() => Paint(32, 128, "Glint", PaintGlint));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> CubeSprite = new(() => Paint(96, 96, "Cube", p => p.IsoCube(48, 28, 40, Color.FromHex("#ffc53d"))));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> PadlockSprite = new(() => Paint(96, 96, "Padlock", PaintPadlock));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> BackSprite = new(() => Paint(64, 64, "Back", p => Chevron(p, left: true, 32)));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> OpenSprite = new(() => Paint(64, 64, "Open", p => Chevron(p, left: false, 32)));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> StepsSprite = new(() => Paint(64, 64, "Steps", PaintSteps));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> SkipSprite = new(() => Paint(64, 64, "Skip", PaintSkip));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> StarSprite = new(() => Paint(96, 96, "Star", PaintStar));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> BackgroundSprite = new(() => Paint(480, 270, "MenuBackground", PaintBackdrop));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> VideoSprite = new(() => Paint(64, 64, "Video", PaintVideo));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> CoinSprite = new(() => Paint(96, 96, "Coin", PaintCoin));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> LingotSprite = new(() => Paint(96, 96, "Lingot", PaintLingot));
 
     public static Sprite Circle => CircleSprite.Value;

@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -18,10 +20,13 @@ internal sealed record MusicTheme(
     float Drums,
     int Seed)
 {
+    [Lasting("a table of constants, never written")]
     private static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
+    [Lasting("a table of constants, never written")]
     private static readonly int[] NaturalMinor = [0, 2, 3, 5, 7, 8, 10];
 
     // Rhythms of one bar in eighths; a negative length is a rest.
+    [Lasting("a table of constants, never written")]
     private static readonly int[][] Rhythms =
     [
         [2, 2, 4],

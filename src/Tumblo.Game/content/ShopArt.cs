@@ -9,9 +9,13 @@ internal static class ShopArt
     /// <summary>Rays in the burst; even, so the burst looks the same after half a turn.</summary>
     public const int SunburstRays = 14;
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> BackdropSprite = new(() => MenuSprites.Paint(480, 270, "ShopBackdrop", PaintBackdrop));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> SunburstSprite = new(() => MenuSprites.Paint(512, 512, "Sunburst", PaintSunburst));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> GiftSprite = new(() => MenuSprites.Paint(96, 96, "Gift", PaintGift));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> CloseSprite = new(() => MenuSprites.Paint(64, 64, "Close", PaintClose));
 
     /// <summary>The menus' deep blue fall, with faint coins, bars and cubes drifting in it.</summary>

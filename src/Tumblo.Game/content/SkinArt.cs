@@ -20,12 +20,15 @@ public static class SkinArt
     public const int Height = Cell * 3;
 
     // The faces of Mesh.CreateBeveledCube in vertex order (-Z, +Z, +X, -X, +Y, -Y): the camera looks at -Z.
+    [Lasting("a table of constants, never written")]
     private static readonly SkinPartType[] MeshFaces =
         [SkinPartType.Front, SkinPartType.Rear, SkinPartType.Right, SkinPartType.Left, SkinPartType.Up, SkinPartType.Bottom];
 
+    [Lasting("a table of constants, never written")]
     private static readonly SkinPartType[] AllFaces =
         [SkinPartType.Up, SkinPartType.Bottom, SkinPartType.Left, SkinPartType.Right, SkinPartType.Front, SkinPartType.Rear];
 
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<string, Action<Painter, Face>> Looks = new(StringComparer.Ordinal)
     {
         ["Classic"] = Classic,

@@ -10,9 +10,12 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class SoundLibrary
 {
+    [Lasting("a table of constants, never written")]
     private static readonly SoundType[] AllTypes = Enum.GetValues<SoundType>();
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<AudioClip>[] Clips = AllTypes.Select(t => new Lazy<AudioClip>(() => Make(t))).ToArray();
 
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<SoundType, MusicTheme> Themes = new()
     {
         [SoundType.MainTheme] = new("Main", 62, false, 84, [0, 3, 5, 4], SynthVoice.Keys, SynthVoice.Pad, false, 0f, 11),
@@ -31,6 +34,7 @@ internal static class SoundLibrary
 
     public static AudioClip Get(SoundType type) => Clips[(int)type].Value;
 
+    [Lasting("the clips are made once per process")]
     private static int _warming;
 
     /// <summary>Makes every effect on one worker thread, once per run. One thread leaves the other cores to the

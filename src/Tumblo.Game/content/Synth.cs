@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -73,6 +74,7 @@ internal static class Synth
     }
 
     private const int SineSize = 8192;
+    [Lasting("a table of constants, never written")]
     private static readonly float[] SineTable = MakeSineTable();
 
     private static float[] MakeSineTable()

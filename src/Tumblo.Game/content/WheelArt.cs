@@ -7,12 +7,17 @@ namespace Tumblo.Game;
 /// studs, the hub and the pointer.</summary>
 internal static class WheelArt
 {
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<int, Sprite> Wedges = new();
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> RimSprite = new(() => MenuSprites.Paint(512, 512, "WheelRim", PaintRim));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> HubSprite = new(() => MenuSprites.Paint(160, 160, "WheelHub", PaintHub));
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Sprite> PointerSprite = new(() => MenuSprites.Paint(96, 128, "WheelPointer", PaintPointer));
 
     /// <summary>The sectors' tints, taken in turn.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly Color[] SectorColors =
         [Color.FromHex("#E5484D"), Color.FromHex("#F5A524"), Color.FromHex("#3E8EDE"), Color.FromHex("#2EB67D"), Color.FromHex("#8E4EC6")];
 

@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>The names of every file the game reads and writes, and the resource paths of skin and world art.</summary>
@@ -19,6 +21,7 @@ public static class FileConstants
     }
 
     /// <summary>Files of the data folder a setting may never name: the saves, the preferences, the log, the lock.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly IReadOnlyList<string> OwnDataFiles =
     [
         SaveConstants.SaveGameSettings, SaveConstants.SaveGameLevelsPath, SaveConstants.SavePlayerStatsPath,

@@ -11,6 +11,7 @@ namespace Tumblo.Game;
 public sealed class Game : Component
 {
     public static Game? Instance;
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(Game), () => Instance = null);
 
     /// <summary>The settings in force; none only when neither a saved nor a default file could be read.</summary>
     public GameSettings? Settings { get; set; }

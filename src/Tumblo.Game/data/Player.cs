@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -206,6 +208,8 @@ public static class Player
     // Currencies stop at the 32-bit bounds rather than wrap around.
     private static int Saturating(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(Player), ResetStatics);
+
     internal static void ResetStatics()
     {
         UnlockAllLevels = false;
@@ -215,7 +219,5 @@ public static class Player
         CurrentLevel = (0, 0);
         QudoUser = null;
         Achievements = null;
-        SaveCommit.ResetStatics();
-        UnpaidReward.ResetStatics();
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -11,6 +12,7 @@ internal static class SaveChecksum
 {
     public const int Length = 8;
     private static ReadOnlySpan<byte> Magic => "TCRC"u8;
+    [Lasting("a table of constants, never written")]
     private static readonly uint[] Table = BuildTable();
 
     public static byte[] Append(ReadOnlySpan<byte> message)

@@ -104,6 +104,8 @@ public static class SaveCommit
         }
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(SaveCommit), ResetStatics);
+
     internal static void ResetStatics()
     {
         _open = null;

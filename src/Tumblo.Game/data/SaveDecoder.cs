@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
@@ -19,6 +20,7 @@ internal sealed class SaveDecoder
 
     /// <summary>Entries a list of each record may hold: far above any catalogue of ours, low enough that a
     /// crafted file cannot make the menus walk tens of thousands of worlds. More is damage.</summary>
+    [Lasting("the save format's reading limits, the same in every run")]
     internal static readonly IReadOnlyDictionary<Type, int> MaxEntries = new Dictionary<Type, int>
     {
         [typeof(World)] = 256,
@@ -31,6 +33,7 @@ internal sealed class SaveDecoder
     /// <summary>The bound of the owned-chests list.</summary>
     public const int MaxOwnedChests = 10_000;
 
+    [Lasting("the save format's reading limits, the same in every run")]
     private static readonly PayloadOptions Options = new()
     {
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 16 },

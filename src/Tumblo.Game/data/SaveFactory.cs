@@ -11,9 +11,11 @@ namespace Tumblo.Game;
 /// </summary>
 public static class SaveFactory
 {
+    [Lasting("the save format's writer, holding nothing between writes")]
     private static readonly SaveEncoder Encoder = new();
 
     /// <summary>Test seam: raises in place of the decoder (a library that fails to load, for example).</summary>
+    [Lasting("a test's hook in place of the decoder; nothing else sets it")]
     internal static Action? DecodeFault { get; set; }
 
     /// <summary>Writes <paramref name="data"/> as the save file <paramref name="path"/>, in the open

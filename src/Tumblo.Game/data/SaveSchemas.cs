@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -22,12 +24,14 @@ internal static class SaveSchemas
     public static readonly string ChestListName = $"{ListDefinition}[[{NullableChestName}, mscorlib]]";
     public static readonly string NullableChestArrayName = NullableChestName + "[]";
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema LevelRewards = Schema<LevelRewards>(
         Int<LevelRewards>("PerfectSteps", r => r.PerfectSteps, (r, v) => r.PerfectSteps = v),
         Int<LevelRewards>("PerfectStepsWin", r => r.PerfectStepsWin, (r, v) => r.PerfectStepsWin = v),
         Int<LevelRewards>("PerfectTime", r => r.PerfectTime, (r, v) => r.PerfectTime = v),
         Int<LevelRewards>("PerfectTimeWin", r => r.PerfectTimeWin, (r, v) => r.PerfectTimeWin = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Level = Schema<Level>(
         Int<Level>("Index", r => r.Index, (r, v) => r.Index = v),
         Int<Level>("WorldIndex", r => r.WorldIndex, (r, v) => r.WorldIndex = v),
@@ -39,6 +43,7 @@ internal static class SaveSchemas
         new("TimeInSeconds", SaveMemberKind.Double, r => ((Level)r).TimeInSeconds, (r, v) => ((Level)r).TimeInSeconds = (double)v!),
         Record<Level, LevelRewards>("LevelRewards", r => r.LevelRewards, (r, v) => r.LevelRewards = v, () => LevelRewards));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema World = Schema<World>(
         Int<World>("Index", r => r.Index, (r, v) => r.Index = v),
         Text<World>("Name", r => r.Name, (r, v) => r.Name = v),
@@ -50,17 +55,21 @@ internal static class SaveSchemas
         Int<World>("MoneyToWinPerLevel", r => r.MoneyToWinPerLevel, (r, v) => r.MoneyToWinPerLevel = v),
         List<World, Level>("Levels", r => r.Levels, (r, v) => r.Levels = v, () => Level));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Playable = Schema<Playable>(
         List<Playable, World>("Worlds", r => r.Worlds, (r, v) => r.Worlds = v, () => World));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Cost = Schema<Cost>(
         Enum<Cost>("Type", nameof(CostType), r => (int)r.Type, (r, v) => r.Type = (CostType)v),
         Int<Cost>("Amount", r => r.Amount, (r, v) => r.Amount = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema SkinPart = Schema<SkinPart>(
         Enum<SkinPart>("Type", nameof(SkinPartType), r => (int)r.Type, (r, v) => r.Type = (SkinPartType)v),
         Bool<SkinPart>("IsUnlocked", r => r.IsUnlocked, (r, v) => r.IsUnlocked = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Skin = Schema<Skin>(
         Int<Skin>("Index", r => r.Index, (r, v) => r.Index = v),
         Text<Skin>("Name", r => r.Name, (r, v) => r.Name = v),
@@ -70,28 +79,34 @@ internal static class SaveSchemas
         List<Skin, SkinPart>("Parts", r => r.Parts, (r, v) => r.Parts = v, () => SkinPart),
         Text<Skin>("TechnicalName", r => r.TechnicalName, (r, v) => r.TechnicalName = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Wereable = Schema<Wereable>(
         List<Wereable, Skin>("Skins", r => r.Skins, (r, v) => r.Skins = v, () => Skin));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema ChestPrize = Schema<ChestPrize>(
         Int<ChestPrize>("MinMoneyWin", r => r.MinMoneyWin, (r, v) => r.MinMoneyWin = v),
         Int<ChestPrize>("MaxMoneyWin", r => r.MaxMoneyWin, (r, v) => r.MaxMoneyWin = v),
         Int<ChestPrize>("MaxFacesWin", r => r.MaxFacesWin, (r, v) => r.MaxFacesWin = v),
         Bool<ChestPrize>("UnlockSkin", r => r.UnlockSkin, (r, v) => r.UnlockSkin = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Chest = Schema<Chest>(
         Enum<Chest>("Type", nameof(ChestType), r => (int)r.Type, (r, v) => r.Type = (ChestType)v),
         Record<Chest, Cost>("Cost", r => r.Cost, (r, v) => r.Cost = v, () => Cost),
         Time<Chest>("LastTimeUnlocked", r => r.LastTimeUnlocked, (r, v) => r.LastTimeUnlocked = v),
         Record<Chest, ChestPrize>("Prize", r => r.Prize, (r, v) => r.Prize = v, () => ChestPrize));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Winable = Schema<Winable>(
         List<Winable, Chest>("Chests", r => r.Chests, (r, v) => r.Chests = v, () => Chest));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema Prize = Schema<Prize>(
         Enum<Prize>("Type", nameof(PrizeType), r => (int)r.Type, (r, v) => r.Type = (PrizeType)v),
         Int<Prize>("Amount", r => r.Amount, (r, v) => r.Amount = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema GameSettings = Schema<GameSettings>(
         Bool<GameSettings>("MusicOn", r => r.MusicOn, (r, v) => r.MusicOn = v),
         Bool<GameSettings>("SoundOn", r => r.SoundOn, (r, v) => r.SoundOn = v),
@@ -99,6 +114,7 @@ internal static class SaveSchemas
         Enum<GameSettings>("Language", nameof(Language), r => (int)r.Language, (r, v) => r.Language = (Language)v),
         Enum<GameSettings>("Graphics", nameof(GraphicsQuality), r => (int)r.Graphics, (r, v) => r.Graphics = (GraphicsQuality)v));
 
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly RecordSchema PlayerStats = Schema<PlayerStats>(
         Text<PlayerStats>("Id", r => r.Id, (r, v) => r.Id = v),
         Int<PlayerStats>("Cubes", r => r.Cubes, (r, v) => r.Cubes = v),
@@ -114,13 +130,17 @@ internal static class SaveSchemas
         Time<PlayerStats>("LastGetFreeMoney", r => r.LastGetFreeMoney, (r, v) => r.LastGetFreeMoney = v),
         Time<PlayerStats>("LastGetFreeLingot", r => r.LastGetFreeLingot, (r, v) => r.LastGetFreeLingot = v));
 
+    [Lasting("the save files' schema, the same in every run")]
     private static readonly RecordSchema[] All =
         [PlayerStats, Playable, World, Level, LevelRewards, GameSettings, Wereable, Skin, SkinPart, Cost, Winable, Chest, ChestPrize, Prize];
 
+    [Lasting("the save files' schema, the same in every run")]
     private static readonly Dictionary<Type, RecordSchema> ByType = All.ToDictionary(s => s.Type);
+    [Lasting("the save files' schema, the same in every run")]
     private static readonly Dictionary<string, RecordSchema> ByName = All.ToDictionary(s => s.Name, StringComparer.Ordinal);
 
     /// <summary>The list class of optional chest types: a core generic list with the usual three members.</summary>
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly ClassLayout ChestListLayout = new(ChestListName, isSystem: true,
     [
         new(ListItems, NrbfWriter.TypeSystemClass, ClassName: NullableChestArrayName),
@@ -129,6 +149,7 @@ internal static class SaveSchemas
     ]);
 
     /// <summary>The nullable wrapper of one chest entry.</summary>
+    [Lasting("the save files' schema, the same in every run")]
     public static readonly ClassLayout NullableChestLayout = new(NullableChestName, isSystem: true,
     [
         new(NullableValue, NrbfWriter.TypeClass, ClassName: nameof(ChestType)),
@@ -159,6 +180,7 @@ internal static class SaveSchemas
         _ => throw new InvalidOperationException($"Unknown member kind {m.Kind}"),
     };
 
+    [Lasting("the save files' schema, the same in every run")]
     private static readonly Dictionary<string, ClassLayout> EnumLayouts = new[]
     {
         nameof(ChestType), nameof(CostType), nameof(PrizeType), nameof(SkinPartType), nameof(Language), nameof(GraphicsQuality),

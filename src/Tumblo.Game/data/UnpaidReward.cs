@@ -74,5 +74,7 @@ public static class UnpaidReward
 
     private static string InDataFolder(this string name) => FileFactory.GetPersistentDataFilePath(name);
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(UnpaidReward), ResetStatics);
+
     internal static void ResetStatics() => Owed = 0;
 }

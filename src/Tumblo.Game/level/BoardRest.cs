@@ -12,17 +12,7 @@ public static class BoardRest
     public static bool Still(Runtime runtime)
     {
         foreach (var c in runtime.AllComponents)
-        {
-            switch (c)
-            {
-                case TileTranslateBehavior { InTranslation: true }:
-                case TileRotateBehavior { IsTurning: true }:
-                case TileDoorBehavior { IsOpening: true }:
-                case TileMovingBehavior { CanMove: true }:
-                    if (c.IsAlive) return false;
-                    break;
-            }
-        }
+            if (c is TileBehavior { IsBusy: true } && c.IsAlive) return false;
         return true;
     }
 }

@@ -87,6 +87,8 @@ public sealed class LevelHud : Component
 
     public void Skip() => SkipRequested?.Invoke();
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(LevelHud), Dispose);
+
     /// <summary>Removes every listener.</summary>
     public static void Dispose() => SkipRequested = null;
 }

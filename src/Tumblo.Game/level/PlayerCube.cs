@@ -15,6 +15,7 @@ public sealed class PlayerCube : Component
     private static readonly System.Text.CompositeFormat SkinPathFormat = System.Text.CompositeFormat.Parse(FileConstants.Materials.CubeSkinFaces);
 
     public static PlayerCube? Instance;
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(PlayerCube), () => Instance = null);
 
     internal GameObject? _cube;
     internal GameObject? _center;
@@ -275,7 +276,7 @@ public sealed class PlayerCube : Component
     /// <summary>Re-issues the last roll in the same world direction once the cube is free again.</summary>
     public void RepeatLastMove(TileBehavior? currentTile)
     {
-        if (currentTile is not { TileType: TileType.Repeat } || !_input || IsMoving) return;
+        if (currentTile == null || !TileKinds.Of(currentTile.TileType).Pushes || !_input || IsMoving) return;
         _currentTile = currentTile;
         _pushing = true;
         switch (_lastMove)
@@ -304,7 +305,7 @@ public sealed class PlayerCube : Component
         int count = Physics.RaycastAll(origin, -Vector3.UnitY, _hits);
 
         // A cube on a bridge may only leave toward the bridge's access cells.
-        if (_currentTile is { IsAlive: true, TileType: TileType.Bridge })
+        if (_currentTile is { IsAlive: true } current && TileKinds.Of(current.TileType).HoldsToAccess)
         {
             bool onAccess = false;
             for (int i = 0; i < count && !onAccess; i++)

@@ -183,22 +183,7 @@ public sealed class RunHistory : Component
     {
         if (_level == null || _cube == null) return;
         var defs = _level.Tiles;
-        for (int i = 0; i < defs.Count && i < _tiles.Count; i++)
-        {
-            var def = defs[i];
-            switch (_tiles[i])
-            {
-                case TileVanishBehavior vanish: vanish.Restore(state.IsVanished(def)); break;
-                case TileDoorBehavior door: door.Restore(state.IsDoorOpened(def), state.IsDoorNavigable(def), state.StandsBy(def)); break;
-                case TileMovingBehavior platform: platform.Restore(state.IsPlatformAtB(def)); break;
-                case TileTranslateBehavior slide when def.Translate != null: slide.Restore(state.IsPartSlid(PartIndex(def.Translate.Part))); break;
-                case TileRotateBehavior turn:
-                    var (step, reversed) = state.RotateProgress(def);
-                    turn.Restore(step, reversed);
-                    break;
-                case TileBridgeBehavior bridge: bridge.SetCanNavigateOn(state.OpensBridge(def)); break;
-            }
-        }
+        for (int i = 0; i < defs.Count && i < _tiles.Count; i++) TileKinds.Of(defs[i].Type).Restore(_tiles[i], state, defs[i]);
         for (int p = 0; p < _level.Parts.Count; p++)
             if (PartGroup(p) is { } group) group.Rotation = state.PartRotation(p);
         for (int c = 0; c < _collectables.Count; c++) _collectables[c].Restore(state.IsCollected(c));
@@ -207,26 +192,11 @@ public sealed class RunHistory : Component
         var cell = state.Cube;
         var on = state.TileAt(cell);
         var under = on != null && on.Index < _tiles.Count ? _tiles[on.Index] : null;
-        foreach (var pair in _level.Teleporters)
-        {
-            if (_tiles[pair.TileA] is not TileTeleportTileBehavior a || _tiles[pair.TileB] is not TileTeleportTileBehavior b) continue;
-            // On one tile of a pair whose other tile lies flat, the cube came through it: the pair stays
-            // taken until the cube leaves, as after the jump itself.
-            var entry = on?.Index == pair.TileA && state.CellOf(defs[pair.TileB]) != null ? b
-                : on?.Index == pair.TileB && state.CellOf(defs[pair.TileA]) != null ? a : null;
-            a._parent?.SetEnterTile(entry);
-        }
+        var kind = on != null ? TileKinds.Of(on.Type) : null;
         _cube.RestoreRun(new Vector3(cell.X, cell.Y + 0.5f, cell.Z), pose, state.StepCount, state.Color, PaintOf(state.Color),
-            state.LastMove, under as TileBridgeBehavior, under as TileRepeatBehavior);
+            state.LastMove, kind is { HoldsToAccess: true } ? under : null, kind is { Pushes: true } ? under : null);
         // The cube never rolled in or out of the volumes it now stands in: none of them may act on it.
         Physics.AcceptOverlaps();
-    }
-
-    private int PartIndex(string name)
-    {
-        for (int i = 0; i < _level!.Parts.Count; i++)
-            if (_level.Parts[i].Name == name) return i;
-        return -1;
     }
 
     private Transform? PartGroup(int part)
@@ -241,7 +211,7 @@ public sealed class RunHistory : Component
     {
         if (color == TileColor.Default) return null;
         foreach (var tile in _tiles)
-            if (tile is TileColorBehavior { TileMaterial: { } material } && tile.TileColor == color) return material;
+            if (tile.PaintFor(color) is { } material) return material;
         return null;
     }
 

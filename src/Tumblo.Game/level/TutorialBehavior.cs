@@ -192,6 +192,8 @@ public sealed class TutorialBehavior : Component
     /// <summary>The level scene <paramref name="scene"/> is being loaded again for the same run.</summary>
     public static void Restarting(string scene) => _restarting = scene;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(TutorialBehavior), ResetStatics);
+
     internal static void ResetStatics() => _restarting = null;
 
     private static bool LevelFinished()

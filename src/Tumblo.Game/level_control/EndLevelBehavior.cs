@@ -293,5 +293,7 @@ public sealed class EndLevelBehavior : Component
         if (label != null) label.Value = value;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(EndLevelBehavior), ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

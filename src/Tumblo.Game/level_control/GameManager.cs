@@ -378,5 +378,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (Runtime is { } runtime) runtime.Services.Rewards.CurrentGameState = state;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(GameManager), ResetStatics);
+
     internal static void ResetStatics() => Instance = null;
 }

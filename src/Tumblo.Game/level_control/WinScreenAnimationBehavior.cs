@@ -32,6 +32,7 @@ public sealed class WinScreenAnimationBehavior : Component
 
     // Where every element comes to rest; a reveal cut short puts them there at once.
     internal const float PrizeRestX = -275f, DoublePrizeRestX = 235f, QuitRestY = 220f, RestartRestY = 160f;
+    [Lasting("a table of constants, never written")]
     private static readonly float[] StatRestX = [-125f, 35f, 195f];
 
     /// <summary>True from the showing until the last element has arrived.</summary>

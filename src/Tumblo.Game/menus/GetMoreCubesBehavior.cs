@@ -104,6 +104,8 @@ public sealed class GetMoreCubesBehavior : Component
     /// <summary>Drops every subscriber of <see cref="CubeAnimationEndEvent"/>.</summary>
     public void Dispose() => CubeAnimationEndEvent = null;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(GetMoreCubesBehavior), ResetStatics);
+
     internal static void ResetStatics() => CubeAnimationEndEvent = null;
 
     internal static int SubscriberCount => CubeAnimationEndEvent?.GetInvocationList().Length ?? 0;

@@ -98,6 +98,8 @@ public sealed class LevelButton : SelectionEntry
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(LevelButton), ResetStatics);
+
     /// <summary>Drops every subscriber of <see cref="OnClicked"/> when no entry is at hand.</summary>
     internal static void ResetStatics() => OnClicked = null;
 

@@ -58,5 +58,7 @@ public sealed class LevelButtonBehavior : EntryButtonBehavior
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(LevelButtonBehavior), ResetStatics);
+
     internal static void ResetStatics() => OnClicked = null;
 }

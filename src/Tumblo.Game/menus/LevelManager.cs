@@ -298,5 +298,7 @@ public sealed class LevelManager : BaseWithAdsManager
         go.Transform.LocalPosition = p with { X = x };
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(LevelManager), ResetStatics);
+
     internal static void ResetStatics() => instace = null;
 }

@@ -37,6 +37,7 @@ public sealed class SceneChanger : Component
 
     protected override void Start() => _animator ??= GetComponent<Animator>();
 
+    [Lasting("the start-up figure is logged once per process")]
     private static bool _firstSceneShown;
     private int _clearFramesSeen;
 
@@ -102,6 +103,8 @@ public sealed class SceneChanger : Component
         _nextOpensClear = false;
         return clear;
     }
+
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(SceneChanger), ResetStatics);
 
     internal static void ResetStatics()
     {

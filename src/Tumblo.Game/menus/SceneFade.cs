@@ -18,6 +18,7 @@ public static class SceneFade
     public const float FadeOutSeconds = 0.4f;
 
     /// <summary>Shared by every scene's overlay; each animator keeps its own state.</summary>
+    [Lasting("built art, the same in every run")]
     public static AnimatorController Controller { get; } = new AnimatorController("SceneFade")
         .AddState(FadeInState, new AnimationClip(FadeInSeconds, apply: (go, t) => Clear(go, 1f - Smooth(t)), name: FadeInState)
             .AddEventAtEnd(nameof(SceneChanger.OnFadeInComplete)))

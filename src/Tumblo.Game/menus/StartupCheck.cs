@@ -10,6 +10,7 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class StartupCheck
 {
+    [Lasting("a table of constants, never written")]
     private static readonly string[] Cultures = ["en", "fr", "ru"];
 
     /// <summary>The first problem found, or none.</summary>

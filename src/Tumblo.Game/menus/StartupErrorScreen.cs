@@ -29,6 +29,7 @@ public sealed class StartupErrorScreen : Component
             + "Details are in the log: " + log;
     }
 
+    [Lasting("a table of constants, never written")]
     private static readonly string[] ScreenKeys = ["Startup_Title", "Startup_Message", "MainMenu_Quit"];
 
     /// <summary>The screen's texts in the device's language, read from its text file when that file is sound;

@@ -62,6 +62,8 @@ public sealed class StartupManager : Component
         else SceneManager?.LoadScene(scene);
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(StartupManager), ResetStatics);
+
     internal static void ResetStatics()
     {
         _instance = null;

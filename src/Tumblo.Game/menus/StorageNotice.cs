@@ -84,6 +84,8 @@ public sealed class StorageNotice : Component
         return notice;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(StorageNotice), ResetStatics);
+
     internal static void ResetStatics() => _instance = null;
 
     /// <summary>A click on the band hides it; the band is no button, so keys and the gamepad never select it.</summary>

@@ -165,6 +165,8 @@ public sealed class WorldButton : SelectionEntry
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(WorldButton), ResetStatics);
+
     internal static void ResetStatics() => OnClicked = null;
 
     internal static bool HasClickSubscribers => OnClicked != null;

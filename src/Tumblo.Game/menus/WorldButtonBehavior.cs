@@ -56,5 +56,7 @@ public sealed class WorldButtonBehavior : EntryButtonBehavior
     /// <summary>Drops every subscriber of the class-wide <see cref="OnClicked"/>.</summary>
     public void Dispose() => OnClicked = null;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(WorldButtonBehavior), ResetStatics);
+
     internal static void ResetStatics() => OnClicked = null;
 }

@@ -9,23 +9,24 @@ namespace Tumblo.Game;
 /// pick-ups, position checks, the camera and the light. A cell is named by the world position of
 /// the centre of its tile's top face; cells are one unit apart.
 /// </summary>
-internal sealed class BoardBuilder
+internal sealed class BoardBuilder : ITileScene
 {
-    public const float TileThickness = 0.24f;
+    public const float TileThickness = TileParts.TileThickness;
     private const float SolidThickness = 0.02f;
     /// <summary>How far above a tile's top the cube's probes sit (a tile counts while at most 0.07 below).</summary>
     public const float ProbeLift = 0.03f;
 
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh TileMesh = Mesh.CreateBox(new Vector3(0.96f, TileThickness, 0.96f), "Tile");
-    private static readonly Mesh PlateMesh = Mesh.CreateBox(new Vector3(0.62f, 0.03f, 0.62f), "Plate");
-    private static readonly Mesh RingMesh = Mesh.CreateBox(new Vector3(0.78f, 0.02f, 0.78f), "Ring");
-    public const float PillarHeight = 0.44f;
-    private static readonly Mesh PillarMesh = Mesh.CreateBox(new Vector3(0.16f, PillarHeight, 0.16f), "Pillar");
+    public const float PillarHeight = TileParts.PillarHeight;
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh CubeMesh = SkinArt.CreateCubeMesh(1f, 0.09f, "Cube");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh FragmentMesh = Mesh.CreateBeveledCube(0.34f, 0.05f, "Fragment");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh GemMesh = Mesh.CreateBeveledCube(0.34f, 0.08f, "Gem");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh SparkMesh = Mesh.CreateBox(0.09f);
-    private static readonly Mesh SignPlateMesh = Mesh.CreateBox(new Vector3(0.72f, 0.5f, 0.03f), "SignPlate");
 
     private readonly GameObject _root;
     private GameObject? _burstTemplate;
@@ -69,11 +70,12 @@ internal sealed class BoardBuilder
 
     // ---- Tiles ----------------------------------------------------------------------------
 
-    /// <summary>A tile object of kind <typeparamref name="T"/> on <paramref name="cell"/>: solid top, trigger volume, mesh.</summary>
+    /// <summary>A tile object of kind <typeparamref name="T"/> on <paramref name="cell"/>: solid top, trigger volume, mesh,
+    /// and the marks its kind is dressed with.</summary>
     public T AddTile<T>(Vector3 cell, TileColor color = TileColor.Default, GameObject? parent = null) where T : TileBehavior, new()
     {
-        var kind = KindOf<T>();
-        var go = new GameObject($"{kind}Tile ({cell.X:0},{cell.Z:0})") { Tag = Tags.Tile };
+        var kind = TileKinds.Carrying(typeof(T)) ?? TileKinds.Floor;
+        var go = new GameObject($"{kind.Type}Tile ({cell.X:0},{cell.Z:0})") { Tag = Tags.Tile };
         go.Transform.SetParent((parent ?? _root).Transform, false);
         go.Transform.Position = cell;
 
@@ -83,137 +85,25 @@ internal sealed class BoardBuilder
         solid.Center = new Vector3(0, -SolidThickness / 2, 0);
         solid.Size = new Vector3(0.98f, SolidThickness, 0.98f);
         // A door's own volume lies on the cells where the cube stands to open it, added with the door.
-        if (kind != TileType.Door) AddCellVolume(go, Vector3.Zero);
+        if (kind.HasCellVolume) TileParts.AddCellVolume(go, Vector3.Zero);
 
-        var mesh = Child(go, "Mesh", new Vector3(0, -TileThickness / 2, 0));
+        var mesh = TileParts.Child(go, "Mesh", new Vector3(0, -TileThickness / 2, 0));
         mesh.Tag = Tags.TileMesh;
-        MeshRenderer.AddTo(mesh, TileMesh, Palette.ForKind(kind));
+        MeshRenderer.AddTo(mesh, TileMesh, Palette.ForKind(kind.Type));
 
         var tile = go.AddComponent<T>();
         tile.TileType = TileType.Default;
         tile.TileColor = color;
-        if (color != TileColor.Default || kind is TileType.Filter) tile.TileMaterial = Palette.ForColor(color);
-        if (kind == TileType.Finish) tile.TileMaterial = Palette.ForKind(TileType.Finish);
+        if (kind.MaterialFor(this, color) is { } material) tile.TileMaterial = material;
 
-        bool marked = kind == TileType.Color
-            || (color != TileColor.Default && kind is TileType.Bridge or TileType.Repeat or TileType.Rotate or TileType.Translate);
-        if (marked) AddIndicator(go, new Vector3(0, 0.015f, 0), PlateMesh);
-        Decorate(go, kind);
+        bool marked = kind.Marked(color);
+        if (marked) TileParts.AddIndicator(this, go);
+        kind.Dress(this, go, color);
         // Every colour has its own shape, so that no colour is told by its hue alone.
         if (Glyphs.ForColor(color) is { } glyph)
-            AddMark(go, "Glyph", glyph, Palette.InkFor(color), marked ? 0.036f : 0.006f, marked && kind != TileType.Color ? 0.24f : kind == TileType.Filter ? 0.6f : 0.42f);
-        if (kind == TileType.Filter) AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.InkFor(color), 0.006f, 0.9f);
+            TileParts.AddMark(go, "Glyph", glyph, Palette.InkFor(color), marked ? 0.036f : 0.006f, kind.ColorGlyphSize(marked));
+        kind.DressOver(this, go, color);
         return tile;
-    }
-
-    /// <summary>A teleporter pair. Each tile hangs from its own board part (<paramref name="partA"/>,
-    /// <paramref name="partB"/>) so that it moves with it; a tile on no part hangs from the pair's object.</summary>
-    public TileTeleportBehavior AddTeleporter(Vector3 cellA, Vector3 cellB, GameObject? partA = null, GameObject? partB = null,
-        TileColor colorA = TileColor.Default, TileColor colorB = TileColor.Default)
-    {
-        var pair = new GameObject("Teleporter");
-        pair.Transform.SetParent(_root.Transform, false);
-        var teleport = pair.AddComponent<TileTeleportBehavior>();
-        var a = AddTile<TileTeleportTileBehavior>(cellA, colorA, partA ?? pair);
-        a.Type = TileTeleportType.TileA;
-        var b = AddTile<TileTeleportTileBehavior>(cellB, colorB, partB ?? pair);
-        b.Type = TileTeleportType.TileB;
-        // A tile on a part is no descendant of the pair, so it is given its controller.
-        a._parent = teleport;
-        b._parent = teleport;
-        teleport._tileA = a.GameObject;
-        teleport._tileB = b.GameObject;
-        return teleport;
-    }
-
-    public TileMovingBehavior AddMovingTile(Vector3 from, Vector3 to, float speed, TileColor color = TileColor.Default)
-    {
-        var tile = AddTile<TileMovingBehavior>(from, color);
-        tile._aPoint = AddPoint("MovingPointA", from).Transform;
-        tile._bPoint = AddPoint("MovingPointB", to).Transform;
-        tile._speed = speed;
-        return tile;
-    }
-
-    public TileTranslateBehavior AddTranslateTile(Vector3 cell, GameObject target, Vector3 to, float speed,
-        TileColor color = TileColor.Default, GameObject? parent = null)
-    {
-        var tile = AddTile<TileTranslateBehavior>(cell, color, parent);
-        tile._targetToMove = target;
-        tile._aPoint = AddPoint("TranslatePointA", target.Transform.Position).Transform;
-        tile._bPoint = AddPoint("TranslatePointB", to).Transform;
-        tile._speed = speed;
-        return tile;
-    }
-
-    public TileRotateBehavior AddRotateTile(Vector3 cell, IEnumerable<Rotable> targets, int steps, bool reversible,
-        float angle = 90f, float duration = 0.5f, TileColor color = TileColor.Default, GameObject? parent = null)
-    {
-        var tile = AddTile<TileRotateBehavior>(cell, color, parent);
-        tile._targetsToRotate = targets.ToList();
-        tile._steps = steps;
-        tile._isReversible = reversible;
-        tile._angle = angle;
-        tile._duration = duration;
-        return tile;
-    }
-
-    /// <summary>The trigger volume over one cell that the resting cube overlaps, on <paramref name="go"/>.</summary>
-    private static void AddCellVolume(GameObject go, Vector3 offset)
-    {
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        // As far below the tile top as above it, so a tile laid upside down by a half turn still holds
-        // the cube resting on it. Nothing may stand right above or below a tile (checked on load).
-        volume.Center = offset;
-        volume.Size = new Vector3(0.8f, 0.8f, 0.8f);
-    }
-
-    /// <summary>A door: its own volume covers <paramref name="standCells"/> (where the cube stands to open it;
-    /// the placement marker shows the first), and <paramref name="accessCells"/> get its access volumes.</summary>
-    public TileDoorBehavior AddDoor(Vector3 cell, TileDoorType type, TileColor color, int countToOpen,
-        IReadOnlyList<Vector3> standCells, IEnumerable<(Vector3 Cell, bool Interactable)> accessCells, GameObject? parent = null)
-    {
-        var door = AddTile<TileDoorBehavior>(cell, color, parent);
-        door._type = type;
-        door._countToOpen = countToOpen;
-        var go = door.GameObject;
-        var pillarMaterial = type == TileDoorType.Color ? Palette.ForColor(color) : Palette.Collectable;
-        var corners = new[] { new Vector3(-0.36f, PillarHeight / 2, -0.36f), new Vector3(0.36f, PillarHeight / 2, -0.36f), new Vector3(-0.36f, PillarHeight / 2, 0.36f), new Vector3(0.36f, PillarHeight / 2, 0.36f) };
-        var pillars = new GameObject?[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var pillar = Child(go, "Pillar", corners[i]);
-            if (type == TileDoorType.Color) pillar.AddComponent<Indicator>();
-            MeshRenderer.AddTo(pillar, PillarMesh, pillarMaterial);
-            pillars[i] = pillar;
-        }
-        if (type == TileDoorType.Color) door._colorIndicators = pillars;
-        else door._countIndicators = [.. pillars, AddCountSign(go, door)];
-        foreach (var stand in standCells) AddCellVolume(go, stand - cell);
-        var placement = Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
-        MeshRenderer.AddTo(placement, RingMesh, Palette.Marker);
-        AddMark(placement, "Keyhole", Glyphs.ForKind(TileType.Door)!, Palette.Marker, 0.012f, 0.5f);
-        door._placementIndicator = placement;
-        foreach (var (access, interactable) in accessCells) AddTileTrigger(access, door, interactable, go);
-
-        go.AddComponent<Animator>().Controller = BoardAnimations.Door;
-        return door;
-    }
-
-    /// <summary>The number of pick-ups a count door still waits for, on a dark plate above the door.</summary>
-    private GameObject AddCountSign(GameObject door, TileDoorBehavior tile)
-    {
-        var sign = Child(door, "CountSign", new Vector3(0, PillarHeight + 0.34f, 0));
-        var plate = Child(sign, "Plate", new Vector3(0, 0, BlockDigits.Depth));
-        MeshRenderer.AddTo(plate, SignPlateMesh, Palette.SignPlate);
-        var count = sign.AddComponent<DoorCountSign>();
-        count._door = tile;
-        MeshRenderer.AddTo(Child(sign, "Units", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
-        MeshRenderer.AddTo(Child(sign, "Tens", Vector3.Zero), BlockDigits.Digit(0), Palette.Collectable);
-        count._units = sign.Transform.Find("Units")!.GameObject.GetComponent<MeshFilter>();
-        count._tens = sign.Transform.Find("Tens")!.GameObject.GetComponent<MeshFilter>();
-        return sign;
     }
 
     /// <summary>An access volume of a bridge or a door, on <paramref name="cell"/>, just under the cube's probe height.</summary>
@@ -232,44 +122,6 @@ internal sealed class BoardBuilder
         trigger._parent = parentTile;
         trigger._isInteractable = interactable;
         return trigger;
-    }
-
-    private void AddIndicator(GameObject tile, Vector3 at, Mesh mesh)
-    {
-        var marker = Child(tile, "Indicator", at);
-        marker.AddComponent<Indicator>();
-        MeshRenderer.AddTo(marker, mesh, Palette.ForColor(TileColor.Default));
-    }
-
-    /// <summary>Marks that make a kind readable at a glance, and the kind's animations.</summary>
-    private void Decorate(GameObject go, TileType kind)
-    {
-        switch (kind)
-        {
-            case TileType.Reset:
-            case TileType.Teleport:
-            case TileType.Finish:
-                var ring = Child(go, "Ring", new Vector3(0, 0.01f, 0));
-                var ringMaterial = kind switch
-                {
-                    TileType.Reset => Palette.ForColor(TileColor.Default),
-                    TileType.Finish => Palette.FinishRing,
-                    _ => Palette.Marker,
-                };
-                MeshRenderer.AddTo(ring, RingMesh, ringMaterial);
-                if (kind == TileType.Reset) AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.024f, 0.7f);
-                break;
-            case TileType.Repeat:
-            case TileType.Moving:
-            case TileType.Translate:
-            case TileType.Rotate:
-                AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.033f, 0.86f);
-                break;
-            case TileType.Vanish:
-                AddMark(go, "Mark", Glyphs.ForKind(kind)!, Palette.Marker, 0.004f, 0.86f);
-                go.AddComponent<Animator>().Controller = BoardAnimations.Vanish;
-                break;
-        }
     }
 
     // ---- Pick-ups and volumes ----------------------------------------------------------------
@@ -448,36 +300,15 @@ internal sealed class BoardBuilder
 
     // ---- Helpers ----------------------------------------------------------------------------
 
-    /// <summary>A flat glyph lying on the tile, <paramref name="height"/> above its top.</summary>
-    private static void AddMark(GameObject tile, string name, Mesh mesh, Material material, float height, float size)
-    {
-        var mark = Child(tile, name, new Vector3(0, height, 0));
-        mark.Transform.LocalScale = new Vector3(size, 1, size);
-        MeshRenderer.AddTo(mark, mesh, material);
-    }
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition) => TileParts.Child(parent, name, localPosition);
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
+    // ---- What a tile kind builds with ---------------------------------------------------------
 
-    public static TileType KindOf<T>() where T : TileBehavior => typeof(T).Name switch
-    {
-        nameof(TileColorBehavior) => TileType.Color,
-        nameof(TileFilterBehavior) => TileType.Filter,
-        nameof(TileResetBehavior) => TileType.Reset,
-        nameof(TileVanishBehavior) => TileType.Vanish,
-        nameof(TileTeleportTileBehavior) => TileType.Teleport,
-        nameof(TileMovingBehavior) => TileType.Moving,
-        nameof(TileDoorBehavior) => TileType.Door,
-        nameof(TileRepeatBehavior) => TileType.Repeat,
-        nameof(TileBridgeBehavior) => TileType.Bridge,
-        nameof(TileRotateBehavior) => TileType.Rotate,
-        nameof(TileFinishBehavior) => TileType.Finish,
-        nameof(TileTranslateBehavior) => TileType.Translate,
-        _ => TileType.Default,
-    };
+    Material ITileScene.Marker => Palette.Marker;
+    Material ITileScene.Collectable => Palette.Collectable;
+    Material ITileScene.SignPlate => Palette.SignPlate;
+    Material ITileScene.FinishRing => Palette.FinishRing;
+    Material ITileScene.ForColor(TileColor color) => Palette.ForColor(color);
+    Material ITileScene.InkFor(TileColor color) => Palette.InkFor(color);
+    Material ITileScene.ForKind(TileType kind) => Palette.ForKind(kind);
 }

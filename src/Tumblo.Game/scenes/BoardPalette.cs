@@ -3,7 +3,7 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The shared materials of a level board: one look per tile kind, one shade per tile colour; the plain
+/// The shared materials of a level board: one look per tile kind (its kind's shade), one shade per tile colour; the plain
 /// floor, the sides, the ground and the scenery in the colours of the world's theme.
 /// </summary>
 internal sealed class BoardPalette
@@ -18,19 +18,7 @@ internal sealed class BoardPalette
     public BoardPalette(BoardTheme theme)
     {
         Theme = theme;
-        Kind(TileType.Default, theme.Floor);
-        Kind(TileType.Color, new Color(0.80f, 0.80f, 0.82f));
-        Kind(TileType.Filter, new Color(0.60f, 0.60f, 0.62f));
-        Kind(TileType.Reset, new Color(0.30f, 0.33f, 0.40f));
-        Kind(TileType.Vanish, new Color(0.93f, 0.82f, 0.58f));
-        Kind(TileType.Teleport, new Color(0.52f, 0.36f, 0.86f));
-        Kind(TileType.Moving, new Color(0.18f, 0.64f, 0.66f));
-        Kind(TileType.Door, new Color(0.42f, 0.30f, 0.24f));
-        Kind(TileType.Repeat, new Color(0.45f, 0.72f, 0.92f));
-        Kind(TileType.Bridge, new Color(0.66f, 0.50f, 0.34f));
-        Kind(TileType.Rotate, new Color(0.88f, 0.46f, 0.64f));
-        Kind(TileType.Finish, new Color(1.00f, 0.80f, 0.26f));
-        Kind(TileType.Translate, new Color(0.58f, 0.80f, 0.36f));
+        foreach (var kind in TileKinds.All) Kind(kind.Type, kind.Look ?? theme.Floor);
 
         Shade(TileColor.Default, new Color(0.92f, 0.92f, 0.94f));
         Shade(TileColor.Blue, new Color(0.18f, 0.45f, 0.96f));
@@ -70,9 +58,12 @@ internal sealed class BoardPalette
             Crystal.SetColor(MaterialNames.EmissionColor, theme.Crystal * 0.55f);
             Crystal.EnableKeyword(MaterialNames.Emission);
         }
-        var finish = _kinds[TileType.Finish];
-        finish.SetColor(MaterialNames.EmissionColor, new Color(0.55f, 0.40f, 0.08f));
-        finish.EnableKeyword(MaterialNames.Emission);
+        foreach (var kind in TileKinds.All)
+        {
+            if (kind.LookGlow is not { } glow) continue;
+            _kinds[kind.Type].SetColor(MaterialNames.EmissionColor, glow);
+            _kinds[kind.Type].EnableKeyword(MaterialNames.Emission);
+        }
     }
 
     public BoardTheme Theme { get; }

@@ -10,10 +10,13 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class DecorModels
 {
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<Vector3, Mesh> Boxes = new();
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh Block = Mesh.CreateBeveledCube(1f, 0.12f, "DecorBlock");
 
     /// <summary>The model names a level may use.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly IReadOnlyList<string> Names = ["Pillar", "Tree", "Pine", "Cactus", "Rock", "Crystal", "Bird", "Moon", "Cloud"];
 
     /// <summary>Builds the named model under <paramref name="model"/>; false for an unknown or missing name.</summary>

@@ -135,6 +135,7 @@ internal static class LevelControlBuilder
     }
 
     /// <summary>The overlay's fade: hidden, appearing, shown, disappearing, driven by the two triggers.</summary>
+    [Lasting("built art, the same in every run")]
     internal static readonly AnimatorController OptionsController = new AnimatorController("Options Overlay")
         .AddState("Hidden", new AnimationClip(0f, apply: (go, _) => Fade(go, 0f, open: false)))
         .AddState("Appear", new AnimationClip(0.2f, apply: (go, t) => Fade(go, Easing.Evaluate(Ease.OutQuad, t), open: true)))

@@ -9,7 +9,9 @@ internal static class RunHistoryBuilder
 {
     private const float Margin = 30;
     private const float Row = -150;
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh ShaftMesh = Mesh.CreateBox(new Vector3(0.22f, 0.06f, 0.5f), "HintShaft");
+    [Lasting("built art, the same in every run")]
     private static readonly Mesh HeadMesh = Mesh.CreateBox(new Vector3(0.2f, 0.06f, 0.52f), "HintHead");
 
     public static RunHistory Build(BoardBuilder board, LevelDefinition level, LevelHud hud)

@@ -19,6 +19,7 @@ internal static class ShopScene
     internal const int MessageOrder = 30;
 
     /// <summary>The free prizes of the get-more pop-up: kind, amount and the line under the amount.</summary>
+    [Lasting("a table of constants, never written")]
     internal static readonly (FreePrizeType Type, int Amount, string Key)[] FreePrizes =
     [
         (FreePrizeType.FreeMoney, 500, "Shop_Prize_Daily"),
@@ -28,6 +29,7 @@ internal static class ShopScene
 
     private static readonly Vector2 PageSize = new(1840, 740);
 
+    [Lasting("a table of constants, never written")]
     private static readonly string[] TabKeys = ["Shop_Tab_Skins", "Shop_Tab_Chests", "Shop_Tab_Wheel", "Shop_Tab_Packs"];
 
     public static void Build()
@@ -229,6 +231,7 @@ internal static class ShopScene
         manager._playerCube = cube;
     }
 
+    [Lasting("built art, the same in every run")]
     private static readonly Lazy<Mesh> PreviewMesh = new(() => SkinArt.CreateCubeMesh(1f, 0.09f, "PreviewCube"));
 
     private static void BuyQuestion(ShopSkinManager manager)

@@ -15,6 +15,7 @@ internal static class ShopWheelPage
     private const float WheelSize = 660;
 
     /// <summary>The wheel's sectors, in order.</summary>
+    [Lasting("a table of constants, never written")]
     internal static readonly Prize[] Prizes =
     [
         new() { Type = PrizeType.Money, Amount = 100 },

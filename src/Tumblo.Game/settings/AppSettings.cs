@@ -30,6 +30,8 @@ public sealed class AppSettings
         set => _current = value;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(AppSettings), ResetStatics);
+
     internal static void ResetStatics() => _current = null;
 
     /// <summary>What is wrong with the file read, or none; the start-up stops on it. The values are then the built-in defaults.</summary>

@@ -10,6 +10,7 @@ namespace Tumblo.Game;
 public sealed class AudioManager : Component
 {
     public static AudioManager? Instance;
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(AudioManager), () => Instance = null);
 
     /// <summary>The output of every channel; scene-supplied.</summary>
     public AudioMixerGroup? MixerGroup;

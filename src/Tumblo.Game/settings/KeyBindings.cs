@@ -129,6 +129,8 @@ public static class KeyBindings
         return json;
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(KeyBindings), Reload);
+
     /// <summary>Forgets what was read, so the next use reads the preferences again (a new run, tests).</summary>
     internal static void Reload()
     {

@@ -25,6 +25,8 @@ public sealed class KeyBindingsPage : Component
     /// <summary>True while any page is shown: the level leaves the keys to it.</summary>
     public static bool AnyOpen => Shown.Exists(p => p.IsAlive && p.IsOpen);
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(KeyBindingsPage), ResetStatics);
+
     internal static void ResetStatics() => Shown.Clear();
 
     public bool IsOpen => _canvas is { GameObject.ActiveSelf: true };

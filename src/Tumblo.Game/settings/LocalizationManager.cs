@@ -91,5 +91,7 @@ public sealed class LocalizationManager : Component
         return at >= 0 ? name[(at + 1)..] : "en";
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(LocalizationManager), ResetStatics);
+
     internal static void ResetStatics() => Instance = null;
 }

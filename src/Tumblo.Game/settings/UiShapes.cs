@@ -11,7 +11,9 @@ internal static class UiShapes
 {
     private readonly record struct Look(int Radius, int Height, Color Top, Color Bottom, Color Rim, int RimWidth, bool RingOnly);
 
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<Look, Sprite> Cache = new();
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<(Color, Color), Texture2D> Gradients = new();
 
     /// <summary>A rounded panel with corners of <paramref name="radius"/>, a fill from <paramref name="top"/> to

@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>Vibration durations (milliseconds) and patterns (wait, vibrate, wait, vibrate, ...).</summary>
@@ -13,8 +15,10 @@ public static class VibrationPatern
     public const long Collectable = 25;
 
     /// <summary>Win screen and shop pop-ups.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly long[] Win = [0, 50, 25, 300];
 
     /// <summary>Extra cubes granted.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly long[] Reward = [0, 200, 25, 50];
 }

@@ -55,5 +55,7 @@ public sealed class AdMediation : Component
         });
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(AdMediation), ResetStatics);
+
     internal static void ResetStatics() => Instance = null;
 }

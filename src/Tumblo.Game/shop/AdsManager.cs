@@ -154,6 +154,8 @@ public sealed class AdsManager : Component, IVideoAdListener
 
     public void OnVideoAdFinish(string placementId, AdOutcome outcome) => OnAdDidFinish?.Invoke(outcome);
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(AdsManager), ResetStatics);
+
     internal static void ResetStatics()
     {
         OnAdDidFinish = null;

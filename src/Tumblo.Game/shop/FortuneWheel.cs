@@ -110,5 +110,7 @@ public sealed class FortuneWheel : Component
 
     internal static int SubscriberCount => OnPrizeWin?.GetInvocationList().Length ?? 0;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(FortuneWheel), ResetStatics);
+
     internal static void ResetStatics() => OnPrizeWin = null;
 }

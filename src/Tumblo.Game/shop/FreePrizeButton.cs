@@ -106,5 +106,7 @@ public sealed class FreePrizeButton : Component
 
     internal static int SubscriberCount => OnClicked?.GetInvocationList().Length ?? 0;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(FreePrizeButton), ResetStatics);
+
     internal static void ResetStatics() => OnClicked = null;
 }

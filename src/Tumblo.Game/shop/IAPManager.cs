@@ -259,6 +259,8 @@ public sealed class IAPManager : Component, IStoreListener
         Tween.RotateZ(_sunburst, 180, SunburstSeconds).SetRepeat(-1);
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(IAPManager), ResetStatics);
+
     internal static void ResetStatics()
     {
         Instance = null;

@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>The store's product ids of the ten packs, and what each pays.</summary>
@@ -23,6 +25,7 @@ public static class IapProducts
     }
 
     /// <summary>The catalogue, in the order of <see cref="IapProductType"/>.</summary>
+    [Lasting("a table of constants, never written")]
     public static readonly Pack[] Catalogue =
     [
         new(IapProductType.Money10K, Money_10K, false, 10000, "10 000"),

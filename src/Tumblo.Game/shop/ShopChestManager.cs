@@ -513,6 +513,7 @@ public sealed class ShopChestManager : Component
     internal static bool IsOwned(Skin skin) =>
         skin.Parts is { Count: > 0 } parts ? parts.TrueForAll(p => p == null || p.IsUnlocked) : !skin.AllPartsLocked;
 
+    [Lasting("a table of constants, never written")]
     private static readonly SkinPartType[] SkinParts =
         [SkinPartType.Up, SkinPartType.Bottom, SkinPartType.Left, SkinPartType.Right, SkinPartType.Front, SkinPartType.Rear];
 

@@ -291,5 +291,7 @@ public sealed class ShopManager : BaseWithAdsManager
         if (IsActiveAndEnabled) BackButtonClick();
     }
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(ShopManager), ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

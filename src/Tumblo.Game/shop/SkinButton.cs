@@ -167,6 +167,8 @@ public sealed class SkinButton : SelectionEntry
 
     internal static int SubscriberCount => OnClicked?.GetInvocationList().Length ?? 0;
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(SkinButton), ResetStatics);
+
     internal static void ResetStatics() => OnClicked = null;
 
     // ---- Template -------------------------------------------------------------------------

@@ -15,8 +15,9 @@ internal sealed class BoardModel
         var tiles = level.Tiles;
         int n = tiles.Count;
         Types = tiles.Select(t => t.Type).ToArray();
+        Kinds = tiles.Select(t => TileKinds.Of(t.Type)).ToArray();
         Colors = tiles.Select(t => t.Color).ToArray();
-        VanishSlot = Slots(tiles, t => t.Type == TileType.Vanish, out VanishTiles);
+        VanishSlot = Slots(tiles, t => TileKinds.Of(t.Type).Vanishes, out VanishTiles);
         DoorSlot = Slots(tiles, t => t.Door != null, out DoorTiles);
         PlatformSlot = Slots(tiles, t => t.Moving != null, out PlatformTiles);
         RotateSlot = Slots(tiles, t => t.Rotate != null, out RotateTiles);
@@ -95,6 +96,9 @@ internal sealed class BoardModel
     /// <summary>Per cell and <see cref="MoveDirection"/> (cell × 5 + direction): the neighbouring cell, or −1 outside the box.</summary>
     public int[] Neighbours { get; }
     public TileType[] Types { get; }
+
+    /// <summary>Per tile: its kind, which judges rolls onto it and says what arriving does.</summary>
+    public TileKind[] Kinds { get; }
     public TileColor[] Colors { get; }
 
     /// <summary>Per tile: its slot among the tiles of that kind, or −1.</summary>
@@ -300,7 +304,7 @@ internal sealed class BoardModel
             foreach (var place in PlacesOf(level, tile).Where(level.PositionChecks.Contains))
             {
                 errors.Add(new LevelError(level.FileName, tile.Line, tile.Column,
-                    $"the {tile.Type.ToString().ToLowerInvariant()} tile '{tile.Symbol}' can stand in the position check at {place}; only plain tiles may lie in a check"));
+                    $"the {TileKinds.Of(tile.Type).Word} tile '{tile.Symbol}' can stand in the position check at {place}; only plain tiles may lie in a check"));
                 break;
             }
         foreach (var tile in level.Tiles.Where(t => t.Door != null))

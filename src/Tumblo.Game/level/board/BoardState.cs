@@ -151,7 +151,7 @@ public sealed class BoardState
         while (!IsWon)
         {
             int under = TileIndexAt(_cube);
-            if (under < 0 || _m.Types[under] != TileType.Repeat) break;
+            if (under < 0 || !_m.Kinds[under].Pushes) break;
             if (step == Step.PutBack)
             {
                 // Put back on a repeat tile, the cube is pushed the same way again, for ever.
@@ -179,7 +179,7 @@ public sealed class BoardState
         int under = TileIndexAt(_cube);
         int target = _m.Neighbours[_cube * 5 + (int)direction];
         // On a bridge the cube may only roll toward a cell under an access volume.
-        if (under >= 0 && _m.Types[under] == TileType.Bridge && (target < 0 || !_m.HasTrigger[target])) return Step.Refused;
+        if (under >= 0 && _m.Kinds[under].HoldsToAccess && (target < 0 || !_m.HasTrigger[target])) return Step.Refused;
         int tile = TileIndexAt(target);
         if (tile < 0 || !CanEnter(tile)) return Step.Refused;
 
@@ -191,25 +191,16 @@ public sealed class BoardState
         return Step.Rolled;
     }
 
+    /// <summary>The tile's kind judges the roll, from what the board holds of the tile now.</summary>
     private bool CanEnter(int tile)
     {
-        var own = _m.Colors[tile];
-        switch (_m.Types[tile])
-        {
-            case TileType.Filter:
-                return Color == own;
-            case TileType.Repeat:
-            case TileType.Rotate:
-            case TileType.Translate:
-                return own == TileColor.Default || Color == own;
-            case TileType.Bridge:
-                return BridgeOpen(tile) && (own == TileColor.Default || Color == own);
-            case TileType.Door:
-                int d = _m.DoorSlot[tile];
-                return _doorNavigable[d] && (!Standing(d) || _doorOpened[d]);
-            default:
-                return true; // judged by IsNavigable, which only a slide in progress clears
-        }
+        var kind = _m.Kinds[tile];
+        if (!kind.Asked) return true; // judged by IsNavigable, which only a slide in progress clears
+        int d = _m.DoorSlot[tile];
+        var entry = d >= 0
+            ? new TileEntry(Color, _m.Colors[tile], Open: _doorNavigable[d], Standing: Standing(d), Opened: _doorOpened[d])
+            : new TileEntry(Color, _m.Colors[tile], Open: BridgeOpen(tile));
+        return kind.Admits(entry);
     }
 
     private bool BridgeOpen(int bridge)
@@ -232,40 +223,59 @@ public sealed class BoardState
     private void Arrive(int cell, int tile, bool transported)
     {
         _cube = cell;
-        var type = _m.Types[tile];
-        if (type == TileType.Color) Color = _m.Colors[tile];
-        else if (type == TileType.Reset) Color = TileColor.Default;
+        var kind = _m.Kinds[tile];
+        Color = kind.Paint(Color, _m.Colors[tile]);
         EnterVolumes(cell);
-        switch (type)
-        {
-            case TileType.Finish:
-                IsWon = true;
-                break;
-            case TileType.Teleport when !transported:
-                int partner = _m.Partner[tile];
-                int there = partner >= 0 ? CurrentCell(partner) : -1;
-                if (there < 0) break;
-                Leave(cell, -1);
-                Arrive(there, partner, transported: true);
-                break;
-            case TileType.Moving when !transported:
-                int p = _m.PlatformSlot[tile];
-                _platformAtB[p] = !_platformAtB[p];
-                int end = PlatformCell(p);
-                int blocker = TileIndexAt(end, exceptPlatform: p);
-                if (blocker >= 0) throw Conflict(tile, $"the platform '{Symbol(tile)}' arrives on the tile '{Symbol(blocker)}' at {_m.CellAt(end)}");
-                Leave(cell, -1);
-                Arrive(end, tile, transported: true);
-                break;
-            case TileType.Translate:
-                int part = _m.TranslatePart[tile];
-                _slid[part] = !_slid[part];
-                CheckPart(part, tile);
-                break;
-            case TileType.Rotate:
-                Turn(_m.RotateSlot[tile]);
-                break;
-        }
+        kind.Arrive(this, cell, tile, transported);
+    }
+
+    // ---- What arriving on a tile does, as its kind asks -------------------------------------------
+
+    /// <summary>The cube has reached the finish.</summary>
+    internal void Win() => IsWon = true;
+
+    /// <summary>The cube on a teleporter at <paramref name="cell"/> comes out on its partner, when that lies flat.</summary>
+    internal void Teleport(int cell, int tile)
+    {
+        int partner = _m.Partner[tile];
+        int there = partner >= 0 ? CurrentCell(partner) : -1;
+        if (there < 0) return;
+        Leave(cell, -1);
+        Arrive(there, partner, transported: true);
+    }
+
+    /// <summary>The platform the cube boarded carries it to its other end.</summary>
+    internal void Carry(int cell, int tile)
+    {
+        int p = _m.PlatformSlot[tile];
+        _platformAtB[p] = !_platformAtB[p];
+        int end = PlatformCell(p);
+        int blocker = TileIndexAt(end, exceptPlatform: p);
+        if (blocker >= 0) throw Conflict(tile, $"the platform '{Symbol(tile)}' arrives on the tile '{Symbol(blocker)}' at {_m.CellAt(end)}");
+        Leave(cell, -1);
+        Arrive(end, tile, transported: true);
+    }
+
+    /// <summary>The part a translate tile moves slides to its other end.</summary>
+    internal void Slide(int tile)
+    {
+        int part = _m.TranslatePart[tile];
+        _slid[part] = !_slid[part];
+        CheckPart(part, tile);
+    }
+
+    /// <summary>A rotate tile turns its parts, as its kind counts the turns.</summary>
+    internal void Turn(int tile)
+    {
+        int slot = _m.RotateSlot[tile];
+        var r = _m.Rotates[slot];
+        int sense = RotateKind.NextTurn(r.Steps, r.Reversible, _rotateStep[slot], ref _rotateReversed[slot]);
+        if (sense == 0) return; // all its turns made: the tile stays locked
+        if (r.Steps > 0) _rotateStep[slot] += sense;
+        bool backward = sense < 0;
+        foreach (var (part, forward, back) in r.Targets)
+            _orientation[part] = (backward ? back : forward)[_orientation[part]];
+        foreach (var (part, _, _) in r.Targets) CheckPart(part, r.Tile);
     }
 
     private void EnterVolumes(int cell)
@@ -277,10 +287,7 @@ public sealed class BoardState
         foreach (int d in stands)
         {
             var door = _m.Level.Tiles[_m.DoorTiles[d]];
-            bool canOpen = door.Door!.Type == TileDoorType.Color
-                ? Color == door.Color
-                : CollectedCount >= door.Door.CountToOpen;
-            if (canOpen) _doorOpened[d] = true;
+            if (DoorKind.CanOpen(door.Door!.Type, door.Color, Color, CollectedCount, door.Door.CountToOpen)) _doorOpened[d] = true;
         }
     }
 
@@ -289,30 +296,6 @@ public sealed class BoardState
         var triggers = _m.DoorTriggers[cell];
         if (triggers == null) return;
         foreach (var (d, interactable) in triggers) _doorNavigable[d] = interactable || _doorOpened[d];
-    }
-
-    private void Turn(int slot)
-    {
-        var r = _m.Rotates[slot];
-        bool backward = false;
-        if (r.Steps > 0)
-        {
-            if (r.Reversible)
-            {
-                if (_rotateStep[slot] >= r.Steps) _rotateReversed[slot] = true;
-                else if (_rotateStep[slot] <= 0) _rotateReversed[slot] = false;
-                backward = _rotateReversed[slot];
-                _rotateStep[slot] += backward ? -1 : 1;
-            }
-            else
-            {
-                if (_rotateStep[slot] >= r.Steps) return; // all its turns made: the tile stays locked
-                _rotateStep[slot]++;
-            }
-        }
-        foreach (var (part, forward, back) in r.Targets)
-            _orientation[part] = (backward ? back : forward)[_orientation[part]];
-        foreach (var (part, _, _) in r.Targets) CheckPart(part, r.Tile);
     }
 
     private void CheckPart(int part, int mover)

@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -9,6 +11,7 @@ public static class LevelSolver
 {
     public const int DefaultStateLimit = 4_000_000;
 
+    [Lasting("a table of constants, never written")]
     private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
 
     /// <summary>Why the solver cannot search <paramref name="level"/> (its board needs more state than a packed key

@@ -12,12 +12,14 @@ public static class BlockDigits
     /// <summary>From one digit's centre to the next.</summary>
     public const float Advance = 4 * Pixel;
 
+    [Lasting("a table of constants, never written")]
     private static readonly string[] Glyphs =
     [
         "111101101101111", "010110010010111", "111001111100111", "111001111001111", "101101111001001",
         "111100111001111", "111100111101111", "111001010010010", "111101111101111", "111101111001111",
     ];
 
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Mesh?[] Meshes = new Mesh?[10];
 
     public static Mesh Digit(int digit) => Meshes[digit] ??= Build(digit);

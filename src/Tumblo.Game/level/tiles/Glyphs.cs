@@ -5,12 +5,14 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// Flat marks that tell tiles apart without their colours: one shape per colour (on everything that
-/// carries a colour, and on the painted cube) and one per tile kind that acts on the cube. Each lies in
+/// carries a colour, and on the painted cube) and one per tile kind that acts on the cube (drawn by its kind). Each lies in
 /// the XZ plane facing up, within a unit square centred on the origin; the caller scales it.
 /// </summary>
 public static class Glyphs
 {
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<TileColor, Mesh> ColorMeshes = new();
+    [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<TileType, Mesh> KindMeshes = new();
 
     /// <summary>The shape of a colour; none for the uncoloured.</summary>
@@ -37,27 +39,7 @@ public static class Glyphs
     public static Mesh? ForKind(TileType kind)
     {
         if (KindMeshes.TryGetValue(kind, out var mesh)) return mesh;
-        List<Vector2[]>? shape = kind switch
-        {
-            // Two chevrons: on and on.
-            TileType.Repeat => [.. Chevron(0.16f), .. Chevron(-0.16f)],
-            // A frame: a plate that carries the cube.
-            TileType.Moving => [Rect(0, 0.38f, 0.84f, 0.08f), Rect(0, -0.38f, 0.84f, 0.08f), Rect(0.38f, 0, 0.08f, 0.68f), Rect(-0.38f, 0, 0.08f, 0.68f)],
-            // A double-headed arrow: the part goes and comes back.
-            TileType.Translate => [Rect(0, 0, 0.12f, 0.5f), [new(0, 0.46f), new(0.2f, 0.22f), new(-0.2f, 0.22f)], [new(0, -0.46f), new(-0.2f, -0.22f), new(0.2f, -0.22f)]],
-            // A turning arrow.
-            TileType.Rotate => [.. Ring(0.38f, 0.26f, 30, 300), [new(0.32f, 0.02f), new(0.5f, 0.24f), new(0.14f, 0.24f)]],
-            // Broken corners: it will not hold twice.
-            TileType.Vanish => [Rect(-0.38f, -0.38f, 0.14f, 0.14f), Rect(0.38f, -0.38f, 0.14f, 0.14f), Rect(-0.38f, 0.38f, 0.14f, 0.14f), Rect(0.38f, 0.38f, 0.14f, 0.14f),
-                Bar(new(-0.22f, 0.05f), new(0.08f, -0.1f), 0.06f), Bar(new(0.08f, -0.1f), new(0.22f, 0.12f), 0.06f)],
-            // Gate posts: only its own colour goes through.
-            TileType.Filter => [Rect(-0.41f, 0, 0.1f, 0.86f), Rect(0.41f, 0, 0.1f, 0.86f)],
-            // A struck-out ring: the colour is washed off.
-            TileType.Reset => [.. Ring(0.4f, 0.28f, 0, 360), Bar(new(-0.28f, -0.28f), new(0.28f, 0.28f), 0.12f)],
-            // A keyhole: where the cube stands to open a door.
-            TileType.Door => [Disc(0, 0.12f, 0.16f), [new(-0.07f, 0.05f), new(0.07f, 0.05f), new(0.14f, -0.28f), new(-0.14f, -0.28f)]],
-            _ => null,
-        };
+        var shape = TileKinds.Of(kind).MarkShape;
         if (shape == null) return null;
         return KindMeshes[kind] = Build("Mark" + kind, shape);
     }
@@ -71,20 +53,20 @@ public static class Glyphs
 
     // ---- Shapes: convex polygons in the glyph's plane (x right, y toward +Z) ---------------------
 
-    private static Vector2[] Rect(float cx, float cy, float w, float h) =>
+    internal static Vector2[] Rect(float cx, float cy, float w, float h) =>
         [new(cx - w / 2, cy - h / 2), new(cx + w / 2, cy - h / 2), new(cx + w / 2, cy + h / 2), new(cx - w / 2, cy + h / 2)];
 
-    private static Vector2[] Bar(Vector2 from, Vector2 to, float width)
+    internal static Vector2[] Bar(Vector2 from, Vector2 to, float width)
     {
         var d = Vector2.Normalize(to - from);
         var n = new Vector2(-d.Y, d.X) * (width / 2);
         return [from - n, to - n, to + n, from + n];
     }
 
-    private static Vector2[] Disc(float cx, float cy, float r) =>
+    internal static Vector2[] Disc(float cx, float cy, float r) =>
         Enumerable.Range(0, 20).Select(i => new Vector2(cx + r * MathF.Cos(i * MathF.Tau / 20), cy + r * MathF.Sin(i * MathF.Tau / 20))).ToArray();
 
-    private static List<Vector2[]> Ring(float outer, float inner, float fromDeg, float toDeg)
+    internal static List<Vector2[]> Ring(float outer, float inner, float fromDeg, float toDeg)
     {
         var parts = new List<Vector2[]>();
         int steps = (int)MathF.Ceiling((toDeg - fromDeg) / 15f);
@@ -98,7 +80,7 @@ public static class Glyphs
         return parts;
     }
 
-    private static List<Vector2[]> Star(float outer, float inner)
+    internal static List<Vector2[]> Star(float outer, float inner)
     {
         var points = Enumerable.Range(0, 10).Select(i =>
         {
@@ -111,7 +93,7 @@ public static class Glyphs
         return parts;
     }
 
-    private static List<Vector2[]> Chevron(float y) =>
+    internal static List<Vector2[]> Chevron(float y) =>
         [Bar(new(-0.32f, y - 0.16f), new(0, y + 0.12f), 0.12f), Bar(new(0, y + 0.12f), new(0.32f, y - 0.16f), 0.12f)];
 
     /// <summary>Fans every polygon into triangles facing up; a polygon may be given in either turning sense.</summary>

@@ -35,9 +35,17 @@ public class TileBehavior : Component
 
     /// <summary>Whether the legality check asks this kind through <see cref="CanNavigateOn"/>
     /// rather than reading <see cref="IsNavigable"/>; it goes by the value, not the class.</summary>
-    public static bool IsAskedThroughCanNavigateOn(TileType type) => type is
-        TileType.Filter or TileType.Vanish or TileType.Door or TileType.Repeat or
-        TileType.Bridge or TileType.Rotate or TileType.Translate;
+    public static bool IsAskedThroughCanNavigateOn(TileType type) => TileKinds.Of(type).Asked;
+
+    /// <summary>Something of the tile is still on its way (a slide, a turn, an opening, a trip): the board is not at rest.</summary>
+    public virtual bool IsBusy => false;
+
+    /// <summary>The material this tile paints a cube of <paramref name="color"/> with, if it paints.</summary>
+    internal virtual Material? PaintFor(TileColor color) => null;
+
+    /// <summary>What the kind's rule reads of this tile when <paramref name="player"/> asks to roll onto it.</summary>
+    private protected TileEntry EntryFor(GameObject player, bool open = false, bool standing = false, bool opened = false, bool navigable = true) =>
+        new(player.GetComponent<PlayerCube>()?.TileColor, TileColor, open, standing, opened, navigable);
 
     /// <summary>The cube, when <paramref name="other"/> is the player's collider.</summary>
     protected static PlayerCube? PlayerFrom(Collider other) =>
@@ -55,8 +63,4 @@ public class TileBehavior : Component
         }
         foreach (var indicator in GetComponentsInChildren<Indicator>()) indicator.ChangeIndicatorColor(color, true);
     }
-
-    /// <summary>True when the player object's cube has the colour of this tile.</summary>
-    protected bool ColorMatches(GameObject player) =>
-        player.GetComponent<PlayerCube>() is { } cube && cube.TileColor == TileColor;
 }

@@ -22,8 +22,7 @@ public sealed class TileBridgeBehavior : TileBehavior
 
     public override void SetCanNavigateOn(bool canNavigateOn) => _canNavigateOn = canNavigateOn;
 
-    public override bool CanNavigateOn(GameObject player) =>
-        TileColor == TileColor.Default ? _canNavigateOn : ColorMatches(player) && _canNavigateOn;
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Bridge.Admits(EntryFor(player, open: _canNavigateOn));
 
     protected override void OnTriggerEnter(Collider other) => PlayerFrom(other)?.SetCurrentTile(this);
 

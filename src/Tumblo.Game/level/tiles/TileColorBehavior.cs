@@ -19,7 +19,9 @@ public sealed class TileColorBehavior : TileBehavior
         var cube = PlayerFrom(other);
         if (cube == null) return;
         AudioManager.Instance?.Play(SoundType.TileColor);
-        cube.TileColor = TileColor;
+        cube.TileColor = TileKinds.Color.Paint(cube.TileColor, TileColor);
         cube.ChangeFragmentMaterial(TileMaterial ?? cube._fragmentDefaultMaterial);
     }
+
+    internal override Material? PaintFor(TileColor color) => color == TileColor ? TileMaterial : null;
 }

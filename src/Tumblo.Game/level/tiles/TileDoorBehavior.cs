@@ -23,6 +23,8 @@ public sealed class TileDoorBehavior : TileBehavior
 
     public bool IsOpened { get; private set; }
     public bool IsOpening => _isOpening;
+
+    public override bool IsBusy => _isOpening;
     public TileDoorType DoorType => _type;
     public int CountToOpen => _countToOpen;
 
@@ -105,7 +107,8 @@ public sealed class TileDoorBehavior : TileBehavior
 
     public override void SetCanNavigateOn(bool canNavigateOn) => _canNavigateOn = canNavigateOn;
 
-    public override bool CanNavigateOn(GameObject player) => _canNavigateOn && (!_isStanding || IsOpened);
+    public override bool CanNavigateOn(GameObject player) =>
+        TileKinds.Door.Admits(EntryFor(player, open: _canNavigateOn, standing: _isStanding, opened: IsOpened));
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -129,12 +132,8 @@ public sealed class TileDoorBehavior : TileBehavior
         _isStanding = false;
     }
 
-    public void CheckCanOpen() => _canOpen = _type switch
-    {
-        TileDoorType.Color => PlayerCube.Instance is { } cube && cube.TileColor == TileColor,
-        TileDoorType.CollectableCount => Player.LevelCubesCount >= _countToOpen,
-        _ => false,
-    };
+    public void CheckCanOpen() =>
+        _canOpen = DoorKind.CanOpen(_type, TileColor, PlayerCube.Instance?.TileColor, Player.LevelCubesCount, _countToOpen);
 
     public void TryOpen()
     {

@@ -11,5 +11,5 @@ public sealed class TileFilterBehavior : TileBehavior
         TileType = TileType.Filter;
     }
 
-    public override bool CanNavigateOn(GameObject player) => ColorMatches(player);
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Filter.Admits(EntryFor(player));
 }

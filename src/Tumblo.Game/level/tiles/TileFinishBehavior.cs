@@ -20,6 +20,8 @@ public sealed class TileFinishBehavior : TileBehavior
 
     protected override void OnTriggerStay(Collider other) => LevelEndRequested?.Invoke();
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(TileFinishBehavior), Dispose);
+
     /// <summary>Removes every listener.</summary>
     public static void Dispose() => LevelEndRequested = null;
 }

@@ -16,6 +16,8 @@ public sealed class TileMovingBehavior : TileBehavior
 
     public bool CanMove => _canMove;
 
+    public override bool IsBusy => _canMove;
+
     protected override void Start()
     {
         _canMove = false;

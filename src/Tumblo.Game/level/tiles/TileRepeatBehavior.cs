@@ -18,7 +18,7 @@ public sealed class TileRepeatBehavior : TileBehavior
         if (TileColor != TileColor.Default) ColorIndicators(all: false);
     }
 
-    public override bool CanNavigateOn(GameObject player) => TileColor == TileColor.Default || ColorMatches(player);
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Repeat.Admits(EntryFor(player));
 
     protected override void OnTriggerEnter(Collider other) => PlayerFrom(other)?.SetRepeatUnder(this, inside: true);
 

@@ -11,7 +11,7 @@ public sealed class TileResetBehavior : TileBehavior
     {
         var cube = PlayerFrom(other);
         if (cube == null) return;
-        cube.TileColor = TileColor.Default;
+        cube.TileColor = TileKinds.Reset.Paint(cube.TileColor, TileColor);
         cube.ChangeFragmentMaterial(cube._fragmentDefaultMaterial);
     }
 }

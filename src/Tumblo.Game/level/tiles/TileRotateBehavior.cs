@@ -23,6 +23,8 @@ public sealed class TileRotateBehavior : TileBehavior
 
     /// <summary>True while any of its parts is still turning (a spent one-way tile stays InRotation for good).</summary>
     public bool IsTurning => _turning > 0;
+
+    public override bool IsBusy => _turning > 0;
     public int CurrentStep => _currentStep;
 
     protected override void Start()
@@ -38,29 +40,17 @@ public sealed class TileRotateBehavior : TileBehavior
         if (TileColor != TileColor.Default) ColorIndicators(all: true);
     }
 
-    public override bool CanNavigateOn(GameObject player) => TileColor == TileColor.Default || ColorMatches(player);
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Rotate.Admits(EntryFor(player));
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Player) || _inRotation) return;
         _inRotation = true;
         AudioManager.Instance?.Play(SoundType.TileRotate);
-        if (_steps == 0)
-        {
-            TurnAll(1f);
-            return;
-        }
-        if (_isReversible)
-        {
-            if (_currentStep >= _steps) _isReversed = true;
-            else if (_currentStep <= 0) _isReversed = false;
-            TurnAll(_isReversed ? -1f : 1f);
-            _currentStep += _isReversed ? -1 : 1;
-            return;
-        }
-        // A spent one-way tile keeps _inRotation set and ignores every later entry.
-        if (_currentStep < _steps) TurnAll(1f);
-        _currentStep++;
+        int sense = RotateKind.NextTurn(_steps, _isReversible, _currentStep, ref _isReversed);
+        if (sense != 0) TurnAll(sense);
+        // A spent one-way tile keeps _inRotation set and ignores every later entry, and counts on.
+        if (_steps > 0) _currentStep += _isReversible ? sense : 1;
     }
 
     /// <summary>Its count of turns as the run had it at an earlier order; the parts are posed by the caller.</summary>

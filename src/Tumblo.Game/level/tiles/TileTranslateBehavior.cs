@@ -17,6 +17,8 @@ public sealed class TileTranslateBehavior : TileBehavior
 
     public bool InTranslation => _inTranslation;
 
+    public override bool IsBusy => _inTranslation;
+
     protected override void Start()
     {
         Initialize();
@@ -28,7 +30,7 @@ public sealed class TileTranslateBehavior : TileBehavior
         if (TileColor != TileColor.Default) ColorIndicators(all: true);
     }
 
-    public override bool CanNavigateOn(GameObject player) => TileColor == TileColor.Default || ColorMatches(player);
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Translate.Admits(EntryFor(player));
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -16,7 +16,7 @@ public sealed class TileTrigger : Component
     /// <exception cref="InvalidMappingException">The parent is not a bridge.</exception>
     public void SetParentTrueType()
     {
-        if (_parent is not { TileType: TileType.Bridge })
+        if (_parent == null || !TileKinds.Of(_parent.TileType).HoldsToAccess)
             throw new InvalidMappingException("Cannot map from TileBehavior to TileType. Type not allowed in TileTrigger component.");
     }
 
@@ -30,6 +30,6 @@ public sealed class TileTrigger : Component
     {
         if (!other.GameObject.CompareTag(Tags.Player) || _parent == null) return;
         // A door stays as its volume says; a bridge closes behind the cube.
-        _parent.SetCanNavigateOn(_parent.TileType == TileType.Door && _isInteractable);
+        _parent.SetCanNavigateOn(TileKinds.Of(_parent.TileType).KeepsAccessOnLeave && _isInteractable);
     }
 }

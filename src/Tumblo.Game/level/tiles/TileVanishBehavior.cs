@@ -17,7 +17,7 @@ public sealed class TileVanishBehavior : TileBehavior
         TileType = TileType.Vanish;
     }
 
-    public override bool CanNavigateOn(GameObject player) => _navigable;
+    public override bool CanNavigateOn(GameObject player) => TileKinds.Vanish.Admits(EntryFor(player, navigable: _navigable));
 
     protected override void OnTriggerExit(Collider other)
     {

@@ -38,8 +38,8 @@ public sealed class BoardTileTests
             {
                 case TileType.Filter: b.AddTile<TileFilterBehavior>(cell, tileColor); break;
                 case TileType.Repeat: b.AddTile<TileRepeatBehavior>(cell, tileColor); break;
-                case TileType.Rotate: b.AddRotateTile(cell, [], 0, false, color: tileColor); break;
-                case TileType.Translate: b.AddTranslateTile(cell, b.AddGroup("Nothing", new Vector3(9, 0, 9)), new Vector3(9, 0, 8), 1, tileColor); break;
+                case TileType.Rotate: RotateKind.Add(b, cell, [], 0, false, color: tileColor); break;
+                case TileType.Translate: TranslateKind.Add(b, cell, b.AddGroup("Nothing", new Vector3(9, 0, 9)), new Vector3(9, 0, 8), 1, tileColor); break;
             }
         });
         board.Rolls(R, R);
@@ -205,7 +205,7 @@ public sealed class BoardTileTests
             end
             """, b =>
         {
-            door = b.AddDoor(new Vector3(5, 0, 5), TileDoorType.Color, TileColor.Default, 1, [], []);
+            door = DoorKind.Add(b, new Vector3(5, 0, 5), TileDoorType.Color, TileColor.Default, 1, [], []);
             toDoor = b.AddTileTrigger(new Vector3(1, 0, 0), door, interactable: true);
             toBridge = b.AddTileTrigger(new Vector3(2, 0, 0), b.AddTile<TileBridgeBehavior>(new Vector3(5, 0, 7)), interactable: true);
         });

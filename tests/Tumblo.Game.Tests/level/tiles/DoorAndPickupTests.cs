@@ -21,7 +21,7 @@ public sealed class DoorAndPickupTests
         {
             if (paint == TileColor.Default) b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
             else b.AddTile<TileColorBehavior>(new Vector3(1, 0, 0), paint);
-            made = b.AddDoor(new Vector3(3, 0, 0), TileDoorType.Color, doorColor, 1,
+            made = DoorKind.Add(b, new Vector3(3, 0, 0), TileDoorType.Color, doorColor, 1,
                 [new Vector3(2, 0, 0)], [(new Vector3(2, 0, 0), false), (new Vector3(4, 0, 0), false)]);
         });
         door = made!;
@@ -78,7 +78,7 @@ public sealed class DoorAndPickupTests
             """, b =>
         {
             b.AddTile<TileBehavior>(new Vector3(3, 0, 0));
-            door = b.AddDoor(new Vector3(4, 0, 0), TileDoorType.CollectableCount, TileColor.Default, 3,
+            door = DoorKind.Add(b, new Vector3(4, 0, 0), TileDoorType.CollectableCount, TileColor.Default, 3,
                 [new Vector3(3, 0, 0)], [(new Vector3(3, 0, 0), false)]);
             b.AddCollectable(new Vector3(1, 0, 0));
             b.AddCollectable(new Vector3(2, 0, 0));

@@ -28,7 +28,7 @@ public sealed class MovingTileTests
             ...
             S..
             end
-            """, b => platform = b.AddMovingTile(new Vector3(1, 0, 0), new Vector3(1, 0, 2), speed: 2f));
+            """, b => platform = MovingKind.Add(b, new Vector3(1, 0, 0), new Vector3(1, 0, 2), speed: 2f));
         board.Cube.CheckMovement(R);
         board.Game.Until(() => board.Cube.IsMoving, 60, "boarded");
         board.Game.Step(4);
@@ -65,7 +65,7 @@ public sealed class MovingTileTests
             part = b.AddGroup("Part", new Vector3(4, 0, 0));
             b.AddTile<TileBehavior>(new Vector3(4, 0, 0), parent: part);
             b.AddTile<TileBehavior>(new Vector3(1, 0, 0));
-            slide = b.AddTranslateTile(new Vector3(2, 0, 0), part, new Vector3(3, 0, 0), speed: 1f);
+            slide = TranslateKind.Add(b, new Vector3(2, 0, 0), part, new Vector3(3, 0, 0), speed: 1f);
         });
         board.Rolls(R, R);
         Assert.True(slide!.InTranslation);
@@ -97,7 +97,7 @@ public sealed class MovingTileTests
         {
             part = b.AddGroup("Arm", new Vector3(4, 0, 4));
             b.AddTile<TileBehavior>(new Vector3(5, 0, 4), parent: part);
-            b.AddRotateTile(new Vector3(1, 0, 0), [new Rotable { Target = part, Direction = RotateDirection.Y }], steps, reversible, duration: 0.3f);
+            RotateKind.Add(b, new Vector3(1, 0, 0), [new Rotable { Target = part, Direction = RotateDirection.Y }], steps, reversible, duration: 0.3f);
         });
         foreach (int expected in yaws)
         {
@@ -121,7 +121,7 @@ public sealed class MovingTileTests
             """, b =>
         {
             var part = b.AddGroup("Arm", new Vector3(4, 0, 4));
-            rotate = b.AddRotateTile(new Vector3(1, 0, 0), [new Rotable { Target = part, Direction = RotateDirection.Y }], 1, false, duration: 0.2f);
+            rotate = RotateKind.Add(b, new Vector3(1, 0, 0), [new Rotable { Target = part, Direction = RotateDirection.Y }], 1, false, duration: 0.2f);
         });
         board.Rolls(R, L, R);
         Assert.Equal(2, rotate!.CurrentStep);
@@ -178,7 +178,7 @@ public sealed class MovingTileTests
             .
             S
             end
-            """, b => pair = b.AddTeleporter(new Vector3(3, 0, 0), new Vector3(5, 0, 0)));
+            """, b => pair = TeleportKind.Add(b, new Vector3(3, 0, 0), new Vector3(5, 0, 0)));
         var e = Assert.Throws<NullReferenceException>(() => pair!.TeleportPlayer(board.Builder.Root));
         Assert.Equal("Unable to find PlayerCube component on player", e.Message);
     }
@@ -195,7 +195,7 @@ public sealed class MovingTileTests
             end
             """, b =>
         {
-            pair = b.AddTeleporter(new Vector3(5, 0, 0), new Vector3(7, 0, 0));
+            pair = TeleportKind.Add(b, new Vector3(5, 0, 0), new Vector3(7, 0, 0));
             b.AddPositionCheck(new Vector3(2, 0, 0), new Vector3(0.8f));
         });
         pair!.SetEnterTile(pair._tileA!.GetComponent<TileTeleportTileBehavior>());
