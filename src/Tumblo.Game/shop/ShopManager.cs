@@ -268,14 +268,16 @@ public sealed class ShopManager : BaseWithAdsManager
         Tween.RotateZ(_prizeSunburst, 180, SunburstSeconds).SetRepeat(-1);
     }
 
-    private void ShowPrize(int amount, bool lingots)
+    // The grant is already paid; its prize shows once the video that came with it has gone, above the gifts.
+    private void ShowPrize(int amount, bool lingots) => AdMediation.AfterVideo(() =>
     {
+        if (!IsAlive) return;
         if (_prizeAmount != null) _prizeAmount.Value = MenuText.Number(amount);
         _prizeMoneyIcon?.SetActive(!lingots);
         _prizeLingotIcon?.SetActive(lingots);
         if (_prizePopUp != null && _prizePopUpContainer != null && _prizePopUpBackground != null)
             EnablePopUp(_prizePopUp, _prizePopUpContainer, _prizePopUpBackground, true);
-    }
+    });
 
     // With no pop-up open (each pop-up is a layer that takes the key first), back leaves the shop.
     private void OnBackPressed()
