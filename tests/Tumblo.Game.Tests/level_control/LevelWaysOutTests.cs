@@ -8,6 +8,11 @@ public sealed class LevelWaysOutTests
     private static Button ButtonNamed(GameFixture game, string name) =>
         game.Runtime.FindObjectsOfType<Button>().First(b => b.Name == name);
 
+    // The records' fields, which a plain serialization of the worlds leaves out.
+    private static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    private static string Worlds() => System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds, WithFields);
+
     private static GameFixture PlayFirstLevel()
     {
         var game = new GameFixture();
@@ -114,7 +119,8 @@ public sealed class LevelWaysOutTests
         using var game = new GameFixture();
         game.Texts();
         Player.Initialize();
-        var worlds = System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds);
+        var worlds = Worlds();
+        Assert.Contains("\"Steps\"", worlds);
         int money = Player.Stats.Money;
         game.Load(Scenes.LevelTest);
         LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false);
@@ -128,7 +134,40 @@ public sealed class LevelWaysOutTests
         game.Click(ButtonNamed(game, "Prize"));
         Assert.Equal(Scenes.MainMenu, SceneChanger.Instance?.SceneToLoad);
         game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
-        Assert.Equal(worlds, System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds));
+        Assert.Equal(worlds, Worlds());
         Assert.Equal(money, Player.Stats.Money);
+    }
+
+    [Fact]
+    public void The_test_level_reached_from_a_level_through_the_main_menu_leaves_that_level_s_record_alone()
+    {
+        using var game = new GameFixture(frameSeconds: 0.05);
+        game.Texts();
+        game.Load(Scenes.MainMenu);
+        game.Seconds(1.5);
+        Player.SetLevel(1, 2);
+        game.Load(Scenes.ForLevel(1, 2));
+        game.Seconds(0.5);
+        var worlds = Worlds();
+        int money = Player.Stats.Money;
+        var save = File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb"));
+
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Click(ButtonNamed(game, "Options Main Menu"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+        game.Seconds(1.5);
+        game.Click(ButtonNamed(game, "Test Level"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.LevelTest, 240, "test level");
+        LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false);
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 6000, "level end");
+        game.Seconds(6);
+        game.Key(Key.Space);
+        game.Click(ButtonNamed(game, "Prize"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+
+        Assert.Equal(worlds, Worlds());
+        Assert.Equal(money, Player.Stats.Money);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb")));
     }
 }
