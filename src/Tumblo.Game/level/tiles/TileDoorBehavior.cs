@@ -129,7 +129,12 @@ public sealed class TileDoorBehavior : TileBehavior
         _isStanding = false;
     }
 
-    public void CheckCanOpen() => _canOpen = _type switch
+    public void CheckCanOpen() => _canOpen = OpenConditionMet();
+
+    /// <summary>Opening, or about to: the cube stands where it opens the door and meets its condition.</summary>
+    public bool OpensForTheCube => _isOpening || (_isStanding && !IsOpened && OpenConditionMet());
+
+    private bool OpenConditionMet() => _type switch
     {
         TileDoorType.Color => PlayerCube.Instance is { } cube && cube.TileColor == TileColor,
         TileDoorType.CollectableCount => Player.LevelCubesCount >= _countToOpen,
