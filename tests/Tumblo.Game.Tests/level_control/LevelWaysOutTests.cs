@@ -94,6 +94,55 @@ public sealed class LevelWaysOutTests
         Assert.False(GameManager.Instance.IsOptionDisplayed);
     }
 
+    [Theory]
+    [InlineData("SkipButton")]
+    [InlineData("RestartButton")]
+    public void A_question_on_screen_holds_the_cube_and_the_timer_until_it_is_answered(string asking)
+    {
+        using var game = PlayFirstLevel();
+        var manager = GameManager.Instance!;
+        var cube = PlayerCube.Instance!;
+        game.Click(ButtonNamed(game, asking));
+        game.Seconds(0.3);
+        double timer = manager.Timer;
+        game.Key(Key.RightArrow); // moves the dialog's focus, never the cube behind it
+        game.Key(Key.LeftArrow);
+        game.Seconds(1);
+        Assert.Equal(0, cube.StepCount);
+        Assert.Equal(timer, manager.Timer);
+
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Key(Key.RightArrow);
+        game.Seconds(0.5);
+        Assert.Equal(1, cube.StepCount);
+        Assert.True(manager.Timer > timer);
+    }
+
+    [Theory]
+    [InlineData("the replay button")]
+    [InlineData("the restart key")]
+    public void Replaying_from_the_results_pays_the_reward_once_by_button_and_by_key(string how)
+    {
+        using var game = PlayFirstLevel();
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 3000, "level end");
+        autoplay.GameObject.SetActive(false);
+        var first = GameManager.Instance!;
+        game.Key(Key.Escape); // the reveal ends: the buttons answer
+        var results = EndLevelBehavior.instance!;
+        int reward = results._totalReward, money = Player.Stats.Money;
+        Assert.True(reward > 0);
+
+        if (how == "the restart key") game.Key(Key.R);
+        else game.Click(ButtonNamed(game, "Replay"));
+        game.Until(() => GameManager.Instance is { IsAlive: true } m && m != first, 240, "the level again");
+        game.Key(Key.R); // a second press restarts the new run and pays nothing
+        game.Seconds(0.5);
+        Assert.Equal(money + reward, Player.Stats.Money);
+        Assert.Equal(Scenes.ForLevel(1, 1), game.Runtime.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void Any_key_ends_the_results_reveal_and_its_buttons_answer_at_once()
     {
