@@ -21,6 +21,7 @@ public sealed class AppSettings
     public AdsSection Ads { get; set; } = new();
     public StoreSection Store { get; set; } = new();
     public QudoSection Qudo { get; set; } = new();
+    public DisplaySection Display { get; set; } = new();
 
     /// <summary>The settings of this run: set by start-up, else read from the assets folder on first use.</summary>
     public static AppSettings Current
@@ -87,7 +88,7 @@ public sealed class AppSettings
     /// <summary>The first value that cannot be used, or none.</summary>
     private string? Validate()
     {
-        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Qudo == null) return "a section is null";
+        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Qudo == null || Display == null) return "a section is null";
         if (!double.IsFinite(Web.TimeoutSeconds) || Web.TimeoutSeconds <= 0 || Web.TimeoutSeconds > 3600) return "Web.TimeoutSeconds must be a number of seconds above 0 and at most 3600";
         foreach (var (name, value) in new[] { ("VideoSeconds", Ads.VideoSeconds), ("SkipAfterSeconds", Ads.SkipAfterSeconds), ("LoadSeconds", Ads.LoadSeconds) })
             if (!double.IsFinite(value) || value < 0 || value > 3600) return $"Ads.{name} must be a number of seconds from 0 to 3600";
@@ -178,6 +179,12 @@ public sealed class AppSettings
         public LocalStoreMode Mode { get; set; } = LocalStoreMode.Normal;
         public bool AutoConfirm { get; set; }
         public List<StoreProductListing> Products { get; set; } = new();
+    }
+
+    public sealed class DisplaySection
+    {
+        /// <summary>No more frames a second than the monitor shows (60 when it does not say); false lifts the cap.</summary>
+        public bool FrameCap { get; set; } = true;
     }
 
     public sealed class QudoSection
