@@ -44,6 +44,9 @@ public sealed class PopUpShow
     public Ease InEase { get; set; } = Ease.OutBack;
     public Ease OutEase { get; set; } = Ease.InBack;
 
+    /// <summary>The panel scales in while the background fades, not after.</summary>
+    public bool ScaleWithFade { get; set; }
+
     /// <summary>The show runs on real time, unaffected by the time scale.</summary>
     public bool Unscaled { get; set; }
 
@@ -130,7 +133,7 @@ public sealed class PopUpShow
         panel.SetActive(true);
         panel.Transform.LocalScale = Vector3.Zero;
         _container.SetActive(true);
-        Timed(Tween.Alpha(_background, DimAlpha, FadeSeconds)).SetOnComplete(() =>
+        void ScaleIn()
         {
             if (show != _show) return;
             _steps.ScaleIn?.Invoke();
@@ -140,7 +143,10 @@ public sealed class PopUpShow
                 _steps.Shown?.Invoke();
                 if (_hold is { } hold) Close(hold, ScaleSeconds);
             });
-        });
+        }
+        var fade = Timed(Tween.Alpha(_background, DimAlpha, FadeSeconds));
+        if (ScaleWithFade) ScaleIn();
+        else fade.SetOnComplete(ScaleIn);
         // A held show is left to run by itself: it must not run on under a layer that covers it.
         if (_hold != null) _watch = _owner.StartRoutine(CloseWhenCovered());
     }
