@@ -42,6 +42,9 @@ public sealed class PopUpShow
     public float FadeSeconds { get; set; } = DefaultFadeSeconds;
     public float ScaleSeconds { get; set; } = DefaultScaleSeconds;
     public Ease InEase { get; set; } = Ease.OutBack;
+
+    /// <summary>The background's fade in; null keeps the tweens' own curve.</summary>
+    public Ease? FadeEase { get; set; }
     public Ease OutEase { get; set; } = Ease.InBack;
 
     /// <summary>The panel scales in while the background fades, not after.</summary>
@@ -145,6 +148,7 @@ public sealed class PopUpShow
             });
         }
         var fade = Timed(Tween.Alpha(_background, DimAlpha, FadeSeconds));
+        if (FadeEase is { } fadeEase) fade.SetEase(fadeEase);
         if (ScaleWithFade) ScaleIn();
         else fade.SetOnComplete(ScaleIn);
         // A held show is left to run by itself: it must not run on under a layer that covers it.
