@@ -267,6 +267,13 @@ public sealed class GameManager : BaseWithAdsManager
     {
         _playerCube?.Pause(true);
         _pausedBySkip = true;
+        // The test level has no next level to skip to: it says so, and nothing went wrong.
+        if (!HasProgressRecord())
+        {
+            Log.Info($"Skip level: {Player.CurrentLevel} is not a level of the player's progress");
+            ShowSkipMessage("Common_Error");
+            return;
+        }
         try
         {
             _endLevel?.CheckSkipToNextLevel();

@@ -188,6 +188,20 @@ public sealed class LevelWaysOutTests
     }
 
     [Fact]
+    public void Skipping_the_test_level_says_it_cannot_and_logs_no_error()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        Player.Initialize();
+        game.Load(Scenes.LevelTest);
+        game.Step(2);
+        game.Click(ButtonNamed(game, "SkipButton"));
+        game.Click(ButtonNamed(game, "Confirm Skip"));
+        Assert.True(GameManager.Instance!._skipLevelInformationMessage!.ActiveSelf);
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_test_level_reached_from_a_level_through_the_main_menu_leaves_that_level_s_record_alone()
     {
         using var game = new GameFixture(frameSeconds: 0.05);
