@@ -22,7 +22,7 @@ public static class PaymentTable
         (Scenes.Shop, "click ActionButton", [Wallet, PlayerFile, SkinsFile]),
         (Scenes.Shop, "click SkinButton", [PlayerFile, SkinsFile]),
         (Scenes.Shop, "click ConfirmChest", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
-        (Scenes.Shop, "click DailyChestButton", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
+        (Scenes.Shop, "click *ChestButton", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
         (Scenes.Shop, "click SpinButton", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
         (Scenes.Shop, "click Pack ", [Wallet, PlayerFile]),
         // The selection: the extra cubes, and a world bought with them.
@@ -52,7 +52,7 @@ public static class PaymentTable
         foreach (var (rowScreen, rowAction, changes) in Rows)
         {
             if (!ScreenMatches(rowScreen, screen)) continue;
-            if (!action.StartsWith(rowAction, StringComparison.Ordinal)) continue;
+            if (!Matches(rowAction, action)) continue;
             if (changes.Contains(what)) return true;
         }
         return false;
@@ -60,6 +60,12 @@ public static class PaymentTable
 
     /// <summary>What a screen may change by itself, with no control: none today.</summary>
     public static bool AllowsOnScreen(string screen, string what) => false;
+
+    // "click *Name" stands for every control whose name ends in Name.
+    private static bool Matches(string row, string action) =>
+        row.StartsWith("click *", StringComparison.Ordinal)
+            ? action.StartsWith("click ", StringComparison.Ordinal) && action.EndsWith(row[7..], StringComparison.Ordinal)
+            : action.StartsWith(row, StringComparison.Ordinal);
 
     private static bool ScreenMatches(string row, string screen) =>
         row == "*" || row == screen || (row == "level" && (screen == Scenes.LevelTest || LevelFile.Exists(screen)));

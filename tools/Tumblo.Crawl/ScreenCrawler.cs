@@ -31,6 +31,7 @@ public sealed class ScreenCrawler : IDisposable
     private readonly HashSet<string> _controls = new(StringComparer.Ordinal);
     private readonly HashSet<string> _transitions = new(StringComparer.Ordinal);
     private readonly Queue<(double Time, string Action)> _recent = new();
+    private readonly Queue<string> _trail = new();
     private readonly Dictionary<string, string> _saves = new(StringComparer.Ordinal);
     private (int Money, int Lingots, int Cubes) _wallet;
     private string _state = "";
@@ -187,7 +188,10 @@ public sealed class ScreenCrawler : IDisposable
         {
             var size = _runtime.UI.ScreenSize;
             var at = new Vector2((float)_random.NextDouble() * size.X, (float)_random.NextDouble() * size.Y);
-            return new("click anywhere", () => _runtime.Input.Click(at));
+            // A click that lands on a control presses it, and answers for it.
+            _runtime.UI.Layout();
+            var under = Reachable().LastOrDefault(c => c.RectTransform.GetScreenRect().Contains(at.X, at.Y));
+            return new(under != null ? $"click {ControlName(under)}" : "click anywhere", () => _runtime.Input.Click(at));
         }
         if (roll < 53)
         {
@@ -206,6 +210,8 @@ public sealed class ScreenCrawler : IDisposable
         if (action.Label.StartsWith("click ", StringComparison.Ordinal)) _controls.Add($"{_scene}/{action.Label[6..]}");
         else _controls.Add($"{_scene}/{action.Label}");
         _recent.Enqueue((_runtime.Time.UnscaledTime, action.Label));
+        _trail.Enqueue($"{_scene}:{action.Label}");
+        if (_trail.Count > 40) _trail.Dequeue();
         // Enter, Space and the pad's south button press the control in focus: it answers for what follows.
         if (action.Label is "key Enter" or "key Space" or "pad South" && _runtime.UI.Selected is { } focused)
         {
@@ -301,7 +307,10 @@ public sealed class ScreenCrawler : IDisposable
 
     private void CheckWallet()
     {
-        while (_recent.Count > 0 && _runtime.Time.UnscaledTime - _recent.Peek().Time > PaymentWindowSeconds) _recent.Dequeue();
+        // While a modal layer is open (a chest's show, the wheel's prize, a video) what opened it may still pay.
+        bool showing = _runtime.UI.Layers.ModalFloor >= 0;
+        while (!showing && _recent.Count > 0 && _runtime.Time.UnscaledTime - _recent.Peek().Time > PaymentWindowSeconds) _recent.Dequeue();
+        while (_recent.Count > 400) _recent.Dequeue();
         if (Player.Stats is not { } stats) return;
         var wallet = (stats.Money, stats.Lingots, stats.Cubes);
         if (wallet != _wallet)
@@ -461,6 +470,8 @@ public sealed class ScreenCrawler : IDisposable
     private void Fault(string fault)
     {
         string line = $"{_scene}: {fault}";
+        if (Environment.GetEnvironmentVariable("TUMBLO_CRAWL_TRACE") == "1")
+            Console.Error.WriteLine($"{line}{Environment.NewLine}    after: {string.Join(" | ", _trail)}{Environment.NewLine}    recent: {string.Join(" | ", _recent.Select(r => r.Action))}{Environment.NewLine}    layers: {string.Join(", ", _runtime.UI.Layers.OpenLayers.Select(l => $"{l.Name}{(l.Modal ? "*" : "")}@{SortOrder(l)}"))} reachable {Reachable().Count()}");
         if (!_faults.Contains(line)) _faults.Add(line);
     }
 

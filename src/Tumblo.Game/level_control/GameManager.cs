@@ -238,6 +238,7 @@ public sealed class GameManager : BaseWithAdsManager
 
     public void ConfirmSkipLevel()
     {
+        if (_leaving) return;
         _skipLevelConfirmationPanel?.SetActive(true);
         HoldForQuestion();
     }
@@ -265,6 +266,8 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>Asks for a rewarded video that skips the level, unless the level is the game's last one.</summary>
     public void SkipLevel()
     {
+        // On the way out of the level a video would pay a level that is gone.
+        if (_leaving) return;
         _playerCube?.Pause(true);
         _pausedBySkip = true;
         // The test level has no next level to skip to: it says so, and nothing went wrong.
@@ -350,6 +353,7 @@ public sealed class GameManager : BaseWithAdsManager
 
     public void ConfirmRestartLevel()
     {
+        if (_leaving) return;
         _restartLevelConfirmationPanel?.SetActive(true);
         HoldForQuestion();
     }
@@ -363,6 +367,7 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>Loads the level's scene again at once, without the fade.</summary>
     public void RestartLevel()
     {
+        if (_leaving) return;
         var scenes = SceneManager;
         if (scenes != null)
         {

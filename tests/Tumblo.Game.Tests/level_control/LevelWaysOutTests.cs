@@ -188,6 +188,27 @@ public sealed class LevelWaysOutTests
     }
 
     [Fact]
+    public void On_the_way_out_of_a_level_neither_a_skip_nor_a_restart_starts()
+    {
+        using var game = PlayFirstLevel();
+        AdMediation.Create();
+        game.Seconds(1.5); // the first video loads
+        var ads = (SimulatedAds)game.Runtime.Services.Ads;
+        var manager = GameManager.Instance!;
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Click(ButtonNamed(game, "Options Main Menu"));
+        manager.ConfirmSkipLevel();
+        manager.SkipLevel();
+        manager.RestartLevel();
+        Assert.Null(ads.Current);
+        Assert.False(manager._skipLevelConfirmationPanel!.ActiveSelf);
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+        game.Seconds(1);
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Skipping_the_test_level_says_it_cannot_and_logs_no_error()
     {
         using var game = new GameFixture();
