@@ -36,6 +36,7 @@ public sealed unsafe class DesktopBackend : IBackend
     private int _windowedWidth, _windowedHeight;
     private double _windowOpenMs;
     private int _framesShown;
+    private FramePacer _pacer = new(0);
 
     private DesktopBackend(DesktopOptions options)
     {
@@ -84,6 +85,7 @@ public sealed unsafe class DesktopBackend : IBackend
             return null;
         }
         if (fullscreen) backend.ToggleFullscreen();
+        if (options.FrameCap) backend._pacer = new FramePacer(FramePacer.CapFor(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())));
         return backend;
     }
 
@@ -131,9 +133,15 @@ public sealed unsafe class DesktopBackend : IBackend
     /// <summary>Grabs the next rendered frame into <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
 
+    /// <summary>The frame cap in frames a second; 0 when frames are not paced.</summary>
+    public double FrameCap => _pacer.FramesPerSecond;
+
     public double BeginFrame()
     {
+        double wait = _pacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         double now = _clock.Elapsed.TotalSeconds;
+        _pacer.FrameStarted(now);
         double delta = _lastFrameStart < 0 ? 1.0 / 60.0 : now - _lastFrameStart;
         if (_lastFrameStart >= 0) Observer?.FrameTimed(delta * 1000);
         _lastFrameStart = now;

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     public bool? Fullscreen { get; set; }
     public bool VSync { get; set; } = true;
 
+    /// <summary>No more frames a second than the monitor shows (60 when it does not say); false lifts the cap.</summary>
+    public bool FrameCap { get; set; } = true;
+
     /// <summary>A TTF/OTF font to use for UI text ahead of the system fonts (also TUMBLO_FONT).</summary>
     public string? FontPath { get; set; } = Environment.GetEnvironmentVariable("TUMBLO_FONT");
 

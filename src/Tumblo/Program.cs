@@ -91,7 +91,7 @@ internal static class Program
         try
         {
             AtomicFile.RemoveStaleTemporaries(Application.DataPath);
-            IBackend? backend = CreateBackend(options);
+            IBackend? backend = CreateBackend(options, settings);
             if (backend == null) return 1;
             using var runtime = new Runtime(backend);
             AppSettings.Current = settings;
@@ -160,13 +160,15 @@ internal static class Program
         public void Dispose() => list.ForEach(r => r.Dispose());
     }
 
-    private static IBackend? CreateBackend(LaunchOptions options)
+    private static IBackend? CreateBackend(LaunchOptions options, AppSettings settings)
     {
         if (options.Headless) return new HeadlessBackend();
         var desktop = DesktopBackend.TryOpen(new DesktopOptions
         {
             FontPath = options.FontPath ?? Environment.GetEnvironmentVariable("TUMBLO_FONT"),
             VSync = options.BenchFrames == null,
+            // A bench times frames as fast as they come.
+            FrameCap = options.BenchFrames == null && settings.Display.FrameCap,
             Icon = GameIcon.Paint(ReleaseInfo.WindowIconSize),
         }, out var error);
         if (desktop == null) Console.Error.WriteLine(error);

@@ -226,7 +226,7 @@ public sealed class ShowcaseRenderTests
         for (int attempt = 0; attempt < 5 && next == null; attempt++)
         {
             if (attempt > 0) Thread.Sleep(200);
-            next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, Audio = false }, out error);
+            next = DesktopBackend.TryOpen(new DesktopOptions { VSync = false, FrameCap = false, Audio = false }, out error);
         }
         Assert.True(next != null, error);
         using (next)

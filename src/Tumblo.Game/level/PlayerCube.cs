@@ -101,6 +101,9 @@ public sealed class PlayerCube : Component
     /// <summary>The order waiting for the cube to come to rest, or <see cref="MoveDirection.Unknown"/>.</summary>
     public MoveDirection BufferedOrder => _buffered;
 
+    // The door an order waits for while it opens.
+    private TileDoorBehavior? _waitingDoor;
+
     /// <summary>True while the model leans toward a side it could not roll to.</summary>
     public bool IsBumping => _bumpTime >= 0;
     public int FlipFrames => _flipFrames;
@@ -181,15 +184,32 @@ public sealed class PlayerCube : Component
             case MoveDirection.Up: MoveUp(); break;
             case MoveDirection.Down: MoveDown(); break;
         }
+        if (!_input) return;
+        // Shut by a door that is opening for the cube: the order is kept and taken once it is open.
+        if (DoorOpeningForTheCube() is { } door)
+        {
+            _waitingDoor = door;
+            _buffered = direction;
+            return;
+        }
         // No roll started: the player is told the way is shut, and nothing of the board changes.
-        if (_input) Bump(world);
+        Bump(world);
+    }
+
+    private TileDoorBehavior? DoorOpeningForTheCube()
+    {
+        if (Runtime == null) return null;
+        foreach (var door in Runtime.FindObjectsOfType<TileDoorBehavior>())
+            if (door.OpensForTheCube) return door;
+        return null;
     }
 
     protected override void Update()
     {
         // The buffered order waits out every push, carry and moving part, so it meets the board the
         // rules know: one at rest.
-        if (_buffered != MoveDirection.Unknown && _input && !IsMoving && !PushPending && !_isWin && !Paused)
+        if (_waitingDoor != null && !(_waitingDoor.IsAlive && _waitingDoor.OpensForTheCube)) _waitingDoor = null;
+        if (_buffered != MoveDirection.Unknown && _waitingDoor == null && _input && !IsMoving && !PushPending && !_isWin && !Paused)
             CheckMovement(_buffered);
         AnimateBump();
     }
@@ -457,7 +477,11 @@ public sealed class PlayerCube : Component
     {
         Paused = pause;
         // An order pressed before the pause belongs to the moment before it.
-        if (pause) _buffered = MoveDirection.Unknown;
+        if (pause)
+        {
+            _buffered = MoveDirection.Unknown;
+            _waitingDoor = null;
+        }
     }
     public void OnWin()
     {
@@ -543,6 +567,7 @@ public sealed class PlayerCube : Component
         _repeatUnder = repeat;
         // An order kept from before, or a nudge under way, belonged to the moment that was undone.
         _buffered = MoveDirection.Unknown;
+        _waitingDoor = null;
         _bumpTime = -1f;
         ChangeCubeMaterial(paint, color);
         if (_cube != null) _cube.Transform.LocalScale = Vector3.One;

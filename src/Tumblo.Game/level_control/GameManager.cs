@@ -106,11 +106,17 @@ public sealed class GameManager : BaseWithAdsManager
     protected override void Update()
     {
         PauseOnFocusLoss();
+        HoldForQuestion();
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
         // The controls page takes every key while it is open.
-        if (!KeyBindingsPage.AnyOpen && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart)) RestartLevel();
+        if (!KeyBindingsPage.AnyOpen && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart))
+        {
+            // On the results the key is their replay button: the reward is paid once, then the level starts again.
+            if (_isOnLevelEnd && _endLevel != null) _endLevel.ReplayLevel();
+            else RestartLevel();
+        }
     }
 
     protected override void LateUpdate()
@@ -235,19 +241,47 @@ public sealed class GameManager : BaseWithAdsManager
 
     // ---- Skip level ----
 
-    public void ConfirmSkipLevel() => _skipLevelConfirmationPanel?.SetActive(true);
+    public void ConfirmSkipLevel()
+    {
+        if (_leaving) return;
+        _skipLevelConfirmationPanel?.SetActive(true);
+        HoldForQuestion();
+    }
 
     public void CancelSkipLevel()
     {
         _skipLevelConfirmationPanel?.SetActive(false);
         if (_pausedBySkip) ReleaseSkipPause();
+        HoldForQuestion();
+    }
+
+    private bool _pausedByQuestion;
+
+    /// <summary>A question on screen (skip, restart, the skip's message) holds the cube and the timer until it is answered.</summary>
+    private void HoldForQuestion()
+    {
+        bool open = _skipLevelConfirmationPanel is { ActiveSelf: true } || _restartLevelConfirmationPanel is { ActiveSelf: true }
+            || _skipLevelInformationMessage is { ActiveSelf: true };
+        if (open == _pausedByQuestion) return;
+        _pausedByQuestion = open;
+        if (open) _playerCube?.Pause(true);
+        else if (!_isOptionDisplayed && !_pausedBySkip && !_isOnLevelEnd) _playerCube?.Pause(false);
     }
 
     /// <summary>Asks for a rewarded video that skips the level, unless the level is the game's last one.</summary>
     public void SkipLevel()
     {
+        // On the way out of the level a video would pay a level that is gone.
+        if (_leaving) return;
         _playerCube?.Pause(true);
         _pausedBySkip = true;
+        // The test level has no next level to skip to: it says so, and nothing went wrong.
+        if (!HasProgressRecord())
+        {
+            Log.Info($"Skip level: {Player.CurrentLevel} is not a level of the player's progress");
+            ShowSkipMessage("Common_Error");
+            return;
+        }
         try
         {
             _endLevel?.CheckSkipToNextLevel();
@@ -322,13 +356,23 @@ public sealed class GameManager : BaseWithAdsManager
 
     // ---- Restart level ----
 
-    public void ConfirmRestartLevel() => _restartLevelConfirmationPanel?.SetActive(true);
+    public void ConfirmRestartLevel()
+    {
+        if (_leaving) return;
+        _restartLevelConfirmationPanel?.SetActive(true);
+        HoldForQuestion();
+    }
 
-    public void CancelRestartLevel() => _restartLevelConfirmationPanel?.SetActive(false);
+    public void CancelRestartLevel()
+    {
+        _restartLevelConfirmationPanel?.SetActive(false);
+        HoldForQuestion();
+    }
 
     /// <summary>Loads the level's scene again at once, without the fade.</summary>
     public void RestartLevel()
     {
+        if (_leaving) return;
         var scenes = SceneManager;
         if (scenes != null)
         {

@@ -117,26 +117,31 @@ public sealed class WinScreenAnimationBehavior : Component
         SetLocalX(_doublePrize, DoublePrizeStartX);
     }
 
+    private PopUpShow? _show;
+
     internal void BackgroundFadeIn()
     {
-        if (_background == null)
+        if (_background == null || _popUp == null || _canvas == null)
         {
-            ScaleUpPopUp();
-            return;
-        }
-        Tween.Alpha(_background, BackgroundAlpha, 0.25f).SetEase(Ease.Linear).SetOnComplete(ScaleUpPopUp);
-    }
-
-    internal void ScaleUpPopUp()
-    {
-        AudioManager.Instance?.Play(SoundType.WinScreen);
-        Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
-        if (_popUp == null)
-        {
+            PopUpArrives();
             MoveStatsIn();
             return;
         }
-        Tween.Scale(_popUp, new Vector3(1, 1, 0), 0.75f).SetEase(Ease.OutBounce).SetOnComplete(MoveStatsIn);
+        _show ??= new PopUpShow(this, _canvas.GameObject, _background)
+        {
+            DimAlpha = BackgroundAlpha,
+            FadeSeconds = 0.25f,
+            FadeEase = Ease.Linear,
+            ScaleSeconds = 0.75f,
+            InEase = Ease.OutBounce,
+        };
+        _show.Open(_popUp, steps: new PopUpShow.Steps(ScaleIn: PopUpArrives, Shown: MoveStatsIn));
+    }
+
+    private static void PopUpArrives()
+    {
+        AudioManager.Instance?.Play(SoundType.WinScreen);
+        Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
     }
 
     internal void MoveStatsIn() =>

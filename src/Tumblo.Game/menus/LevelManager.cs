@@ -216,7 +216,11 @@ public sealed class LevelManager : BaseWithAdsManager
     {
         AdMediation.Instance?.ShowInterstitial();
         AddCubesReward();
-        _getMoreCubes?.PlayCubeAnimation();
+        // Paid at once; the cubes fly to the counter once the video has gone.
+        AdMediation.AfterVideo(() =>
+        {
+            if (IsAlive) _getMoreCubes?.PlayCubeAnimation();
+        });
     }
 
     public void AddCubesReward()

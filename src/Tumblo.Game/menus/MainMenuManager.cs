@@ -72,7 +72,12 @@ public sealed class MainMenuManager : Component
 
     public void NavigateToQudoAbout() => FadeTo(Scenes.QudoAbout);
 
-    public void NavigateToTestLevel() => FadeTo(Scenes.LevelTest);
+    /// <summary>The test level is no level of the player's: the level played last must not take its result.</summary>
+    public void NavigateToTestLevel()
+    {
+        Player.CurrentLevel = (0, 0);
+        FadeTo(Scenes.LevelTest);
+    }
 
     /// <summary>Opens the donation page.</summary>
     public void NavigateToCoffe() => Links.Open(Links.Addresses.DonationPage, "the donation page");

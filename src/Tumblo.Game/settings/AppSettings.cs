@@ -22,6 +22,7 @@ public sealed class AppSettings
     public StoreSection Store { get; set; } = new();
     public ShopSection Shop { get; set; } = new();
     public QudoSection Qudo { get; set; } = new();
+    public DisplaySection Display { get; set; } = new();
 
     /// <summary>The settings of this run: set by start-up, else read from the assets folder on first use.</summary>
     public static AppSettings Current
@@ -93,7 +94,7 @@ public sealed class AppSettings
     /// <summary>The first value that cannot be used, or none.</summary>
     private string? Validate()
     {
-        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Shop == null || Qudo == null) return "a section is null";
+        if (Web == null || ScoreService == null || Links == null || Ads == null || Store == null || Shop == null || Qudo == null || Display == null) return "a section is null";
         if (Shop.ConfirmSkinAbove < 0) return "Shop.ConfirmSkinAbove must be 0 or more";
         if (!double.IsFinite(Web.TimeoutSeconds) || Web.TimeoutSeconds <= 0 || Web.TimeoutSeconds > 3600) return "Web.TimeoutSeconds must be a number of seconds above 0 and at most 3600";
         foreach (var (name, value) in new[] { ("VideoSeconds", Ads.VideoSeconds), ("SkipAfterSeconds", Ads.SkipAfterSeconds), ("LoadSeconds", Ads.LoadSeconds) })
@@ -195,6 +196,12 @@ public sealed class AppSettings
     {
         /// <summary>A skin dearer than this (in its currency) asks before it is bought; 0 asks for every one.</summary>
         public int ConfirmSkinAbove { get; set; } = 500;
+    }
+
+    public sealed class DisplaySection
+    {
+        /// <summary>No more frames a second than the monitor shows (60 when it does not say); false lifts the cap.</summary>
+        public bool FrameCap { get; set; } = true;
     }
 
     public sealed class QudoSection

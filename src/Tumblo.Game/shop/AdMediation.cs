@@ -37,6 +37,13 @@ public sealed class AdMediation : Component
     /// <summary>Shows a skippable video. Nothing comes back: callers grant their reward right away.</summary>
     public void ShowInterstitial() => Platform.Ads.ShowInterstitial();
 
+    /// <summary>Runs <paramref name="action"/> once no video is on screen (at once when none is).</summary>
+    public static void AfterVideo(Action action)
+    {
+        if (Instance?._overlay is { IsAlive: true } overlay) overlay.RunWhenGone(action);
+        else action();
+    }
+
     /// <summary>
     /// Stores <paramref name="rewardKind"/> under "RewardKey", then shows a rewarded video. The reward
     /// dispatch runs once when the viewer has earned the reward; a skipped or failed video reaches nothing.

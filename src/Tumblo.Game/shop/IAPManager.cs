@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -184,72 +183,52 @@ public sealed class IAPManager : Component, IStoreListener
 
     // ---- Pop-ups -----------------------------------------------------------------------------
 
+    private PopUpShow? _show;
+
+    private PopUpShow? Show => _show ??= _popUpContainer != null && _popUpBackground != null
+        ? new PopUpShow(this, _popUpContainer, _popUpBackground) { DimAlpha = DimAlpha, FadeSeconds = FadeSeconds, ScaleSeconds = ScaleSeconds }
+        : null;
+
     internal void EnablePopUp(string message)
     {
-        if (_popUp == null || _popUpContainer == null || _popUpBackground == null) return;
+        if (_popUp == null || Show is not { } show) return;
         _prizePopUp?.SetActive(false);
-        _popUp.SetActive(true);
         if (_popUpMessage != null) _popUpMessage.Value = message;
-        _popUp.Transform.LocalScale = Vector3.Zero;
-        _popUpContainer.SetActive(true);
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(ScaleUpPopUp);
-    }
-
-    internal void ScaleUpPopUp()
-    {
-        if (_popUp == null) return;
-        Tween.Scale(_popUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack)
-            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat));
-        _popUp.GetComponentInChildren<Button>()?.Select();
+        show.Open(_popUp, steps: new PopUpShow.Steps(ScaleIn: () =>
+        {
+            Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
+            _popUp.GetComponentInChildren<Button>()?.Select();
+        }, Closed: HidePanels));
     }
 
     public void ClosePopUp() => ScaleDownPopUp();
 
-    internal void ScaleDownPopUp()
-    {
-        if (_popUp == null) return;
-        Tween.Scale(_popUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetOnComplete(DisablePopUp);
-    }
+    internal void ScaleDownPopUp() => Show?.Close();
 
     internal void EnablePopUp()
     {
-        if (_prizePopUp == null || _popUpContainer == null || _popUpBackground == null) return;
+        if (_prizePopUp == null || Show is not { } show) return;
         _popUp?.SetActive(false);
-        _prizePopUp.SetActive(true);
-        _prizePopUp.Transform.LocalScale = Vector3.Zero;
-        _popUpContainer.SetActive(true);
         AnimateSunBurst();
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(ScalePurchaseUpPopUp);
+        show.Open(_prizePopUp, HoldSeconds, new PopUpShow.Steps(
+            ScaleIn: () =>
+            {
+                AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
+                Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
+            },
+            Closed: () =>
+            {
+                if (_sunburst != null) Tween.Cancel(_sunburst);
+                HidePanels();
+            }));
     }
 
-    internal void ScalePurchaseUpPopUp()
-    {
-        if (_prizePopUp == null) return;
-        AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
-        Tween.Scale(_prizePopUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack)
-            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat))
-            .SetOnComplete(ScaleDownPurchasePopUp);
-    }
+    internal void DisablePopUp() => Show?.CloseNow();
 
-    internal void ScaleDownPurchasePopUp()
+    private void HidePanels()
     {
-        if (_prizePopUp == null) return;
-        Tween.Scale(_prizePopUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetDelay(HoldSeconds).SetOnComplete(() =>
-        {
-            if (_sunburst != null) Tween.Cancel(_sunburst);
-            DisablePopUp();
-        });
-    }
-
-    internal void DisablePopUp()
-    {
-        if (_popUpBackground == null) return;
-        Tween.Alpha(_popUpBackground, 0, FadeSeconds).SetOnComplete(() =>
-        {
-            _prizePopUp?.SetActive(false);
-            _popUp?.SetActive(false);
-            _popUpContainer?.SetActive(false);
-        });
+        _prizePopUp?.SetActive(false);
+        _popUp?.SetActive(false);
     }
 
     internal void AnimateSunBurst()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -199,73 +198,66 @@ public sealed class ShopManager : BaseWithAdsManager
 
     // ---- Pop-ups ----------------------------------------------------------------------------
 
-    public void EnablePopUp(GameObject popUp, GameObject popUpContainer, Image popUpBackground, bool isAutoClose)
-    {
-        popUp.SetActive(true);
-        popUp.Transform.LocalScale = Vector3.Zero;
-        popUpContainer.SetActive(true);
-        Tween.Alpha(popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(() => ScaleUpPopUp(popUp, isAutoClose));
-    }
+    private PopUpShow? _getMoreShow, _prizeShow;
 
-    public void ScaleUpPopUp(GameObject popUp, bool isAutoClose)
+    private PopUpShow? ShowOf(bool isAutoClose)
     {
         if (isAutoClose)
+            return _prizeShow ??= _prizePopUpContainer != null && _prizePopUpBackground != null ? new PopUpShow(this, _prizePopUpContainer, _prizePopUpBackground) : null;
+        return _getMoreShow ??= _popUpContainer != null && _popUpBackground != null ? new PopUpShow(this, _popUpContainer, _popUpBackground) : null;
+    }
+
+    public void EnablePopUp(GameObject popUp, GameObject popUpContainer, Image popUpBackground, bool isAutoClose)
+    {
+        if (ShowOf(isAutoClose) is not { } show) return;
+        if (isAutoClose)
         {
-            AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
-            AnimateSunBurst();
-            Tween.Scale(popUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack).SetOnComplete(() => ScaleDownPopUp(true));
+            show.Open(popUp, PrizeHoldSeconds, new PopUpShow.Steps(
+                ScaleIn: () =>
+                {
+                    AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
+                    AnimateSunBurst();
+                },
+                Closed: () =>
+                {
+                    if (_prizeSunburst != null) Tween.Cancel(_prizeSunburst);
+                }));
             return;
         }
+        show.Open(popUp, steps: new PopUpShow.Steps(ScaleIn: () => ScaleUpPopUp(popUp, false), Closed: DisposePrizeButtons));
+    }
+
+    /// <summary>The get-more pop-up has faded in: its prize buttons reach the shop from now on.</summary>
+    public void ScaleUpPopUp(GameObject popUp, bool isAutoClose)
+    {
+        if (isAutoClose) return;
         Log.Info("Should subscribe to PrizeButtons");
         // Never twice: a second subscription would pay every claim twice.
         FreePrizeButton.OnClicked -= OnFreePrizeClick;
         FreePrizeButton.OnClicked += OnFreePrizeClick;
-        Tween.Scale(popUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack);
         popUp.GetComponentInChildren<Button>()?.Select();
     }
 
-    public void ScaleDownPopUp(bool isAutoClose)
-    {
-        if (isAutoClose)
-        {
-            if (_prizePopUp == null) return;
-            Tween.Scale(_prizePopUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetDelay(PrizeHoldSeconds).SetOnComplete(() => DisablePopUp(true));
-            return;
-        }
-        if (_popUp == null) return;
-        Tween.Scale(_popUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetOnComplete(() => DisablePopUp(false));
-    }
+    public void ScaleDownPopUp(bool isAutoClose) => ShowOf(isAutoClose)?.Close();
 
-    public void DisablePopUp(bool isAutoClose)
+    public void DisablePopUp(bool isAutoClose) => ShowOf(isAutoClose)?.CloseNow();
+
+    private void DisposePrizeButtons()
     {
-        var background = isAutoClose ? _prizePopUpBackground : _popUpBackground;
-        if (background == null) return;
-        Tween.Alpha(background, 0, FadeSeconds).SetOnComplete(() =>
+        var buttons = GetComponentsInChildren<FreePrizeButton>();
+        foreach (var button in buttons)
         {
-            if (isAutoClose)
-            {
-                if (_prizeSunburst != null) Tween.Cancel(_prizeSunburst);
-                _prizePopUpContainer?.SetActive(false);
-                return;
-            }
-            var buttons = GetComponentsInChildren<FreePrizeButton>();
-            foreach (var button in buttons)
-            {
-                button.Dispose();
-                Log.Info("Dispose prize button");
-            }
-            if (buttons.Length == 0) Log.Info("No prize buttons to dispose.");
-            _popUpContainer?.SetActive(false);
-        });
+            button.Dispose();
+            Log.Info("Dispose prize button");
+        }
+        if (buttons.Length == 0) Log.Info("No prize buttons to dispose.");
     }
 
     /// <summary>Escape on the prize pop-up: it closes now instead of after its hold.</summary>
     internal void ClosePrizePopUpNow()
     {
-        if (_prizePopUp == null || _prizePopUpBackground == null || !IsPrizePopUpOpen) return;
-        Tween.Cancel(_prizePopUpBackground.GameObject);
-        Tween.Cancel(_prizePopUp);
-        Tween.Scale(_prizePopUp, Vector3.Zero, ScaleSeconds / 2).SetEase(Ease.InBack).SetOnComplete(() => DisablePopUp(true));
+        if (!IsPrizePopUpOpen) return;
+        ShowOf(true)?.Close(ScaleSeconds / 2);
     }
 
     public void AnimateSunBurst()
@@ -276,14 +268,16 @@ public sealed class ShopManager : BaseWithAdsManager
         Tween.RotateZ(_prizeSunburst, 180, SunburstSeconds).SetRepeat(-1);
     }
 
-    private void ShowPrize(int amount, bool lingots)
+    // The grant is already paid; its prize shows once the video that came with it has gone, above the gifts.
+    private void ShowPrize(int amount, bool lingots) => AdMediation.AfterVideo(() =>
     {
+        if (!IsAlive) return;
         if (_prizeAmount != null) _prizeAmount.Value = MenuText.Number(amount);
         _prizeMoneyIcon?.SetActive(!lingots);
         _prizeLingotIcon?.SetActive(lingots);
         if (_prizePopUp != null && _prizePopUpContainer != null && _prizePopUpBackground != null)
             EnablePopUp(_prizePopUp, _prizePopUpContainer, _prizePopUpBackground, true);
-    }
+    });
 
     // With no pop-up open (each pop-up is a layer that takes the key first), back leaves the shop.
     private void OnBackPressed()

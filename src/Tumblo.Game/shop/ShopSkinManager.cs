@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -284,44 +283,39 @@ public sealed class ShopSkinManager : Component
 
     // ---- Message pop-up -----------------------------------------------------------------
 
+    private PopUpShow? _show;
+
     public void EnablePopUp(string message)
     {
         if (_isPopUpAnimated || _popUp == null || _popUpContainer == null || _popUpBackground == null) return;
         if (_popUpMessage != null) _popUpMessage.Value = message;
         _isPopUpAnimated = true;
-        _popUp.Transform.LocalScale = Vector3.Zero;
-        _popUpContainer.SetActive(true);
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds);
-        ScaleUpPopUp();
+        _show ??= new PopUpShow(this, _popUpContainer, _popUpBackground) { DimAlpha = DimAlpha, FadeSeconds = FadeSeconds, ScaleSeconds = ScaleSeconds, ScaleWithFade = true };
+        _show.Open(_popUp, steps: new PopUpShow.Steps(
+            ScaleIn: ScaleUpPopUp,
+            Shown: () => _isPopUpAnimated = false,
+            Closed: () =>
+            {
+                _isPopUpAnimated = false;
+                _actionButton?.GetComponentInChildren<Button>()?.Select();
+            }));
     }
 
+    /// <summary>The message grows in: the device buzzes and keyboard and game pad land on its button.</summary>
     public void ScaleUpPopUp()
     {
-        if (_popUp == null) return;
-        Tween.Scale(_popUp, new Vector3(1, 1, 0), ScaleSeconds)
-            .SetEase(Ease.OutBack)
-            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat))
-            .SetOnComplete(() => _isPopUpAnimated = false);
-        _popUp.GetComponentInChildren<Button>()?.Select();
+        Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
+        _popUp?.GetComponentInChildren<Button>()?.Select();
     }
 
     public void ScaleDownPopUp()
     {
-        if (_isPopUpAnimated || _popUp == null) return;
+        if (_isPopUpAnimated || _show == null) return;
         _isPopUpAnimated = true;
-        Tween.Scale(_popUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetOnComplete(DisablePopUp);
+        _show.Close();
     }
 
-    public void DisablePopUp()
-    {
-        if (_popUpBackground == null) return;
-        Tween.Alpha(_popUpBackground, 0, FadeSeconds).SetOnComplete(() =>
-        {
-            _popUpContainer?.SetActive(false);
-            _isPopUpAnimated = false;
-            _actionButton?.GetComponentInChildren<Button>()?.Select();
-        });
-    }
+    public void DisablePopUp() => _show?.CloseNow();
 
     private static Skin? CatalogueSkin(Skin? shown) =>
         shown == null ? null : Player.Wereable?.Skins?.FirstOrDefault(s => s.Index == shown.Index);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
@@ -121,39 +120,20 @@ public sealed class ShopWheelManager : Component
 
     // ---- The prize pop-up --------------------------------------------------------------------
 
+    private PopUpShow? _show;
+
     internal void EnablePopUp()
     {
         if (_prizePopUp == null || _popUpContainer == null || _popUpBackground == null) return;
-        _prizePopUp.SetActive(true);
-        _prizePopUp.Transform.LocalScale = Vector3.Zero;
-        _popUpContainer.SetActive(true);
+        _show ??= new PopUpShow(this, _popUpContainer, _popUpBackground) { DimAlpha = DimAlpha, FadeSeconds = FadeSeconds, ScaleSeconds = ScaleSeconds };
         AnimateSunBurst();
         AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(ScaleUpPopUp);
-    }
-
-    private void ScaleUpPopUp()
-    {
-        if (_prizePopUp == null) return;
-        Tween.Scale(_prizePopUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack)
-            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat))
-            .SetOnComplete(ScaleDownPopUp);
-    }
-
-    private void ScaleDownPopUp()
-    {
-        if (_prizePopUp == null) return;
-        Tween.Scale(_prizePopUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetDelay(HoldSeconds).SetOnComplete(() =>
-        {
-            if (_sunburst != null) Tween.Cancel(_sunburst);
-            DisablePopUp();
-        });
-    }
-
-    private void DisablePopUp()
-    {
-        if (_popUpBackground == null) return;
-        Tween.Alpha(_popUpBackground, 0, FadeSeconds).SetOnComplete(() => _popUpContainer?.SetActive(false));
+        _show.Open(_prizePopUp, HoldSeconds, new PopUpShow.Steps(
+            ScaleIn: () => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat),
+            Closed: () =>
+            {
+                if (_sunburst != null) Tween.Cancel(_sunburst);
+            }));
     }
 
     private void AnimateSunBurst()

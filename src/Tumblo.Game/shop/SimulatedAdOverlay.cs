@@ -25,7 +25,9 @@ public sealed class SimulatedAdOverlay : Component
     private SimulatedAds? _ads;
     private SimulatedAd? _showing;
     private Action? _onPlayerClosed;
+    private Action? _onGone;
     private float? _timeScaleBefore;
+    private Selectable? _selectedBefore;
     private int _shownSeconds = -1, _shownSkipIn = -1;
 
     /// <summary>A finished video is on screen, waiting for the player to close it.</summary>
@@ -48,6 +50,19 @@ public sealed class SimulatedAdOverlay : Component
             _ads.AdClosed -= OnAdClosed;
         }
         Hide();
+    }
+
+    /// <summary>A video is on screen, playing or waiting to be closed.</summary>
+    public bool IsShowing => _panel is { ActiveSelf: true };
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once no video is on screen: now, or when the one showing goes away
+    /// however it ends. What opens after a video must not open under it while the game is held still.
+    /// </summary>
+    public void RunWhenGone(Action action)
+    {
+        if (IsShowing) _onGone += action;
+        else action();
     }
 
     /// <summary>Runs <paramref name="action"/> when the player closes the finished video on screen.</summary>
@@ -105,6 +120,9 @@ public sealed class SimulatedAdOverlay : Component
         _panel?.SetActive(true);
         _timeScaleBefore ??= Time.TimeScale;
         Time.TimeScale = 0;
+        // Keyboard and game pad pick up where they were once the video has gone.
+        var selected = UI?.Selected;
+        if (selected != null && !IsPartOfVideo(selected)) _selectedBefore = selected;
         if (_heading != null) _heading.Value = Text("Ad_Heading", "Advertisement");
         if (_promo != null) _promo.Value = Text("Ad_Promo", "Roll it. Solve it. Tumblo.");
         if (_smallPrint != null) _smallPrint.Value = Text("Ad_SmallPrint", "A stand-in for a video ad");
@@ -147,12 +165,20 @@ public sealed class SimulatedAdOverlay : Component
         catch (FormatException) { return format; }
     }
 
+    private bool IsPartOfVideo(Selectable selectable) => selectable == _skipButton || selectable == _closeButton;
+
     private void Hide()
     {
         _showing = null;
         _panel?.SetActive(false);
         if (_timeScaleBefore is { } scale && Runtime is { } runtime) runtime.Time.TimeScale = scale;
         _timeScaleBefore = null;
+        var back = _selectedBefore;
+        _selectedBefore = null;
+        if (back is { IsAlive: true, GameObject.ActiveInHierarchy: true } && UI is { } ui && (ui.Selected == null || IsPartOfVideo(ui.Selected))) ui.SetSelected(back);
+        var gone = _onGone;
+        _onGone = null;
+        gone?.Invoke();
     }
 
     /// <summary>Builds the overlay under <paramref name="owner"/>, hidden.</summary>

@@ -15,7 +15,7 @@ internal sealed class DesktopFixture : IDisposable
         Log.ConsoleEnabled = false;
         Log.ClearCapture();
         StaticState.ResetAll();
-        var options = new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, Audio = false };
+        var options = new DesktopOptions { Width = width, Height = height, Fullscreen = false, VSync = false, FrameCap = false, Audio = false };
         // A shared, busy machine now and then refuses the first GL context; one more try settles it.
         Backend = DesktopBackend.TryOpen(options, out var error) ?? RetryOpen(options, error);
         Runtime = new Runtime(Backend);

@@ -109,7 +109,7 @@ public sealed class LevelControllerTests : IDisposable
         _bed.Runtime.FindObjectOfType<LevelHud>()!.Skip();
         Assert.True(_bed.Manager._skipLevelConfirmationPanel!.ActiveSelf);
         Assert.Equal(0, _videos);
-        Assert.False(_bed.Cube.Paused);
+        Assert.True(_bed.Cube.Paused); // the question holds the cube until it is answered
     }
 
     [Fact]

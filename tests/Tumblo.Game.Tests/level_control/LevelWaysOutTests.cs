@@ -8,6 +8,11 @@ public sealed class LevelWaysOutTests
     private static Button ButtonNamed(GameFixture game, string name) =>
         game.Runtime.FindObjectsOfType<Button>().First(b => b.Name == name);
 
+    // The records' fields, which a plain serialization of the worlds leaves out.
+    private static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    private static string Worlds() => System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds, WithFields);
+
     private static GameFixture PlayFirstLevel()
     {
         var game = new GameFixture();
@@ -89,6 +94,55 @@ public sealed class LevelWaysOutTests
         Assert.False(GameManager.Instance.IsOptionDisplayed);
     }
 
+    [Theory]
+    [InlineData("SkipButton")]
+    [InlineData("RestartButton")]
+    public void A_question_on_screen_holds_the_cube_and_the_timer_until_it_is_answered(string asking)
+    {
+        using var game = PlayFirstLevel();
+        var manager = GameManager.Instance!;
+        var cube = PlayerCube.Instance!;
+        game.Click(ButtonNamed(game, asking));
+        game.Seconds(0.3);
+        double timer = manager.Timer;
+        game.Key(Key.RightArrow); // moves the dialog's focus, never the cube behind it
+        game.Key(Key.LeftArrow);
+        game.Seconds(1);
+        Assert.Equal(0, cube.StepCount);
+        Assert.Equal(timer, manager.Timer);
+
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Key(Key.RightArrow);
+        game.Seconds(0.5);
+        Assert.Equal(1, cube.StepCount);
+        Assert.True(manager.Timer > timer);
+    }
+
+    [Theory]
+    [InlineData("the replay button")]
+    [InlineData("the restart key")]
+    public void Replaying_from_the_results_pays_the_reward_once_by_button_and_by_key(string how)
+    {
+        using var game = PlayFirstLevel();
+        var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 3000, "level end");
+        autoplay.GameObject.SetActive(false);
+        var first = GameManager.Instance!;
+        game.Key(Key.Escape); // the reveal ends: the buttons answer
+        var results = EndLevelBehavior.instance!;
+        int reward = results._totalReward, money = Player.Stats.Money;
+        Assert.True(reward > 0);
+
+        if (how == "the restart key") game.Key(Key.R);
+        else game.Click(ButtonNamed(game, "Replay"));
+        game.Until(() => GameManager.Instance is { IsAlive: true } m && m != first, 240, "the level again");
+        game.Key(Key.R); // a second press restarts the new run and pays nothing
+        game.Seconds(0.5);
+        Assert.Equal(money + reward, Player.Stats.Money);
+        Assert.Equal(Scenes.ForLevel(1, 1), game.Runtime.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void Up_from_resume_walks_every_switch_and_slider_of_the_options_in_order()
     {
@@ -153,7 +207,8 @@ public sealed class LevelWaysOutTests
         using var game = new GameFixture();
         game.Texts();
         Player.Initialize();
-        var worlds = System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds);
+        var worlds = Worlds();
+        Assert.Contains("\"Steps\"", worlds);
         int money = Player.Stats.Money;
         game.Load(Scenes.LevelTest);
         LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false);
@@ -167,7 +222,75 @@ public sealed class LevelWaysOutTests
         game.Click(ButtonNamed(game, "Prize"));
         Assert.Equal(Scenes.MainMenu, SceneChanger.Instance?.SceneToLoad);
         game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
-        Assert.Equal(worlds, System.Text.Json.JsonSerializer.Serialize(Player.Stats.Worlds));
+        Assert.Equal(worlds, Worlds());
         Assert.Equal(money, Player.Stats.Money);
+    }
+
+    [Fact]
+    public void On_the_way_out_of_a_level_neither_a_skip_nor_a_restart_starts()
+    {
+        using var game = PlayFirstLevel();
+        AdMediation.Create();
+        game.Seconds(1.5); // the first video loads
+        var ads = (SimulatedAds)game.Runtime.Services.Ads;
+        var manager = GameManager.Instance!;
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Click(ButtonNamed(game, "Options Main Menu"));
+        manager.ConfirmSkipLevel();
+        manager.SkipLevel();
+        manager.RestartLevel();
+        Assert.Null(ads.Current);
+        Assert.False(manager._skipLevelConfirmationPanel!.ActiveSelf);
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+        game.Seconds(1);
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Skipping_the_test_level_says_it_cannot_and_logs_no_error()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        Player.Initialize();
+        game.Load(Scenes.LevelTest);
+        game.Step(2);
+        game.Click(ButtonNamed(game, "SkipButton"));
+        game.Click(ButtonNamed(game, "Confirm Skip"));
+        Assert.True(GameManager.Instance!._skipLevelInformationMessage!.ActiveSelf);
+        Assert.DoesNotContain(Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_test_level_reached_from_a_level_through_the_main_menu_leaves_that_level_s_record_alone()
+    {
+        using var game = new GameFixture(frameSeconds: 0.05);
+        game.Texts();
+        game.Load(Scenes.MainMenu);
+        game.Seconds(1.5);
+        Player.SetLevel(1, 2);
+        game.Load(Scenes.ForLevel(1, 2));
+        game.Seconds(0.5);
+        var worlds = Worlds();
+        int money = Player.Stats.Money;
+        var save = File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb"));
+
+        game.Key(Key.Escape);
+        game.Seconds(0.3);
+        game.Click(ButtonNamed(game, "Options Main Menu"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+        game.Seconds(1.5);
+        game.Click(ButtonNamed(game, "Test Level"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.LevelTest, 240, "test level");
+        LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false);
+        game.Until(() => GameManager.Instance!.IsOnLevelEnd, 6000, "level end");
+        game.Seconds(6);
+        game.Key(Key.Space);
+        game.Click(ButtonNamed(game, "Prize"));
+        game.Until(() => game.Runtime.Scenes.ActiveSceneName == Scenes.MainMenu, 240, "main menu");
+
+        Assert.Equal(worlds, Worlds());
+        Assert.Equal(money, Player.Stats.Money);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(game.DataDir, "Player.tmb")));
     }
 }

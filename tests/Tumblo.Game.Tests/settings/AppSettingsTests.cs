@@ -24,16 +24,18 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal(8 + 12 + 7 + 7, aliases.Distinct().Count());
         Assert.Contains("w2lvl10", aliases);
         Assert.Equal(SimulatedAdMode.Simulated, settings.Ads.Mode);
+        Assert.True(settings.Display.FrameCap);
     }
 
     [Fact]
     public void Overrides_replace_values_and_keep_their_type()
     {
-        var settings = AppSettings.Load(Shipped, ["Ads.Mode=AlwaysFailed", "ads.videoSeconds=3", "Store.AutoConfirm=true", "Qudo.UserId="]);
+        var settings = AppSettings.Load(Shipped, ["Ads.Mode=AlwaysFailed", "ads.videoSeconds=3", "Store.AutoConfirm=true", "Qudo.UserId=", "Display.FrameCap=false"]);
         Assert.Equal(SimulatedAdMode.AlwaysFailed, settings.Ads.Mode);
         Assert.Equal(3, settings.Ads.VideoSeconds);
         Assert.True(settings.Store.AutoConfirm);
         Assert.Equal("", settings.Qudo.UserId);
+        Assert.False(settings.Display.FrameCap);
         Assert.Null(settings.Problem);
     }
 

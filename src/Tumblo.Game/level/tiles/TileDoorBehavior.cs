@@ -132,8 +132,13 @@ public sealed class TileDoorBehavior : TileBehavior
         _isStanding = false;
     }
 
-    public void CheckCanOpen() =>
-        _canOpen = DoorKind.CanOpen(_type, TileColor, PlayerCube.Instance?.TileColor, Player.LevelCubesCount, _countToOpen);
+    public void CheckCanOpen() => _canOpen = OpenConditionMet();
+
+    /// <summary>Opening, or about to: the cube stands where it opens the door and meets its condition.</summary>
+    public bool OpensForTheCube => _isOpening || (_isStanding && !IsOpened && OpenConditionMet());
+
+    private bool OpenConditionMet() =>
+        DoorKind.CanOpen(_type, TileColor, PlayerCube.Instance?.TileColor, Player.LevelCubesCount, _countToOpen);
 
     public void TryOpen()
     {
