@@ -142,3 +142,27 @@ public sealed class LevelAnalysis
         return null;
     }
 }
+
+/// <summary>Where the tiles of a level can be.</summary>
+public static class LevelPlaces
+{
+    /// <summary>Every cell a tile can stand on at some point: its drawn cell, a platform's far end, each
+    /// pose of its part (turned on its edge included).</summary>
+    public static IReadOnlyList<GridPoint> TileCells(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return level.Tiles.SelectMany(t => CellsOf(level, t)).Distinct().ToList();
+    }
+
+    /// <summary>The cells <paramref name="tile"/> can be on.</summary>
+    public static IEnumerable<GridPoint> CellsOf(LevelDefinition level, TileDefinition tile)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(tile);
+        if (tile.Moving != null) return [tile.Cell, tile.Moving.PointB];
+        if (level.Model.PartOfTile[tile.Index] is not (>= 0 and var p)) return [tile.Cell];
+        var part = level.Model.Parts[p];
+        int k = Array.IndexOf(part.Tiles, tile.Index);
+        return part.PoseCells.Where(pose => pose[k] != null).Select(pose => pose[k]!.Value).Distinct();
+    }
+}
