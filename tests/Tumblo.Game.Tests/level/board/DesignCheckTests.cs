@@ -18,8 +18,6 @@ public sealed class DesignCheckTests : IDisposable
     /// </summary>
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
-        "World1Level4",
-        "World1Level5",
         "World1Level8",
         "World2Level1",
         "World2Level2",

@@ -17,7 +17,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World1Level2", TutorialType.Rotation, 12 },
         { "World1Level3", TutorialType.Fragments, 13 },
         { "World1Level4", null, 8 },
-        { "World1Level5", null, 10 },
+        { "World1Level5", null, 11 },
         { "World1Level6", null, 16 },
         { "World1Level7", null, 16 },
         { "World1Level8", null, 17 },
