@@ -10,7 +10,9 @@ namespace Tumblo.Game;
 /// reached (the cube, its colour, vanished tiles, doors, parts, platforms, pick-ups, the steps), then
 /// rolls the cube's model back from where it stood. Hint asks the solver for a shortest way on from the
 /// state the model reaches and shows its first move as an arrow on the board. Both wait for the board
-/// to come to rest; the timer is not theirs and keeps running.
+/// to come to rest; the timer is not theirs and keeps running. When an order leaves no way to the finish,
+/// the board says so once it comes to rest, and its undo goes back to the last place from which the finish
+/// could still be reached.
 /// </summary>
 public sealed class RunHistory : Component
 {
@@ -53,7 +55,12 @@ public sealed class RunHistory : Component
     private readonly List<MoveDirection> _orders = new();
     private readonly List<Quaternion> _poses = new();
     private InputActionAsset? _controls;
-    private bool _undoWanted, _hintWanted;
+    private bool _undoWanted, _hintWanted, _judgeWanted;
+    // How many of the orders still left a way to the finish, once a lost run is told; -1 otherwise.
+    private int _lastWayOn = -1;
+
+    /// <summary>Past this many board states a look for a way on gives up and takes the run as not lost.</summary>
+    internal const int JudgeStateLimit = 60_000;
     // The run is caught in a push that never ends: the board never comes to rest, so the answer cuts in.
     private bool _cutsIn;
     private float _arrowLeft;
@@ -94,6 +101,28 @@ public sealed class RunHistory : Component
         _orders.Add(world);
         _poses.Add(before);
         HideHint();
+        _judgeWanted = true;
+        _lastWayOn = -1;
+    }
+
+    /// <summary>The orders, counted from the start, after which the finish could last be reached: the run
+    /// is lost past them (0 when no way was ever left). Once lost, a run stays lost, so halving finds it.</summary>
+    internal int LastWayOn()
+    {
+        int lo = 0, hi = _orders.Count; // the start has a way on; after all the orders there is none
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (HasWayOn(BoardState.Replay(_level!, _orders.Take(mid)))) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static bool HasWayOn(BoardState state)
+    {
+        if (state.IsStuck) return false;
+        var way = LevelSolver.Solve(state, stateLimit: JudgeStateLimit);
+        return way.IsSolved || way.HitStateLimit;
     }
 
     /// <summary>Takes <paramref name="orders"/> as the run so far and sets the board to their replay at once,
@@ -145,13 +174,19 @@ public sealed class RunHistory : Component
             if (_arrowLeft <= 0) HideHint();
             else _arrow.Transform.LocalScale = new Vector3(1f + 0.08f * MathF.Sin(_arrowLeft * 9f));
         }
-        if ((!_undoWanted && !_hintWanted) || _cube == null || Runtime == null) return;
+        if ((!_undoWanted && !_hintWanted && !_judgeWanted) || _cube == null || Runtime == null) return;
         if (_cube.IsWin)
         {
-            _undoWanted = _hintWanted = false;
+            _undoWanted = _hintWanted = _judgeWanted = false;
             return;
         }
+        if (_judgeWanted && !_undoWanted && !_hintWanted && IsStuck()) _cutsIn = true;
         if (!BoardRest.AtRest(_cube, Runtime) && !_cutsIn) return;
+        if (_judgeWanted)
+        {
+            _judgeWanted = false;
+            if (_level != null && !_undoWanted && !HasWayOn(BoardState.Replay(_level, _orders))) TellLost();
+        }
         if (_undoWanted)
         {
             _undoWanted = false;
@@ -166,15 +201,18 @@ public sealed class RunHistory : Component
 
     // ---- Undo ----------------------------------------------------------------------------------
 
-    private void StepBack()
+    private void StepBack() => StepBackTo(_orders.Count - 1);
+
+    private void StepBackTo(int count)
     {
-        if (_orders.Count == 0 || _cube == null || _level == null) return;
+        if (_orders.Count == 0 || _cube == null || _level == null || count < 0 || count >= _orders.Count) return;
         var from = _cube.Transform.Position;
         var fromRotation = _cube.Transform.Rotation;
         HideHint();
-        SetBack(_orders.Count - 1);
-        _orders.RemoveAt(_orders.Count - 1);
-        _poses.RemoveAt(_poses.Count - 1);
+        SetBack(count);
+        _orders.RemoveRange(count, _orders.Count - count);
+        _poses.RemoveRange(count, _poses.Count - count);
+        _lastWayOn = -1;
         StartRoutine(RollBack(from, fromRotation));
     }
 
@@ -281,8 +319,7 @@ public sealed class RunHistory : Component
         var way = LevelSolver.Solve(state);
         if (!way.IsSolved || way.Moves.Count == 0)
         {
-            HideHint();
-            _noWay?.Show();
+            TellLost();
             return;
         }
         ShownHint = way.Moves[0];
@@ -306,11 +343,26 @@ public sealed class RunHistory : Component
         _arrow?.SetActive(false);
     }
 
-    /// <summary>The "no way on" dialog's answers.</summary>
+    private void TellLost()
+    {
+        HideHint();
+        _lastWayOn = LastWayOn();
+        _noWay?.Show();
+    }
+
+    /// <summary>The "no way on" dialog's answers: undo goes back to the last place with a way on.</summary>
     internal void UndoFromDialog()
     {
         _noWay?.Hide();
-        Undo();
+        if (_lastWayOn < 0 || !Takes())
+        {
+            Undo();
+            return;
+        }
+        int back = _lastWayOn;
+        _lastWayOn = -1;
+        // At rest already: the dialog was told once the board stood still.
+        StepBackTo(back);
     }
 
     internal void CloseNoWay() => _noWay?.Hide();
