@@ -19,6 +19,9 @@ public sealed class RunHistory : Component
     /// <summary>How long the hint's arrow stays on the board.</summary>
     public const float HintSeconds = 3f;
 
+    /// <summary>How high over the next cell's top the hint's arrow floats.</summary>
+    public const float ArrowHeight = 1.1f;
+
     /// <summary>How long the cube's model takes to roll back to the undone order's start.</summary>
     public const float UndoSeconds = 0.14f;
 
@@ -325,7 +328,8 @@ public sealed class RunHistory : Component
         ShownHint = way.Moves[0];
         if (_arrow == null) return;
         var cell = state.Cube.Step(ShownHint);
-        _arrow.Transform.Position = new Vector3(cell.X, cell.Y + 0.06f, cell.Z);
+        // Above the cell at the height of the cube's top: the cube in front of it never hides it.
+        _arrow.Transform.Position = new Vector3(cell.X, cell.Y + ArrowHeight, cell.Z);
         _arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ShownHint switch
         {
             MoveDirection.Right => MathF.PI / 2,

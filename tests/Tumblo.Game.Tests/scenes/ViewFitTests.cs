@@ -52,6 +52,56 @@ public sealed class ViewFitTests
         Assert.True(share >= LeastShare, $"{scene}: the board takes {share:P0} of the window's width");
     }
 
+    /// <summary>The hint's arrow floats over the next cell high enough that the cube, wherever it stands
+    /// and whichever way the camera looks, never lies between it and the camera.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_cube_never_hides_the_hint_arrow(string scene)
+    {
+        using var game = new GameFixture();
+        var level = LevelFile.LoadScene(scene);
+        var camera = new GameObject("Probe").AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        var frame = BoardFraming.For(level);
+        foreach (var turn in Enum.GetValues<CameraPosition>())
+        {
+            BoardFraming.Frame(frame, ViewFit.Toward(level, turn), camera, ViewFit.Windows[0]);
+            var eye = camera.Transform.Position;
+            foreach (var cell in LevelPlaces.TileCells(level))
+                foreach (var move in new[] { MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left })
+                {
+                    var cube = cell.ToVector3();
+                    var next = cell.Step(move).ToVector3();
+                    var arrow = next + new Vector3(0, RunHistory.ArrowHeight, 0);
+                    Assert.False(Crosses(eye, arrow, cube - new Vector3(0.5f, 0, 0.5f), cube + new Vector3(0.5f, 1, 0.5f)),
+                        $"{scene} at {turn}: the cube on {cell} hides the arrow toward {move}");
+                }
+        }
+    }
+
+    // Slab test: whether the segment from a to b passes through the box.
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? a.X : i == 1 ? a.Y : a.Z, v = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float u0 = (lo - o) / v, u1 = (hi - o) / v;
+            if (u0 > u1) (u0, u1) = (u1, u0);
+            t0 = MathF.Max(t0, u0);
+            t1 = MathF.Min(t1, u1);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     [Fact]
     public void The_scene_camera_stands_framed_and_turns_to_the_next_framing()
     {

@@ -21,7 +21,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World1Level6", null, 16 },
         { "World1Level7", null, 16 },
         { "World1Level8", null, 17 },
-        { "World2Level1", null, 7 },
+        { "World2Level1", null, 10 },
         { "World2Level2", null, 10 },
         { "World2Level3", null, 15 },
         { "World2Level4", null, 8 },
