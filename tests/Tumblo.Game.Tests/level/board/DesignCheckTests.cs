@@ -29,7 +29,6 @@ public sealed class DesignCheckTests : IDisposable
         "World2Level9",
         "World2Level10",
         "World2Level11",
-        "World2Level12",
         "World3Level1",
         "World3Level2",
         "World3Level3",

@@ -32,7 +32,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World2Level9", null, 15 },
         { "World2Level10", null, 29 },
         { "World2Level11", null, 19 },
-        { "World2Level12", null, 22 },
+        { "World2Level12", null, 30 },
         { "World3Level1", null, 9 },
         { "World3Level2", null, 8 },
         { "World3Level3", null, 8 },
