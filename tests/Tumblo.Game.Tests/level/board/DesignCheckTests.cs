@@ -19,7 +19,6 @@ public sealed class DesignCheckTests : IDisposable
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
         "World1Level8",
-        "World2Level2",
         "World2Level3",
         "World2Level4",
         "World2Level5",
