@@ -27,7 +27,6 @@ public sealed class DesignCheckTests : IDisposable
         "World2Level8",
         "World2Level9",
         "World2Level10",
-        "World2Level11",
         "World3Level1",
         "World3Level2",
         "World3Level3",

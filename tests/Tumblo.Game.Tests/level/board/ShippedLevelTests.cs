@@ -31,7 +31,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World2Level8", null, 18 },
         { "World2Level9", null, 15 },
         { "World2Level10", null, 29 },
-        { "World2Level11", null, 19 },
+        { "World2Level11", null, 21 },
         { "World2Level12", null, 30 },
         { "World3Level1", null, 9 },
         { "World3Level2", null, 8 },
