@@ -19,14 +19,12 @@ public sealed class DesignCheckTests : IDisposable
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
         "World1Level8",
-        "World2Level3",
         "World2Level4",
         "World2Level5",
         "World2Level6",
         "World2Level7",
         "World2Level8",
         "World2Level9",
-        "World2Level10",
         "World3Level1",
         "World3Level2",
         "World3Level3",
