@@ -18,7 +18,6 @@ public sealed class DesignCheckTests : IDisposable
     /// </summary>
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
-        "World1Level8",
         "World2Level4",
         "World2Level5",
         "World2Level6",

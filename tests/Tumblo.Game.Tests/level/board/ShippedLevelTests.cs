@@ -20,7 +20,7 @@ public sealed class ShippedLevelTests : IDisposable
         { "World1Level5", null, 11 },
         { "World1Level6", null, 16 },
         { "World1Level7", null, 16 },
-        { "World1Level8", null, 17 },
+        { "World1Level8", null, 16 },
         { "World2Level1", null, 10 },
         { "World2Level2", null, 10 },
         { "World2Level3", null, 16 },
