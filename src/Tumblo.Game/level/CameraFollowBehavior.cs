@@ -23,6 +23,8 @@ public sealed class CameraFollowBehavior : Component
     private Vector3 _look;
     private (CameraPosition Turn, Vector2 Window)? _framedFor;
     private (Vector3 Position, Vector3 Look) _framed;
+    // Moving to a new framing (after a turn or a new window shape); at rest the camera is left alone.
+    private bool _settling;
 
     public bool InRotation => _inRotation;
 
@@ -51,6 +53,7 @@ public sealed class CameraFollowBehavior : Component
         var (position, look) = Framed();
         Transform.Position = position;
         _look = look;
+        _settling = false;
         GetComponent<Camera>()?.LookAt(look);
     }
 
@@ -65,6 +68,7 @@ public sealed class CameraFollowBehavior : Component
         Transform.Position = position;
         Transform.Rotation = rotation;
         _framedFor = key;
+        _settling = true;
         return _framed;
     }
 
@@ -73,10 +77,18 @@ public sealed class CameraFollowBehavior : Component
         if (!_inRotation && Frame != null)
         {
             var (position, look) = Framed();
-            float t = MathF.Min(1f, Smooth * Time.DeltaTime);
-            Transform.Position = Vector3.Lerp(Transform.Position, position, t);
-            _look = Vector3.Lerp(_look, look, t);
-            GetComponent<Camera>()?.LookAt(_look);
+            if (_settling)
+            {
+                float t = MathF.Min(1f, Smooth * Time.DeltaTime);
+                Transform.Position = Vector3.Lerp(Transform.Position, position, t);
+                _look = Vector3.Lerp(_look, look, t);
+                if (Vector3.Distance(Transform.Position, position) < 1e-3f && Vector3.Distance(_look, look) < 1e-3f)
+                {
+                    (Transform.Position, _look) = (position, look);
+                    _settling = false;
+                }
+                GetComponent<Camera>()?.LookAt(_look);
+            }
         }
         else if (!_inRotation && Target != null)
         {

@@ -63,14 +63,7 @@ internal static class ViewFit
             if (Lost(Corners(cell.ToVector3()), camera, zones, screen) is { } why) misfits.Add($"{turn}: a tile at {cell} {why}");
 
         // The marks the player plays for, wherever the cube stands: their top faces.
-        var marks = new HashSet<(string What, GridPoint Cell)>();
-        var finishes = level.Tiles.Where(t => t.Type == TileType.Finish).ToList();
-        for (int s = 0; s < analysis.StateCount; s++)
-        {
-            var state = analysis.State(s);
-            foreach (var f in finishes)
-                if (state.CellOf(f) is { } end) marks.Add(("the finish", end));
-        }
+        var marks = new HashSet<(string What, GridPoint Cell)>(FinishCells(level, analysis).Select(c => ("the finish", c)));
         for (int i = 0; i < level.Collectables.Count; i++) marks.Add(($"pick-up {i}", level.Collectables[i]));
         foreach (var (what, cell) in marks)
         {
@@ -85,6 +78,26 @@ internal static class ViewFit
                     }
         }
         return misfits;
+    }
+
+    private static readonly Dictionary<string, IReadOnlyList<GridPoint>> Finishes = [];
+
+    /// <summary>Where a finish stands in some reachable state (worked out once a level: every turn and window asks).</summary>
+    private static IReadOnlyList<GridPoint> FinishCells(LevelDefinition level, LevelAnalysis analysis)
+    {
+        lock (Finishes)
+        {
+            if (Finishes.TryGetValue(level.Name, out var known)) return known;
+            var cells = new HashSet<GridPoint>();
+            var finishes = level.Tiles.Where(t => t.Type == TileType.Finish).ToList();
+            for (int s = 0; s < analysis.StateCount; s++)
+            {
+                var state = analysis.State(s);
+                foreach (var f in finishes)
+                    if (state.CellOf(f) is { } end) cells.Add(end);
+            }
+            return Finishes[level.Name] = cells.ToList();
+        }
     }
 
     private static string? Lost(IEnumerable<Vector3> box, Camera camera, ViewZones zones, RectangleF screen)
