@@ -12,32 +12,33 @@ public sealed class DesignCheckTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>
-    /// Levels still in their first design, which some checks below show up: each is waiting to be drawn
-    /// again (a tour, a tile that does not matter, a door that can be walked round). Remove a level from
-    /// here once its new board passes every check; never add one back.
+    /// Levels still in their first design, which the checks below show up (each line says how): each is
+    /// waiting to be drawn again. The checks of tiles, doors and random presses skip them, and a world's
+    /// losing-position check waits for its last one. Remove a level from here once its new board passes
+    /// every check; never add one back.
     /// </summary>
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
-        "World2Level4",
-        "World2Level5",
-        "World2Level6",
-        "World2Level7",
-        "World2Level8",
-        "World2Level9",
-        "World3Level1",
-        "World3Level2",
-        "World3Level3",
-        "World3Level4",
-        "World3Level5",
-        "World3Level6",
-        "World3Level7",
-        "World4Level1",
-        "World4Level2",
-        "World4Level3",
-        "World4Level4",
-        "World4Level5",
-        "World4Level6",
-        "World4Level7",
+        "World2Level4", // random presses win 100 %; no position lost but by vanishing
+        "World2Level5", // as floor, B changes nothing; random presses win 100 %; no position lost but by vanishing
+        "World2Level6", // random presses win 100 %; no position lost but by vanishing
+        "World2Level7", // as floor, r changes nothing; random presses win 100 %; no position lost but by vanishing
+        "World2Level8", // as floor, B changes nothing; random presses win 95 %; no position lost but by vanishing
+        "World2Level9", // as floor, V, p change nothing; no position lost but by vanishing
+        "World3Level1", // random presses win 100 %; no position lost but by vanishing
+        "World3Level2", // random presses win 100 %; no position lost but by vanishing
+        "World3Level3", // random presses win 100 %; no position lost but by vanishing
+        "World3Level4", // as floor, V changes nothing; no position lost but by vanishing
+        "World3Level5", // random presses win 79 %; no position lost but by vanishing
+        "World3Level6", // random presses win 67 %; no position lost but by vanishing
+        "World3Level7", // as floor, R, D, V change nothing; no position lost but by vanishing
+        "World4Level1", // random presses win 95 %; no position lost but by vanishing
+        "World4Level2", // random presses win 68 %; no position lost but by vanishing
+        "World4Level3", // random presses win 64 %; no position lost but by vanishing
+        "World4Level4", // as floor, V changes nothing; random presses win 66 %; no position lost but by vanishing
+        "World4Level5", // as floor, R changes nothing; random presses win 69 %; no position lost but by vanishing
+        "World4Level6", // random presses win 47 %; no position lost but by vanishing
+        "World4Level7", // as floor, G, V change nothing
     };
 
     public static TheoryData<string> Levels()
@@ -127,7 +128,7 @@ public sealed class DesignCheckTests : IDisposable
     [Fact]
     public void The_measures_catch_a_tour_a_walk_round_door_and_an_idle_tile()
     {
-        // A corridor with a red tile nobody needs and a count door that the side cell walks round.
+        // A corridor with a red tile nobody needs and a count door that the cell below walks round.
         const string text = """
             tile r color color=Red
             tile D door type=count count=1 stand=1,1 access=1,1 access=2,0
@@ -143,5 +144,22 @@ public sealed class DesignCheckTests : IDisposable
         Assert.True(analysis.RandomWinRate() > 0.9);
         var plain = LevelSolver.Solve(LevelFile.Parse("Tour.level", text.Replace("tile r color color=Red", "tile r floor")));
         Assert.Equal(LevelSolver.Solve(level).StepCount, plain.StepCount);
+        Assert.True(LevelSolver.Solve(LevelFile.Parse("Tour.level", text.Replace("count=1", "count=2"))).IsSolved); // never opened, still passed
+    }
+
+    [Fact]
+    public void A_lost_run_is_seen_and_the_way_back_leads_to_the_last_place_with_a_way_on()
+    {
+        var level = LevelFile.Parse("Ring.level", """
+            board
+            F#V###
+            ..S...
+            end
+            """);
+        var analysis = LevelAnalysis.Explore(level);
+        Assert.True(analysis.HasLosingStates);
+        Assert.Equal(0, analysis.MovesBackToWinnable([MoveDirection.Up]));
+        Assert.Equal(3, analysis.MovesBackToWinnable([MoveDirection.Up, MoveDirection.Right, MoveDirection.Right, MoveDirection.Down, MoveDirection.Right]));
+        Assert.InRange(analysis.RandomWinRate(), 0.30, 0.37); // one roll of three from the crumbling cell wins
     }
 }
