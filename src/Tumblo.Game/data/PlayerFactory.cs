@@ -52,7 +52,8 @@ public static class PlayerFactory
     /// <summary>
     /// Brings saved stats up to date with the default world catalogue: new worlds are appended, new levels
     /// are appended to their saved world, and a released coming-soon world replaces its saved copy.
-    /// Saved worlds and levels otherwise stay as saved.
+    /// A saved level takes the figures its board gives (the pick-ups it holds, its par and rewards) from
+    /// the default, since a board may be drawn again; the player's results on it stay as saved.
     /// </summary>
     public static void CheckNewLevels(PlayerStats stats, bool shouldUnlockAllLevels)
     {
@@ -71,6 +72,12 @@ public static class PlayerFactory
             else if (saved.IsAvailable || !fresh.IsAvailable)
             {
                 saved.Levels ??= [];
+                foreach (var level in saved.Levels)
+                    if ((fresh.Levels ?? []).FirstOrDefault(d => d.Index == level.Index) is { } board)
+                    {
+                        level.CubesInLevel = board.CubesInLevel;
+                        level.LevelRewards = board.LevelRewards;
+                    }
                 var newLevels = (fresh.Levels ?? []).Where(d => !saved.Levels.Exists(s => s.Index == d.Index)).ToList();
                 saved.Levels.AddRange(newLevels);
             }

@@ -4,8 +4,9 @@ using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
-/// <summary>The level camera: follows the cube's centre at a fixed offset and turns around it in
-/// quarter turns, telling the cube so that screen directions follow.</summary>
+/// <summary>The level camera: frames the whole board along its line for each quarter turn (or, without a
+/// board to frame, follows the cube's centre at a fixed offset) and turns in quarter turns, telling the
+/// cube so that screen directions follow.</summary>
 public sealed class CameraFollowBehavior : Component
 {
     private const float TurnSeconds = 0.25f;
@@ -16,6 +17,14 @@ public sealed class CameraFollowBehavior : Component
     internal Vector3 _offset;
     internal InputMaster? _controls;
     internal float _i, _j, _k;
+
+    /// <summary>The points to keep in view (<see cref="BoardFraming.For"/>); none to follow the cube.</summary>
+    public BoardFrame? Frame;
+    private Vector3 _look;
+    private (CameraPosition Turn, Vector2 Window)? _framedFor;
+    private (Vector3 Position, Vector3 Look) _framed;
+    // Moving to a new framing (after a turn or a new window shape); at rest the camera is left alone.
+    private bool _settling;
 
     public bool InRotation => _inRotation;
 
@@ -40,11 +49,48 @@ public sealed class CameraFollowBehavior : Component
         _i = MathF.Abs(_offset.X);
         _j = MathF.Abs(_offset.Y);
         _k = MathF.Abs(_offset.Z);
+        if (Frame == null) return;
+        var (position, look) = Framed();
+        Transform.Position = position;
+        _look = look;
+        _settling = false;
+        GetComponent<Camera>()?.LookAt(look);
+    }
+
+    /// <summary>The framed place and look point for the current quarter turn and window.</summary>
+    private (Vector3 Position, Vector3 Look) Framed()
+    {
+        var key = (PlayerCube.Instance?.CameraPosition ?? CameraPosition.degree0, UI?.ScreenSize ?? new Vector2(1280, 720));
+        if (_framedFor == key || Frame == null || GetComponent<Camera>() is not { } camera) return _framed;
+        // Working the framing out moves the camera: put it back where it is drawn from now.
+        var (position, rotation) = (Transform.Position, Transform.Rotation);
+        _framed = BoardFraming.Frame(Frame, OffsetFor(key.Item1, _i, _j, _k, _offset), camera, key.Item2);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        _framedFor = key;
+        _settling = true;
+        return _framed;
     }
 
     protected override void Update()
     {
-        if (!_inRotation && Target != null)
+        if (!_inRotation && Frame != null)
+        {
+            var (position, look) = Framed();
+            if (_settling)
+            {
+                float t = MathF.Min(1f, Smooth * Time.DeltaTime);
+                Transform.Position = Vector3.Lerp(Transform.Position, position, t);
+                _look = Vector3.Lerp(_look, look, t);
+                if (Vector3.Distance(Transform.Position, position) < 1e-3f && Vector3.Distance(_look, look) < 1e-3f)
+                {
+                    (Transform.Position, _look) = (position, look);
+                    _settling = false;
+                }
+                GetComponent<Camera>()?.LookAt(_look);
+            }
+        }
+        else if (!_inRotation && Target != null)
         {
             var desired = Target.Position + GetOffsetByOrientation();
             float t = MathF.Min(1f, Smooth * Time.DeltaTime);
@@ -66,7 +112,7 @@ public sealed class CameraFollowBehavior : Component
         if (_inRotation || cube is { Paused: true } || Target == null) return;
         _inRotation = true;
         AudioManager.Instance?.Play(SoundType.CameraRotate);
-        StartRoutine(RotateAround(Vector3.UnitY, 90f, direction, TurnSeconds, Target.Position));
+        StartRoutine(RotateAround(Vector3.UnitY, 90f, direction, TurnSeconds, Frame != null ? _look : Target.Position));
         cube?.HandleCameraRotation(direction);
     }
 

@@ -10,12 +10,17 @@ namespace Tumblo.Game;
 /// reached (the cube, its colour, vanished tiles, doors, parts, platforms, pick-ups, the steps), then
 /// rolls the cube's model back from where it stood. Hint asks the solver for a shortest way on from the
 /// state the model reaches and shows its first move as an arrow on the board. Both wait for the board
-/// to come to rest; the timer is not theirs and keeps running.
+/// to come to rest; the timer is not theirs and keeps running. When an order leaves no way to the finish,
+/// the board says so once it comes to rest, and its undo goes back to the last place from which the finish
+/// could still be reached.
 /// </summary>
 public sealed class RunHistory : Component
 {
     /// <summary>How long the hint's arrow stays on the board.</summary>
     public const float HintSeconds = 3f;
+
+    /// <summary>How high over the next cell's top the hint's arrow floats.</summary>
+    public const float ArrowHeight = 1.1f;
 
     /// <summary>How long the cube's model takes to roll back to the undone order's start.</summary>
     public const float UndoSeconds = 0.14f;
@@ -53,7 +58,12 @@ public sealed class RunHistory : Component
     private readonly List<MoveDirection> _orders = new();
     private readonly List<Quaternion> _poses = new();
     private InputActionAsset? _controls;
-    private bool _undoWanted, _hintWanted;
+    private bool _undoWanted, _hintWanted, _judgeWanted;
+    // How many of the orders still left a way to the finish, once a lost run is told; -1 otherwise.
+    private int _lastWayOn = -1;
+
+    /// <summary>Past this many board states a look for a way on gives up and takes the run as not lost.</summary>
+    internal const int JudgeStateLimit = 60_000;
     // The run is caught in a push that never ends: the board never comes to rest, so the answer cuts in.
     private bool _cutsIn;
     private float _arrowLeft;
@@ -94,6 +104,28 @@ public sealed class RunHistory : Component
         _orders.Add(world);
         _poses.Add(before);
         HideHint();
+        _judgeWanted = true;
+        _lastWayOn = -1;
+    }
+
+    /// <summary>The orders, counted from the start, after which the finish could last be reached: the run
+    /// is lost past them (0 when no way was ever left). Once lost, a run stays lost, so halving finds it.</summary>
+    internal int LastWayOn()
+    {
+        int lo = 0, hi = _orders.Count; // the start has a way on; after all the orders there is none
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (HasWayOn(BoardState.Replay(_level!, _orders.Take(mid)))) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static bool HasWayOn(BoardState state)
+    {
+        if (state.IsStuck) return false;
+        var way = LevelSolver.Solve(state, stateLimit: JudgeStateLimit);
+        return way.IsSolved || way.HitStateLimit;
     }
 
     /// <summary>Takes <paramref name="orders"/> as the run so far and sets the board to their replay at once,
@@ -145,13 +177,19 @@ public sealed class RunHistory : Component
             if (_arrowLeft <= 0) HideHint();
             else _arrow.Transform.LocalScale = new Vector3(1f + 0.08f * MathF.Sin(_arrowLeft * 9f));
         }
-        if ((!_undoWanted && !_hintWanted) || _cube == null || Runtime == null) return;
+        if ((!_undoWanted && !_hintWanted && !_judgeWanted) || _cube == null || Runtime == null) return;
         if (_cube.IsWin)
         {
-            _undoWanted = _hintWanted = false;
+            _undoWanted = _hintWanted = _judgeWanted = false;
             return;
         }
+        if (_judgeWanted && !_undoWanted && !_hintWanted && IsStuck()) _cutsIn = true;
         if (!BoardRest.AtRest(_cube, Runtime) && !_cutsIn) return;
+        if (_judgeWanted)
+        {
+            _judgeWanted = false;
+            if (_level != null && !_undoWanted && !HasWayOn(BoardState.Replay(_level, _orders))) TellLost();
+        }
         if (_undoWanted)
         {
             _undoWanted = false;
@@ -166,15 +204,18 @@ public sealed class RunHistory : Component
 
     // ---- Undo ----------------------------------------------------------------------------------
 
-    private void StepBack()
+    private void StepBack() => StepBackTo(_orders.Count - 1);
+
+    private void StepBackTo(int count)
     {
-        if (_orders.Count == 0 || _cube == null || _level == null) return;
+        if (_orders.Count == 0 || _cube == null || _level == null || count < 0 || count >= _orders.Count) return;
         var from = _cube.Transform.Position;
         var fromRotation = _cube.Transform.Rotation;
         HideHint();
-        SetBack(_orders.Count - 1);
-        _orders.RemoveAt(_orders.Count - 1);
-        _poses.RemoveAt(_poses.Count - 1);
+        SetBack(count);
+        _orders.RemoveRange(count, _orders.Count - count);
+        _poses.RemoveRange(count, _poses.Count - count);
+        _lastWayOn = -1;
         StartRoutine(RollBack(from, fromRotation));
     }
 
@@ -258,14 +299,14 @@ public sealed class RunHistory : Component
         }
         if (!way.IsSolved || way.Moves.Count == 0)
         {
-            HideHint();
-            _noWay?.Show();
+            TellLost();
             return;
         }
         ShownHint = way.Moves[0];
         if (_arrow == null) return;
         var cell = state.Cube.Step(ShownHint);
-        _arrow.Transform.Position = new Vector3(cell.X, cell.Y + 0.06f, cell.Z);
+        // Above the cell at the height of the cube's top: the cube in front of it never hides it.
+        _arrow.Transform.Position = new Vector3(cell.X, cell.Y + ArrowHeight, cell.Z);
         _arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, ShownHint switch
         {
             MoveDirection.Right => MathF.PI / 2,
@@ -283,11 +324,26 @@ public sealed class RunHistory : Component
         _arrow?.SetActive(false);
     }
 
-    /// <summary>The "no way on" dialog's answers.</summary>
+    private void TellLost()
+    {
+        HideHint();
+        _lastWayOn = LastWayOn();
+        _noWay?.Show();
+    }
+
+    /// <summary>The "no way on" dialog's answers: undo goes back to the last place with a way on.</summary>
     internal void UndoFromDialog()
     {
         _noWay?.Hide();
-        Undo();
+        if (_lastWayOn < 0 || !Takes())
+        {
+            Undo();
+            return;
+        }
+        int back = _lastWayOn;
+        _lastWayOn = -1;
+        // At rest already: the dialog was told once the board stood still.
+        StepBackTo(back);
     }
 
     internal void CloseNoWay() => _noWay?.Hide();

@@ -5,9 +5,12 @@ namespace Tumblo.Game;
 
 /// <summary>
 /// The tutorial overlay of an early level: an animated hand and a caption show how to play while the
-/// player is free to act. The first roll or camera turn (or a roll the board refuses) ends it and is
-/// taken. Captions speak of the device used last. A level shows its tutorial each time it is entered until
-/// it is first finished, but not again when the same run is restarted.
+/// player is free to act, and it waits for the player to do what it teaches. Rolling shows the next roll
+/// of a shortest way on (one the board allows) and stays until the cube has rolled in two directions;
+/// turning names the way each key turns and stays until the camera has turned both ways; fragments stay
+/// until the first is picked up. Every order is taken as given. Captions speak of the device used last.
+/// A level shows its tutorial each time it is entered until it is first finished, but not again when the
+/// same run is restarted.
 /// </summary>
 public sealed class TutorialBehavior : Component
 {
@@ -28,8 +31,10 @@ public sealed class TutorialBehavior : Component
 
     private TutorialStep _step;
     private InputDeviceKind _device;
-    private int _stepsAtStart;
-    private CameraPosition _cameraAtStart;
+    private int _stepsSeen;
+    private CameraPosition _cameraSeen;
+    // What the player has done of what the tutorial teaches: screen directions rolled, ways turned.
+    private readonly HashSet<TutorialStep> _done = [];
 
     // The demonstration repeats for as long as the level is untouched. It is a timeline read each frame
     // rather than a chain of tweens, so its endless loop makes nothing new: a scene at rest allocates nothing.
@@ -59,8 +64,8 @@ public sealed class TutorialBehavior : Component
         }
         if (PlayerCube.Instance is { } cube)
         {
-            _stepsAtStart = cube.StepCount;
-            _cameraAtStart = cube.CameraPosition;
+            _stepsSeen = cube.StepCount;
+            _cameraSeen = cube.CameraPosition;
         }
         _device = Input?.LastDevice ?? InputDeviceKind.Keyboard;
         switch (_type)
@@ -81,21 +86,103 @@ public sealed class TutorialBehavior : Component
             _device = device;
             ShowCaptions();
         }
-        // The player acted: the demonstration has done its job, and the order has been taken already.
-        if (PlayerCube.Instance is { } cube &&
-            (cube.StepCount != _stepsAtStart || cube.CameraPosition != _cameraAtStart || cube.IsBumping || cube.BufferedOrder != MoveDirection.Unknown))
-            Hide();
-        else if (_looping) PlayStroke(Time.DeltaTime);
+        if (PlayerCube.Instance is { } cube && (cube.StepCount != _stepsSeen || cube.CameraPosition != _cameraSeen || OrdersGiven != _ordersSeen))
+        {
+            Acted(cube);
+            if (IsClosed) return;
+        }
+        if (_looping) PlayStroke(Time.DeltaTime);
     }
 
-    public void ShowHorizontalTutorial() =>
-        Loop(new Stroke(TutorialStep.Right, null, new Vector2(200, HandHome.Y)), new Stroke(TutorialStep.Left, null, new Vector2(-200, HandHome.Y)));
+    /// <summary>The player rolled or turned: note what of the lesson is done, close once all of it is, or
+    /// show what comes next.</summary>
+    private void Acted(PlayerCube cube)
+    {
+        if (OrdersGiven != _ordersSeen && History?.Orders is { Count: > 0 } orders)
+            _done.Add(StepOf(PlayerCube.ToScreen(orders[^1], cube.CameraPosition)));
+        _ordersSeen = OrdersGiven;
+        if (cube.CameraPosition != _cameraSeen)
+            _done.Add(((int)cube.CameraPosition - (int)_cameraSeen + 4) % 4 == 1 ? TutorialStep.TurnLeft : TutorialStep.TurnRight);
+        _stepsSeen = cube.StepCount;
+        _cameraSeen = cube.CameraPosition;
+        switch (_type)
+        {
+            case TutorialType.HorizontalSwipe or TutorialType.VerticalSwipe:
+                if (_done.Count(d => d is TutorialStep.Right or TutorialStep.Left or TutorialStep.Up or TutorialStep.Down) >= 2) Hide();
+                else ShowNextRoll();
+                break;
+            case TutorialType.Rotation:
+                if (_done.Contains(TutorialStep.TurnLeft) && _done.Contains(TutorialStep.TurnRight)) Hide();
+                else ShowRotationTutorial();
+                break;
+            case TutorialType.Fragments:
+                if (Player.LevelCubesCount > 0) Hide();
+                break;
+        }
+    }
 
-    public void ShowVerticalTutorial() =>
-        Loop(new Stroke(TutorialStep.Up, null, new Vector2(HandHome.X, 150)), new Stroke(TutorialStep.Down, null, new Vector2(HandHome.X, -150)));
+    private RunHistory? History => _history ??= Runtime?.FindObjectOfType<RunHistory>();
+    private RunHistory? _history;
 
-    public void ShowRotationTutorial() =>
-        Loop(new Stroke(TutorialStep.TurnLeft, RotationStart, new Vector2(-250, -105)), new Stroke(TutorialStep.TurnRight, RotationStart, new Vector2(304, -105)));
+    // The orders of the run: they are told when a roll begins, its step when it ends.
+    private int OrdersGiven => History?.Orders.Count ?? 0;
+    private int _ordersSeen;
+
+    private static TutorialStep StepOf(MoveDirection screen) => screen switch
+    {
+        MoveDirection.Right => TutorialStep.Right,
+        MoveDirection.Left => TutorialStep.Left,
+        MoveDirection.Down => TutorialStep.Down,
+        _ => TutorialStep.Up,
+    };
+
+    /// <summary>The next roll of a shortest way on, as the screen shows it: a roll the board allows.</summary>
+    private TutorialStep? NextRoll()
+    {
+        if (History is not { _level: { } level } history || PlayerCube.Instance is not { } cube) return null;
+        var way = LevelSolver.Solve(BoardState.Replay(level, history.Orders));
+        return way.IsSolved && way.Moves.Count > 0 ? StepOf(PlayerCube.ToScreen(way.Moves[0], cube.CameraPosition)) : null;
+    }
+
+    private void ShowNextRoll()
+    {
+        var step = NextRoll() ?? (_type == TutorialType.VerticalSwipe ? TutorialStep.Up : TutorialStep.Right);
+        if (_looping && _strokes[0].Step == step) return; // already showing it
+        var stroke = RollStroke(step);
+        Loop(stroke, stroke);
+    }
+
+    private Stroke RollStroke(TutorialStep step) => step switch
+    {
+        TutorialStep.Right => new Stroke(step, _handHome, new Vector2(_handHome.X + 200, _handHome.Y)),
+        TutorialStep.Left => new Stroke(step, _handHome, new Vector2(_handHome.X - 200, _handHome.Y)),
+        TutorialStep.Up => new Stroke(step, _handHome, new Vector2(_handHome.X, _handHome.Y + 150)),
+        _ => new Stroke(step, _handHome, new Vector2(_handHome.X, _handHome.Y - 150)),
+    };
+
+    private Vector2 _handHome;
+
+    public void ShowHorizontalTutorial()
+    {
+        _handHome = HandHome;
+        ShowNextRoll();
+    }
+
+    public void ShowVerticalTutorial()
+    {
+        _handHome = HandHome;
+        ShowNextRoll();
+    }
+
+    /// <summary>Both ways in turn, then only the way not turned yet.</summary>
+    public void ShowRotationTutorial()
+    {
+        var left = new Stroke(TutorialStep.TurnLeft, RotationStart, new Vector2(-250, -105));
+        var right = new Stroke(TutorialStep.TurnRight, RotationStart, new Vector2(304, -105));
+        if (_done.Contains(TutorialStep.TurnLeft)) Loop(right, right);
+        else if (_done.Contains(TutorialStep.TurnRight)) Loop(left, left);
+        else Loop(left, right);
+    }
 
     /// <summary>Where the hand stands when the overlay is built.</summary>
     private Vector2 HandHome => _hand is { } hand ? new Vector2(hand.Transform.LocalPosition.X, hand.Transform.LocalPosition.Y) : Vector2.Zero;
@@ -109,6 +196,7 @@ public sealed class TutorialBehavior : Component
         _handImage = _hand?.GetComponent<Image>();
         _strokes[0] = first;
         _strokes[1] = second;
+        Array.Clear(_strokeCaptions); // new strokes, new words
         _looping = _hand != null;
         // The second stroke's captions are laid out up front too: from then on the texts only take turns.
         BeginStroke(1);

@@ -81,7 +81,7 @@ internal static class LevelSceneBuilder
         foreach (var decor in level.Decor) board.AddDecor(decor.Kind, decor.Position, decor.Speed, decor.Target, decor.Model);
 
         board.AddCube(Cell(level.Start));
-        board.AddCamera(level.CameraOffset);
+        board.AddCamera(level.CameraOffset).Frame = BoardFraming.For(level);
         return board;
     }
 

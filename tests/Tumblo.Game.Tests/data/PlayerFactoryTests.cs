@@ -82,6 +82,27 @@ public sealed class PlayerFactoryTests : IDisposable
     }
 
     [Fact]
+    public void A_level_drawn_again_keeps_the_player_s_results_and_takes_the_new_board_s_figures()
+    {
+        // Saved before the board changed: par 10, three pick-ups, a best of 11 with two of them collected.
+        var old = L(1, 5, true);
+        old.CubesInLevel = 3;
+        old.LevelRewards = new LevelRewards { PerfectSteps = 10, PerfectTime = 22 };
+        (old.Steps, old.Cubes, old.TimeInSeconds) = (11, 2, 30.5);
+        var saved = new PlayerStats { Worlds = [W(1, 0, unlocked: true, levels: [old])] };
+        var redrawn = L(1, 5);
+        redrawn.CubesInLevel = 4;
+        redrawn.LevelRewards = new LevelRewards { PerfectSteps = 14, PerfectTime = 30 };
+        _bed.ShipDefault(FileConstants.DefaultGameLevelsPath, new Playable { Worlds = [W(1, 0, levels: [redrawn])] });
+
+        PlayerFactory.CheckNewLevels(saved, shouldUnlockAllLevels: false);
+
+        var level = saved.Worlds[0].Levels!.Single();
+        Assert.Equal((11, 2, 30.5, true), (level.Steps, level.Cubes, level.TimeInSeconds, level.IsUnlocked));
+        Assert.Equal((4, 14, 30), (level.CubesInLevel, level.LevelRewards!.PerfectSteps, level.LevelRewards.PerfectTime));
+    }
+
+    [Fact]
     public void A_released_world_replaces_its_coming_soon_copy_at_the_end()
     {
         var saved = new PlayerStats { Worlds = [W(1, 0, unlocked: true, levels: [L(1, 1, true)]), W(2, 50, available: false), W(3, 90, available: false, levels: [L(3, 1)])] };

@@ -57,6 +57,34 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void A_lost_run_is_told_unasked_and_its_undo_goes_back_to_the_last_place_with_a_way_on()
+    {
+        using var board = ParityBoard.Start("""
+            board
+            F#V###
+            ..S...
+            end
+            """);
+        board.Roll(Up);
+        board.Roll(Right); // the cell behind drops away: the rest of the row is a dead end
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown);
+        board.Game.Key(Key.Escape);
+        board.Roll(Right);
+        board.Roll(Right);
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown); // told again after the next roll
+        Assert.Equal(1, board.History.LastWayOn());
+
+        board.Game.Click("Undo");
+        board.Game.Until(() => board.SceneCube.IsReady && !board.History.IsNoWayShown && board.History.Orders.Count == 1, 120, "undone");
+        var at = board.SceneCube.Transform.Position;
+        Assert.Equal((2f, 1f), (MathF.Round(at.X), MathF.Round(at.Z)));
+        Assert.Equal(1, board.SceneCube.StepCount);
+        Assert.Equal(Left, AskHint(board));
+    }
+
+    [Fact]
     public void A_push_that_never_ends_is_told_at_once()
     {
         using var board = ParityBoard.Start("""

@@ -7,7 +7,7 @@ public sealed class TutorialTests
     private static TutorialBehavior Tutorial(GameFixture game) => game.Runtime.FindObjectOfType<TutorialBehavior>(includeInactive: true)!;
 
     [Fact]
-    public void The_captions_name_the_device_used_last_and_the_first_order_ends_the_demonstration_and_is_taken()
+    public void The_captions_name_the_device_used_last_and_follow_the_way_on_until_the_cube_has_rolled_two_ways()
     {
         using var game = new GameFixture();
         game.Texts();
@@ -27,18 +27,30 @@ public sealed class TutorialTests
         game.Seconds(1);
         Assert.False(tutorial.IsClosed);
 
-        game.Key(Key.RightArrow);
+        // Along the front, the lesson waits: one way rolled is not yet rolling.
+        for (int roll = 1; roll <= 3; roll++)
+        {
+            game.Key(Key.RightArrow);
+            game.Seconds(0.6);
+            Assert.False(tutorial.IsClosed);
+            Assert.Equal(roll, PlayerCube.Instance!.StepCount);
+        }
+        game.Key(Key.LeftShift);
         game.Step();
+        Assert.Equal("Press ↑ or W", tutorial._indications.Value); // the next roll of the way, which the board allows
+
+        game.Key(Key.UpArrow);
+        game.Seconds(0.6);
         Assert.True(tutorial.IsClosed);
         Assert.False(game.Runtime.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "Tutorial").GameObject.ActiveInHierarchy);
-        Assert.Equal(1, PlayerCube.Instance!.StepCount);
+        Assert.Equal(4, PlayerCube.Instance!.StepCount);
     }
 
     [Theory]
     [InlineData("World1Level1", "Indications_Keys_Bis", "Indications_Swipe_Bis")]
     [InlineData("World1Level2", "Indications_Rotate_Bis", "Indications_Rotate_Bis")]
     [InlineData("World1Level3", "Indications_Fragments_Bis", "Indications_Fragments_Bis")]
-    public void Each_kind_has_a_subtitle_of_its_own_and_a_camera_turn_ends_it_too(string scene, string keysSubtitle, string pointerSubtitle)
+    public void Each_kind_has_a_subtitle_of_its_own_and_a_restart_does_not_show_it_again(string scene, string keysSubtitle, string pointerSubtitle)
     {
         using var game = new GameFixture();
         var texts = game.Texts();
@@ -49,7 +61,6 @@ public sealed class TutorialTests
         game.Runtime.Input.Swipe(SwipeDirection.Up); // pointer, and an order up the screen
         game.Step();
         Assert.Equal(texts.GetLocalizedValue(pointerSubtitle), tutorial._indicationsBis.Value);
-        Assert.True(tutorial.IsClosed);
 
         game.Key(Key.R);
         game.Step();
@@ -59,8 +70,48 @@ public sealed class TutorialTests
         Assert.Equal(CameraPosition.degree90, PlayerCube.Instance!.CameraPosition);
     }
 
+    [Fact]
+    public void Turning_names_each_key_s_way_and_stays_until_the_camera_has_turned_both_ways()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        game.Load("World1Level2");
+        game.Step(2);
+        var tutorial = Tutorial(game);
+        Assert.Equal("T or O turns the camera left, P turns it right", tutorial._indications!.Value);
+        game.Key(Key.UpArrow); // a roll is no turn
+        game.Seconds(0.6);
+        game.Key(Key.T);
+        game.Seconds(0.6);
+        Assert.False(tutorial.IsClosed);
+        game.Key(Key.O);
+        game.Seconds(0.6);
+        Assert.False(tutorial.IsClosed); // left twice is still one way
+        game.Key(Key.P);
+        game.Seconds(0.6);
+        Assert.True(tutorial.IsClosed);
+        Assert.Equal(CameraPosition.degree90, PlayerCube.Instance!.CameraPosition);
+    }
+
+    [Fact]
+    public void The_fragments_lesson_stays_until_the_first_fragment_is_picked_up()
+    {
+        using var game = new GameFixture();
+        game.Texts();
+        game.Load("World1Level3");
+        game.Step(2);
+        var tutorial = Tutorial(game);
+        game.Key(Key.RightArrow);
+        game.Seconds(0.6);
+        Assert.False(tutorial.IsClosed);
+        game.Key(Key.UpArrow); // onto the first fragment
+        game.Seconds(0.6);
+        Assert.Equal(1, Player.LevelCubesCount);
+        Assert.True(tutorial.IsClosed);
+    }
+
     [Theory]
-    [InlineData("World1Level1", "Indications_Keys_Right", "Indications_Keys_Left", 200f, -120f, -200f, -120f)]
+    [InlineData("World1Level1", "Indications_Keys_Right", "Indications_Keys_Right", 200f, -120f, 200f, -120f)]
     [InlineData("World1Level2", "Indications_Rotate_Keys", "Indications_Rotate_Keys", -250f, -105f, 304f, -105f)]
     public void The_demonstration_fades_the_hand_in_moves_it_and_takes_turns_with_the_other_stroke_for_as_long_as_the_level_is_untouched(
         string scene, string firstCaption, string secondCaption, float firstX, float firstY, float secondX, float secondY)
@@ -106,7 +157,7 @@ public sealed class TutorialTests
         game.Load("World1Level2");
         game.Step(2);
         Assert.False(Tutorial(game).IsClosed);
-        game.Key(Key.T); // seen: the turn ends it
+        game.Key(Key.T); // seen, and turned once
         game.Load(Scenes.LevelSelection);
         game.Step(2);
         game.Load("World1Level2"); // entered again, from the selection: shown again

@@ -9,8 +9,8 @@ namespace Tumblo.Game.Tests;
 internal sealed record ViewZones(Vector2 Window, IReadOnlyList<RectangleF> Hud, IReadOnlyList<RectangleF> PointerControls);
 
 /// <summary>
-/// Projects a level's tiles through its camera at every resting place of the shortest route, and searches
-/// a camera line for the nearest camera that keeps the board in view.
+/// Projects a level's tiles, finish and pick-ups through the level camera as it frames the board at each
+/// quarter turn.
 /// </summary>
 internal static class ViewFit
 {
@@ -44,80 +44,75 @@ internal static class ViewFit
             .ToList();
     }
 
-    /// <summary>The camera's place and look for <paramref name="offset"/>, as the level sets it up at the start.</summary>
-    public static void Aim(Camera camera, LevelDefinition level, Vector3 offset)
+    /// <summary>The direction from the board toward the camera at a quarter turn, as the level camera turns.</summary>
+    public static Vector3 Toward(LevelDefinition level, CameraPosition turn)
     {
-        var target = Target(level.Start);
-        camera.Transform.Position = target + offset;
-        camera.LookAt(target);
+        var o = level.CameraOffset;
+        return CameraFollowBehavior.OffsetFor(turn, MathF.Abs(o.X), MathF.Abs(o.Y), MathF.Abs(o.Z), o);
     }
 
-    private static Vector3 Target(GridPoint cube) => cube.ToVector3() + new Vector3(0, 0.5f, 0);
-
-    /// <summary>What leaves the window or touches the HUD at each resting place of <paramref name="moves"/>,
-    /// and whether the pointer's controls hide the finish or a pick-up at the start.</summary>
-    public static List<string> Misfits(LevelDefinition level, IReadOnlyList<MoveDirection> moves, Camera camera, Vector3 offset, ViewZones zones, bool firstOnly = false)
+    /// <summary>What of the board the framed camera of <paramref name="turn"/> loses: a place a tile can reach
+    /// that leaves the window or lies under the HUD, a finish or a pick-up whose top face does, and at the start
+    /// a finish or pick-up under the pointer's controls.</summary>
+    public static List<string> Misfits(LevelDefinition level, LevelAnalysis analysis, Camera camera, ViewZones zones, CameraPosition turn)
     {
         var misfits = new List<string>();
-        Aim(camera, level, offset);
-        var board = BoardState.Start(level);
+        BoardFraming.Frame(BoardFraming.For(level), Toward(level, turn), camera, zones.Window);
         var screen = RectangleF.Inflate(new RectangleF(0, 0, zones.Window.X, zones.Window.Y), -Margin, -Margin);
-        var finish = level.Tiles.First(t => t.Type == TileType.Finish);
-        for (int step = 0; step <= moves.Count; step++)
+        foreach (var cell in LevelPlaces.TileCells(level))
+            if (Lost(Corners(cell.ToVector3()), camera, zones, screen) is { } why) misfits.Add($"{turn}: a tile at {cell} {why}");
+
+        // The marks the player plays for, wherever the cube stands: their top faces.
+        var marks = new HashSet<(string What, GridPoint Cell)>(FinishCells(level, analysis).Select(c => ("the finish", c)));
+        for (int i = 0; i < level.Collectables.Count; i++) marks.Add(($"pick-up {i}", level.Collectables[i]));
+        foreach (var (what, cell) in marks)
         {
-            if (step > 0) board.Roll(moves[step - 1]);
-            camera.Transform.Position = Target(board.Cube) + offset;
-            foreach (var tile in level.Tiles)
-            {
-                if (board.CellOf(tile) is not { } cell) continue;
-                var hull = Hull(Corners(cell.ToVector3()).Select(p => Project(camera, p, zones.Window)).ToList());
-                if (hull.Any(p => !screen.Contains(p.X, p.Y)))
-                    misfits.Add($"move {step}: {tile} leaves the window");
-                else if (zones.Hud.FirstOrDefault(r => Overlaps(hull, r)) is { IsEmpty: false } rect)
-                    misfits.Add($"move {step}: {tile} under the HUD at {rect}");
-                if (firstOnly && misfits.Count > 0) return misfits;
-            }
-            // The pointer's arrows may lie over the board's far side; at the start, when a pointing player
-            // looks the board over, they hide neither the finish nor a pick-up.
-            if (step > 0) continue;
-            var marks = new List<(string What, Vector3 Where)>();
-            if (board.CellOf(finish) is { } end) marks.Add(("the finish", end.ToVector3()));
-            for (int i = 0; i < level.Collectables.Count; i++)
-                if (!board.IsCollected(i)) marks.Add(($"pick-up {i}", level.Collectables[i].ToVector3() + new Vector3(0, 0.5f, 0)));
-            foreach (var (what, where) in marks)
-            {
-                var p = Project(camera, where, zones.Window);
-                if (zones.PointerControls.FirstOrDefault(r => r.Contains(p.X, p.Y)) is { IsEmpty: false } rect)
-                    misfits.Add($"move {step}: {what} under the pointer's controls at {rect}");
-                if (firstOnly && misfits.Count > 0) return misfits;
-            }
+            var top = TopFace(cell.ToVector3()).ToList();
+            if (Lost(top, camera, zones, screen) is { } why) misfits.Add($"{turn}: {what} at {cell} {why}");
+            if (turn == CameraPosition.degree0)
+                foreach (var p in top.Select(p => Project(camera, p, zones.Window)))
+                    if (zones.PointerControls.FirstOrDefault(r => r.Contains(p.X, p.Y)) is { IsEmpty: false } rect)
+                    {
+                        misfits.Add($"{turn}: {what} at {cell} under the pointer's controls at {rect}");
+                        break;
+                    }
         }
         return misfits;
     }
 
-    /// <summary>The board's width on screen at the start, as a share of the window's.</summary>
-    public static float BoardShare(LevelDefinition level, Camera camera, Vector3 offset, Vector2 window)
+    private static readonly Dictionary<string, IReadOnlyList<GridPoint>> Finishes = [];
+
+    /// <summary>Where a finish stands in some reachable state (worked out once a level: every turn and window asks).</summary>
+    private static IReadOnlyList<GridPoint> FinishCells(LevelDefinition level, LevelAnalysis analysis)
     {
-        Aim(camera, level, offset);
-        var xs = level.Tiles.SelectMany(t => Corners(t.Cell.ToVector3())).Select(p => Project(camera, p, window).X).ToList();
-        return (xs.Max() - xs.Min()) / window.X;
+        lock (Finishes)
+        {
+            if (Finishes.TryGetValue(level.Name, out var known)) return known;
+            var cells = new HashSet<GridPoint>();
+            var finishes = level.Tiles.Where(t => t.Type == TileType.Finish).ToList();
+            for (int s = 0; s < analysis.StateCount; s++)
+            {
+                var state = analysis.State(s);
+                foreach (var f in finishes)
+                    if (state.CellOf(f) is { } end) cells.Add(end);
+            }
+            return Finishes[level.Name] = cells.ToList();
+        }
     }
 
-    /// <summary>The nearest camera on the line through <paramref name="offset"/> (in steps of a tenth of a
-    /// unit) that fits every zone: nearer than <paramref name="offset"/>, or itself, or else as far as twice
-    /// as far; null when none does.</summary>
-    public static Vector3? Nearest(LevelDefinition level, IReadOnlyList<MoveDirection> moves, Camera camera, Vector3 offset, IReadOnlyList<ViewZones> zones, float nearest = 5f)
+    private static string? Lost(IEnumerable<Vector3> box, Camera camera, ViewZones zones, RectangleF screen)
     {
-        var direction = Vector3.Normalize(offset);
-        float far = offset.Length();
-        for (float d = nearest; d < far; d += 0.1f)
-            if (Fits(direction * d)) return direction * d;
-        if (Fits(offset)) return offset;
-        for (float d = far + 0.1f; d < 2 * far; d += 0.1f)
-            if (Fits(direction * d)) return direction * d;
-        return null;
+        var hull = Hull(box.Select(p => Project(camera, p, zones.Window)).ToList());
+        if (hull.Any(p => !screen.Contains(p.X, p.Y))) return "leaves the window";
+        return zones.Hud.FirstOrDefault(r => Overlaps(hull, r)) is { IsEmpty: false } rect ? $"lies under the HUD at {rect}" : null;
+    }
 
-        bool Fits(Vector3 candidate) => zones.All(z => Misfits(level, moves, camera, candidate, z, firstOnly: true).Count == 0);
+    /// <summary>The board's width on screen for the framed camera of <paramref name="turn"/>, as a share of the window's.</summary>
+    public static float BoardShare(LevelDefinition level, Camera camera, Vector2 window, CameraPosition turn = CameraPosition.degree0)
+    {
+        BoardFraming.Frame(BoardFraming.For(level), Toward(level, turn), camera, window);
+        var xs = LevelPlaces.TileCells(level).SelectMany(c => Corners(c.ToVector3())).Select(p => Project(camera, p, window).X).ToList();
+        return (xs.Max() - xs.Min()) / window.X;
     }
 
     /// <summary>The pitch of the view below the horizon, in degrees.</summary>
@@ -127,6 +122,13 @@ internal static class ViewFit
     {
         var p = camera.WorldToScreenPoint(world, window);
         return new Vector2(p.X, p.Y);
+    }
+
+    private static IEnumerable<Vector3> TopFace(Vector3 top)
+    {
+        foreach (float dx in new[] { -0.5f, 0.5f })
+            foreach (float dz in new[] { -0.5f, 0.5f })
+                yield return top + new Vector3(dx, 0, dz);
     }
 
     private static IEnumerable<Vector3> Corners(Vector3 top)

@@ -1,20 +1,19 @@
-using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Tests;
 
 /// <summary>
-/// Every board stays in view: at the start and after each move of the shortest route, with the camera
-/// resting at the level's offset from the cube, every tile projects inside the window and clear of the
-/// HUD that shows with keys in hand, and at the start neither the finish nor a pick-up lies under
-/// the pointer's arrows and camera buttons; in a wide and in a square-ish window. And no camera stands farther off
-/// than that needs.
+/// The level camera frames the whole board: at each of the four quarter turns, in a wide and in a
+/// square-ish window, every place a tile can reach lies inside the window and clear of the HUD that shows
+/// with keys in hand, and so do the top faces of the finish and of every pick-up wherever the cube stands;
+/// at the start neither lies under the pointer's arrows and camera buttons. The board fills a good part of
+/// a wide window, and the scene's camera stands where the framing says.
 /// </summary>
 public sealed class ViewFitTests
 {
-    /// <summary>How much farther than the nearest camera that fits a level's camera may stand.</summary>
-    private const float Slack = 0.5f;
+    /// <summary>The least share of a 16:9 window's width the board takes at the start.</summary>
+    private const float LeastShare = 0.55f;
 
     public static TheoryData<string> Levels()
     {
@@ -25,41 +24,107 @@ public sealed class ViewFitTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_tile_stays_in_the_window_and_off_the_HUD_along_the_shortest_route(string scene)
+    public void The_board_the_finish_and_the_pick_ups_stay_in_view_at_every_turn(string scene)
     {
         using var game = new GameFixture();
         var level = LevelFile.LoadScene(scene);
-        var moves = LevelSolver.Solve(level).Moves;
+        var analysis = DesignChecks.Of(scene).Analysis;
         foreach (var window in ViewFit.Windows)
         {
             var zones = ViewFit.Zones(game, scene, window);
             Assert.NotEmpty(zones.Hud);
             Assert.NotEmpty(zones.PointerControls);
-            var camera = game.Runtime.FindObjectOfType<CameraFollowBehavior>()!;
-            var offset = camera.Transform.Position - camera.Target!.Position;
-            Assert.True(Vector3.Distance(offset, level.CameraOffset) < 1e-3f, $"{scene}: the scene's camera stands at {offset}, the file says {level.CameraOffset}");
-            var misfits = ViewFit.Misfits(level, moves, camera.GetComponent<Camera>()!, offset, zones);
+            var camera = Camera.Main!;
+            var misfits = Enum.GetValues<CameraPosition>().SelectMany(turn => ViewFit.Misfits(level, analysis, camera, zones, turn)).ToList();
             Assert.True(misfits.Count == 0, $"{scene} at {window.X}x{window.Y}: " + string.Join("; ", misfits.Take(5)));
         }
     }
 
-    /// <summary>A far camera shrinks the board to a corner of the window. On failure the message gives the
-    /// nearest camera on the level's line that fits, ready to paste into its file.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_camera_stands_no_farther_off_than_the_board_needs(string scene)
+    public void The_board_fills_more_than_half_a_wide_window(string scene)
     {
         using var game = new GameFixture();
         var level = LevelFile.LoadScene(scene);
-        var moves = LevelSolver.Solve(level).Moves;
-        var zones = ViewFit.Windows.Select(w => ViewFit.Zones(game, scene, w)).ToList();
-        var camera = Camera.Main!;
-        var shipped = level.CameraOffset;
-        var nearest = ViewFit.Nearest(level, moves, camera, shipped, zones);
-        Assert.True(nearest is { } n && shipped.Length() - n.Length() <= Slack,
-            $"{scene}: camera {Line(shipped)} stands {shipped.Length():0.0} away; "
-            + (nearest is { } m ? $"camera {Line(m)} ({m.Length():0.0} away) fits" : "nothing on its line fits"));
+        game.Runtime.UI.ScreenSize = ViewFit.Windows[0];
+        game.Load(scene);
+        float share = ViewFit.BoardShare(level, Camera.Main!, ViewFit.Windows[0]);
+        Assert.True(share >= LeastShare, $"{scene}: the board takes {share:P0} of the window's width");
     }
 
-    internal static string Line(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.##} {v.Y:0.##} {v.Z:0.##}");
+    /// <summary>The hint's arrow floats over the next cell high enough that the cube, wherever it stands
+    /// and whichever way the camera looks, never lies between it and the camera.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_cube_never_hides_the_hint_arrow(string scene)
+    {
+        using var game = new GameFixture();
+        var level = LevelFile.LoadScene(scene);
+        var camera = new GameObject("Probe").AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        var frame = BoardFraming.For(level);
+        foreach (var turn in Enum.GetValues<CameraPosition>())
+        {
+            BoardFraming.Frame(frame, ViewFit.Toward(level, turn), camera, ViewFit.Windows[0]);
+            var eye = camera.Transform.Position;
+            foreach (var cell in LevelPlaces.TileCells(level))
+                foreach (var move in new[] { MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left })
+                {
+                    var cube = cell.ToVector3();
+                    var next = cell.Step(move).ToVector3();
+                    var arrow = next + new Vector3(0, RunHistory.ArrowHeight, 0);
+                    Assert.False(Crosses(eye, arrow, cube - new Vector3(0.5f, 0, 0.5f), cube + new Vector3(0.5f, 1, 0.5f)),
+                        $"{scene} at {turn}: the cube on {cell} hides the arrow toward {move}");
+                }
+        }
+    }
+
+    // Slab test: whether the segment from a to b passes through the box.
+    private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? a.X : i == 1 ? a.Y : a.Z, v = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float u0 = (lo - o) / v, u1 = (hi - o) / v;
+            if (u0 > u1) (u0, u1) = (u1, u0);
+            t0 = MathF.Max(t0, u0);
+            t1 = MathF.Min(t1, u1);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void The_scene_camera_stands_framed_and_turns_to_the_next_framing()
+    {
+        using var game = new GameFixture();
+        var window = ViewFit.Windows[0];
+        game.Runtime.UI.ScreenSize = window;
+        game.Load("World1Level5");
+        game.Step();
+        var level = LevelFile.LoadScene("World1Level5");
+        var follow = game.Runtime.FindObjectOfType<CameraFollowBehavior>()!;
+        var camera = follow.GetComponent<Camera>()!;
+        var probe = new GameObject("Probe").AddComponent<Camera>();
+        probe.FieldOfView = camera.FieldOfView;
+
+        var start = BoardFraming.Frame(BoardFraming.For(level), ViewFit.Toward(level, CameraPosition.degree0), probe, window);
+        Assert.True(Vector3.Distance(start.Position, camera.Transform.Position) < 1e-3f, $"{camera.Transform.Position} is not {start.Position}");
+
+        follow.RotateCameraLeft();
+        game.Step(120);
+        var turn = PlayerCube.Instance!.CameraPosition;
+        Assert.NotEqual(CameraPosition.degree0, turn);
+        var turned = BoardFraming.Frame(BoardFraming.For(level), ViewFit.Toward(level, turn), probe, window);
+        Assert.True(Vector3.Distance(turned.Position, camera.Transform.Position) < 0.05f, $"{camera.Transform.Position} is not {turned.Position}");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(turned.Look - turned.Position)) > 0.999f);
+    }
 }

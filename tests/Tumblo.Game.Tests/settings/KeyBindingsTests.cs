@@ -231,7 +231,7 @@ public sealed class KeyBindingsTests
         Assert.Null(KeyBindings.TryBind(ControlAction.TurnRight, Key.Space));
         Assert.Equal("Appuie sur ↑ ou I", TutorialBehavior.WithBoundKeys("Indications_Keys_Up"));
         Assert.Equal("Chaque flèche ou touche IASD fait rouler le cube d'une case", TutorialBehavior.WithBoundKeys("Indications_Keys_Bis"));
-        Assert.Equal("Appuie sur T, O ou Espace pour tourner la caméra", TutorialBehavior.WithBoundKeys("Indications_Rotate_Keys"));
-        Assert.Equal("Appuie sur RB ou LB pour tourner la caméra", TutorialBehavior.WithBoundKeys("Indications_Rotate_Pad"));
+        Assert.Equal("T ou O tourne la caméra à gauche, Espace à droite", TutorialBehavior.WithBoundKeys("Indications_Rotate_Keys"));
+        Assert.Equal("RB tourne la caméra à gauche, LB à droite", TutorialBehavior.WithBoundKeys("Indications_Rotate_Pad"));
     }
 }

@@ -1,7 +1,7 @@
 namespace Tumblo.Game.Tests;
 
 /// <summary>
-/// The worlds as a whole: the catalogue names exactly the shipped boards, each world grows harder,
+/// The worlds as a whole: the catalogue names exactly the shipped boards, each world grows harder to work out,
 /// every level has its own route, pick-ups are a second challenge, and the economy opens the worlds in turn.
 /// </summary>
 public sealed class CurriculumTests : IDisposable
@@ -71,19 +71,22 @@ public sealed class CurriculumTests : IDisposable
 
     public static TheoryData<int> Worlds() => [1, 2, 3, 4];
 
+    /// <summary>Harder means harder to work out (random presses that lose, positions that lose, decisions on
+    /// the route: <see cref="DesignChecks.Measure.Difficulty"/>), not a bigger board or a longer walk.</summary>
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void A_world_ends_clearly_harder_than_it_starts_in_steps_and_in_search(int world)
+    public void A_world_ends_clearly_harder_to_work_out_than_it_starts(int world)
     {
-        var levels = Catalogue.Value.Single(w => w.Index == world).Levels!.OrderBy(l => l.Index).Select(l => Solve(world, l.Index).Best).ToList();
+        var levels = Catalogue.Value.Single(w => w.Index == world).Levels!.OrderBy(l => l.Index)
+            .Select(l => DesignChecks.Of(Scenes.ForLevel(world, l.Index))).ToList();
         int third = levels.Count / 3;
         var first = levels.Take(third).ToList();
         var last = levels.TakeLast(third).ToList();
-        Assert.True(last.Average(s => s.StepCount) >= 1.4 * first.Average(s => s.StepCount),
-            $"steps: first third {first.Average(s => s.StepCount):0.0}, last third {last.Average(s => s.StepCount):0.0}");
-        Assert.True(last.Average(s => s.StatesExplored) >= 2 * first.Average(s => s.StatesExplored),
-            $"states: first third {first.Average(s => s.StatesExplored):0}, last third {last.Average(s => s.StatesExplored):0}");
-        Assert.True(last.Min(s => s.StepCount) > first.Min(s => s.StepCount));
+        string Figures(IEnumerable<DesignChecks.Measure> ms) => string.Join(", ", ms.Select(m => $"{m.Scene} {m.Difficulty:0.00}"));
+        // Level by level once the whole world is drawn anew; the boards of the first design are only as a whole.
+        if (!levels.Any(m => DesignCheckTests.AwaitingRedesign.Contains(m.Scene)))
+            Assert.True(last.Min(m => m.Difficulty) > first.Max(m => m.Difficulty), $"first third {Figures(first)}; last third {Figures(last)}");
+        Assert.True(last.Average(m => m.Difficulty) >= 2 * first.Average(m => m.Difficulty), $"first third {Figures(first)}; last third {Figures(last)}");
     }
 
     [Fact]
