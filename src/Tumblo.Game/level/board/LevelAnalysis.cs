@@ -1,3 +1,5 @@
+using Tumblo.Engine;
+
 namespace Tumblo.Game;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class LevelAnalysis
     /// <summary>An edge's end that is not a state: the roll is refused, wins, or sticks the cube for ever.</summary>
     public const int Refused = -1, Won = -2, Stuck = -3;
 
+    [Lasting("a table of constants, never written")]
     private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
 
     private readonly BoardState[] _states;
