@@ -22,6 +22,10 @@ public sealed class LevelButton : SelectionEntry
     internal Text? _indexText;
     internal Text? _collectedText;
     internal Text? _stepsText;
+    internal Text? _parText;
+    internal Image?[] _medalIcons = new Image?[3];
+    // The par is worked out off the frame's thread; the card shows it once it is known.
+    private bool _parShown;
     internal Color _lockedDefaultIndicatorColor = UiPalette.LockedIndicator.Default;
     internal Color _lockedHoverIndicatorColor = UiPalette.LockedIndicator.Hover;
     internal Color _lockedClickIndicatorColor = UiPalette.LockedIndicator.Click;
@@ -47,10 +51,46 @@ public sealed class LevelButton : SelectionEntry
         _stepsBgImage = _stepsBg?.GetComponent<Image>();
         _level = level;
         if (_indexText != null) _indexText.Value = MenuText.Number(level.Index);
-        if (_stepsText != null) _stepsText.Value = level.Steps > 0 ? MenuText.Number(level.Steps) : "0";
+        // A level never finished has no best yet.
+        if (_stepsText != null) _stepsText.Value = level.Steps > 0 ? MenuText.Number(level.Steps) : "\u2013";
         if (_collectedText != null)
             _collectedText.Value = (level.Cubes > 0 ? MenuText.Number(level.Cubes) : "0") + "/" + MenuText.Number(level.CubesInLevel);
+        var won = LevelMedals.Of(level.WorldIndex, level.Index);
+        var medals = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
+        for (int i = 0; i < medals.Length; i++)
+            if (_medalIcons[i] is { } icon) icon.Color = EndLevelBehavior.MedalColor(won.HasFlag(medals[i]));
+        _parShown = false;
+        if (_parText != null) _parText.Value = "";
+        ShowPar();
         SetState();
+    }
+
+    protected override void Update() => ShowPar();
+
+    private void ShowPar()
+    {
+        if (_parShown || _level == null || _parText == null) return;
+        if (LevelPars.Peek(Scenes.ForLevel(_level.WorldIndex, _level.Index)) is not { } par) return;
+        _parShown = true;
+        _parText.Value = ParText(par, _level.CubesInLevel);
+    }
+
+    /// <summary>The card's par line: the par alone, or with the par of every cube when the level has cubes to pick up.</summary>
+    internal static string ParText(LevelPar par, int cubes)
+    {
+        ArgumentNullException.ThrowIfNull(par);
+        bool every = cubes > 0 && par.EveryPickup is { } all && all != par.Steps;
+        string format = MenuText.Get(every ? "Level_ParEvery" : "Level_Par");
+        try
+        {
+            return every
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, MenuText.Number(par.Steps), MenuText.Number(par.EveryPickup!.Value))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, MenuText.Number(par.Steps));
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
     }
 
     public void SetState()
@@ -160,6 +200,10 @@ public sealed class LevelButton : SelectionEntry
         sweep.GameObject.AddComponent<RectMask>();
         var glint = UiKit.Picture(sweep, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.9f), new Vector2(24, 100), new Vector2(GlintStartX, 0));
 
+        var par = UiKit.Label(rt, "Par", "", UiType.Caption - 4, new Vector2(204, 30), new Vector2(0, -36), new Color(1, 1, 1, 0.85f));
+        for (int i = 0; i < 3; i++)
+            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, EndLevelBehavior.MedalColor(false), new Vector2(28, 28), new Vector2(-30 + 30 * i, 102));
+
         var skipped = UiKit.Picture(rt, "Skipped", MenuSprites.Skip, Color.White, new Vector2(54, 54), new Vector2(80, 96));
         if (last) UiKit.Picture(rt, "Star", MenuSprites.Star, Color.White, new Vector2(64, 64), new Vector2(-78, 94));
 
@@ -173,6 +217,7 @@ public sealed class LevelButton : SelectionEntry
         entry._indexText = index;
         entry._collectedText = collectedText;
         entry._stepsText = stepsText;
+        entry._parText = par;
         if (last)
         {
             entry._availableDefaultColor = UiPalette.LastEntry.Default;
