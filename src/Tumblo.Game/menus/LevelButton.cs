@@ -202,7 +202,7 @@ public sealed class LevelButton : SelectionEntry
 
         var par = UiKit.Label(rt, "Par", "", UiType.Caption - 4, new Vector2(204, 30), new Vector2(0, -36), new Color(1, 1, 1, 0.85f));
         for (int i = 0; i < 3; i++)
-            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, EndLevelBehavior.MedalColor(false), new Vector2(28, 28), new Vector2(-30 + 30 * i, 102));
+            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, EndLevelBehavior.MedalColor(false), new Vector2(28, 28), new Vector2(-26 + 26 * i, 102));
 
         var skipped = UiKit.Picture(rt, "Skipped", MenuSprites.Skip, Color.White, new Vector2(54, 54), new Vector2(80, 96));
         if (last) UiKit.Picture(rt, "Star", MenuSprites.Star, Color.White, new Vector2(64, 64), new Vector2(-78, 94));
