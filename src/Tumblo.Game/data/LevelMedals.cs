@@ -48,12 +48,18 @@ public static class LevelMedals
     }
 
     /// <summary>The medals a finished run earns: a hint takes the par medals away; undo costs nothing but its steps.</summary>
-    public static Medals Earned(LevelPar? par, int steps, int collected, int pickups, bool assisted)
+    /// <param name="par">The level's par; none when the solver cannot finish it.</param>
+    /// <param name="everyPickupPar">The par with every pick-up; none when they cannot all be had.</param>
+    /// <param name="steps">The run's steps.</param>
+    /// <param name="collected">The pick-ups the run collected.</param>
+    /// <param name="pickups">The pick-ups on the board.</param>
+    /// <param name="assisted">Whether a hint showed a move in the run.</param>
+    public static Medals Earned(int? par, int? everyPickupPar, int steps, int collected, int pickups, bool assisted)
     {
         var won = Medals.Finished;
-        if (assisted || par == null) return won;
-        if (steps <= par.Steps) won |= Medals.Par;
-        if (collected >= pickups && par.EveryPickup is { } every && steps <= every) won |= Medals.EveryPickupPar;
+        if (assisted) return won;
+        if (par is { } alone && steps <= alone) won |= Medals.Par;
+        if (collected >= pickups && everyPickupPar is { } every && steps <= every) won |= Medals.EveryPickupPar;
         return won;
     }
 

@@ -129,7 +129,7 @@ public sealed class EndLevelBehavior : Component
         Par = level == null ? null : LevelPar.Of(level);
         bool assisted = _history?.Assisted ?? false;
         int pickups = _cubesInScene ?? level?.Collectables.Count ?? CurrentLevel?.CubesInLevel ?? 0;
-        RunMedals = LevelMedals.Earned(Par, _stepCount, _cubesCount, pickups, assisted);
+        RunMedals = LevelMedals.Earned(Par?.Steps, Par?.EveryPickup, _stepCount, _cubesCount, pickups, assisted);
         if (CurrentWorld != null && CurrentLevel != null) LevelMedals.Record(CurrentWorld.Index, CurrentLevel.Index, RunMedals, assisted);
 
         string none = "\u2013";
@@ -138,12 +138,9 @@ public sealed class EndLevelBehavior : Component
         SetText(_medalTexts[2], FormatOne(Localized("Medal_EveryPickup"), Par?.EveryPickup is { } every ? Number(every) : none));
         var won = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
         for (int i = 0; i < won.Length; i++)
-            if (_medalIcons[i] is { } icon) icon.Color = MedalColor(RunMedals.HasFlag(won[i]));
+            if (_medalIcons[i] is { } icon) icon.Color = LevelButton.MedalColor(RunMedals.HasFlag(won[i]));
         _assistedMark?.SetActive(assisted);
     }
-
-    /// <summary>A medal's colour, won or not.</summary>
-    internal static Color MedalColor(bool won) => won ? Color.White : new Color(0.45f, 0.5f, 0.62f, 0.55f);
 
     private static string FormatOne(string format, string value)
     {

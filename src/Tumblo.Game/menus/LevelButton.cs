@@ -58,7 +58,7 @@ public sealed class LevelButton : SelectionEntry
         var won = LevelMedals.Of(level.WorldIndex, level.Index);
         var medals = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
         for (int i = 0; i < medals.Length; i++)
-            if (_medalIcons[i] is { } icon) icon.Color = EndLevelBehavior.MedalColor(won.HasFlag(medals[i]));
+            if (_medalIcons[i] is { } icon) icon.Color = MedalColor(won.HasFlag(medals[i]));
         _parShown = false;
         if (_parText != null) _parText.Value = "";
         ShowPar();
@@ -92,6 +92,9 @@ public sealed class LevelButton : SelectionEntry
             return format;
         }
     }
+
+    /// <summary>A medal's colour, won or not.</summary>
+    internal static Color MedalColor(bool won) => won ? Color.White : new Color(0.45f, 0.5f, 0.62f, 0.55f);
 
     public void SetState()
     {
@@ -202,7 +205,7 @@ public sealed class LevelButton : SelectionEntry
 
         var par = UiKit.Label(rt, "Par", "", UiType.Caption - 4, new Vector2(204, 30), new Vector2(0, -36), new Color(1, 1, 1, 0.85f));
         for (int i = 0; i < 3; i++)
-            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, EndLevelBehavior.MedalColor(false), new Vector2(28, 28), new Vector2(-26 + 26 * i, 102));
+            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, MedalColor(false), new Vector2(28, 28), new Vector2(-26 + 26 * i, 102));
 
         var skipped = UiKit.Picture(rt, "Skipped", MenuSprites.Skip, Color.White, new Vector2(54, 54), new Vector2(80, 96));
         if (last) UiKit.Picture(rt, "Star", MenuSprites.Star, Color.White, new Vector2(64, 64), new Vector2(-78, 94));

@@ -218,7 +218,7 @@ internal static class LevelControlBuilder
         for (int i = 0; i < 3; i++)
         {
             float y = 70 - i * 70;
-            endLevel._medalIcons[i] = UiKit.Picture(column, $"Medal {i + 1}", MenuSprites.Star, EndLevelBehavior.MedalColor(false), new Vector2(54, 54), new Vector2(-116, y));
+            endLevel._medalIcons[i] = UiKit.Picture(column, $"Medal {i + 1}", MenuSprites.Star, LevelButton.MedalColor(false), new Vector2(54, 54), new Vector2(-116, y));
             endLevel._medalTexts[i] = UiKit.Label(column, $"Medal {i + 1} Text", "", UiType.Small, new Vector2(210, 60), new Vector2(34, y), UiPalette.InkSoft, alignment: TextAnchor.MiddleLeft);
         }
         var assisted = UiKit.Element(popUp, "Assisted", new Vector2(250, 160), new Vector2(-392, 110));

@@ -41,8 +41,8 @@ public sealed class MedalTests : IDisposable
         Assert.Equal(Medals.Finished | Medals.Par, _bed.Results.RunMedals);
         Assert.Contains(MenuText.Number(par.Steps), _bed.Results._medalTexts[1]!.Value);
         Assert.Contains(MenuText.Number(par.EveryPickup!.Value), _bed.Results._medalTexts[2]!.Value);
-        Assert.Equal(EndLevelBehavior.MedalColor(true), _bed.Results._medalIcons[1]!.Color);
-        Assert.Equal(EndLevelBehavior.MedalColor(false), _bed.Results._medalIcons[2]!.Color);
+        Assert.Equal(LevelButton.MedalColor(true), _bed.Results._medalIcons[1]!.Color);
+        Assert.Equal(LevelButton.MedalColor(false), _bed.Results._medalIcons[2]!.Color);
         Assert.False(_bed.Results._assistedMark!.ActiveSelf);
         Assert.Equal((Medals.Finished | Medals.Par, false), Stored(1, 1));
     }
@@ -175,17 +175,17 @@ public sealed class MedalTests : IDisposable
     [InlineData(8, 3, true, Medals.Finished)]
     public void The_medals_a_run_earns(int steps, int collected, bool assisted, Medals expected)
     {
-        Assert.Equal(expected, LevelMedals.Earned(new LevelPar(5, 8), steps, collected, pickups: 3, assisted));
+        Assert.Equal(expected, LevelMedals.Earned(5, 8, steps, collected, pickups: 3, assisted));
     }
 
     [Fact]
     public void Without_a_way_there_is_no_par_and_a_finish_earns_its_medal_alone()
     {
-        Assert.Equal(Medals.Finished, LevelMedals.Earned(null, 1, 0, 0, assisted: false));
+        Assert.Equal(Medals.Finished, LevelMedals.Earned(null, null, 1, 0, 0, assisted: false));
         // A pick-up beyond a hole: a par of the finish alone, none with every pick-up.
         var level = LevelFile.Parse("Reach.level", "board\nS#F.#\nend\ncollectable at=4,0\n");
         var alone = LevelSolver.Solve(level);
         Assert.Equal(new LevelPar(alone.StepCount, null), LevelPar.Of(level));
-        Assert.Equal(Medals.Finished | Medals.Par, LevelMedals.Earned(LevelPar.Of(level), alone.StepCount, 0, 1, assisted: false));
+        Assert.Equal(Medals.Finished | Medals.Par, LevelMedals.Earned(LevelPar.Of(level)?.Steps, LevelPar.Of(level)?.EveryPickup, alone.StepCount, 0, 1, assisted: false));
     }
 }

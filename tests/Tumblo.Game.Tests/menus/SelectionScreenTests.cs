@@ -123,8 +123,8 @@ public class SelectionScreenTests
             Assert.Contains(MenuText.Number(par.Steps), card._parText.Value);
         }
         var first = rig.Level(1);
-        Assert.Equal([true, true, false], first._medalIcons.Select(i => i!.Color == EndLevelBehavior.MedalColor(true)));
-        Assert.All(rig.Level(2)._medalIcons, i => Assert.Equal(EndLevelBehavior.MedalColor(false), i!.Color));
+        Assert.Equal([true, true, false], first._medalIcons.Select(i => i!.Color == LevelButton.MedalColor(true)));
+        Assert.All(rig.Level(2)._medalIcons, i => Assert.Equal(LevelButton.MedalColor(false), i!.Color));
         rig.Manager.ShowWorlds();
         Assert.Equal("Medals 2/6", rig.World(1)._medals!.Value);
     }
