@@ -70,9 +70,10 @@ public sealed class LevelButton : SelectionEntry
     private void ShowPar()
     {
         if (_parShown || _level == null || _parText == null) return;
-        if (LevelPars.Peek(Scenes.ForLevel(_level.WorldIndex, _level.Index)) is not { } par) return;
+        if (!LevelPars.TryPeek(Scenes.ForLevel(_level.WorldIndex, _level.Index), out var par)) return;
         _parShown = true;
-        _parText.Value = ParText(par, _level.CubesInLevel);
+        // A level the solver cannot finish shows no par rather than a made-up one.
+        _parText.Value = par == null ? "" : ParText(par, _level.CubesInLevel);
     }
 
     /// <summary>The card's par line: the par alone, or with the par of every cube when the level has cubes to pick up.</summary>

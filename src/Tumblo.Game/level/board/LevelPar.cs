@@ -34,10 +34,15 @@ public static class LevelPars
 
     /// <summary>The par of a shipped level scene if it is known; otherwise starts working it out and gives none.
     /// A scene without a level file, or one the solver cannot finish, never has one.</summary>
-    public static LevelPar? Peek(string sceneName)
+    public static LevelPar? Peek(string sceneName) => TryPeek(sceneName, out var par) ? par : null;
+
+    /// <summary>Whether the par of a scene is worked out (<paramref name="par"/> is then it, or none for a scene
+    /// that has none); otherwise starts working it out.</summary>
+    public static bool TryPeek(string sceneName, out LevelPar? par)
     {
         var task = TaskFor(sceneName);
-        return task.IsCompletedSuccessfully ? task.Result : null;
+        par = task.IsCompletedSuccessfully ? task.Result : null;
+        return task.IsCompleted;
     }
 
     /// <summary>The par of a shipped level scene, waiting for it when it is being worked out.</summary>

@@ -32,6 +32,7 @@ public sealed class LevelParTests : IDisposable
     public void A_scene_without_a_shipped_level_has_no_par(string scene)
     {
         Assert.Null(LevelPars.Get(scene));
-        Assert.Null(LevelPars.Peek(scene));
+        Assert.True(LevelPars.TryPeek(scene, out var par));
+        Assert.Null(par);
     }
 }
