@@ -21,7 +21,7 @@ public sealed class RoomEdgeTests
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
         ("level/board", ["level/tiles"]),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
-        ("level_control", ["data", "level", "level/tiles", "menus", "settings", "shop"]),
+        ("level_control", ["data", "level", "level/board", "level/tiles", "menus", "settings", "shop"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
         ("online", ["content", "data", "menus", "settings"]),
         ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),

@@ -75,6 +75,9 @@ public sealed class RunHistory : Component
     public MoveDirection ShownHint { get; private set; } = MoveDirection.Unknown;
 
     public bool IsHintShown => _arrow is { ActiveSelf: true };
+
+    /// <summary>Whether a hint has shown a move in this run (undo leaves a run as it was).</summary>
+    public bool Assisted { get; private set; }
     public bool IsNoWayShown => _noWay is { IsShown: true };
 
     protected override void Awake()
@@ -303,6 +306,7 @@ public sealed class RunHistory : Component
             return;
         }
         ShownHint = way.Moves[0];
+        Assisted = true;
         if (_arrow == null) return;
         var cell = state.Cube.Step(ShownHint);
         // Above the cell at the height of the cube's top: the cube in front of it never hides it.

@@ -32,6 +32,11 @@ public sealed class EndLevelBehavior : Component
     internal Text? _timeRewardText;
     internal Text? _totalRewardText;
     internal Text? _doubleRewardText;
+    // The medal rows: finished, par, par with every pick-up; lit when won by this run.
+    internal Image?[] _medalIcons = new Image?[3];
+    internal Text?[] _medalTexts = new Text?[3];
+    internal GameObject? _assistedMark;
+    internal RunHistory? _history;
     internal bool _nextLevelAvailable;
     internal int _totalReward;
     internal int _stepCount;
@@ -46,6 +51,11 @@ public sealed class EndLevelBehavior : Component
     private bool _paid;
     // Nothing is paid before the level has ended: a late video report may reach the next level's screen.
     private bool _ended;
+
+    /// <summary>The medals this run won, shown on the results.</summary>
+    public Medals RunMedals { get; private set; }
+    /// <summary>The level's par, worked out when it ended; none when the solver cannot finish it.</summary>
+    public LevelPar? Par { get; private set; }
 
     public World? CurrentWorld { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -100,6 +110,7 @@ public sealed class EndLevelBehavior : Component
         SetText(_timeText, Converter.ToDisplayTime(_timeCount, LocalizationManager.CurrentCulture, Localized("Common_Time_Seconds")));
 
         ComputeRewards();
+        ShowMedals();
         // Owed from now on: saved with the level's progress, paid by the first way out or the next start.
         if (CurrentLevel != null && !_paid) UnpaidReward.Keep(_totalReward);
 
@@ -108,6 +119,39 @@ public sealed class EndLevelBehavior : Component
 
         if (CurrentLevel != null) CheckNextLevel();
         _winScreenAnimation?.ShowWinScreen();
+    }
+
+    /// <summary>Works out the par and the run's medals, records them with the level's end and shows them.</summary>
+    private void ShowMedals()
+    {
+        _history ??= Runtime?.FindObjectOfType<RunHistory>();
+        var level = _history?._level;
+        Par = level == null ? null : LevelPar.Of(level);
+        bool assisted = _history?.Assisted ?? false;
+        int pickups = _cubesInScene ?? level?.Collectables.Count ?? CurrentLevel?.CubesInLevel ?? 0;
+        RunMedals = LevelMedals.Earned(Par?.Steps, Par?.EveryPickup, _stepCount, _cubesCount, pickups, assisted);
+        if (CurrentWorld != null && CurrentLevel != null) LevelMedals.Record(CurrentWorld.Index, CurrentLevel.Index, RunMedals, assisted);
+
+        string none = "\u2013";
+        SetText(_medalTexts[0], Localized("Medal_Finished"));
+        SetText(_medalTexts[1], FormatOne(Localized("Medal_Par"), Par is { } p ? Number(p.Steps) : none));
+        SetText(_medalTexts[2], FormatOne(Localized("Medal_EveryPickup"), Par?.EveryPickup is { } every ? Number(every) : none));
+        var won = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
+        for (int i = 0; i < won.Length; i++)
+            if (_medalIcons[i] is { } icon) icon.Color = LevelButton.MedalColor(RunMedals.HasFlag(won[i]));
+        _assistedMark?.SetActive(assisted);
+    }
+
+    private static string FormatOne(string format, string value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
     }
 
     /// <summary>The achievement of a level ("w2lvl7").</summary>

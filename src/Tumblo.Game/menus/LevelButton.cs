@@ -22,6 +22,10 @@ public sealed class LevelButton : SelectionEntry
     internal Text? _indexText;
     internal Text? _collectedText;
     internal Text? _stepsText;
+    internal Text? _parText;
+    internal Image?[] _medalIcons = new Image?[3];
+    // The par is worked out off the frame's thread; the card shows it once it is known.
+    private bool _parShown;
     internal Color _lockedDefaultIndicatorColor = UiPalette.LockedIndicator.Default;
     internal Color _lockedHoverIndicatorColor = UiPalette.LockedIndicator.Hover;
     internal Color _lockedClickIndicatorColor = UiPalette.LockedIndicator.Click;
@@ -47,11 +51,51 @@ public sealed class LevelButton : SelectionEntry
         _stepsBgImage = _stepsBg?.GetComponent<Image>();
         _level = level;
         if (_indexText != null) _indexText.Value = MenuText.Number(level.Index);
-        if (_stepsText != null) _stepsText.Value = level.Steps > 0 ? MenuText.Number(level.Steps) : "0";
+        // A level never finished has no best yet.
+        if (_stepsText != null) _stepsText.Value = level.Steps > 0 ? MenuText.Number(level.Steps) : "\u2013";
         if (_collectedText != null)
             _collectedText.Value = (level.Cubes > 0 ? MenuText.Number(level.Cubes) : "0") + "/" + MenuText.Number(level.CubesInLevel);
+        var won = LevelMedals.Of(level.WorldIndex, level.Index);
+        var medals = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
+        for (int i = 0; i < medals.Length; i++)
+            if (_medalIcons[i] is { } icon) icon.Color = MedalColor(won.HasFlag(medals[i]));
+        _parShown = false;
+        if (_parText != null) _parText.Value = "";
+        ShowPar();
         SetState();
     }
+
+    protected override void Update() => ShowPar();
+
+    private void ShowPar()
+    {
+        if (_parShown || _level == null || _parText == null) return;
+        if (!LevelPars.TryPeek(Scenes.ForLevel(_level.WorldIndex, _level.Index), out var par)) return;
+        _parShown = true;
+        // A level the solver cannot finish shows no par rather than a made-up one.
+        _parText.Value = par == null ? "" : ParText(par, _level.CubesInLevel);
+    }
+
+    /// <summary>The card's par line: the par alone, or with the par of every cube when the level has cubes to pick up.</summary>
+    internal static string ParText(LevelPar par, int cubes)
+    {
+        ArgumentNullException.ThrowIfNull(par);
+        bool every = cubes > 0 && par.EveryPickup is { } all && all != par.Steps;
+        string format = MenuText.Get(every ? "Level_ParEvery" : "Level_Par");
+        try
+        {
+            return every
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, MenuText.Number(par.Steps), MenuText.Number(par.EveryPickup!.Value))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, MenuText.Number(par.Steps));
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    /// <summary>A medal's colour, won or not.</summary>
+    internal static Color MedalColor(bool won) => won ? Color.White : new Color(0.45f, 0.5f, 0.62f, 0.55f);
 
     public void SetState()
     {
@@ -160,6 +204,10 @@ public sealed class LevelButton : SelectionEntry
         sweep.GameObject.AddComponent<RectMask>();
         var glint = UiKit.Picture(sweep, "Glint", MenuSprites.Glint, new Color(1, 1, 1, 0.9f), new Vector2(24, 100), new Vector2(GlintStartX, 0));
 
+        var par = UiKit.Label(rt, "Par", "", UiType.Caption - 4, new Vector2(204, 30), new Vector2(0, -36), new Color(1, 1, 1, 0.85f));
+        for (int i = 0; i < 3; i++)
+            entry._medalIcons[i] = UiKit.Picture(rt, $"Medal {i + 1}", MenuSprites.Star, MedalColor(false), new Vector2(28, 28), new Vector2(-26 + 26 * i, 102));
+
         var skipped = UiKit.Picture(rt, "Skipped", MenuSprites.Skip, Color.White, new Vector2(54, 54), new Vector2(80, 96));
         if (last) UiKit.Picture(rt, "Star", MenuSprites.Star, Color.White, new Vector2(64, 64), new Vector2(-78, 94));
 
@@ -173,6 +221,7 @@ public sealed class LevelButton : SelectionEntry
         entry._indexText = index;
         entry._collectedText = collectedText;
         entry._stepsText = stepsText;
+        entry._parText = par;
         if (last)
         {
             entry._availableDefaultColor = UiPalette.LastEntry.Default;

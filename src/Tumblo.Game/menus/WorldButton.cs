@@ -23,6 +23,7 @@ public sealed class WorldButton : SelectionEntry
     internal Text? _index;
     internal Text? _title;
     internal Text? _toUnlockCount;
+    internal Text? _medals;
     internal GameObject? _commingSoonGlint;
     internal GameObject? _lockedMessage;
     internal Text? _lockedMessageText;
@@ -71,7 +72,18 @@ public sealed class WorldButton : SelectionEntry
         if (_index != null) _index.Value = MenuText.Number(world.Index);
         if (_title != null) _title.Value = MenuText.Get(world.Name);
         if (_thumbnail != null) _thumbnail.Sprite = Resources.Load<Sprite>(WorldThumbnails.PathFor(world));
+        if (_medals != null) _medals.Value = MedalsText(world);
         SetState();
+    }
+
+    /// <summary>The medals won in the world out of the three of each of its levels; nothing for a world without levels.</summary>
+    internal static string MedalsText(World world)
+    {
+        int levels = world.Levels?.Count ?? 0;
+        if (levels == 0) return "";
+        return MenuText.Get("World_Medals")
+            .Replace("{0}", MenuText.Number(LevelMedals.CountIn(world)), StringComparison.Ordinal)
+            .Replace("{1}", MenuText.Number(levels * 3), StringComparison.Ordinal);
     }
 
     public void SetState()
@@ -219,6 +231,7 @@ public sealed class WorldButton : SelectionEntry
         var badge = UiKit.Picture(rt, "IndexBadge", MenuSprites.Circle, new Color(1, 1, 1, 0.16f), new Vector2(88, 88), new Vector2(-180, 0));
         var index = UiKit.Label(badge, "Index", "1", UiType.Large, new Vector2(80, 80), color: Color.White, bold: true);
         var title = UiKit.Label(rt, "Title", "", 54, new Vector2(400, 110), new Vector2(75, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
+        var medals = UiKit.Label(rt, "Medals", "", UiType.Caption, new Vector2(300, 36), new Vector2(25, -70), UiPalette.Gold, bold: true, alignment: TextAnchor.MiddleLeft);
         var open = UiKit.Picture(rt, "OpenMarker", MenuSprites.Open, new Color(1, 1, 1, 0.85f), new Vector2(64, 64), new Vector2(510, 0));
 
         var unlock = UiKit.Picture(rt, "Unlock", UiShapes.Rounded(26, grey: 0.68f), Color.White, new Vector2(270, 150), new Vector2(420, 0));
@@ -242,6 +255,7 @@ public sealed class WorldButton : SelectionEntry
         entry._index = index;
         entry._title = title;
         entry._toUnlockCount = count;
+        entry._medals = medals;
         entry._commingSoonGlint = glint.GameObject;
         entry._lockedMessage = message.GameObject;
         entry._lockedMessageText = messageText;

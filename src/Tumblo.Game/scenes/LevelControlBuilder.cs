@@ -189,6 +189,8 @@ internal static class LevelControlBuilder
         (animation._stepsStats, endLevel._stepsText, endLevel._stepsRewardText) = StatCard(statsAnchor, "Steps", "Level_Steps");
         (animation._timeStats, endLevel._timeText, endLevel._timeRewardText) = StatCard(statsAnchor, "Time", "Level_Time");
 
+        BuildMedals(popUp, endLevel);
+
         UiKit.Localized(popUp, "Level Reward Caption", "Win_LevelReward", 34, new Vector2(460, 50), new Vector2(-220, -30), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
         UiKit.CoinIcon(popUp, new Vector2(40, -30), 34);
         endLevel._levelRewardText = UiKit.Label(popUp, "Level Reward", "", 38, new Vector2(220, 50), new Vector2(180, -30), UiPalette.Coin, bold: true, TextAnchor.MiddleLeft);
@@ -206,6 +208,24 @@ internal static class LevelControlBuilder
         animation._restartButton = NavigationButton(popUp, "Replay", "Options_Restart", endLevel.ReplayLevel, new Vector2(150, -300), 160);
 
         canvas.GameObject.SetActive(false);
+    }
+
+    /// <summary>Right of the statistics, the three medals with the par they ask for; left of them, the mark of a run
+    /// helped by a hint.</summary>
+    private static void BuildMedals(RectTransform popUp, EndLevelBehavior endLevel)
+    {
+        var column = UiKit.Element(popUp, "Medals", new Vector2(290, 214), new Vector2(392, 110));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 70 - i * 70;
+            endLevel._medalIcons[i] = UiKit.Picture(column, $"Medal {i + 1}", MenuSprites.Star, LevelButton.MedalColor(false), new Vector2(54, 54), new Vector2(-116, y));
+            endLevel._medalTexts[i] = UiKit.Label(column, $"Medal {i + 1} Text", "", UiType.Small, new Vector2(210, 60), new Vector2(34, y), UiPalette.InkSoft, alignment: TextAnchor.MiddleLeft);
+        }
+        var assisted = UiKit.Element(popUp, "Assisted", new Vector2(250, 160), new Vector2(-392, 110));
+        UiKit.Picture(assisted, "Icon", HudIcons.Hint, UiPalette.InkSoft, new Vector2(56, 56), new Vector2(0, 46));
+        UiKit.Localized(assisted, "Text", "Win_Assisted", UiType.Small, new Vector2(230, 84), new Vector2(0, -30), UiPalette.InkSoft);
+        assisted.GameObject.SetActive(false);
+        endLevel._assistedMark = assisted.GameObject;
     }
 
     private static (GameObject Card, Text Value, Text Reward) StatCard(Component parent, string name, string captionKey)

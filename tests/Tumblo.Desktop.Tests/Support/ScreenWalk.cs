@@ -57,7 +57,7 @@ internal static class ScreenWalk
         ],
         [Scenes.LevelSelection] =
         [
-            ("levels", r => r.FindObjectOfType<LevelManager>()!.ShowLevels(Player.Stats.Worlds![0], animated: false), r => r.FindObjectOfType<LevelManager>()!.ShowWorlds()),
+            ("levels", r => ShowLevels(r, Player.Stats.Worlds![0]), r => r.FindObjectOfType<LevelManager>()!.ShowWorlds()),
         ],
         ["World1Level1"] =
         [
@@ -66,11 +66,28 @@ internal static class ScreenWalk
                 r => { r.FindObjectOfType<KeyBindingsPage>(includeInactive: true)!.Close(); GameManager.Instance!.CloseOptions(); }),
             ("skip question", _ => GameManager.Instance!.ConfirmSkipLevel(), _ => GameManager.Instance!.CancelSkipLevel()),
             ("restart question", _ => GameManager.Instance!.ConfirmRestartLevel(), _ => GameManager.Instance!.CancelRestartLevel()),
-            ("results", _ => { GameManager.Instance!.OnLevelEnd(); GameManager.Instance.GetComponent<WinScreenAnimationBehavior>()!.SkipReveal(); }, _ => { }),
+            // After a hint, so the results show the assisted mark beside the medals.
+            ("results", r => { Hint(r); GameManager.Instance!.OnLevelEnd(); GameManager.Instance.GetComponent<WinScreenAnimationBehavior>()!.SkipReveal(); }, _ => { }),
         ],
     };
 
     private static void Reload(Runtime r) => r.Scenes.LoadSceneImmediately(r.Scenes.ActiveSceneName);
+
+    /// <summary>The levels of <paramref name="world"/>, each card with its par worked out.</summary>
+    private static void ShowLevels(Runtime r, World world)
+    {
+        foreach (var level in world.Levels!) LevelPars.Get(Scenes.ForLevel(world.Index, level.Index));
+        r.FindObjectOfType<LevelManager>()!.ShowLevels(world, animated: false);
+    }
+
+    /// <summary>Asks for a hint and waits for its arrow.</summary>
+    private static void Hint(Runtime r)
+    {
+        var history = r.FindObjectOfType<RunHistory>()!;
+        history.Hint();
+        for (int i = 0; i < 60 && !history.IsHintShown; i++) r.Step(1);
+        if (!history.IsHintShown) throw new InvalidOperationException("no hint was shown");
+    }
 
     /// <summary>The shop's page of tab <paramref name="index"/>, as a click on the tab shows it.</summary>
     private static void Page(Runtime r, int index)

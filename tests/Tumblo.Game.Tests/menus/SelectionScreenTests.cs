@@ -88,12 +88,13 @@ public class SelectionScreenTests
         var done = rig.Level(1);
         Assert.Equal(("1", "12", "2/3"), (done._indexText!.Value, done._stepsText!.Value, done._collectedText!.Value));
         var never = rig.Level(2);
-        Assert.Equal(("0", "0/3"), (never._stepsText!.Value, never._collectedText!.Value));
+        // A level never finished has no best steps: a dash, not a count of none.
+        Assert.Equal(("\u2013", "0/3"), (never._stepsText!.Value, never._collectedText!.Value));
         Assert.False(never._skipped!.ActiveSelf);
         var skipped = rig.Level(3);
         Assert.True(skipped._skipped!.ActiveSelf);
         Assert.Equal(ButtonState.Available, skipped.State);
-        Assert.Equal(("0", "0/1"), (skipped._stepsText!.Value, skipped._collectedText!.Value));
+        Assert.Equal(("\u2013", "0/1"), (skipped._stepsText!.Value, skipped._collectedText!.Value));
         var locked = rig.Level(4);
         Assert.Equal(ButtonState.Locked, locked.State);
         Assert.True(locked._lock!.ActiveSelf);
@@ -101,6 +102,31 @@ public class SelectionScreenTests
         // The locked level's indicators take the locked indicator colour, an open one's the entry colour.
         Assert.Equal(locked._lockedDefaultIndicatorColor, locked._stepsBgImage!.Color);
         Assert.Equal(done._availableDefaultColor, done._collectedBgImage!.Color);
+    }
+
+    [Fact]
+    public void Level_entries_show_the_solver_s_par_and_the_medals_won_and_world_entries_their_count()
+    {
+        var world = MakeWorld(1, levels: 0);
+        world.Levels = [MakeLevel(1, 1, steps: 0, cubesInLevel: 0), MakeLevel(1, 2, steps: 0, cubesInLevel: 3)];
+        using var rig = new SelectionRig(() =>
+        {
+            LevelMedals.Record(1, 1, Medals.Finished | Medals.Par, assisted: false);
+            return new PlayerStats { Worlds = [world] };
+        }, current: (1, 1));
+        foreach (int index in new[] { 1, 2 })
+        {
+            var card = rig.Level(index);
+            var par = LevelPars.Get(Scenes.ForLevel(1, index))!;
+            rig.Seconds(0.1); // the card shows it on its next frame
+            Assert.Equal(LevelButton.ParText(par, card.Level!.CubesInLevel), card._parText!.Value);
+            Assert.Contains(MenuText.Number(par.Steps), card._parText.Value);
+        }
+        var first = rig.Level(1);
+        Assert.Equal([true, true, false], first._medalIcons.Select(i => i!.Color == LevelButton.MedalColor(true)));
+        Assert.All(rig.Level(2)._medalIcons, i => Assert.Equal(LevelButton.MedalColor(false), i!.Color));
+        rig.Manager.ShowWorlds();
+        Assert.Equal("Medals 2/6", rig.World(1)._medals!.Value);
     }
 
     [Fact]
