@@ -141,6 +141,9 @@ public static class DataFiles
         }
     }
 
+    /// <summary>The system's own message for a line under the player's sentence; a want of permission has none beyond the sentence.</summary>
+    public static string? SystemWords(Exception e) => e is UnauthorizedAccessException ? null : Reason(e);
+
     /// <summary>A short reason for the log and the screen ("permission denied", "read-only file system").</summary>
     public static string Reason(Exception e)
     {

@@ -109,7 +109,7 @@ internal static class StartupCheck
                 var first = e.Errors.Count > 0 ? $"line {e.Errors[0].Line}: {e.Errors[0].Reason}" : e.Message;
                 var file = $"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}";
                 problems[i] = e.InnerException is IOException or UnauthorizedAccessException
-                    ? new StartupProblem(file, first, DataFiles.Fault(e.InnerException), 0, SystemWords(e.InnerException))
+                    ? new StartupProblem(file, first, DataFiles.Fault(e.InnerException), 0, DataFiles.SystemWords(e.InnerException))
                     : new StartupProblem(file, first, DataFileFault.NotValid, e.Errors.Count > 0 ? e.Errors[0].Line : 0, e.Errors.Count > 0 ? e.Errors[0].Reason : e.Message);
                 return;
             }
@@ -142,9 +142,6 @@ internal static class StartupCheck
         return null;
     }
 
-    /// <summary>The system's message for the detail line; a want of permission has none beyond the sentence itself.</summary>
-    internal static string? SystemWords(Exception e) => e is UnauthorizedAccessException ? null : DataFiles.Reason(e);
-
     private static StartupProblem? Check<T>(string file, Func<T, Flaw?> validate) where T : class
     {
         var assets = Application.Assets;
@@ -156,7 +153,7 @@ internal static class StartupCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StartupProblem(file, "the file cannot be read: " + DataFiles.Reason(e), DataFiles.Fault(e), 0, SystemWords(e));
+            return new StartupProblem(file, "the file cannot be read: " + DataFiles.Reason(e), DataFiles.Fault(e), 0, DataFiles.SystemWords(e));
         }
         if (bytes.Length == 0) return new StartupProblem(file, "the file is empty", DataFileFault.Empty);
         T? record;

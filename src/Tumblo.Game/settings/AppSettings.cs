@@ -74,7 +74,7 @@ public sealed class AppSettings
             kind = e switch
             {
                 FileNotFoundException or DirectoryNotFoundException => (DataFileFault.Missing, 0, null),
-                IOException or UnauthorizedAccessException => (DataFiles.Fault(e), 0, StartupCheck.SystemWords(e)),
+                IOException or UnauthorizedAccessException => (DataFiles.Fault(e), 0, DataFiles.SystemWords(e)),
                 JsonException { LineNumber: { } line } => (DataFileFault.NotValid, (int)line + 1, e.Message),
                 _ => (DataFileFault.NotValid, 0, e.Message),
             };
