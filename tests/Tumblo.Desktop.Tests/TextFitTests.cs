@@ -36,6 +36,14 @@ public sealed class TextFitTests
                 {
                     runtime.UI.ScreenSize = size;
                     runtime.UI.Layout();
+                    // A row of tabs keeps clear of the page it shows, even in a short window.
+                    foreach (var group in runtime.FindObjectsOfType<TabGroup>())
+                    {
+                        var row = group.GetComponent<RectTransform>()!.ScreenBounds();
+                        foreach (var page in group._objectsToSwap.Where(p => p.ActiveInHierarchy))
+                            if (page.GetComponent<RectTransform>()!.ScreenBounds() is var bounds && bounds.IntersectsWith(row))
+                                misfits.Add($"{language} {size.X}x{size.Y} {scene} ({state}) '{page.Name}' at {bounds} overlaps its tab row at {row}");
+                    }
                     foreach (var text in runtime.FindObjectsOfType<Text>())
                     {
                         var rt = text.RectTransform;

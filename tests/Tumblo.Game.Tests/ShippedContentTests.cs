@@ -38,7 +38,7 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Equal(SimulatedAdMode.AlwaysFailed, AppSettings.Load(AppSettings.FileName).Ads.Mode);
 
         Assert.True(_memory.Remove(FileConstants.DefaultGameSkinsPath));
-        Assert.Equal(new StartupProblem(FileConstants.DefaultGameSkinsPath, "the file is missing"), StartupCheck.Run());
+        Assert.Equal(new StartupProblem(FileConstants.DefaultGameSkinsPath, "the file is missing", DataFileFault.Missing), StartupCheck.Run());
 
         _memory.Add(FileConstants.DefaultGameLevelsPath, """{ "Worlds": [] }""");
         Assert.Empty(FileFactory.ReadFromFile<Playable>(FileConstants.DefaultGameLevelsPath)!.Worlds!);

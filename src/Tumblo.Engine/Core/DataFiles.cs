@@ -107,7 +107,7 @@ public static class DataFiles
     {
         var full = Path.GetFullPath(path);
         var name = Path.GetFileName(full);
-        var problem = new DataFileProblem(name, Reason(e), e is UnauthorizedAccessException);
+        var problem = new DataFileProblem(name, Reason(e), Fault(e));
         lock (Gate)
         {
             if (!Untouchable.Add(full)) return;
@@ -122,6 +122,27 @@ public static class DataFiles
         var full = Path.GetFullPath(path);
         lock (Gate) return Untouchable.Contains(full);
     }
+
+    /// <summary>What kind of fault an exception of reading or writing a file is, for the words the player reads.</summary>
+    public static DataFileFault Fault(Exception e)
+    {
+        switch (e)
+        {
+            case FileNotFoundException or DirectoryNotFoundException: return DataFileFault.Missing;
+            case UnauthorizedAccessException: return DataFileFault.PermissionDenied;
+            case DataFileTooLargeException: return DataFileFault.TooLarge;
+            case IOException io:
+                // The system's error number: errno on Unix, a Win32 code inside the HRESULT on Windows.
+                int code = OperatingSystem.IsWindows() && (io.HResult & 0xFFFF0000) == unchecked((int)0x80070000) ? io.HResult & 0xFFFF : io.HResult;
+                if (OperatingSystem.IsWindows() ? code is 39 or 112 : code is 28 or 122) return DataFileFault.NoSpace;
+                if (OperatingSystem.IsWindows() ? code == 19 : code == 30) return DataFileFault.ReadOnly;
+                return DataFileFault.Other;
+            default: return DataFileFault.Other;
+        }
+    }
+
+    /// <summary>The system's own message for a line under the player's sentence; a want of permission has none beyond the sentence.</summary>
+    public static string? SystemWords(Exception e) => e is UnauthorizedAccessException ? null : Reason(e);
 
     /// <summary>A short reason for the log and the screen ("permission denied", "read-only file system").</summary>
     public static string Reason(Exception e)
@@ -140,10 +161,16 @@ public static class DataFiles
 /// <summary>What came of reading one of the player's files.</summary>
 public enum DataFileRead { Read, Missing, Refused, TooLarge }
 
-/// <summary>A file the system would not let us read: its name, the system's reason, and whether that reason is
-/// a want of permission (which the screen can put in the player's language).</summary>
-public sealed record DataFileProblem(string FileName, string Reason, bool PermissionDenied)
+/// <summary>Why a file could not be used, by what the player is told: the words come from the game's texts,
+/// the system's or parser's own message goes to the log.</summary>
+public enum DataFileFault { Missing, Empty, PermissionDenied, TooLarge, NoSpace, ReadOnly, NotValid, PastBound, Other }
+
+/// <summary>A file the system would not let us read: its name, the system's reason in its own words, and the
+/// kind of fault (which the screen puts in the player's language).</summary>
+public sealed record DataFileProblem(string FileName, string Reason, DataFileFault Fault)
 {
+    public bool PermissionDenied => Fault == DataFileFault.PermissionDenied;
+
     public override string ToString() =>
         $"could not read {FileName}: {Reason}. The file was left as it is and nothing will be written over it until the game is restarted.";
 }

@@ -29,9 +29,19 @@ internal static class StartupCheck
     }
 
     private static StartupProblem? CheckAppSettings() =>
-        AppSettings.Current.Problem is { } problem ? new StartupProblem(AppSettings.FileName, problem) : null;
+        AppSettings.Current is { Problem: { } problem, ProblemKind: var (fault, line, detail) }
+            ? new StartupProblem(AppSettings.FileName, problem, fault, line, detail) : null;
 
-    private static string? Worlds(Playable p)
+    /// <summary>What a check found wrong in a file's content: its words for the log, and whether it is a value past
+    /// a bound (a count, a price, a range) or any other flaw.</summary>
+    private sealed record Flaw(string Reason, DataFileFault Fault)
+    {
+        public static implicit operator Flaw(string reason) => new(reason, DataFileFault.NotValid);
+    }
+
+    private static Flaw Bound(string reason) => new(reason, DataFileFault.PastBound);
+
+    private static Flaw? Worlds(Playable p)
     {
         if (p.Worlds is not { Count: > 0 } worlds) return "it holds no world catalogue";
         if (worlds.Contains(null!)) return "a world entry is empty";
@@ -40,13 +50,13 @@ internal static class StartupCheck
         if (TooMany<World>(worlds.Count) is { } many) return many;
         foreach (var w in worlds)
         {
-            if (TooMany<Level>(w.Levels?.Count ?? 0) is { } levels) return $"world {w.Index}: {levels}";
-            if (w.CubesCost < 0 || w.MoneyToWinPerLevel < 0) return $"world {w.Index}: its cost and its money per level must not be negative";
+            if (TooMany<Level>(w.Levels?.Count ?? 0) is { } levels) return Bound($"world {w.Index}: {levels.Reason}");
+            if (w.CubesCost < 0 || w.MoneyToWinPerLevel < 0) return Bound($"world {w.Index}: its cost and its money per level must not be negative");
             foreach (var l in w.Levels ?? [])
             {
                 var r = l.LevelRewards;
                 if (l.CubesInLevel < 0 || (r != null && (r.PerfectStepsWin < 0 || r.PerfectTimeWin < 0 || !float.IsFinite(r.PerfectSteps) || !float.IsFinite(r.PerfectTime))))
-                    return $"world {w.Index} level {l.Index}: its cubes and rewards must be finite and not negative";
+                    return Bound($"world {w.Index} level {l.Index}: its cubes and rewards must be finite and not negative");
             }
         }
         return null;
@@ -55,30 +65,30 @@ internal static class StartupCheck
     /// <summary>Faces a chest may give: every face of the largest skin catalogue a save holds.</summary>
     internal static readonly int MaxFacesPerPrize = 6 * SaveDecoder.MaxEntries[typeof(Skin)];
 
-    private static string? TooMany<T>(int count) =>
-        count > SaveDecoder.MaxEntries[typeof(T)] ? $"it lists {count} {typeof(T).Name.ToLowerInvariant()}s, past the bound of {SaveDecoder.MaxEntries[typeof(T)]}" : null;
+    private static Flaw? TooMany<T>(int count) =>
+        count > SaveDecoder.MaxEntries[typeof(T)] ? Bound($"it lists {count} {typeof(T).Name.ToLowerInvariant()}s, past the bound of {SaveDecoder.MaxEntries[typeof(T)]}") : null;
 
-    private static string? Skins(List<Skin> skins)
+    private static Flaw? Skins(List<Skin> skins)
     {
         if (TooMany<Skin>(skins.Count) is { } many) return many;
         foreach (var s in skins)
         {
-            if (TooMany<SkinPart>(s.Parts?.Count ?? 0) is { } parts) return $"skin {s.Index}: {parts}";
-            if (s.Cost is { Amount: < 0 }) return $"skin {s.Index}: its price must not be negative";
+            if (TooMany<SkinPart>(s.Parts?.Count ?? 0) is { } parts) return Bound($"skin {s.Index}: {parts.Reason}");
+            if (s.Cost is { Amount: < 0 }) return Bound($"skin {s.Index}: its price must not be negative");
         }
         return null;
     }
 
-    private static string? Chests(List<Chest> chests)
+    private static Flaw? Chests(List<Chest> chests)
     {
         if (TooMany<Chest>(chests.Count) is { } many) return many;
         foreach (var c in chests)
         {
-            if (c.Cost is { Amount: < 0 }) return $"the {c.Type} chest: its price must not be negative";
+            if (c.Cost is { Amount: < 0 }) return Bound($"the {c.Type} chest: its price must not be negative");
             if (c.Prize is { } p && (p.MinMoneyWin < 0 || p.MaxMoneyWin < p.MinMoneyWin))
-                return $"the {c.Type} chest: its money must run from 0 or more up to at least its minimum";
+                return Bound($"the {c.Type} chest: its money must run from 0 or more up to at least its minimum");
             if (c.Prize is { } q && (q.MaxFacesWin < 0 || q.MaxFacesWin > MaxFacesPerPrize))
-                return $"the {c.Type} chest: its faces must be from 0 to {MaxFacesPerPrize}";
+                return Bound($"the {c.Type} chest: its faces must be from 0 to {MaxFacesPerPrize}");
         }
         return null;
     }
@@ -86,7 +96,7 @@ internal static class StartupCheck
     private static StartupProblem? CheckLevels()
     {
         var scenes = LevelFile.SceneNames();
-        if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file");
+        if (scenes.Count == 0) return new StartupProblem(LevelFile.Folder, "there is no level file", DataFileFault.Missing);
         // Read side by side: the menu's first frame waits for every level, and the files do not depend on each other.
         // The problem reported is still that of the first bad file in name order.
         var problems = new StartupProblem?[scenes.Count];
@@ -97,11 +107,14 @@ internal static class StartupCheck
             catch (LevelValidationException e)
             {
                 var first = e.Errors.Count > 0 ? $"line {e.Errors[0].Line}: {e.Errors[0].Reason}" : e.Message;
-                problems[i] = new StartupProblem($"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}", first);
+                var file = $"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}";
+                problems[i] = e.InnerException is IOException or UnauthorizedAccessException
+                    ? new StartupProblem(file, first, DataFiles.Fault(e.InnerException), 0, DataFiles.SystemWords(e.InnerException))
+                    : new StartupProblem(file, first, DataFileFault.NotValid, e.Errors.Count > 0 ? e.Errors[0].Line : 0, e.Errors.Count > 0 ? e.Errors[0].Reason : e.Message);
                 return;
             }
             if (LevelSolver.StateProblem(level) is { } tooLarge)
-                problems[i] = new StartupProblem($"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}", tooLarge);
+                problems[i] = new StartupProblem($"{LevelFile.Folder}/{scenes[i]}{LevelFile.Extension}", tooLarge, DataFileFault.PastBound, 0, tooLarge);
         });
         return Array.Find(problems, p => p != null);
     }
@@ -117,7 +130,7 @@ internal static class StartupCheck
         return null;
     }
 
-    private static string? Texts(LocalizationData data)
+    private static Flaw? Texts(LocalizationData data)
     {
         if (data.Items == null) return "it holds no \"Items\" list";
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -129,20 +142,20 @@ internal static class StartupCheck
         return null;
     }
 
-    private static StartupProblem? Check<T>(string file, Func<T, string?> validate) where T : class
+    private static StartupProblem? Check<T>(string file, Func<T, Flaw?> validate) where T : class
     {
         var assets = Application.Assets;
         byte[] bytes;
         try
         {
-            if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing");
+            if (!assets.Exists(file)) return new StartupProblem(file, "the file is missing", DataFileFault.Missing);
             bytes = assets.ReadBytes(file, Tumblo.Engine.DataFiles.MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StartupProblem(file, "the file cannot be read: " + Tumblo.Engine.DataFiles.Reason(e));
+            return new StartupProblem(file, "the file cannot be read: " + DataFiles.Reason(e), DataFiles.Fault(e), 0, DataFiles.SystemWords(e));
         }
-        if (bytes.Length == 0) return new StartupProblem(file, "the file is empty");
+        if (bytes.Length == 0) return new StartupProblem(file, "the file is empty", DataFileFault.Empty);
         T? record;
         try
         {
@@ -150,10 +163,11 @@ internal static class StartupCheck
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            return new StartupProblem(file, "the file is not valid: " + e.Message);
+            int line = e is JsonException { LineNumber: { } at } ? (int)at + 1 : 0;
+            return new StartupProblem(file, "the file is not valid: " + e.Message, DataFileFault.NotValid, line, e.Message);
         }
-        if (record == null) return new StartupProblem(file, "the file holds no data");
-        var reason = validate(record);
-        return reason == null ? null : new StartupProblem(file, reason);
+        if (record == null) return new StartupProblem(file, "the file holds no data", DataFileFault.NotValid, 0, "the file holds no data");
+        var flaw = validate(record);
+        return flaw == null ? null : new StartupProblem(file, flaw.Reason, flaw.Fault, 0, flaw.Reason);
     }
 }

@@ -63,7 +63,8 @@ public sealed class StorageNotice : Component
         var english = problem.ToString();
         english = char.ToUpperInvariant(english[0]) + english[1..];
         if (LocalizationManager.Instance is not { IsAlive: true } texts || !texts.GetIsReady()) return english;
-        var reason = problem.PermissionDenied ? texts.GetLocalizedValue("Storage_PermissionDenied") : problem.Reason;
+        // The system's own words stay in the log; the band says what kind of fault it is.
+        var reason = FaultWords.Say(problem.Fault, 0, key => texts.TryGetLocalizedValue(key, out var t) ? t : null, texts.Culture) ?? problem.Reason;
         try { return string.Format(texts.Culture, texts.GetLocalizedValue("Storage_Unreadable"), problem.FileName, reason); }
         catch (FormatException) { return english; }
     }

@@ -29,6 +29,10 @@ internal static class ShopScene
 
     private static readonly Vector2 PageSize = new(1840, 740);
 
+    /// <summary>Where the pages stand: above the window's bottom edge, and under the tab row (its top edge, from the
+    /// window's top) with a gap; a 16:9 window has just the page's height between them.</summary>
+    private const float PageBottom = 40, TabRowTop = 196, TabGap = 12;
+
     [Lasting("a table of constants, never written")]
     private static readonly string[] TabKeys = ["Shop_Tab_Skins", "Shop_Tab_Chests", "Shop_Tab_Wheel", "Shop_Tab_Packs"];
 
@@ -100,12 +104,17 @@ internal static class ShopScene
         const float spacing = 18;
         float width = TabKeys.Length * size.X + (TabKeys.Length - 1) * spacing;
         var row = Element(canvas, "Tabs", new Vector2(width, size.Y));
-        row.Place(new Vector2(0.5f, 1), new Vector2(width, size.Y), new Vector2(0, -196));
+        row.Place(new Vector2(0.5f, 1), new Vector2(width, size.Y), new Vector2(0, -TabRowTop));
         var group = row.GameObject.AddComponent<TabGroup>();
         group._defaultColor = tint.Default;
         group._hoverColor = tint.Hover;
         group._activeColor = tint.Click;
 
+        // The pages share the room under the tab row, and shrink to it in a short or wide window rather than reach the tabs.
+        var room = Element(canvas, "Pages", Vector2.Zero);
+        room.Stretch(0);
+        room.OffsetMin = new Vector2(0, PageBottom);
+        room.OffsetMax = new Vector2(0, -(TabRowTop + size.Y + TabGap));
         var pages = new RectTransform[TabKeys.Length];
         for (int i = 0; i < TabKeys.Length; i++)
         {
@@ -118,9 +127,9 @@ internal static class ShopScene
             var label = Localized(face, "Text", TabKeys[i], UiType.Label, size, color: UiPalette.Ink, bold: true);
             label.RectTransform.Stretch(18);
 
-            var page = Element(canvas, "Page " + TabKeys[i], PageSize);
-            page.Place(new Vector2(0.5f, 0), PageSize, new Vector2(0, 40));
-            page.GameObject.AddComponent<FitInParent>().Margin = 0; // a narrow window keeps both sides of the page
+            var page = Element(room, "Page " + TabKeys[i], PageSize);
+            page.Place(new Vector2(0.5f, 0), PageSize);
+            page.GameObject.AddComponent<FitInParent>().Margin = 0;
             group._objectsToSwap.Add(page.GameObject);
             pages[i] = page;
             if (i > 0) page.GameObject.SetActive(false);

@@ -39,12 +39,18 @@ public sealed class AppSettings
     [System.Text.Json.Serialization.JsonIgnore]
     public string? Problem { get; private set; }
 
+    /// <summary>The kind of <see cref="Problem"/>, its line when the parser gave one (1-based, else 0), and the
+    /// system's or parser's own words.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public (DataFileFault Fault, int Line, string? Detail) ProblemKind { get; private set; }
+
     /// <summary>Reads the file (an asset path) with the overrides applied. A missing or broken file gives the built-in
     /// defaults and a <see cref="Problem"/>; a bad override raises <see cref="FormatException"/> saying which and why.</summary>
     public static AppSettings Load(string file, IEnumerable<string>? overrides = null)
     {
         var path = Application.Assets.Describe(file);
         string? problem = null;
+        (DataFileFault, int, string?) kind = default;
         JsonNode root = new JsonObject();
         AppSettings? fromFile = null;
         try
@@ -55,6 +61,7 @@ public sealed class AppSettings
             if (root is not JsonObject) throw new JsonException("the top level is not an object");
             fromFile = root.Deserialize(AppSettingsJson.Default.AppSettings) ?? throw new JsonException("the file holds null");
             problem = fromFile.Validate();
+            kind = (DataFileFault.NotValid, 0, problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
@@ -63,6 +70,13 @@ public sealed class AppSettings
                 FileNotFoundException or DirectoryNotFoundException => "the file is missing",
                 IOException or UnauthorizedAccessException => "the file cannot be read: " + DataFiles.Reason(e),
                 _ => "the file is not valid: " + e.Message,
+            };
+            kind = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => (DataFileFault.Missing, 0, null),
+                IOException or UnauthorizedAccessException => (DataFiles.Fault(e), 0, DataFiles.SystemWords(e)),
+                JsonException { LineNumber: { } line } => (DataFileFault.NotValid, (int)line + 1, e.Message),
+                _ => (DataFileFault.NotValid, 0, e.Message),
             };
         }
         if (problem != null)
@@ -85,6 +99,7 @@ public sealed class AppSettings
             if (problem == null && result.Validate() is { } bad) throw new FormatException($"The setting overrides {string.Join(" ", list)} do not fit: {bad}");
         }
         result.Problem = problem;
+        result.ProblemKind = problem == null ? default : kind;
         return result;
     }
 

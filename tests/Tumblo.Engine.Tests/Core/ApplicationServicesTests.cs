@@ -272,6 +272,29 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal(reason, DataFiles.Reason(new IOException(message)));
 
     [Fact]
+    public void Faults_are_told_apart_by_the_systems_error_not_its_words()
+    {
+        bool win = OperatingSystem.IsWindows();
+        Assert.Equal(DataFileFault.Missing, DataFiles.Fault(new FileNotFoundException("x")));
+        Assert.Equal(DataFileFault.Missing, DataFiles.Fault(new DirectoryNotFoundException("x")));
+        Assert.Equal(DataFileFault.PermissionDenied, DataFiles.Fault(new UnauthorizedAccessException()));
+        Assert.Equal(DataFileFault.TooLarge, DataFiles.Fault(new DataFileTooLargeException("f", 10, 5)));
+        Assert.Equal(DataFileFault.NoSpace, DataFiles.Fault(new IOException("disque plein", win ? unchecked((int)0x80070070) : 28)));
+        Assert.Equal(DataFileFault.ReadOnly, DataFiles.Fault(new IOException("lecture seule", win ? unchecked((int)0x80070013) : 30)));
+        Assert.Equal(DataFileFault.Other, DataFiles.Fault(new IOException("No space left on device", 5)));
+        if (!win && File.Exists("/dev/full"))
+        {
+            var full = Assert.ThrowsAny<IOException>(() =>
+            {
+                using var f = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+                f.Write(new byte[16]);
+                f.Flush();
+            });
+            Assert.Equal(DataFileFault.NoSpace, DataFiles.Fault(full));
+        }
+    }
+
+    [Fact]
     public void A_file_that_never_ends_is_refused_at_its_bound()
     {
         if (!File.Exists("/dev/zero")) return;

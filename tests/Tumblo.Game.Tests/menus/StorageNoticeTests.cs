@@ -27,6 +27,59 @@ public sealed class StorageNoticeTests
         Assert.False(notice._band.ActiveSelf);
     }
 
+    /// <summary>The refusals a save folder meets, as the system raises them (errno on Unix, HRESULT on Windows).</summary>
+    private static Exception Refusal(string name) => name switch
+    {
+        "permission" => new UnauthorizedAccessException("Access to the path '/x/Skins.tmb' is denied."),
+        "no space" => new IOException("No space left on device : '/x/Skins.tmb'", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28),
+        "read-only" => new IOException("Read-only file system : '/x/Skins.tmb'", OperatingSystem.IsWindows() ? unchecked((int)0x80070013) : 30),
+        _ => new IOException("Input/output error", 5),
+    };
+
+    public static TheoryData<string, string, string> RefusalsByLanguage()
+    {
+        (string Name, string En, string Fr, string Ru)[] refusals =
+        [
+            ("permission", "permission denied", "accès refusé", "доступ запрещён"),
+            ("no space", "there is no space left on the disk", "il n’y a plus de place sur le disque", "на диске не осталось места"),
+            ("read-only", "the disk is read-only", "le disque est en lecture seule", "диск доступен только для чтения"),
+            ("other", "the system reported an error", "le système a signalé une erreur", "система сообщила об ошибке"),
+        ];
+        var data = new TheoryData<string, string, string>();
+        foreach (var r in refusals)
+        {
+            data.Add(r.Name, "en", $"Could not read Skins.tmb: {r.En}. The file was left");
+            data.Add(r.Name, "fr", $"Impossible de lire Skins.tmb : {r.Fr}. Le fichier");
+            data.Add(r.Name, "ru", $"Не удалось прочитать Skins.tmb: {r.Ru}. Файл");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RefusalsByLanguage))]
+    public void The_band_names_the_kind_of_refusal_in_the_players_language_and_the_log_keeps_the_systems_words(string refusal, string culture, string expected)
+    {
+        var error = Refusal(refusal);
+        using var game = new GameFixture();
+        game.Load("MainMenu");
+        game.Step(2);
+        game.Texts(culture);
+        var notice = Assert.Single(game.Runtime.AllComponents.OfType<StorageNotice>());
+        Log.OpenFile(game.DataDir);
+        try
+        {
+            DataFiles.ReportUnreadable(Path.Combine(game.DataDir, "Skins.tmb"), error);
+            game.Step();
+            Assert.StartsWith(expected, notice._message!.Value, StringComparison.Ordinal);
+            Log.CloseFile();
+            Assert.Contains($"could not read Skins.tmb: {DataFiles.Reason(error)}. The file was left", File.ReadAllText(Path.Combine(game.DataDir, "tumblo.log")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
     [Fact]
     public void A_notice_of_an_ended_run_is_not_kept_alive()
     {

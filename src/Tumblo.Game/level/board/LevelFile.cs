@@ -56,7 +56,7 @@ public static class LevelFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new LevelValidationException([new LevelError(fileName, 0, 0, $"cannot read the file: {DataFiles.Reason(e)}")]);
+            throw new LevelValidationException([new LevelError(fileName, 0, 0, $"cannot read the file: {DataFiles.Reason(e)}")], e);
         }
         return Parse(fileName, text);
     }

@@ -9,6 +9,13 @@ public sealed class LevelValidationException : Exception
         Errors = errors;
     }
 
+    /// <summary>A file that could not be read at all: the system's exception is kept for what the player is told.</summary>
+    public LevelValidationException(IReadOnlyList<LevelError> errors, Exception cause)
+        : base(Describe(errors), cause)
+    {
+        Errors = errors;
+    }
+
     public IReadOnlyList<LevelError> Errors { get; }
 
     /// <summary>The first mistake; a file is reported with at least one.</summary>
