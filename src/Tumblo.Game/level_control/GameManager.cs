@@ -110,8 +110,8 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        // The controls page takes every key while it is open.
-        if (!KeyBindingsPage.AnyOpen && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart))
+        // The controls page takes every key while it is open, a video every key but its own back.
+        if (!KeyBindingsPage.AnyOpen && !AdMediation.VideoShowing && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart))
         {
             // On the results the key is their replay button: the reward is paid once, then the level starts again.
             if (_isOnLevelEnd && _endLevel != null) _endLevel.ReplayLevel();
