@@ -27,6 +27,7 @@ public sealed class PopUpShow
     private Routine? _watch;
     // Each open or close starts a new show; a tween's end of an older one does nothing.
     private int _show;
+    private bool _closingTold;
 
     /// <param name="owner">The screen's controller, whose routines watch the show.</param>
     /// <param name="container">The holder, with the layer, that is active while the show runs.</param>
@@ -66,10 +67,12 @@ public sealed class PopUpShow
     /// <summary>Opens the show with <paramref name="panel"/>; a <paramref name="holdSeconds"/> closes it by itself after that hold.</summary>
     public void Open(GameObject panel, float? holdSeconds = null, Steps steps = default)
     {
+        EndReplaced();
         int show = ++_show;
         _panel = panel;
         _hold = holdSeconds;
         _steps = steps;
+        _closingTold = false;
         StopWatch();
         if (CoveredByAnother())
         {
@@ -96,8 +99,24 @@ public sealed class PopUpShow
         }
         CancelBackground();
         _background.Alpha = 0;
-        if (running) _steps.Closing?.Invoke();
+        if (running) TellClosing();
         Finish();
+    }
+
+    // A show still running when another takes its holder ends its own steps, so what it started (rays, a
+    // sound, a selection) is let go; the holder stays for the new show.
+    private void EndReplaced()
+    {
+        if (!IsOpen && !IsWaiting) return;
+        var old = _steps;
+        bool closingTold = _closingTold;
+        _steps = default;
+        ++_show;
+        StopWatch();
+        IsWaiting = false;
+        if (_panel != null) Tween.Cancel(_panel);
+        if (!closingTold) old.Closing?.Invoke();
+        old.Closed?.Invoke();
     }
 
     private void Close(float delay, float scaleSeconds)
@@ -116,7 +135,7 @@ public sealed class PopUpShow
         Timed(Tween.Scale(panel, Vector3.Zero, scaleSeconds).SetEase(OutEase).SetDelay(delay))
             .SetOnStart(() =>
             {
-                if (show == _show) _steps.Closing?.Invoke();
+                if (show == _show) TellClosing();
             })
             .SetOnComplete(() =>
             {
@@ -153,6 +172,13 @@ public sealed class PopUpShow
         else fade.SetOnComplete(ScaleIn);
         // A held show is left to run by itself: it must not run on under a layer that covers it.
         if (_hold != null) _watch = _owner.StartRoutine(CloseWhenCovered());
+    }
+
+    private void TellClosing()
+    {
+        if (_closingTold) return;
+        _closingTold = true;
+        _steps.Closing?.Invoke();
     }
 
     private void Finish()

@@ -99,6 +99,27 @@ public sealed class PopUpShowTests : IDisposable
         Assert.Equal(2, _closed);
     }
 
+    [Theory]
+    [InlineData(0.1)] // fading in
+    [InlineData(1.0)] // holding
+    [InlineData(2.9)] // scaling out
+    public void A_show_replaced_while_it_runs_ends_its_own_steps_once_and_the_new_one_runs_whole(double after)
+    {
+        int firstClosing = 0, firstClosed = 0;
+        _show.Open(_panel, 2, new PopUpShow.Steps(Closing: () => firstClosing++, Closed: () => firstClosed++));
+        _game.Seconds(after);
+        Assert.True(_show.IsOpen);
+
+        Open(hold: 1);
+        Assert.Equal((1, 1), (firstClosing, firstClosed));
+        Assert.True(_show.IsOpen);
+        _game.Seconds(Full + 0.05);
+        Assert.Equal(1f, _panel.Transform.LocalScale.X, 3);
+        _game.Seconds(1 + Full + 0.1);
+        Assert.False(_show.IsOpen);
+        Assert.Equal((1, 1, 1), (firstClosing, firstClosed, _closed));
+    }
+
     public void Dispose() => _game.Dispose();
 
     private sealed class Owner : Component;
