@@ -67,7 +67,7 @@ public sealed class PopUpShow
     /// <summary>Opens the show with <paramref name="panel"/>; a <paramref name="holdSeconds"/> closes it by itself after that hold.</summary>
     public void Open(GameObject panel, float? holdSeconds = null, Steps steps = default)
     {
-        EndReplaced();
+        if (panel != _panel) EndReplaced();
         int show = ++_show;
         _panel = panel;
         _hold = holdSeconds;
@@ -86,6 +86,9 @@ public sealed class PopUpShow
     /// <summary>Scales the panel out (over <paramref name="scaleSeconds"/>, else <see cref="ScaleSeconds"/>), fades the background and lets the holder go.</summary>
     public void Close(float? scaleSeconds = null) => Close(0, scaleSeconds ?? ScaleSeconds);
 
+    /// <summary>Holds the panel <paramref name="delaySeconds"/> longer, then closes it as <see cref="Close(float?)"/> does.</summary>
+    public void CloseAfter(float delaySeconds) => Close(Math.Max(0, delaySeconds), ScaleSeconds);
+
     /// <summary>Ends the show at once, without its closing tweens.</summary>
     public void CloseNow()
     {
@@ -103,8 +106,9 @@ public sealed class PopUpShow
         Finish();
     }
 
-    // A show still running when another takes its holder ends its own steps, so what it started (rays, a
-    // sound, a selection) is let go; the holder stays for the new show.
+    // A show still running when another panel takes its holder ends its own steps, so what it started (rays,
+    // a sound, a selection) is let go; the holder stays for the new show. The same panel opened again is the
+    // same pop-up starting over: its new steps do the cleaning.
     private void EndReplaced()
     {
         if (!IsOpen && !IsWaiting) return;
