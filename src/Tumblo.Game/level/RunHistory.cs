@@ -151,6 +151,8 @@ public sealed class RunHistory : Component
             _undoWanted = _hintWanted = false;
             return;
         }
+        // The options or a question opened since: the order waits for them, so nothing opens under them.
+        if (_cube.Paused) return;
         if (!BoardRest.AtRest(_cube, Runtime) && !_cutsIn) return;
         if (_undoWanted)
         {
