@@ -2,7 +2,7 @@ using Tumblo.Engine;
 
 namespace Tumblo.Game.Tests;
 
-/// <summary>While a video is on screen over a level, the level's own keys do nothing.</summary>
+/// <summary>While a video or the options are on screen over a level, the level's own keys do nothing.</summary>
 public sealed class LevelVideoKeysTests : IDisposable
 {
     private readonly LevelControlBed _bed = new();
@@ -56,6 +56,33 @@ public sealed class LevelVideoKeysTests : IDisposable
         Assert.Equal(cameraAt, camera.Transform.Rotation);
         Assert.False(_bed.Runtime.FindObjectOfType<RunHistory>()?.IsHintShown ?? false);
         Assert.True(Overlay.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(SimulatedAdMode.AlwaysFailed)]
+    [InlineData(SimulatedAdMode.Simulated)]
+    public void A_skip_asked_from_the_options_and_given_up_leaves_the_cube_held_until_the_options_close(SimulatedAdMode mode)
+    {
+        _bed.Ads.Mode = mode;
+        _bed.Play(1, 1);
+        _bed.Game.Step(90);
+        _bed.Manager.CheckOptions();
+        _bed.Manager.ConfirmSkipLevel();
+        _bed.Manager.SkipLevel();
+        _bed.Game.Step(3);
+        if (Overlay.IsShowing)
+        {
+            _bed.Game.Seconds(_bed.Ads.SkipAfterSeconds + 0.2);
+            Overlay.Skip();
+            _bed.Game.Step(3);
+        }
+        _bed.Manager.CancelSkipLevel();
+        _bed.Game.Step();
+
+        Assert.True(_bed.Manager.IsOptionDisplayed);
+        Assert.True(_bed.Cube.Paused);
+        _bed.Manager.CheckOptions();
+        Assert.False(_bed.Cube.Paused);
     }
 
     [Fact]
