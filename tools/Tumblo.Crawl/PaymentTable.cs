@@ -36,7 +36,7 @@ public static class PaymentTable
         ("level", "pad", [Wallet, PlayerFile, OwedFile]),
         ("level", "swipe", [Wallet, PlayerFile, OwedFile]),
         ("level", "click Prize", [Wallet, PlayerFile, OwedFile]),
-        ("level", "click DoublePrize", [Wallet, PlayerFile, OwedFile]),
+        ("level", "click Double Prize", [Wallet, PlayerFile, OwedFile]),
         ("level", "click Quit", [Wallet, PlayerFile, OwedFile]),
         ("level", "click Replay", [Wallet, PlayerFile, OwedFile]),
         ("level", "click Close", [PlayerFile]),

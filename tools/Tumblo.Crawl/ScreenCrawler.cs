@@ -83,6 +83,49 @@ public sealed class ScreenCrawler : IDisposable
 
     // ---- The runs ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// The results of <paramref name="level"/>, which random input seldom reaches: the level played to its end
+    /// along the solver's way (its end may record and keep money owed), then each control of the results, from
+    /// the level played afresh, each followed by a way back.
+    /// </summary>
+    public void RunResults(string level)
+    {
+        if (!PlayToEnd(level)) return;
+        var controls = Keyed(Reachable()).Select(k => k.Key).ToArray();
+        foreach (var key in controls)
+        {
+            if (!PlayToEnd(level)) return;
+            if (!PressKeyed(key)) continue;
+            WatchVideo();
+            FindWayBack();
+        }
+    }
+
+    private bool PlayToEnd(string level)
+    {
+        Open(level);
+        if (_runtime.Scenes.ActiveScene is not { } scene || LevelAutoplay.AttachTo(scene, quitWhenDone: false) == null)
+        {
+            Fault($"{level} cannot be played to its end");
+            return false;
+        }
+        // The autoplay's rolls stand for the player's keys.
+        _recent.Enqueue((_runtime.Time.UnscaledTime, _scene, "key autoplay"));
+        for (int i = 0; i < 2000 && GameManager.Instance is not { IsAlive: true, IsOnLevelEnd: true }; i++)
+        {
+            Run(FramesPerStep);
+            Check();
+        }
+        if (GameManager.Instance is not { IsAlive: true, IsOnLevelEnd: true })
+        {
+            Fault($"{level} played along its solution never ended");
+            return false;
+        }
+        Wait(6); // the results' reveal
+        _sameState = 0;
+        return true;
+    }
+
     /// <summary><paramref name="steps"/> input events chosen at random among what the screen offers.</summary>
     public void RunRandom(int steps)
     {

@@ -16,9 +16,11 @@ public sealed class ScreenCrawlTests(ITestOutputHelper output)
     {
         using var crawler = new ScreenCrawler(seed: 28);
         crawler.RunSystematic(crawler.RegisteredScreens);
+        crawler.RunResults(Scenes.ForLevel(1, 1));
         crawler.RunRandom(3000);
         output.WriteLine(crawler.Report());
         Assert.Equal(crawler.RegisteredScreens.Count, crawler.Screens.Count);
+        Assert.Contains($"{Scenes.ForLevel(1, 1)}/Double Prize", crawler.Controls);
         Assert.True(crawler.Faults.Count == 0, crawler.Report());
     }
 
@@ -78,6 +80,7 @@ public sealed class ScreenCrawlTests(ITestOutputHelper output)
     [InlineData("Shop", "click Cancel Buy Skin", "wallet", false)]
     [InlineData("World1Level1", "key RightArrow", "LevelReward.dat", true)]
     [InlineData("World1Level1", "click Prize", "LevelReward.dat", true)]
+    [InlineData("World1Level1", "click Double Prize", "wallet", true)]
     [InlineData("World1Level1", "click Close", "LevelReward.dat", false)]
     [InlineData("MainMenu", "click Shop", "LevelReward.dat", false)]
     public void The_payment_table_knows_the_skin_question_and_the_money_a_level_owes(string screen, string action, string what, bool allowed)
