@@ -13,6 +13,7 @@ public static class PaymentTable
     private const string SkinsFile = FileConstants.SaveConstants.SaveSkinsPath;
     private const string ChestsFile = FileConstants.SaveConstants.SaveChestsPath;
     private const string SettingsFile = FileConstants.SaveConstants.SaveGameSettings;
+    private const string OwedFile = UnpaidReward.FileName;
 
     /// <summary>(screen, control or key, what it may change); a screen of "*" is any screen, "level" any level.</summary>
     private static readonly (string Screen, string Action, string[] Changes)[] Rows =
@@ -21,6 +22,7 @@ public static class PaymentTable
         (Scenes.Shop, "click ClaimButton", [Wallet, PlayerFile]),
         (Scenes.Shop, "click ActionButton", [Wallet, PlayerFile, SkinsFile]),
         (Scenes.Shop, "click SkinButton", [PlayerFile, SkinsFile]),
+        (Scenes.Shop, "click Confirm Buy Skin", [Wallet, PlayerFile, SkinsFile]), // a dear skin's question
         (Scenes.Shop, "click ConfirmChest", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
         (Scenes.Shop, "click *ChestButton", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
         (Scenes.Shop, "click SpinButton", [Wallet, PlayerFile, SkinsFile, ChestsFile]),
@@ -28,16 +30,17 @@ public static class PaymentTable
         // The selection: the extra cubes, and a world bought with them.
         (Scenes.LevelSelection, "click GetMoreCubesButton", [Wallet, PlayerFile]),
         (Scenes.LevelSelection, "click World", [Wallet, PlayerFile]),
-        // A level: its end pays and records (reached by a roll), the results' buttons pay, a watched skip records.
-        ("level", "key", [Wallet, PlayerFile]),
-        ("level", "pad", [Wallet, PlayerFile]),
-        ("level", "swipe", [Wallet, PlayerFile]),
-        ("level", "click Prize", [Wallet, PlayerFile]),
-        ("level", "click DoublePrize", [Wallet, PlayerFile]),
-        ("level", "click Quit", [Wallet, PlayerFile]),
-        ("level", "click Replay", [Wallet, PlayerFile]),
+        // A level: its end records and keeps its money owed (reached by a roll), the results' buttons pay what
+        // is owed, a watched skip records.
+        ("level", "key", [Wallet, PlayerFile, OwedFile]),
+        ("level", "pad", [Wallet, PlayerFile, OwedFile]),
+        ("level", "swipe", [Wallet, PlayerFile, OwedFile]),
+        ("level", "click Prize", [Wallet, PlayerFile, OwedFile]),
+        ("level", "click Double Prize", [Wallet, PlayerFile, OwedFile]),
+        ("level", "click Quit", [Wallet, PlayerFile, OwedFile]),
+        ("level", "click Replay", [Wallet, PlayerFile, OwedFile]),
         ("level", "click Close", [PlayerFile]),
-        ("level", "click Button", [Wallet, PlayerFile]), // the on-screen arrows roll the cube
+        ("level", "click Button", [Wallet, PlayerFile, OwedFile]), // the on-screen arrows roll the cube
         // The options, wherever they open: language, graphics, sound and the controls are settings.
         ("*", "click Options", [SettingsFile]),
         ("*", "click Language", [SettingsFile]),

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tumblo.Game;
 
 namespace Tumblo.Crawl;
 
@@ -28,7 +29,11 @@ internal static class CrawlRun
 
         var clock = Stopwatch.StartNew();
         using var crawler = new ScreenCrawler(seed);
-        if (systematic) crawler.RunSystematic(crawler.RegisteredScreens);
+        if (systematic)
+        {
+            crawler.RunSystematic(crawler.RegisteredScreens);
+            crawler.RunResults(Scenes.ForLevel(1, 1));
+        }
         int left = Math.Max(0, steps - crawler.Steps);
         // In chunks, so a long run says how far it is.
         for (int done = 0; done < left; done += 10_000)

@@ -30,7 +30,8 @@ public sealed class ScreenCrawler : IDisposable
     private readonly HashSet<string> _screens = new(StringComparer.Ordinal);
     private readonly HashSet<string> _controls = new(StringComparer.Ordinal);
     private readonly HashSet<string> _transitions = new(StringComparer.Ordinal);
-    private readonly Queue<(double Time, string Action)> _recent = new();
+    // Each control with the screen it was pressed on: a purchase may land as its screen fades into the next.
+    private readonly Queue<(double Time, string Screen, string Action)> _recent = new();
     private readonly Queue<string> _trail = new();
     private readonly Dictionary<string, string> _saves = new(StringComparer.Ordinal);
     private (int Money, int Lingots, int Cubes) _wallet;
@@ -81,6 +82,49 @@ public sealed class ScreenCrawler : IDisposable
     public IReadOnlyList<string> RegisteredScreens => _runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal).ToArray();
 
     // ---- The runs ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The results of <paramref name="level"/>, which random input seldom reaches: the level played to its end
+    /// along the solver's way (its end may record and keep money owed), then each control of the results, from
+    /// the level played afresh, each followed by a way back.
+    /// </summary>
+    public void RunResults(string level)
+    {
+        if (!PlayToEnd(level)) return;
+        var controls = Keyed(Reachable()).Select(k => k.Key).ToArray();
+        foreach (var key in controls)
+        {
+            if (!PlayToEnd(level)) return;
+            if (!PressKeyed(key)) continue;
+            WatchVideo();
+            FindWayBack();
+        }
+    }
+
+    private bool PlayToEnd(string level)
+    {
+        Open(level);
+        if (_runtime.Scenes.ActiveScene is not { } scene || LevelAutoplay.AttachTo(scene, quitWhenDone: false) == null)
+        {
+            Fault($"{level} cannot be played to its end");
+            return false;
+        }
+        // The autoplay's rolls stand for the player's keys.
+        _recent.Enqueue((_runtime.Time.UnscaledTime, _scene, "key autoplay"));
+        for (int i = 0; i < 2000 && GameManager.Instance is not { IsAlive: true, IsOnLevelEnd: true }; i++)
+        {
+            Run(FramesPerStep);
+            Check();
+        }
+        if (GameManager.Instance is not { IsAlive: true, IsOnLevelEnd: true })
+        {
+            Fault($"{level} played along its solution never ended");
+            return false;
+        }
+        Wait(6); // the results' reveal
+        _sameState = 0;
+        return true;
+    }
 
     /// <summary><paramref name="steps"/> input events chosen at random among what the screen offers.</summary>
     public void RunRandom(int steps)
@@ -209,13 +253,13 @@ public sealed class ScreenCrawler : IDisposable
         _lastAction = $"{_scene}: {action.Label}";
         if (action.Label.StartsWith("click ", StringComparison.Ordinal)) _controls.Add($"{_scene}/{action.Label[6..]}");
         else _controls.Add($"{_scene}/{action.Label}");
-        _recent.Enqueue((_runtime.Time.UnscaledTime, action.Label));
+        _recent.Enqueue((_runtime.Time.UnscaledTime, _scene, action.Label));
         _trail.Enqueue($"{_scene}:{action.Label}");
         if (_trail.Count > 40) _trail.Dequeue();
         // Enter, Space and the pad's south button press the control in focus: it answers for what follows.
         if (action.Label is "key Enter" or "key Space" or "pad South" && _runtime.UI.Selected is { } focused)
         {
-            _recent.Enqueue((_runtime.Time.UnscaledTime, $"click {ControlName(focused)}"));
+            _recent.Enqueue((_runtime.Time.UnscaledTime, _scene, $"click {ControlName(focused)}"));
             _controls.Add($"{_scene}/{ControlName(focused)}");
         }
         action.Do();
@@ -326,6 +370,20 @@ public sealed class ScreenCrawler : IDisposable
                 Fault($"{file} written with no saving action (last: {_lastAction})");
             _saves[file] = digest;
         }
+        CheckChangesFinished();
+    }
+
+    // A change of several files lands whole within the frame that makes it: between two steps no commit
+    // record and no staged file may be left in the data folder.
+    private void CheckChangesFinished()
+    {
+        if (!Directory.Exists(_dataDir)) return;
+        foreach (var path in Directory.EnumerateFiles(_dataDir))
+        {
+            var name = Path.GetFileName(path);
+            if (name == FileJournal.FileName || (name.StartsWith('.') && name.EndsWith(".commit", StringComparison.Ordinal)))
+                Fault($"{name} left in the data folder: a change of the saves not finished (last: {_lastAction})");
+        }
     }
 
     /// <summary>How long after a control its payment or save may land (a spin, a video, a chest's show).</summary>
@@ -333,8 +391,8 @@ public sealed class ScreenCrawler : IDisposable
 
     private bool Allowed(string what)
     {
-        foreach (var (_, action) in _recent)
-            if (PaymentTable.Allows(_scene, action, what)) return true;
+        foreach (var (_, screen, action) in _recent)
+            if (PaymentTable.Allows(screen, action, what)) return true;
         return PaymentTable.AllowsOnScreen(_scene, what);
     }
 
@@ -342,7 +400,7 @@ public sealed class ScreenCrawler : IDisposable
     [
         FileConstants.SaveConstants.SavePlayerStatsPath, FileConstants.SaveConstants.SaveSkinsPath,
         FileConstants.SaveConstants.SaveChestsPath, FileConstants.SaveConstants.SaveGameSettings,
-        FileConstants.SaveConstants.SaveGameLevelsPath,
+        FileConstants.SaveConstants.SaveGameLevelsPath, UnpaidReward.FileName,
     ];
 
     private void SceneChanged(string scene)

@@ -186,6 +186,8 @@ public sealed class RunHistory : Component
             _undoWanted = _hintWanted = _judgeWanted = false;
             return;
         }
+        // The options or a question opened since: the order waits for them, so nothing opens under them.
+        if (_cube.Paused) return;
         if (_judgeWanted && !_undoWanted && !_hintWanted && IsStuck()) _cutsIn = true;
         if (!BoardRest.AtRest(_cube, Runtime) && !_cutsIn) return;
         if (_judgeWanted)

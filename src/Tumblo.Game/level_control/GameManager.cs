@@ -110,8 +110,8 @@ public sealed class GameManager : BaseWithAdsManager
         if (_playerCube is not { Paused: true } && !_isOptionDisplayed && !_isOnLevelEnd)
             _timer += Time.DeltaTime;
 
-        // The controls page takes every key while it is open.
-        if (!KeyBindingsPage.AnyOpen && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart))
+        // The controls page takes every key while it is open, a video every key but its own back.
+        if (!KeyBindingsPage.AnyOpen && !AdMediation.VideoShowing && KeyBindings.WasPressedThisFrame(Input, ControlAction.Restart))
         {
             // On the results the key is their replay button: the reward is paid once, then the level starts again.
             if (_isOnLevelEnd && _endLevel != null) _endLevel.ReplayLevel();
@@ -260,13 +260,15 @@ public sealed class GameManager : BaseWithAdsManager
     /// <summary>A question on screen (skip, restart, the skip's message) holds the cube and the timer until it is answered.</summary>
     private void HoldForQuestion()
     {
-        bool open = _skipLevelConfirmationPanel is { ActiveSelf: true } || _restartLevelConfirmationPanel is { ActiveSelf: true }
-            || _skipLevelInformationMessage is { ActiveSelf: true };
+        bool open = IsQuestionOpen();
         if (open == _pausedByQuestion) return;
         _pausedByQuestion = open;
         if (open) _playerCube?.Pause(true);
         else if (!_isOptionDisplayed && !_pausedBySkip && !_isOnLevelEnd) _playerCube?.Pause(false);
     }
+
+    private bool IsQuestionOpen() => _skipLevelConfirmationPanel is { ActiveSelf: true } || _restartLevelConfirmationPanel is { ActiveSelf: true }
+        || _skipLevelInformationMessage is { ActiveSelf: true };
 
     /// <summary>Asks for a rewarded video that skips the level, unless the level is the game's last one.</summary>
     public void SkipLevel()
@@ -402,7 +404,8 @@ public sealed class GameManager : BaseWithAdsManager
     private void ReleaseSkipPause()
     {
         _pausedBySkip = false;
-        _playerCube?.Pause(false);
+        // The options or a question still open keep the cube held: a skip asked from the options ends under them.
+        if (!_isOptionDisplayed && !_isOnLevelEnd && !IsQuestionOpen()) _playerCube?.Pause(false);
     }
 
     /// <summary>The world and level records of <see cref="Player.CurrentLevel"/>.</summary>

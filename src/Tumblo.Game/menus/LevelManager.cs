@@ -190,6 +190,9 @@ public sealed class LevelManager : BaseWithAdsManager
         }
         catch (ArgumentException)
         {
+            // The test board stands in for the missing scene, and like the test level it records nothing.
+            Log.Warning($"No scene for level {level.WorldIndex}-{level.Index}: the test level stands in");
+            Player.CurrentLevel = (0, 0);
             try { changer.FadeToScene(Scenes.LevelTest, LoadSceneMode.Single, true); }
             catch (ArgumentException e) { Log.Exception(e, "Level selection"); }
         }

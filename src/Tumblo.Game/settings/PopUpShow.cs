@@ -27,6 +27,7 @@ public sealed class PopUpShow
     private Routine? _watch;
     // Each open or close starts a new show; a tween's end of an older one does nothing.
     private int _show;
+    private bool _closingTold;
 
     /// <param name="owner">The screen's controller, whose routines watch the show.</param>
     /// <param name="container">The holder, with the layer, that is active while the show runs.</param>
@@ -66,10 +67,12 @@ public sealed class PopUpShow
     /// <summary>Opens the show with <paramref name="panel"/>; a <paramref name="holdSeconds"/> closes it by itself after that hold.</summary>
     public void Open(GameObject panel, float? holdSeconds = null, Steps steps = default)
     {
+        if (panel != _panel) EndReplaced();
         int show = ++_show;
         _panel = panel;
         _hold = holdSeconds;
         _steps = steps;
+        _closingTold = false;
         StopWatch();
         if (CoveredByAnother())
         {
@@ -82,6 +85,9 @@ public sealed class PopUpShow
 
     /// <summary>Scales the panel out (over <paramref name="scaleSeconds"/>, else <see cref="ScaleSeconds"/>), fades the background and lets the holder go.</summary>
     public void Close(float? scaleSeconds = null) => Close(0, scaleSeconds ?? ScaleSeconds);
+
+    /// <summary>Holds the panel <paramref name="delaySeconds"/> longer, then closes it as <see cref="Close(float?)"/> does.</summary>
+    public void CloseAfter(float delaySeconds) => Close(Math.Max(0, delaySeconds), ScaleSeconds);
 
     /// <summary>Ends the show at once, without its closing tweens.</summary>
     public void CloseNow()
@@ -96,8 +102,25 @@ public sealed class PopUpShow
         }
         CancelBackground();
         _background.Alpha = 0;
-        if (running) _steps.Closing?.Invoke();
+        if (running) TellClosing();
         Finish();
+    }
+
+    // A show still running when another panel takes its holder ends its own steps, so what it started (rays,
+    // a sound, a selection) is let go; the holder stays for the new show. The same panel opened again is the
+    // same pop-up starting over: its new steps do the cleaning.
+    private void EndReplaced()
+    {
+        if (!IsOpen && !IsWaiting) return;
+        var old = _steps;
+        bool closingTold = _closingTold;
+        _steps = default;
+        ++_show;
+        StopWatch();
+        IsWaiting = false;
+        if (_panel != null) Tween.Cancel(_panel);
+        if (!closingTold) old.Closing?.Invoke();
+        old.Closed?.Invoke();
     }
 
     private void Close(float delay, float scaleSeconds)
@@ -116,7 +139,7 @@ public sealed class PopUpShow
         Timed(Tween.Scale(panel, Vector3.Zero, scaleSeconds).SetEase(OutEase).SetDelay(delay))
             .SetOnStart(() =>
             {
-                if (show == _show) _steps.Closing?.Invoke();
+                if (show == _show) TellClosing();
             })
             .SetOnComplete(() =>
             {
@@ -153,6 +176,13 @@ public sealed class PopUpShow
         else fade.SetOnComplete(ScaleIn);
         // A held show is left to run by itself: it must not run on under a layer that covers it.
         if (_hold != null) _watch = _owner.StartRoutine(CloseWhenCovered());
+    }
+
+    private void TellClosing()
+    {
+        if (_closingTold) return;
+        _closingTold = true;
+        _steps.Closing?.Invoke();
     }
 
     private void Finish()

@@ -37,6 +37,9 @@ public sealed class AdMediation : Component
     /// <summary>Shows a skippable video. Nothing comes back: callers grant their reward right away.</summary>
     public void ShowInterstitial() => Platform.Ads.ShowInterstitial();
 
+    /// <summary>Whether a video covers the screen now: the level's own keys wait for it to close.</summary>
+    public static bool VideoShowing => Instance?._overlay is { IsAlive: true, IsShowing: true };
+
     /// <summary>Runs <paramref name="action"/> once no video is on screen (at once when none is).</summary>
     public static void AfterVideo(Action action)
     {

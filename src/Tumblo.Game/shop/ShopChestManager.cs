@@ -123,6 +123,7 @@ public sealed class ShopChestManager : Component
     protected override void OnDisable()
     {
         // A show cut short by leaving the page leaves nothing behind for the next visit.
+        _show?.CloseNow();
         _popUpContainer?.SetActive(false);
         _previewFront?.SetActive(false);
         _isPopUpAnimated = false;
@@ -342,22 +343,29 @@ public sealed class ShopChestManager : Component
         if (image != null) image.Color = image.Color.WithAlpha(0);
     }
 
+    private PopUpShow? _show;
+
+    /// <summary>The one show of the page's holder: the opening panel, the message and the confirmation take turns in it.</summary>
+    private PopUpShow? Show => _show ??= _popUpContainer != null && _popUpBackground != null
+        ? new PopUpShow(this, _popUpContainer, _popUpBackground) { DimAlpha = DimAlpha, FadeSeconds = FadeSeconds, ScaleSeconds = ScaleSeconds }
+        : null;
+
+    /// <summary>The opening: the background fades, the panel grows, the chest drops and opens, the prizes (paid
+    /// already) come one by one, and the panel closes itself after the last.</summary>
     internal void EnablePopUp(ChestWin win, GameObject? chestObject)
     {
         _confirmationPopUp?.SetActive(false);
         _popUp?.SetActive(false);
-        if (_preview == null || _popUpContainer == null || _popUpBackground == null) return;
-        _preview.SetActive(true);
-        _preview.Transform.LocalScale = Vector3.Zero;
-        _popUpContainer.SetActive(true);
-        Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds).SetOnComplete(() => ScaleUpPreview(win, chestObject));
-    }
-
-    private void ScaleUpPreview(ChestWin win, GameObject? chestObject)
-    {
-        if (_preview == null) return;
-        Tween.Scale(_preview, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack).SetOnComplete(() => OpenChest(chestObject));
-        StartRoutine(OnChestOpened(win));
+        if (_preview == null || Show is not { } show) return;
+        show.ScaleWithFade = false;
+        show.Open(_preview, steps: new PopUpShow.Steps(
+            ScaleIn: () => StartRoutine(OnChestOpened(win)),
+            Shown: () => OpenChest(chestObject),
+            Closed: () =>
+            {
+                _isPopUpAnimated = false;
+                if (IsActiveAndEnabled) SetupChestObjects();
+            }));
     }
 
     private static void OpenChest(GameObject? chestObject)
@@ -430,7 +438,7 @@ public sealed class ShopChestManager : Component
     private void EndShow()
     {
         SetupChests();
-        ScaleDownPreview();
+        Show?.CloseAfter(PrizeHoldSeconds);
     }
 
     /// <summary>
@@ -527,16 +535,6 @@ public sealed class ShopChestManager : Component
         _ => _skinPrizeHiderRear,
     };
 
-    private void ScaleDownPreview()
-    {
-        if (_preview == null) return;
-        Tween.Scale(_preview, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetDelay(PrizeHoldSeconds).SetOnComplete(() =>
-        {
-            SetupChestObjects();
-            DisablePopUp();
-        });
-    }
-
     // ---- Message and confirmation panels -------------------------------------------------------
 
     internal void EnablePopUp(string message)
@@ -546,9 +544,7 @@ public sealed class ShopChestManager : Component
         _preview?.SetActive(false);
         if (_isPopUpAnimated || _popUp == null) return;
         SetText(_popUpMessage, message);
-        _isPopUpAnimated = true;
-        _popUp.Transform.LocalScale = Vector3.Zero;
-        OpenContainer(_popUp);
+        OpenPanel(_popUp);
     }
 
     internal void EnableConfirmationPopUp()
@@ -560,9 +556,7 @@ public sealed class ShopChestManager : Component
         if (_chestToBuy != null)
             SetText(_confirmationMessage, MenuText.Format("Shop_Chest_Confirm_Price",
                 MenuText.Get(ChestNameKey(_chestToBuy.Type)), MenuText.Number(_chestToBuy.Cost?.Amount ?? 0)));
-        _isPopUpAnimated = true;
-        _confirmationPopUp.Transform.LocalScale = Vector3.Zero;
-        OpenContainer(_confirmationPopUp);
+        OpenPanel(_confirmationPopUp);
     }
 
     internal static string ChestNameKey(ChestType type) => type switch
@@ -572,36 +566,27 @@ public sealed class ShopChestManager : Component
         _ => "Shop_Chest_Daily",
     };
 
-    private void OpenContainer(GameObject popUp)
+    // The message and the confirmation grow while the background fades; their buttons wait for the show to settle.
+    private void OpenPanel(GameObject popUp)
     {
-        _popUpContainer?.SetActive(true);
-        if (_popUpBackground != null) Tween.Alpha(_popUpBackground, DimAlpha, FadeSeconds);
-        ScaleUpPopUp(popUp);
-    }
-
-    private void ScaleUpPopUp(GameObject popUp)
-    {
-        Tween.Scale(popUp, new Vector3(1, 1, 0), ScaleSeconds).SetEase(Ease.OutBack)
-            .SetOnStart(() => Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat))
-            .SetOnComplete(() => _isPopUpAnimated = false);
-        popUp.GetComponentInChildren<Button>()?.Select();
+        if (Show is not { } show) return;
+        _isPopUpAnimated = true;
+        show.ScaleWithFade = true;
+        show.Open(popUp, steps: new PopUpShow.Steps(
+            ScaleIn: () =>
+            {
+                Vibration.Vibrate(VibrationPatern.Win, VibrationPatern.DontRepeat);
+                popUp.GetComponentInChildren<Button>()?.Select();
+            },
+            Shown: () => _isPopUpAnimated = false,
+            Closed: () => _isPopUpAnimated = false));
     }
 
     private void ScaleDownPopUp(GameObject? popUp)
     {
-        if (_isPopUpAnimated || popUp == null) return;
+        if (_isPopUpAnimated || popUp is not { ActiveSelf: true } || Show is not { IsOpen: true } show) return;
         _isPopUpAnimated = true;
-        Tween.Scale(popUp, Vector3.Zero, ScaleSeconds).SetEase(Ease.InBack).SetOnComplete(DisablePopUp);
-    }
-
-    private void DisablePopUp()
-    {
-        if (_popUpBackground == null) return;
-        Tween.Alpha(_popUpBackground, 0, FadeSeconds).SetOnComplete(() =>
-        {
-            _popUpContainer?.SetActive(false);
-            _isPopUpAnimated = false;
-        });
+        show.Close();
     }
 
     /// <summary>Escape over a panel: the message and the confirmation close as their buttons would; a show plays on.</summary>

@@ -56,6 +56,40 @@ public sealed class HintTests
         Assert.Equal(1, board.SceneCube.StepCount);
     }
 
+    [Theory]
+    [InlineData("roll")] // asked during the roll into a dead end: it waits for the board to rest
+    [InlineData("dead end")] // asked at the dead end
+    [InlineData("endless push")] // asked while a push never ends: it cuts in without waiting for rest
+    public void A_hint_waits_behind_the_options_opened_meanwhile_and_is_told_once_they_close(string where)
+    {
+        using var board = where == "endless push"
+            ? ParityBoard.Start("tile p repeat\nboard\nSp#F\nend\ncheck at=2,0\n")
+            : ParityBoard.Start("board\n.#..\nSV#F\nend\n");
+        board.Roll(Right);
+        if (where == "roll")
+        {
+            board.SceneCube.CheckMovement(PlayerCube.ToScreen(Up, board.SceneCube.CameraPosition));
+            board.Game.Step();
+        }
+        else if (where == "dead end") board.Roll(Up);
+        // A loss at rest is told unasked; the player puts that question away before asking for the hint.
+        if (where != "roll")
+        {
+            Assert.True(board.History.IsNoWayShown);
+            board.Game.Key(Key.Escape);
+            Assert.False(board.History.IsNoWayShown);
+        }
+        board.History.Hint();
+        GameManager.Instance!.CheckOptions();
+        board.Game.Step(120);
+        // No question may open under the options, which are drawn above it.
+        Assert.False(board.History.IsNoWayShown);
+
+        GameManager.Instance.CheckOptions();
+        board.Game.Step(2);
+        Assert.True(board.History.IsNoWayShown);
+    }
+
     [Fact]
     public void A_lost_run_is_told_unasked_and_its_undo_goes_back_to_the_last_place_with_a_way_on()
     {

@@ -294,14 +294,16 @@ public class SelectionScreenTests
     }
 
     [Fact]
-    public void A_level_without_a_scene_falls_back_to_the_test_level()
+    public void A_level_without_a_scene_falls_back_to_the_test_level_which_records_nothing_into_it()
     {
         // No level file exists for a ninth world.
         using var rig = new SelectionRig(new PlayerStats { Worlds = [MakeWorld(9)] }, current: (9, 1));
         rig.Level(1).Click();
         rig.Seconds(1);
         Assert.Equal(Scenes.LevelTest, rig.Loaded.Last());
-        Assert.Equal((9, 1), Player.CurrentLevel);
+        // The end of the stand-in and its skip find no level of the player's to write into.
+        Assert.Equal((0, 0), Player.CurrentLevel);
+        Assert.False(GameManager.HasProgressRecord());
     }
 
     [Theory]

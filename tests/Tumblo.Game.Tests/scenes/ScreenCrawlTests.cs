@@ -16,9 +16,11 @@ public sealed class ScreenCrawlTests(ITestOutputHelper output)
     {
         using var crawler = new ScreenCrawler(seed: 28);
         crawler.RunSystematic(crawler.RegisteredScreens);
+        crawler.RunResults(Scenes.ForLevel(1, 1));
         crawler.RunRandom(3000);
         output.WriteLine(crawler.Report());
         Assert.Equal(crawler.RegisteredScreens.Count, crawler.Screens.Count);
+        Assert.Contains($"{Scenes.ForLevel(1, 1)}/Double Prize", crawler.Controls);
         Assert.True(crawler.Faults.Count == 0, crawler.Report());
     }
 
@@ -49,5 +51,41 @@ public sealed class ScreenCrawlTests(ITestOutputHelper output)
         Assert.Contains(crawler.Faults, f => f.Contains("lock: ", StringComparison.Ordinal));
         Assert.Contains(crawler.Faults, f => f.Contains("modal layer Low Layer takes the input under High Layer", StringComparison.Ordinal));
         Assert.Contains(crawler.Faults, f => f.Contains("time held still", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_change_left_unfinished_and_money_owed_with_no_level_end_are_reported()
+    {
+        using var crawler = new ScreenCrawler(seed: 1);
+        crawler.Runtime.Scenes.Register("Leaky", () =>
+        {
+            var canvas = UIBuilder.Canvas("Leaky", 0);
+            UiKit.PillButton(canvas, "Leave Record", () => File.WriteAllText(FileFactory.GetPersistentDataFilePath(FileJournal.FileName), "x"),
+                new Vector2(300, 100), new Vector2(0, 150));
+            UiKit.PillButton(canvas, "Leave Staged", () => File.WriteAllText(FileFactory.GetPersistentDataFilePath(".Player.tmb.commit"), "x"),
+                new Vector2(300, 100));
+            UiKit.PillButton(canvas, "Owe Money", () => File.WriteAllText(FileFactory.GetPersistentDataFilePath(UnpaidReward.FileName), "x"),
+                new Vector2(300, 100), new Vector2(0, -150));
+        });
+        crawler.RunSystematic(["Leaky"], depth: 1);
+        output.WriteLine(crawler.Report());
+        Assert.Contains(crawler.Faults, f => f.Contains("tumblo.journal left in the data folder", StringComparison.Ordinal));
+        Assert.Contains(crawler.Faults, f => f.Contains(".Player.tmb.commit left in the data folder", StringComparison.Ordinal));
+        Assert.Contains(crawler.Faults, f => f.Contains("LevelReward.dat written with no saving action", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Shop", "click Confirm Buy Skin", "wallet", true)]
+    [InlineData("Shop", "click Confirm Buy Skin", "Skins.tmb", true)]
+    [InlineData("Shop", "click Cancel Buy Skin", "wallet", false)]
+    [InlineData("World1Level1", "key RightArrow", "LevelReward.dat", true)]
+    [InlineData("World1Level1", "click Prize", "LevelReward.dat", true)]
+    [InlineData("World1Level1", "click Double Prize", "wallet", true)]
+    [InlineData("World1Level1", "click Close", "LevelReward.dat", false)]
+    [InlineData("MainMenu", "click Shop", "LevelReward.dat", false)]
+    public void The_payment_table_knows_the_skin_question_and_the_money_a_level_owes(string screen, string action, string what, bool allowed)
+    {
+        Application.Configure(Path.GetTempPath(), Path.Combine(AppContext.BaseDirectory, "assets"));
+        Assert.Equal(allowed, PaymentTable.Allows(screen, action, what));
     }
 }

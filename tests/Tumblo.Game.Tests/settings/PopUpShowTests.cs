@@ -7,7 +7,7 @@ public sealed class PopUpShowTests : IDisposable
 {
     private readonly GameFixture _game = new(frameSeconds: 0.05);
     private PopUpShow _show = null!;
-    private GameObject _container = null!, _panel = null!, _cover = null!;
+    private GameObject _container = null!, _panel = null!, _other = null!, _cover = null!;
     private int _closed;
 
     public PopUpShowTests()
@@ -18,6 +18,7 @@ public sealed class PopUpShowTests : IDisposable
             var container = UiKit.Stretch(low, "Holder");
             var background = UiKit.Fill(container, "Background", null, Color.Black.WithAlpha(0), raycast: true);
             _panel = UiKit.Stretch(container, "Panel").GameObject;
+            _other = UiKit.Stretch(container, "Other Panel").GameObject;
             container.GameObject.AddComponent<UILayer>();
             container.GameObject.SetActive(false);
             _container = container.GameObject;
@@ -97,6 +98,27 @@ public sealed class PopUpShowTests : IDisposable
         _game.Seconds(1);
         Assert.False(_show.IsOpen);
         Assert.Equal(2, _closed);
+    }
+
+    [Theory]
+    [InlineData(0.1)] // fading in
+    [InlineData(1.0)] // holding
+    [InlineData(2.9)] // scaling out
+    public void A_show_replaced_while_it_runs_ends_its_own_steps_once_and_the_new_one_runs_whole(double after)
+    {
+        int firstClosing = 0, firstClosed = 0;
+        _show.Open(_other, 2, new PopUpShow.Steps(Closing: () => firstClosing++, Closed: () => firstClosed++));
+        _game.Seconds(after);
+        Assert.True(_show.IsOpen);
+
+        Open(hold: 1);
+        Assert.Equal((1, 1), (firstClosing, firstClosed));
+        Assert.True(_show.IsOpen);
+        _game.Seconds(Full + 0.05);
+        Assert.Equal(1f, _panel.Transform.LocalScale.X, 3);
+        _game.Seconds(1 + Full + 0.1);
+        Assert.False(_show.IsOpen);
+        Assert.Equal((1, 1, 1), (firstClosing, firstClosed, _closed));
     }
 
     public void Dispose() => _game.Dispose();

@@ -271,6 +271,43 @@ public sealed class ChestShopTests
         Assert.InRange(counts[2], 160, 240);
     }
 
+    [Theory]
+    [InlineData(0.1)] // the background fading in
+    [InlineData(0.5)] // the panel growing
+    [InlineData(3.0)] // the money on show
+    [InlineData(7.5)] // the panel scaling out
+    public void A_show_cut_short_leaves_the_prizes_paid_and_the_next_show_whole(double after)
+    {
+        using var rig = OpenedAgo(TimeSpan.FromDays(2), seed: 5, more: () => Player.AddChest(ChestType.Gold));
+        rig.Page(1);
+        var chests = rig.Chests;
+        int money = Player.Stats.Money;
+        chests.OnDailyChestClick();
+        int paid = PlayerFactory.GetStats(false).Money;
+        Assert.True(paid > money);
+        rig.Fx.Seconds(after);
+        Assert.True(chests.IsShowRunning);
+
+        // The page goes away under the show (the show's layer keeps the tabs from the pointer meanwhile).
+        chests.GameObject.SetActive(false);
+        rig.Fx.Seconds(1);
+        chests.GameObject.SetActive(true);
+        rig.Fx.Seconds(1);
+        Assert.False(chests._popUpContainer!.ActiveSelf);
+        Assert.Equal(paid, Player.Stats.Money);
+        Assert.Equal(paid, PlayerFactory.GetStats(false).Money);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Shop._moneyAmount!.Value);
+
+        chests.CleanPrizes();
+        rig.Fx.Click("GoldChestButton");
+        Assert.True(chests.IsShowRunning);
+        rig.Fx.Seconds(25);
+        Assert.False(chests.IsShowRunning);
+        Assert.False(chests._popUpContainer.ActiveSelf);
+        Assert.StartsWith("money ", chests.ShownPrizes[0], StringComparison.Ordinal);
+        Assert.EndsWith(" x 6", chests.ShownPrizes[1], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Keys_reach_the_chests_from_the_tabs_and_Escape_closes_the_confirmation()
     {

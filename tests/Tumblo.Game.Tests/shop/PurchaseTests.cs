@@ -81,6 +81,26 @@ public sealed class PurchaseTests
     }
 
     [Fact]
+    public void A_failure_message_that_replaces_a_running_thank_you_stops_its_rays()
+    {
+        using var rig = PacksShop();
+        var store = StoreOf(rig);
+        var iap = rig.Packs;
+        iap.ProcessPurchase(new PurchaseEvent(store.FindProduct(IapProducts.Lingot_10)!, "local-9"));
+        rig.Fx.Seconds(1);
+        Assert.True(Tween.IsTweening(iap._sunburst!));
+
+        iap.OnPurchaseFailed(store.FindProduct(IapProducts.Money_10K)!, PurchaseFailureReason.PaymentDeclined);
+        rig.Fx.Seconds(0.8);
+        Assert.True(iap.IsMessageShown);
+        Assert.False(iap._prizePopUp!.ActiveSelf);
+        Assert.False(Tween.IsTweening(iap._sunburst!));
+        rig.Fx.Key(Key.Escape);
+        rig.Fx.Seconds(0.8);
+        Assert.False(iap._popUpContainer!.ActiveSelf);
+    }
+
+    [Fact]
     public void Cancel_is_the_players_cancellation_logged_without_a_message()
     {
         using var rig = PacksShop();
