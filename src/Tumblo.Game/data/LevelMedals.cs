@@ -88,21 +88,10 @@ public static class LevelMedals
 
     private static Dictionary<(int, int), (Medals, bool)> Read()
     {
-        switch (SaveCommit.TryRead(FileName, MaxBytes, out var bytes, out var damage))
-        {
-            case DataFileRead.Missing: return new();
-            case DataFileRead.Read when Parse(bytes) is { } levels: return levels;
-            case DataFileRead.Refused:
-                Log.Error($"{FileName} cannot be read ({damage}): the medals won before are not shown this time");
-                _leftAlone = true;
-                return new();
-            default:
-                Log.Error($"{FileName} is not a record of medals of this game: the medals start again");
-                break;
-        }
-        var aside = AtomicFile.KeepAside(FileFactory.GetPersistentDataFilePath(FileName));
-        if (aside != null) Log.Warning("The unreadable file was kept as " + aside);
-        return new();
+        var read = SaveCommit.ReadRecord(FileName, MaxBytes, Parse, "is not a record of medals of this game: the medals start again",
+            out var levels);
+        _leftAlone = read == RecordRead.Refused;
+        return levels ?? new();
     }
 
     /// <summary>The levels of a record, or none when a single line is not ours.</summary>

@@ -75,6 +75,28 @@ public static class SaveCommit
         return DataFiles.TryRead(FileFactory.GetPersistentDataFilePath(name), maxBytes, out bytes, out damage);
     }
 
+    /// <summary>Reads a record of the game's own (beside the five saves): <paramref name="parse"/> gives its contents,
+    /// or null for a file that is not ours, which is then kept aside and logged with <paramref name="notOurs"/>. Missing
+    /// gives <see cref="RecordRead.None"/>; a file the system will not let us read gives <see cref="RecordRead.Refused"/>,
+    /// and its owner leaves it as it is for the run, so nothing it held is written over.</summary>
+    public static RecordRead ReadRecord<T>(string name, int maxBytes, Func<byte[], T?> parse, string notOurs, out T? value)
+    {
+        value = default;
+        switch (TryRead(name, maxBytes, out var bytes, out _))
+        {
+            case DataFileRead.Missing: return RecordRead.None;
+            // Already logged and reported where the read was refused.
+            case DataFileRead.Refused: return RecordRead.Refused;
+            case DataFileRead.Read when parse(bytes) is { } parsed:
+                value = parsed;
+                return RecordRead.Read;
+        }
+        Log.Error($"{name} {notOurs}");
+        var aside = AtomicFile.KeepAside(FileFactory.GetPersistentDataFilePath(name));
+        if (aside != null) Log.Warning("The unreadable file was kept as " + aside);
+        return RecordRead.None;
+    }
+
     /// <summary>Start-up: finishes or drops the change a crash interrupted, before any file is read.</summary>
     public static void Recover() => FileJournal.Recover(Application.DataPath);
 
@@ -111,3 +133,7 @@ public static class SaveCommit
         _open = null;
     }
 }
+
+/// <summary>How a record of the game's own was read: its contents, nothing (missing, or not ours and kept aside), or
+/// refused by the system.</summary>
+public enum RecordRead { Read, None, Refused }

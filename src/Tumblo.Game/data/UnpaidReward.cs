@@ -18,6 +18,9 @@ public static class UnpaidReward
     /// <summary>The money owed, as this run has kept it.</summary>
     public static int Owed { get; private set; }
 
+    // A record the system would not let us read is left as it is: nothing is written over what it may still owe.
+    private static bool _leftAlone;
+
     /// <summary>Adds <paramref name="amount"/> to what is owed (another level's unpaid money stays owed too).</summary>
     public static void Keep(int amount)
     {
@@ -45,6 +48,7 @@ public static class UnpaidReward
 
     private static void Write()
     {
+        if (_leftAlone) return;
         if (Owed == 0) SaveCommit.Remove(FileName);
         else SaveCommit.Write(FileName, Encoding.ASCII.GetBytes($"{Magic}\n{Owed.ToString(CultureInfo.InvariantCulture)}\n"));
     }
@@ -52,17 +56,9 @@ public static class UnpaidReward
     /// <summary>The money owed on disk, 0 for none. A file that is not ours is kept aside.</summary>
     internal static int Read()
     {
-        var path = FileName.InDataFolder();
-        switch (SaveCommit.TryRead(FileName, MaxBytes, out var bytes, out _))
-        {
-            case DataFileRead.Missing: return 0;
-            case DataFileRead.Refused: return 0;
-            case DataFileRead.Read when Parse(bytes) is { } amount: return amount;
-        }
-        Log.Error($"{FileName} is not a level reward of this game: nothing is paid for it");
-        var aside = AtomicFile.KeepAside(path);
-        if (aside != null) Log.Warning("The unreadable file was kept as " + aside);
-        return 0;
+        var read = SaveCommit.ReadRecord(FileName, MaxBytes, Parse, "is not a level reward of this game: nothing is paid for it", out int? owed);
+        _leftAlone = read == RecordRead.Refused;
+        return owed ?? 0;
     }
 
     private static int? Parse(byte[] bytes)
@@ -72,9 +68,11 @@ public static class UnpaidReward
             && int.TryParse(lines[1], NumberStyles.None, CultureInfo.InvariantCulture, out int amount) && amount > 0 ? amount : null;
     }
 
-    private static string InDataFolder(this string name) => FileFactory.GetPersistentDataFilePath(name);
-
     private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(UnpaidReward), ResetStatics);
 
-    internal static void ResetStatics() => Owed = 0;
+    internal static void ResetStatics()
+    {
+        Owed = 0;
+        _leftAlone = false;
+    }
 }

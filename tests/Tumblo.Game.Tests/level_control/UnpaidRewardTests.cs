@@ -77,4 +77,19 @@ public sealed class UnpaidRewardTests : IDisposable
         Assert.False(File.Exists(RewardFile));
         Assert.Single(Directory.GetFiles(Application.DataPath, UnpaidReward.FileName + ".damaged-*"));
     }
+
+    [Fact]
+    public void An_owed_reward_file_the_system_refuses_is_left_alone_and_the_level_end_still_saves()
+    {
+        // A folder in its place: reading it is refused, so the file is protected for the run.
+        Directory.CreateDirectory(RewardFile);
+        Assert.Equal(0, UnpaidReward.TakeOwed());
+
+        _bed.Play(1, 1);
+        _bed.RollToFinish();
+
+        Assert.True(Directory.Exists(RewardFile));
+        var saved = PlayerFactory.GetStats(false);
+        Assert.True(saved.Worlds!.Single(w => w.Index == 1).Levels!.Single(l => l.Index == 1).Steps > 0);
+    }
 }
