@@ -25,7 +25,8 @@ public sealed class AutoplayRunTests : IDisposable
         var code = Program.Run(LaunchOptions.Parse(["--headless", "--autoplay", "--autoplay-orders", "4", "--frames", "1200", "--scene", "World1Level4", "--data-dir", _dir]));
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(_dir, "tumblo.log"));
-        Assert.Contains("Autoplay: World1Level4 in", log, StringComparison.Ordinal);
+        // The whole log on failure: a run that ends early says why only there.
+        Assert.True(log.Contains("Autoplay: World1Level4 in", StringComparison.Ordinal), log);
         Assert.DoesNotContain("Autoplay: finish reached", log, StringComparison.Ordinal);
         Assert.Equal(4, PlayerCube.Instance!.StepCount);
     }
