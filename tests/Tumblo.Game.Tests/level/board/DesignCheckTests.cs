@@ -60,19 +60,7 @@ public sealed class DesignCheckTests : IDisposable
     public void Every_special_tile_changes_the_optimum_or_is_needed_to_finish(string scene)
     {
         var m = DesignChecks.Of(scene);
-        var idle = new List<string>();
-        foreach (var group in DesignChecks.SpecialTiles(m.Level))
-        {
-            var variant = DesignChecks.Variant(scene, group, null);
-            var best = LevelSolver.Solve(variant);
-            if (!best.IsSolved || best.StepCount != m.Best.StepCount) continue;
-            if (m.All != null)
-            {
-                var all = LevelSolver.Solve(variant, collectAll: true);
-                if (all.IsSolved != m.All.IsSolved || all.StepCount != m.All.StepCount) continue;
-            }
-            idle.Add(string.Join("", group));
-        }
+        var idle = LevelDesign.IdleTiles(m.Figures, DesignChecks.Text(scene));
         Assert.True(idle.Count == 0, $"{scene}: as plain floor, these tiles change nothing: {string.Join(", ", idle)}");
     }
 
@@ -81,9 +69,8 @@ public sealed class DesignCheckTests : IDisposable
     public void A_door_that_never_opens_leaves_no_way_to_the_finish(string scene)
     {
         var m = DesignChecks.Of(scene);
-        foreach (var door in m.Level.Tiles.Where(t => t.Door != null))
-            Assert.False(LevelSolver.Solve(DesignChecks.Variant(scene, new HashSet<char>(), door.Symbol)).IsSolved,
-                $"{scene}: the door '{door.Symbol}' can be passed without opening it");
+        var bypassed = LevelDesign.BypassedDoors(m.Level, DesignChecks.Text(scene));
+        Assert.True(bypassed.Count == 0, $"{scene}: the door '{string.Join("', '", bypassed)}' can be passed without opening it");
     }
 
     [Theory]
@@ -92,7 +79,7 @@ public sealed class DesignCheckTests : IDisposable
     {
         if (scene is "World1Level1" or "World1Level2" or "World1Level3") return; // the lessons of rolling and turning
         var m = DesignChecks.Of(scene);
-        Assert.True(m.RandomWin <= 0.10, $"{scene}: {m.RandomWin:P1} of random runs win");
+        Assert.True(m.RandomWin <= LevelDesign.MostRandomWin, $"{scene}: {m.RandomWin:P1} of random runs win");
     }
 
     [Theory]
