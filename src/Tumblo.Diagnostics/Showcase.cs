@@ -29,14 +29,16 @@ public static class Showcase
         "Уровень пройден — отлично! Ёжик съел щи.",
     ];
 
-    public static void Register(SceneManager scenes, int tiles = 200)
+    /// <summary>Registers both scenes; <paramref name="dress"/> is called with each built scene's post-processing
+    /// object, so the game can put its graphics preset over the scene like over its own.</summary>
+    public static void Register(SceneManager scenes, int tiles = 200, Action<GameObject>? dress = null)
     {
-        scenes.Register(SceneName, () => Build(tiles));
-        scenes.Register(RollingSceneName, () => Build(tiles).GameObject.AddComponent<ShowcaseRoller>());
+        scenes.Register(SceneName, () => Build(tiles, dress));
+        scenes.Register(RollingSceneName, () => Build(tiles, dress).GameObject.AddComponent<ShowcaseRoller>());
     }
 
     /// <summary>Builds the scene into the active one; returns the cube.</summary>
-    public static MeshRenderer Build(int tiles = 200)
+    public static MeshRenderer Build(int tiles = 200, Action<GameObject>? dress = null)
     {
         var settings = RenderSettings.Active;
         settings.AmbientLight = new Color(0.3f, 0.33f, 0.42f);
@@ -90,8 +92,10 @@ public static class Showcase
         var bloom = profile.Add<Bloom>();
         bloom.Threshold = 0.9f;
         bloom.Intensity = 0.9f;
-        new GameObject("Post Processing").AddComponent<Volume>().Profile = profile;
+        var postProcessing = new GameObject("Post Processing");
+        postProcessing.AddComponent<Volume>().Profile = profile;
         BuildHud();
+        dress?.Invoke(postProcessing);
         return cube;
     }
 

@@ -97,7 +97,7 @@ internal static class Program
             AppSettings.Current = settings;
             AppServices.Install(runtime.Services, AppSettings.Current);
             GameScenes.Register(runtime.Scenes);
-            if (backend is DesktopBackend) Showcase.Register(runtime.Scenes);
+            if (backend is DesktopBackend) Showcase.Register(runtime.Scenes, dress: postProcessing => GraphicsManager.Add(postProcessing));
             if (!runtime.Scenes.Exists(options.Scene))
             {
                 Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");

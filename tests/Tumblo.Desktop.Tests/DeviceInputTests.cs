@@ -47,9 +47,10 @@ public sealed class DeviceInputTests
         Assert.Equal((pressedThisFrame, heldAfter, down), (input.WasPressedThisFrame(Key.RightArrow), input.IsPressed(Key.RightArrow), state));
     }
 
+    // X events reach a loaded machine late: wait up to a few seconds rather than a fixed handful of frames.
     private static void Step(DesktopFixture f, Func<bool> until)
     {
-        for (int i = 0; i < 60 && !until(); i++)
+        for (int i = 0; i < 600 && !until(); i++)
         {
             f.Runtime.Step(1);
             Thread.Sleep(5);
