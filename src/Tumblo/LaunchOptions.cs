@@ -15,6 +15,7 @@ internal sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
+    public bool BareWindow { get; private set; }
     public string? FontPath { get; private set; }
     public bool Autoplay { get; private set; }
     public int? AutoplayOrders { get; private set; }
@@ -43,6 +44,7 @@ internal sealed class LaunchOptions
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--graphics", "PRESET", "set the graphics option to Quality or Performance (kept like a choice in the options)", (o, v) => o.Graphics = Preset(v)),
         new("--autoplay-orders", "N", "with --autoplay, give only the first N orders and leave the cube there (a look half-way)", (o, v) => o.AutoplayOrders = PositiveInt(v, "--autoplay-orders")),
+        new("--bare-window", null, "open a bare raylib window, draw one frame and exit (the yardstick for the first frame)", (o, _) => o.BareWindow = true),
         new("--version", null, "print the version and exit", (o, _) => o.Version = true),
         new("--write-icon", "FILE", "write the game's 256×256 icon to FILE (.png, .ico or .icns) and exit", (o, v) => o.WriteIcon = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),

@@ -32,6 +32,7 @@ internal static class Program
             return 0;
         }
         if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
+        if (options.BareWindow) return Tumblo.Diagnostics.BareWindow.ShowOneFrame();
         return Run(options);
     }
 
