@@ -19,7 +19,7 @@ public sealed record LevelMeasure(LevelDefinition Level, LevelAnalysis Analysis,
 /// made plain floor, a door that never opens) are made by rewriting its text, so they pass through the same
 /// loading checks as the level itself.
 /// </summary>
-public static partial class LevelDesign
+public static class LevelDesign
 {
     public const int RandomRuns = 4000, RandomRolls = 400;
 
@@ -106,9 +106,9 @@ public static partial class LevelDesign
                 if (asFloor.Contains('V')) lines[i] = line.Replace('V', '#');
                 continue;
             }
-            var tile = TileLine().Match(trimmed);
-            if (!tile.Success) continue;
-            char symbol = tile.Groups[1].Value[0];
+            var words = trimmed.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length < 3 || words[0] != "tile" || words[1].Length != 1) continue;
+            char symbol = words[1][0];
             if (asFloor.Contains(symbol)) lines[i] = $"tile {symbol} floor";
             else if (lockedDoor == symbol)
             {
@@ -122,9 +122,6 @@ public static partial class LevelDesign
 
     private static string FileNameOf(string name) =>
         name.EndsWith(LevelFile.Extension, StringComparison.Ordinal) ? name : name + LevelFile.Extension;
-
-    [GeneratedRegex(@"^tile\s+(\S)\s")]
-    private static partial Regex TileLine();
 
     /// <summary>The groups of special tiles that are turned to floor together: one board character each,
     /// both tiles of a teleporter pair at once.</summary>
