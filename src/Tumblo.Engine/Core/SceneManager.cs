@@ -49,6 +49,7 @@ public sealed class SceneManager
         if (_pending is not { } request) return;
         _pending = null;
         if (request.Mode == LoadSceneMode.Single) _runtime.UnloadAllScenes();
+        _runtime.UI.InputHeld = false; // the new screen takes orders again
         var scene = _runtime.CreateScene(request.Name);
         ActiveScene = scene;
         using (_runtime.BeginBuild())

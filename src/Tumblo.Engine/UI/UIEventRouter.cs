@@ -77,6 +77,9 @@ internal sealed class UIEventRouter(UISystem ui, UILayout layout)
         if (hit == null || UIHandlers.Find<Selectable>(hit) == null) ui.SetSelected(null);
     }
 
+    /// <summary>The press under way ends without a click.</summary>
+    public void CancelClick(Pointer p) => _pointers[(int)p.Kind].EligibleForClick = false;
+
     public void PointerUp(Pointer p)
     {
         var state = _pointers[(int)p.Kind];

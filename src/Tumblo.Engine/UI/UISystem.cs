@@ -107,11 +107,41 @@ public sealed class UISystem : IInputEventConsumer
     /// <summary>Every active element of the active canvases that shows a text, an image or a button, in drawing order.</summary>
     public IReadOnlyList<UIDumpEntry> Dump() => UIDumper.Dump(_layout);
 
+    /// <summary>While set, no press, click, scroll, key or button reaches a control (the pointer still moves):
+    /// a screen on its way out takes no more orders. Loading a scene clears it.</summary>
+    public bool InputHeld { get; set; }
+
     void IInputEventConsumer.PointerMoved(Pointer pointer, Vector2 delta) => _events.PointerMove(pointer, delta);
-    void IInputEventConsumer.PointerPressed(Pointer pointer) => _events.PointerDown(pointer);
-    void IInputEventConsumer.PointerReleased(Pointer pointer) => _events.PointerUp(pointer);
-    void IInputEventConsumer.PointerScrolled(Pointer pointer, Vector2 delta) => _events.Scroll(pointer, delta);
-    void IInputEventConsumer.KeyPressed(Key key) => _navigation.Key(key);
-    void IInputEventConsumer.GamepadButtonPressed(GamepadButton button) => _navigation.GamepadButton(button);
-    void IInputEventConsumer.LeftStickMoved(Vector2 before, Vector2 after) => _navigation.Stick(before, after);
+
+    void IInputEventConsumer.PointerPressed(Pointer pointer)
+    {
+        if (!InputHeld) _events.PointerDown(pointer);
+    }
+
+    void IInputEventConsumer.PointerReleased(Pointer pointer)
+    {
+        // A press made before the hold still ends, without its click.
+        if (InputHeld) _events.CancelClick(pointer);
+        _events.PointerUp(pointer);
+    }
+
+    void IInputEventConsumer.PointerScrolled(Pointer pointer, Vector2 delta)
+    {
+        if (!InputHeld) _events.Scroll(pointer, delta);
+    }
+
+    void IInputEventConsumer.KeyPressed(Key key)
+    {
+        if (!InputHeld) _navigation.Key(key);
+    }
+
+    void IInputEventConsumer.GamepadButtonPressed(GamepadButton button)
+    {
+        if (!InputHeld) _navigation.GamepadButton(button);
+    }
+
+    void IInputEventConsumer.LeftStickMoved(Vector2 before, Vector2 after)
+    {
+        if (!InputHeld) _navigation.Stick(before, after);
+    }
 }

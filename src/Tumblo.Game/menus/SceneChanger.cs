@@ -76,7 +76,11 @@ public sealed class SceneChanger : Component
         _tempAudioDisposed = disposeAudio;
         _animator ??= GetComponent<Animator>();
         if (_animator is { IsActiveAndEnabled: true, Controller: not null })
+        {
+            // The screen fading out takes no more orders: a key pressed now must not buy or start anything on it.
+            if (UI is { } ui) ui.InputHeld = true;
             _animator.SetTrigger(SceneFade.FadeOutTrigger);
+        }
         else
             OnFadeOutComplete(); // nothing to fade with: leave at once
     }

@@ -199,4 +199,27 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(1, clicks());
         Assert.Equal(1, button.OnClick.ListenerCount);
     }
+
+    [Fact]
+    public void While_input_is_held_no_click_key_or_button_uses_a_control_and_a_scene_load_lets_go()
+    {
+        var (button, clicks) = MakeButton("Buy", Vector2.Zero);
+        _engine.Runtime.UI.SetSelected(button);
+        Input.PressPointer(button.RectTransform.ScreenCenter); // pressed before the screen began to leave
+        _engine.Step();
+
+        _engine.Runtime.UI.InputHeld = true;
+        Input.ReleasePointer(button.RectTransform.ScreenCenter);
+        _engine.Step();
+        Click(button);
+        Input.PressKey(Key.Space);
+        Input.PressKey(Key.Enter);
+        Input.PressButton(GamepadButton.South);
+        _engine.Step();
+        Assert.Equal(0, clicks());
+
+        _engine.Runtime.Scenes.Register("Next", () => { });
+        _engine.Runtime.Scenes.LoadSceneImmediately("Next");
+        Assert.False(_engine.Runtime.UI.InputHeld);
+    }
 }

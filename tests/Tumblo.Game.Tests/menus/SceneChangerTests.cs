@@ -137,4 +137,20 @@ public class SceneChangerTests
         rig.Fx.Step();
         Assert.Equal(["Extras"], rig.Loaded);
     }
+
+    [Fact]
+    public void The_screen_fading_out_takes_no_key_and_the_next_one_takes_them_again()
+    {
+        using var rig = new Rig();
+        int bought = 0;
+        var buy = UIBuilder.Button(UIBuilder.Canvas("Shop page"), "Buy", "Buy", () => bought++);
+        rig.Fx.Step(20);
+        rig.Fx.Runtime.UI.SetSelected(buy);
+        SceneChanger.Instance!.FadeToScene("Shop");
+        rig.Fx.Key(Key.Space); // the confirm key, pressed just after back
+        Assert.Equal(0, bought);
+        rig.Fx.Step(20);
+        Assert.Equal(["Shop"], rig.Loaded);
+        Assert.False(rig.Fx.Runtime.UI.InputHeld);
+    }
 }
