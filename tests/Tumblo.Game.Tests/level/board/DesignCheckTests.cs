@@ -32,13 +32,6 @@ public sealed class DesignCheckTests : IDisposable
         "World3Level5", // random presses win 79 %; no position lost but by vanishing
         "World3Level6", // random presses win 67 %; no position lost but by vanishing
         "World3Level7", // as floor, R, D, V change nothing; no position lost but by vanishing
-        "World4Level1", // random presses win 95 %; no position lost but by vanishing
-        "World4Level2", // random presses win 68 %; no position lost but by vanishing
-        "World4Level3", // random presses win 64 %; no position lost but by vanishing
-        "World4Level4", // as floor, V changes nothing; random presses win 66 %; no position lost but by vanishing
-        "World4Level5", // as floor, R changes nothing; random presses win 69 %; no position lost but by vanishing
-        "World4Level6", // random presses win 47 %; no position lost but by vanishing
-        "World4Level7", // as floor, G, V change nothing
     };
 
     public static TheoryData<string> Levels()

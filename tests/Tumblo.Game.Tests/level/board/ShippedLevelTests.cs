@@ -43,10 +43,10 @@ public sealed class ShippedLevelTests : IDisposable
         { "World4Level1", null, 8 },
         { "World4Level2", null, 13 },
         { "World4Level3", null, 8 },
-        { "World4Level4", null, 11 },
-        { "World4Level5", null, 11 },
-        { "World4Level6", null, 21 },
-        { "World4Level7", null, 24 },
+        { "World4Level4", null, 13 },
+        { "World4Level5", null, 22 },
+        { "World4Level6", null, 32 },
+        { "World4Level7", null, 30 },
         { "BaseWold", null, 30 },
     };
 
