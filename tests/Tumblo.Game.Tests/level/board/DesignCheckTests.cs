@@ -19,12 +19,6 @@ public sealed class DesignCheckTests : IDisposable
     /// </summary>
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
-        "World2Level4", // random presses win 100 %; no position lost but by vanishing
-        "World2Level5", // as floor, B changes nothing; random presses win 100 %; no position lost but by vanishing
-        "World2Level6", // random presses win 100 %; no position lost but by vanishing
-        "World2Level7", // as floor, r changes nothing; random presses win 100 %; no position lost but by vanishing
-        "World2Level8", // as floor, B changes nothing; random presses win 95 %; no position lost but by vanishing
-        "World2Level9", // as floor, V, p change nothing; no position lost but by vanishing
         "World3Level1", // random presses win 100 %; no position lost but by vanishing
         "World3Level2", // random presses win 100 %; no position lost but by vanishing
         "World3Level3", // random presses win 100 %; no position lost but by vanishing
