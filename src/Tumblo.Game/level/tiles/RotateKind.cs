@@ -90,12 +90,60 @@ internal sealed class RotateKind : TileKind<TileRotateBehavior>
         tile._isReversible = reversible;
         tile._angle = angle;
         tile._duration = duration;
+        AddDial(scene, tile);
         return tile;
     }
 
     public override bool Marked(TileColor color) => color != TileColor.Default;
 
     public override void Dress(ITileScene scene, GameObject go, TileColor color) => AddKindMark(scene, go, this, 0.033f, 0.86f);
+
+    /// <summary>The dial's marks that follow its count: the arrow both ways, the tail head of a tile that
+    /// turns back, and one dot per turn left (at most six are shown).</summary>
+    private static void AddDial(ITileScene scene, TileRotateBehavior tile)
+    {
+        var go = tile.GameObject;
+        var forward = go.Transform.Find("Mark")!.GameObject;
+        var kind = TileKinds.Of(TileType.Rotate);
+        static Vector2[] Flip(Vector2[] p) => p.Select(v => new Vector2(v.X, -v.Y)).Reverse().ToArray();
+        var back = TileParts.Child(go, "MarkBack", forward.Transform.LocalPosition);
+        back.Transform.LocalScale = forward.Transform.LocalScale;
+        MeshRenderer.AddTo(back, Glyphs.Shape("MarkRotateBack", () => kind.MarkShape!.Select(Flip)), scene.Marker);
+        var dial = go.AddComponent<RotateDial>();
+        dial._tile = tile;
+        dial._forward = forward;
+        dial._back = back;
+        if (tile._isReversible)
+        {
+            // At the arrow's tail, a head pointing the other way round the ring.
+            MeshRenderer.AddTo(TileParts.Child(forward, "TurnsBack", Vector3.Zero), Glyphs.Shape("MarkRotateTail", () => [TailHead()]), scene.Marker);
+            MeshRenderer.AddTo(TileParts.Child(back, "TurnsBack", Vector3.Zero), Glyphs.Shape("MarkRotateTailBack", () => [Flip(TailHead())]), scene.Marker);
+        }
+        int pips = Math.Min(tile._steps, 6);
+        dial._pips = new GameObject?[pips];
+        var pip = Glyphs.Shape("RotatePip", () => [Glyphs.Rect(0, 0, 1, 1)]);
+        for (int i = 0; i < pips; i++)
+        {
+            int row = i / 3, inRow = Math.Min(3, pips - row * 3);
+            // Inside the ring, or along the tile's near edge where a colour's shape fills the ring.
+            float z = tile.TileColor == TileColor.Default ? (pips > 3 ? 0.055f - row * 0.11f : 0) : -0.41f + row * 0.09f;
+            var at = new Vector3((i % 3 - (inRow - 1) / 2f) * 0.1f, 0.033f, z);
+            var dot = TileParts.Child(go, "Pip", at);
+            dot.Transform.LocalScale = new Vector3(0.07f, 1, 0.07f);
+            MeshRenderer.AddTo(dot, pip, scene.Marker);
+            dial._pips[i] = dot;
+        }
+    }
+
+    // The ring of the mark runs from 30° to 300°; its head sits at 30°. This one sits at 300°.
+    private static Vector2[] TailHead()
+    {
+        float a = 300 * MathF.PI / 180;
+        var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.32f;
+        var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return [centre + along * 0.16f, centre - along * 0.06f + radial * 0.16f, centre - along * 0.06f - radial * 0.16f];
+    }
 
     public override void Restore(TileBehavior tile, BoardState state, TileDefinition def)
     {
