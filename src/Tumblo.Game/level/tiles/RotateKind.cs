@@ -96,6 +96,40 @@ internal sealed class RotateKind : TileKind<TileRotateBehavior>
 
     public override bool Marked(TileColor color) => color != TileColor.Default;
 
+    /// <summary>The tiles of every part it turns carry the turning arrow in a corner.</summary>
+    public override void BuildAfter(TileBuild build, TileDefinition tile)
+    {
+        if (tile.Rotate is not { } rotate) return;
+        foreach (var target in rotate.Targets)
+        {
+            TileParts.MarkPartTiles(build, target.Part, "TurnMark", Glyphs.ForKind(Type)!, 0);
+            if (target.Direction != RotateDirection.Y) AddEdgeStripes(build, target.Part);
+        }
+    }
+
+    /// <summary>A part turned about a level axis may stand its tiles on edge: each gets stripes for that pose.</summary>
+    private static void AddEdgeStripes(TileBuild build, string part)
+    {
+        var mesh = Glyphs.Shape("OnEdgeStripes", () =>
+            new[] { -0.3f, 0f, 0.3f }.Select(x => Glyphs.Bar(new(x - 0.15f, -0.45f), new(x + 0.15f, 0.45f), 0.12f)).ToList());
+        foreach (var tile in build.Level.Tiles)
+        {
+            if (tile.Part != part || !build.Built.TryGetValue(tile.Index, out var built)) continue;
+            var go = built.GameObject;
+            if (go.GetComponent<OnEdgeStripes>() != null) continue;
+            var stripes = TileParts.Child(go, "OnEdge", Vector3.Zero);
+            var top = TileParts.Child(stripes, "Top", new Vector3(0, 0.04f, 0));
+            top.Transform.LocalScale = new Vector3(0.9f, 1, 0.9f);
+            MeshRenderer.AddTo(top, mesh, build.Scene.ForColor(TileColor.Yellow));
+            var under = TileParts.Child(stripes, "Under", new Vector3(0, -TileParts.TileThickness - 0.004f, 0));
+            under.Transform.LocalScale = new Vector3(0.9f, 1, 0.9f);
+            under.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            MeshRenderer.AddTo(under, mesh, build.Scene.ForColor(TileColor.Yellow));
+            stripes.SetActive(false);
+            go.AddComponent<OnEdgeStripes>()._stripes = stripes;
+        }
+    }
+
     public override void Dress(ITileScene scene, GameObject go, TileColor color) => AddKindMark(scene, go, this, 0.033f, 0.86f);
 
     /// <summary>The dial's marks that follow its count: the arrow both ways, the tail head of a tile that

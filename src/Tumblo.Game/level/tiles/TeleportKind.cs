@@ -65,6 +65,7 @@ internal sealed class TeleportKind : TileKind<TileTeleportTileBehavior>
     }
 
     /// <summary>Kept for pairs whose name is no colour, in order: apart from each other in grey as well.</summary>
+    [Lasting("a table of constants, never written")]
     private static readonly TileColor[] PairColors =
         [TileColor.Purple, TileColor.Orange, TileColor.Green, TileColor.Blue, TileColor.Yellow, TileColor.Red, TileColor.Gray, TileColor.Black];
 
