@@ -58,7 +58,8 @@ public sealed class TileGlyphRenderTests
             char c = Next();
             Put(board, x, z, c);
             // A part or a partner of its own, in the top row.
-            int sx = spare++, top = depth - 1;
+            bool ownCell = tile.Contains("{2}", StringComparison.Ordinal) || tile.StartsWith("teleport", StringComparison.Ordinal);
+            int sx = ownCell ? spare++ : -1, top = depth - 1;
             string part = ((char)('A' + sx)).ToString();
             if (tile.Contains("{2}", StringComparison.Ordinal))
             {
@@ -75,6 +76,7 @@ public sealed class TileGlyphRenderTests
             if (tile.Contains("stand", StringComparison.Ordinal) || tile.Contains("access", StringComparison.Ordinal)) Put(board, x + 1, z, '#');
         }
         Put(board, width - 1, depth - 1, 'S');
+        if (tiles.All(t => t.BuiltIn != 'F')) Put(board, width - 2, depth - 1, 'F');
         string Block(char[,] grid) => string.Join("\n", Enumerable.Range(0, depth).Select(r => new string(Enumerable.Range(0, width).Select(c => grid[r, c]).ToArray())));
         var text = $"{lines}board\n{Block(board)}\nend\nparts\n{Block(parts)}\nend\n";
         return (LevelFile.Parse("Glyphs.level", text), cells);
