@@ -21,6 +21,7 @@ public sealed class CubeSeeThrough : Component
     internal Transform? _model;
     private readonly List<RaycastHit> _hits = new();
     private float _alpha = 1f;
+    private MeshRenderer[]? _renderers;
 
     /// <summary>Whether the cube hides (the middle of) a tile next to it from the camera now.</summary>
     public bool Hides { get; private set; }
@@ -88,7 +89,9 @@ public sealed class CubeSeeThrough : Component
 
     private void Apply()
     {
-        foreach (var renderer in _model!.GameObject.GetComponentsInChildren<MeshRenderer>())
+        // The cube's body, its fragment and its glyph: built once with the cube.
+        _renderers ??= _model!.GameObject.GetComponentsInChildren<MeshRenderer>(true);
+        foreach (var renderer in _renderers)
         {
             for (int i = 0; i < renderer.MaterialCount; i++)
             {
