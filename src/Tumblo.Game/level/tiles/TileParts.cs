@@ -52,8 +52,8 @@ internal static class TileParts
             if (tile.Part != part || !build.Built.TryGetValue(tile.Index, out var built)) continue;
             var go = built.GameObject;
             if (go.Transform.Find(name) != null) continue;
-            var mark = Child(go, name, new Vector3(0.31f, 0.006f, 0.31f));
-            mark.Transform.LocalScale = new Vector3(0.26f, 1, 0.26f);
+            var mark = Child(go, name, new Vector3(0.3f, 0.006f, 0.3f));
+            mark.Transform.LocalScale = new Vector3(0.3f, 1, 0.3f);
             mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
             MeshRenderer.AddTo(mark, mesh, build.Scene.Marker);
         }
