@@ -222,6 +222,7 @@ internal sealed class BoardBuilder : ITileScene
         glyph.SetActive(false);
 
         go.AddComponent<Animator>().Controller = BoardAnimations.Cube;
+        go.AddComponent<CubeSeeThrough>()._model = model.Transform;
         Cube = cube;
         CubeCenter = center;
         return cube;

@@ -38,7 +38,7 @@ internal sealed record BoardTheme(
 
     public static readonly BoardTheme Desert = new("Desert",
         Floor: new Color(0.85f, 0.64f, 0.40f), Side: new Color(0.62f, 0.40f, 0.22f),
-        Ground: new Color(0.80f, 0.55f, 0.32f), Sky: new Color(1f, 0.80f, 0.56f),
+        Ground: new Color(0.52f, 0.27f, 0.18f), Sky: new Color(1f, 0.80f, 0.56f),
         Light: new Color(1f, 0.90f, 0.74f), LightIntensity: 1.2f,
         Stone: new Color(0.72f, 0.48f, 0.30f), Wood: new Color(0.55f, 0.38f, 0.22f),
         Leaf: new Color(0.31f, 0.61f, 0.35f), Crystal: new Color(1f, 0.93f, 0.74f), CrystalGlows: false);

@@ -94,9 +94,12 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
         if (type == TileDoorType.Color) door._colorIndicators = pillars;
         else door._countIndicators = [.. pillars, AddCountSign(scene, go, door)];
         foreach (var stand in standCells) TileParts.AddCellVolume(go, stand - cell);
-        var placement = TileParts.Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.012f, 0));
-        MeshRenderer.AddTo(placement, TileParts.RingMesh, scene.Marker);
-        TileParts.AddMark(placement, "Keyhole", Glyphs.ForKind(TileType.Door)!, scene.Marker, 0.012f, 0.5f);
+        // Where the cube stands to open the door: a frame in the door's own colour (gold for a count door)
+        // round the door's sign, the colour's shape or the keyhole, lying on the floor tile of that cell.
+        var placement = TileParts.Child(go, "Placement", (standCells.Count > 0 ? standCells[0] - cell : Vector3.Zero) + new Vector3(0, 0.008f, 0));
+        MeshRenderer.AddTo(placement, Glyphs.Shape("DoorStandFrame", () => Glyphs.Frame(0.84f, 0.1f)), pillarMaterial);
+        var sign = type == TileDoorType.Color && Glyphs.ForColor(color) is { } shape ? shape : Glyphs.ForKind(TileType.Door)!;
+        TileParts.AddMark(placement, "Keyhole", sign, pillarMaterial, 0.002f, type == TileDoorType.Color ? 0.42f : 0.6f);
         door._placementIndicator = placement;
         foreach (var (access, interactable) in accessCells) scene.AddTileTrigger(access, door, interactable, go);
 
@@ -104,10 +107,12 @@ internal sealed class DoorKind : TileKind<TileDoorBehavior>
         return door;
     }
 
-    /// <summary>The number of pick-ups a count door still waits for, on a dark plate above the door.</summary>
+    /// <summary>The number of pick-ups a count door still waits for, on a dark plate standing between the
+    /// door's pillars: no higher than they are, so it hides no more of the cells behind than they do.</summary>
     private static GameObject AddCountSign(ITileScene scene, GameObject door, TileDoorBehavior tile)
     {
-        var sign = TileParts.Child(door, "CountSign", new Vector3(0, TileParts.PillarHeight + 0.34f, 0));
+        var sign = TileParts.Child(door, "CountSign", new Vector3(0, 0.27f, 0));
+        sign.Transform.LocalScale = new Vector3(0.8f);
         var plate = TileParts.Child(sign, "Plate", new Vector3(0, 0, BlockDigits.Depth));
         MeshRenderer.AddTo(plate, SignPlateMesh, scene.SignPlate);
         var count = sign.AddComponent<DoorCountSign>();

@@ -20,6 +20,13 @@ internal sealed class FilterKind : TileKind<TileFilterBehavior>
 
     public override float ColorGlyphSize(bool marked) => 0.6f;
 
-    public override void DressOver(ITileScene scene, GameObject go, TileColor color) =>
-        TileParts.AddMark(go, "Mark", Glyphs.ForKind(Type)!, scene.InkFor(color), 0.006f, 0.9f);
+    public override void DressOver(ITileScene scene, GameObject go, TileColor color)
+    {
+        // The uncoloured gate is white: dark posts, and an empty square where a colour's shape would be,
+        // so that it reads as a gate for the uncoloured cube rather than as a plain light tile.
+        var ink = color == TileColor.Default ? scene.InkFor(TileColor.Yellow) : scene.InkFor(color);
+        TileParts.AddMark(go, "Mark", Glyphs.ForKind(Type)!, ink, 0.006f, 0.9f);
+        if (color == TileColor.Default)
+            TileParts.AddMark(go, "Glyph", Glyphs.Shape("FilterUncoloured", () => Glyphs.Frame(0.6f, 0.14f)), ink, 0.006f, 0.6f);
+    }
 }

@@ -14,6 +14,8 @@ public static class Glyphs
     private static readonly Dictionary<TileColor, Mesh> ColorMeshes = new();
     [Lasting("a cache of built art, the same in every run")]
     private static readonly Dictionary<TileType, Mesh> KindMeshes = new();
+    [Lasting("a cache of built art, the same in every run")]
+    private static readonly Dictionary<string, Mesh> Named = new();
 
     /// <summary>The shape of a colour; none for the uncoloured.</summary>
     public static Mesh? ForColor(TileColor color)
@@ -42,6 +44,20 @@ public static class Glyphs
         var shape = TileKinds.Of(kind).MarkShape;
         if (shape == null) return null;
         return KindMeshes[kind] = Build("Mark" + kind, shape);
+    }
+
+    /// <summary>A mark of the tiles' own (a frame, an entry arrow), built once under <paramref name="name"/>.</summary>
+    internal static Mesh Shape(string name, Func<IEnumerable<Vector2[]>> shape)
+    {
+        if (Named.TryGetValue(name, out var mesh)) return mesh;
+        return Named[name] = Build(name, shape());
+    }
+
+    /// <summary>A square outline of side <paramref name="size"/> with bars <paramref name="width"/> wide.</summary>
+    internal static List<Vector2[]> Frame(float size, float width)
+    {
+        float h = size / 2, w = width;
+        return [Rect(0, h - w / 2, size, w), Rect(0, -h + w / 2, size, w), Rect(h - w / 2, 0, w, size - 2 * w), Rect(-h + w / 2, 0, w, size - 2 * w)];
     }
 
     /// <summary>Whether the glyph on <paramref name="color"/> is drawn dark (on light colours) or light.</summary>

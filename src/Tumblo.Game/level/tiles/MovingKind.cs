@@ -53,6 +53,14 @@ internal sealed class MovingKind : TileKind<TileMovingBehavior>
 
     public override void Dress(ITileScene scene, GameObject go, TileColor color) => AddKindMark(scene, go, this, 0.033f, 0.86f);
 
+    /// <summary>Both ends of the platform's run are outlined, so the far one is seen before the ride.</summary>
+    public override void BuildAfter(TileBuild build, TileDefinition tile)
+    {
+        if (tile.Moving is not { } moving) return;
+        TileParts.AddRangeOutline(build.Scene, TileBuild.Cell(moving.PointA));
+        TileParts.AddRangeOutline(build.Scene, TileBuild.Cell(moving.PointB));
+    }
+
     public override void Restore(TileBehavior tile, BoardState state, TileDefinition def) =>
         (tile as TileMovingBehavior)?.Restore(state.IsPlatformAtB(def));
 }

@@ -90,12 +90,94 @@ internal sealed class RotateKind : TileKind<TileRotateBehavior>
         tile._isReversible = reversible;
         tile._angle = angle;
         tile._duration = duration;
+        AddDial(scene, tile);
         return tile;
     }
 
     public override bool Marked(TileColor color) => color != TileColor.Default;
 
+    /// <summary>The tiles of every part it turns carry the turning arrow in a corner.</summary>
+    public override void BuildAfter(TileBuild build, TileDefinition tile)
+    {
+        if (tile.Rotate is not { } rotate) return;
+        foreach (var target in rotate.Targets)
+        {
+            TileParts.MarkPartTiles(build, target.Part, "TurnMark", Glyphs.ForKind(Type)!, 0);
+            if (target.Direction != RotateDirection.Y) AddEdgeStripes(build, target.Part);
+        }
+    }
+
+    /// <summary>A part turned about a level axis may stand its tiles on edge: each gets stripes for that pose.</summary>
+    private static void AddEdgeStripes(TileBuild build, string part)
+    {
+        var mesh = Glyphs.Shape("OnEdgeStripes", () =>
+            new[] { -0.3f, 0f, 0.3f }.Select(x => Glyphs.Bar(new(x - 0.15f, -0.45f), new(x + 0.15f, 0.45f), 0.12f)).ToList());
+        foreach (var tile in build.Level.Tiles)
+        {
+            if (tile.Part != part || !build.Built.TryGetValue(tile.Index, out var built)) continue;
+            var go = built.GameObject;
+            if (go.GetComponent<OnEdgeStripes>() != null) continue;
+            var stripes = TileParts.Child(go, "OnEdge", Vector3.Zero);
+            var top = TileParts.Child(stripes, "Top", new Vector3(0, 0.04f, 0));
+            top.Transform.LocalScale = new Vector3(0.9f, 1, 0.9f);
+            MeshRenderer.AddTo(top, mesh, build.Scene.ForColor(TileColor.Yellow));
+            var under = TileParts.Child(stripes, "Under", new Vector3(0, -TileParts.TileThickness - 0.004f, 0));
+            under.Transform.LocalScale = new Vector3(0.9f, 1, 0.9f);
+            under.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            MeshRenderer.AddTo(under, mesh, build.Scene.ForColor(TileColor.Yellow));
+            stripes.SetActive(false);
+            go.AddComponent<OnEdgeStripes>()._stripes = stripes;
+        }
+    }
+
     public override void Dress(ITileScene scene, GameObject go, TileColor color) => AddKindMark(scene, go, this, 0.033f, 0.86f);
+
+    /// <summary>The dial's marks that follow its count: the arrow both ways, the tail head of a tile that
+    /// turns back, and one dot per turn left (at most six are shown).</summary>
+    private static void AddDial(ITileScene scene, TileRotateBehavior tile)
+    {
+        var go = tile.GameObject;
+        var forward = go.Transform.Find("Mark")!.GameObject;
+        var kind = TileKinds.Of(TileType.Rotate);
+        static Vector2[] Flip(Vector2[] p) => p.Select(v => new Vector2(v.X, -v.Y)).Reverse().ToArray();
+        var back = TileParts.Child(go, "MarkBack", forward.Transform.LocalPosition);
+        back.Transform.LocalScale = forward.Transform.LocalScale;
+        MeshRenderer.AddTo(back, Glyphs.Shape("MarkRotateBack", () => kind.MarkShape!.Select(Flip)), scene.Marker);
+        var dial = go.AddComponent<RotateDial>();
+        dial._tile = tile;
+        dial._forward = forward;
+        dial._back = back;
+        if (tile._isReversible)
+        {
+            // At the arrow's tail, a head pointing the other way round the ring.
+            MeshRenderer.AddTo(TileParts.Child(forward, "TurnsBack", Vector3.Zero), Glyphs.Shape("MarkRotateTail", () => [TailHead()]), scene.Marker);
+            MeshRenderer.AddTo(TileParts.Child(back, "TurnsBack", Vector3.Zero), Glyphs.Shape("MarkRotateTailBack", () => [Flip(TailHead())]), scene.Marker);
+        }
+        int pips = Math.Min(tile._steps, 6);
+        dial._pips = new GameObject?[pips];
+        var pip = Glyphs.Shape("RotatePip", () => [Glyphs.Rect(0, 0, 1, 1)]);
+        for (int i = 0; i < pips; i++)
+        {
+            int row = i / 3, inRow = Math.Min(3, pips - row * 3);
+            // Inside the ring, or along the tile's near edge where a colour's shape fills the ring.
+            float z = tile.TileColor == TileColor.Default ? (pips > 3 ? 0.055f - row * 0.11f : 0) : -0.41f + row * 0.09f;
+            var at = new Vector3((i % 3 - (inRow - 1) / 2f) * 0.1f, 0.033f, z);
+            var dot = TileParts.Child(go, "Pip", at);
+            dot.Transform.LocalScale = new Vector3(0.07f, 1, 0.07f);
+            MeshRenderer.AddTo(dot, pip, scene.Marker);
+            dial._pips[i] = dot;
+        }
+    }
+
+    // The ring of the mark runs from 30° to 300°; its head sits at 30°. This one sits at 300°.
+    private static Vector2[] TailHead()
+    {
+        float a = 300 * MathF.PI / 180;
+        var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.32f;
+        var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return [centre + along * 0.16f, centre - along * 0.06f + radial * 0.16f, centre - along * 0.06f - radial * 0.16f];
+    }
 
     public override void Restore(TileBehavior tile, BoardState state, TileDefinition def)
     {

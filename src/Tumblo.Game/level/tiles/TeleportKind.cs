@@ -56,9 +56,46 @@ internal sealed class TeleportKind : TileKind<TileTeleportTileBehavior>
             var b = level.Tiles[pair.TileB];
             var teleporter = Add(build.Scene, TileBuild.Cell(a.Cell), TileBuild.Cell(b.Cell), build.ParentOf(a), build.ParentOf(b), a.Color, b.Color);
             teleporter.GameObject.Name = "Teleporter " + pair.Name;
+            var color = PairColor(level.Teleporters, pair);
+            MarkPair(build.Scene, teleporter._tileA!, color, a.Color);
+            MarkPair(build.Scene, teleporter._tileB!, color, b.Color);
             build.Built[pair.TileA] = teleporter._tileA!.GetComponent<TileBehavior>()!;
             build.Built[pair.TileB] = teleporter._tileB!.GetComponent<TileBehavior>()!;
         }
+    }
+
+    /// <summary>Kept for pairs whose name is no colour, in order: apart from each other in grey as well.</summary>
+    [Lasting("a table of constants, never written")]
+    private static readonly TileColor[] PairColors =
+        [TileColor.Purple, TileColor.Orange, TileColor.Green, TileColor.Blue, TileColor.Yellow, TileColor.Red, TileColor.Gray, TileColor.Black];
+
+    /// <summary>The colour a pair is drawn in: the one its name says ("blue"), else the first no other pair of the level takes.</summary>
+    public static TileColor PairColor(IReadOnlyList<TeleporterPair> pairs, TeleporterPair pair)
+    {
+        static TileColor Named(string name) =>
+            Enum.TryParse<TileColor>(name, ignoreCase: true, out var c) && c != TileColor.Default && Enum.IsDefined(c) ? c : TileColor.Default;
+        var named = Named(pair.Name);
+        if (named != TileColor.Default) return named;
+        var taken = pairs.Select(p => Named(p.Name)).Where(c => c != TileColor.Default).ToHashSet();
+        int unnamed = 0;
+        foreach (var p in pairs)
+        {
+            if (p == pair) break;
+            if (Named(p.Name) == TileColor.Default) unnamed++;
+        }
+        var free = PairColors.Where(c => !taken.Contains(c)).ToList();
+        return free.Count == 0 ? TileColor.Purple : free[unnamed % free.Count];
+    }
+
+    /// <summary>Both tiles of a pair in the pair's colour, with the colour's shape in the middle of the ring,
+    /// so that the two ends of a pair are found by eye and told from another pair without their hue.</summary>
+    private static void MarkPair(ITileScene scene, GameObject tile, TileColor pair, TileColor own)
+    {
+        var body = tile.Transform.Find("Mesh")?.GameObject.GetComponent<MeshRenderer>();
+        body?.SetSharedMaterial(0, scene.ForColor(pair));
+        if (own != TileColor.Default || Glyphs.ForColor(pair) is not { } glyph) return;
+        var ink = pair is TileColor.Black or TileColor.Gray ? scene.InkFor(TileColor.Black) : scene.ForColor(pair);
+        TileParts.AddMark(tile, "PairGlyph", glyph, ink, 0.024f, 0.5f);
     }
 
     /// <summary>A teleporter pair. Each tile hangs from its own board part (<paramref name="partA"/>,

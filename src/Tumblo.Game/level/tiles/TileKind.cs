@@ -115,7 +115,7 @@ internal abstract class TileKind
     public virtual bool Marked(TileColor color) => false;
 
     /// <summary>The size of the colour's glyph on the tile.</summary>
-    public virtual float ColorGlyphSize(bool marked) => marked ? 0.24f : 0.42f;
+    public virtual float ColorGlyphSize(bool marked) => marked ? 0.38f : 0.42f;
 
     /// <summary>Marks and animations that make the kind readable at a glance, before the colour's glyph.</summary>
     public virtual void Dress(ITileScene scene, GameObject go, TileColor color)

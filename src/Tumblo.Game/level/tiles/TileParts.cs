@@ -43,6 +43,31 @@ internal static class TileParts
         MeshRenderer.AddTo(marker, PlateMesh, scene.ForColor(TileColor.Default));
     }
 
+    /// <summary>A small mark in a corner of every tile of <paramref name="part"/> (once per tile), so that a tile
+    /// that slides or turns with its part is told from fixed floor.</summary>
+    public static void MarkPartTiles(TileBuild build, string part, string name, Mesh mesh, float turn)
+    {
+        foreach (var tile in build.Level.Tiles)
+        {
+            if (tile.Part != part || !build.Built.TryGetValue(tile.Index, out var built)) continue;
+            var go = built.GameObject;
+            if (go.Transform.Find(name) != null) continue;
+            var mark = Child(go, name, new Vector3(0.3f, 0.006f, 0.3f));
+            mark.Transform.LocalScale = new Vector3(0.3f, 1, 0.3f);
+            mark.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            MeshRenderer.AddTo(mark, mesh, build.Scene.Marker);
+        }
+    }
+
+    /// <summary>A thin outline of a cell, fixed to the board just under where a tile's top would be: it shows
+    /// where a sliding part or a platform goes (and where it was), and hides under a tile standing there.</summary>
+    public static void AddRangeOutline(ITileScene scene, Vector3 cell)
+    {
+        var outline = Child(scene.Root, "RangeOutline", cell + new Vector3(0, -0.015f, 0));
+        var renderer = MeshRenderer.AddTo(outline, Glyphs.Shape("RangeOutline", () => Glyphs.Frame(0.92f, 0.05f)), scene.Marker);
+        renderer.CastShadows = false;
+    }
+
     /// <summary>The trigger volume over one cell that the resting cube overlaps, on <paramref name="go"/>.</summary>
     public static void AddCellVolume(GameObject go, Vector3 offset)
     {

@@ -57,6 +57,23 @@ internal sealed class TranslateKind : TileKind<TileTranslateBehavior>
 
     public override bool Marked(TileColor color) => color != TileColor.Default;
 
+    /// <summary>The part's tiles carry the slide's arrow, and both ends of the slide are outlined.</summary>
+    public override void BuildAfter(TileBuild build, TileDefinition tile)
+    {
+        if (tile.Translate is not { } translate) return;
+        var by = translate.Offset;
+        float turn = by.X == 0 && by.Z == 0 ? 0 : MathF.Atan2(by.X, by.Z);
+        var onPart = build.Level.Tiles.Where(t => t.Part == translate.Part && build.Built.ContainsKey(t.Index)).ToList();
+        // Several cells of one translate tile share the slide: its part is dressed once.
+        if (onPart.Count == 0 || build.Built[onPart[0].Index].GameObject.Transform.Find("SlideMark") != null) return;
+        TileParts.MarkPartTiles(build, translate.Part, "SlideMark", Glyphs.ForKind(Type)!, turn);
+        foreach (var part in onPart)
+        {
+            TileParts.AddRangeOutline(build.Scene, TileBuild.Cell(part.Cell));
+            TileParts.AddRangeOutline(build.Scene, TileBuild.Cell(part.Cell) + TileBuild.Cell(by));
+        }
+    }
+
     public override void Dress(ITileScene scene, GameObject go, TileColor color) => AddKindMark(scene, go, this, 0.033f, 0.86f);
 
     public override void Restore(TileBehavior tile, BoardState state, TileDefinition def)
