@@ -48,8 +48,8 @@ public sealed class SceneManager
     {
         if (_pending is not { } request) return;
         _pending = null;
-        if (request.Mode == LoadSceneMode.Single) _runtime.UnloadAllScenes();
-        var scene = _runtime.CreateScene(request.Name);
+        if (request.Mode == LoadSceneMode.Single) _runtime.Objects.UnloadAllScenes();
+        var scene = _runtime.Objects.CreateScene(request.Name);
         ActiveScene = scene;
         using (_runtime.BeginBuild())
             _builders[request.Name]();
