@@ -15,6 +15,16 @@ public sealed class CubeLegality
     private readonly List<RaycastHit> _hits = new(16);
     private readonly List<TileBehavior> _tilesScratch = new(2);
 
+    /// <summary>The probe point beside <paramref name="cube"/> toward a world direction.</summary>
+    public static GameObject? CheckerFor(PlayerCube cube, MoveDirection world) => world switch
+    {
+        MoveDirection.Left => cube._leftChecker,
+        MoveDirection.Right => cube._rightChecker,
+        MoveDirection.Up => cube._upChecker,
+        MoveDirection.Down => cube._downChecker,
+        _ => null,
+    };
+
     /// <summary>Whether <paramref name="cube"/>, standing on <paramref name="current"/>, may roll to the cell
     /// under the probe point <paramref name="checker"/>.</summary>
     public bool CanMove(GameObject cube, TileBehavior? current, GameObject checker)

@@ -50,6 +50,20 @@ internal sealed class CubeRoll(PlayerCube cube, Action ended)
         if (_routine is not { IsRunning: true }) _routine = cube.StartRoutine(Driver());
     }
 
+    /// <summary>Makes a roll by the cube's own edge take one fixed step more or fewer (between 1 and 20),
+    /// and shows it on the frames label.</summary>
+    public void Retune(int change)
+    {
+        cube._flipFrames = Math.Clamp(cube._flipFrames + change, 1, 20);
+        ShowFrames();
+    }
+
+    /// <summary>Shows the fixed steps of a roll on the frames label, if there is one.</summary>
+    public void ShowFrames()
+    {
+        if (cube._flipFramesText != null) cube._flipFramesText.Value = cube._flipFrames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Drops the roll under way where it is (the cube was set back at once).</summary>
     public void Stop() => IsRolling = false;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tumblo.Engine;
 
@@ -69,13 +68,7 @@ public sealed class PlayerCube : Component
     public MoveDirection LastMove => _lastMove;
 
     /// <summary>The cube stands free on a repeat tile that could push it on now (it will, at the next physics step).</summary>
-    public bool PushPending => _repeatUnder is { IsAlive: true } && _input && !IsMoving && CheckerFor(_lastMove) is { } checker && CanMove(checker);
-
-    private GameObject? CheckerFor(MoveDirection world) => world switch
-    {
-        MoveDirection.Left => _leftChecker, MoveDirection.Right => _rightChecker,
-        MoveDirection.Up => _upChecker, MoveDirection.Down => _downChecker, _ => null,
-    };
+    public bool PushPending => _repeatUnder is { IsAlive: true } && _input && !IsMoving && CubeLegality.CheckerFor(this, _lastMove) is { } checker && CanMove(checker);
     public TileBehavior? CurrentTile => _currentTile;
 
     /// <summary>The order waiting for the cube to come to rest, or <see cref="MoveDirection.Unknown"/>.</summary>
@@ -123,7 +116,7 @@ public sealed class PlayerCube : Component
         SaveLastPosition();
         ApplyCubeSkin();
         ChangeCubeMaterial(null, TileColor.Default);
-        ShowFlipFrames();
+        _roll.ShowFrames();
     }
 
     private void OnMovePerformed(InputAction.CallbackContext context) =>
@@ -296,10 +289,14 @@ public sealed class PlayerCube : Component
 
     // ---- Shrink and grow (teleporters) --------------------------------------------------
 
-    public void StartSizeDown()
+    public void StartSizeDown() => BeginResize(shrink: true);
+    public void StartSizeUp() => BeginResize(shrink: false);
+
+    private void BeginResize(bool shrink)
     {
         _input = false;
-        Look.PlayShrink();
+        if (shrink) Look.PlayShrink();
+        else Look.PlayGrow();
     }
 
     /// <summary>Called by the "SizeDown" animation when it ends.</summary>
@@ -307,12 +304,6 @@ public sealed class PlayerCube : Component
     {
         _sizedDown = true;
         Look.ShrinkEnded();
-    }
-
-    public void StartSizeUp()
-    {
-        _input = false;
-        Look.PlayGrow();
     }
 
     /// <summary>Called by the "SizeUp" animation when it ends.</summary>
@@ -389,20 +380,6 @@ public sealed class PlayerCube : Component
 
     public void Collect() => Player.AddToLevelCubes(1);
 
-    public void FasterFrames()
-    {
-        _flipFrames = Math.Clamp(_flipFrames + 1, 1, 20);
-        ShowFlipFrames();
-    }
-
-    public void LowerFrames()
-    {
-        _flipFrames = Math.Clamp(_flipFrames - 1, 1, 20);
-        ShowFlipFrames();
-    }
-
-    private void ShowFlipFrames()
-    {
-        if (_flipFramesText != null) _flipFramesText.Value = _flipFrames.ToString(CultureInfo.InvariantCulture);
-    }
+    public void FasterFrames() => _roll.Retune(+1);
+    public void LowerFrames() => _roll.Retune(-1);
 }
