@@ -7,10 +7,12 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Options_are_read_with_separate_or_inline_values()
     {
-        var o = LaunchOptions.Parse(["--headless", "--frames", "30", "--data-dir=/tmp/x", "--scene", "BaseWold"]);
+        // A folder of its own: a fixed name could be taken by a file on a shared machine.
+        var dir = Path.Combine(Path.GetTempPath(), "tumblo-options-" + Guid.NewGuid().ToString("N"));
+        var o = LaunchOptions.Parse(["--headless", "--frames", "30", "--data-dir=" + dir, "--scene", "BaseWold"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
-        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(dir, o.DataDir);
         Assert.Equal("BaseWold", o.Scene);
         Assert.Equal("MainMenu", LaunchOptions.Parse([]).Scene);
     }
