@@ -47,7 +47,7 @@ public sealed class ObjectRegistry
         if (_compactNeeded) Compact();
     }
 
-    // ---- Objects and components -------------------------------------------------------------------------
+    // ---- Objects and components ---------------------------------------------------------
 
     internal Scene CreateScene(string name)
     {
