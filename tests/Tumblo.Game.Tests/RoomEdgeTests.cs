@@ -18,15 +18,16 @@ public sealed class RoomEdgeTests
         (".", []),
         ("content", ["data", "settings"]),
         ("data", ["settings"]),
-        ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
+        ("level", ["data", "level/board", "level/tiles", "menus", "settings", "ui"]),
         ("level/board", ["level/tiles"]),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
-        ("level_control", ["data", "level", "level/board", "level/tiles", "menus", "settings", "shop"]),
-        ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
-        ("online", ["content", "data", "menus", "settings"]),
-        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
-        ("settings", ["content", "data", "level/board"]),
-        ("shop", ["content", "data", "level_control", "menus", "settings"]),
+        ("level_control", ["data", "level", "level/board", "level/tiles", "menus", "settings", "shop", "ui"]),
+        ("menus", ["content", "data", "level/board", "online", "settings", "shop", "ui"]),
+        ("online", ["content", "data", "menus", "settings", "ui"]),
+        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop", "ui"]),
+        ("settings", ["content", "data", "level/board", "ui"]),
+        ("shop", ["content", "data", "level_control", "menus", "settings", "ui"]),
+        ("ui", ["content", "settings"]),
     ];
 
     // Each pair of rooms that use each other, and why the design wants it.
@@ -45,7 +46,9 @@ public sealed class RoomEdgeTests
         ("menus", "online",
             "start-up wakes the score service and the main menu links the run to the rewards service; the rewards screens are screens of the menu, back to it through the scene changer"),
         ("content", "settings",
-            "the synthesized sounds fill the settings room's sound records; the UI kit paints its shapes with the content painter and shows its icons, which take the kit's palette"),
+            "the synthesized sounds fill the settings room's sound records; the options pages paint with the screens' palette and icons"),
+        ("settings", "ui",
+            "the options and key pages are built from the kit; the kit's labels take their texts from the localization and its buttons give the click sound, both kept with the settings"),
     ];
 
     [Fact]

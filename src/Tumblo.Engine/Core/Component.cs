@@ -66,7 +66,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            _gameObject?.Runtime?.RefreshEnableState(this);
+            _gameObject?.Runtime?.Objects.RefreshEnableState(this);
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class GameObject
         if (runtime != null)
         {
             Runtime = runtime;
-            runtime.AdoptRoot(this);
+            runtime.Objects.AdoptRoot(this);
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
-        if (Runtime != null && wasActive != ActiveInHierarchy) Runtime.OnHierarchyActiveChanged(this);
+        if (Runtime != null && wasActive != ActiveInHierarchy) Runtime.Objects.OnHierarchyActiveChanged(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
@@ -71,7 +71,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         ComponentList.Add(component);
-        Runtime?.RegisterComponent(component);
+        Runtime?.Objects.RegisterComponent(component);
         return component;
     }
 

@@ -48,9 +48,9 @@ public sealed class SceneManager
     {
         if (_pending is not { } request) return;
         _pending = null;
-        if (request.Mode == LoadSceneMode.Single) _runtime.UnloadAllScenes();
+        if (request.Mode == LoadSceneMode.Single) _runtime.Objects.UnloadAllScenes();
         _runtime.UI.InputHeld = false; // the new screen takes orders again
-        var scene = _runtime.CreateScene(request.Name);
+        var scene = _runtime.Objects.CreateScene(request.Name);
         ActiveScene = scene;
         using (_runtime.BeginBuild())
             _builders[request.Name]();

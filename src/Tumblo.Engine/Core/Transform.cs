@@ -114,7 +114,7 @@ public sealed class Transform
         }
         else
         {
-            GameObject.Runtime?.AdoptRoot(GameObject);
+            GameObject.Runtime?.Objects.AdoptRoot(GameObject);
         }
 
         if (keepWorldPosition)
@@ -130,7 +130,7 @@ public sealed class Transform
         }
         MarkDirty();
         if (GameObject.Runtime != null && wasActive != GameObject.ActiveInHierarchy)
-            GameObject.Runtime.OnHierarchyActiveChanged(GameObject);
+            GameObject.Runtime.Objects.OnHierarchyActiveChanged(GameObject);
     }
 
     public int GetSiblingIndex()

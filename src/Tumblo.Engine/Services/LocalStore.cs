@@ -6,7 +6,7 @@ namespace Tumblo.Engine;
 /// itself in the next frame with <see cref="AutoConfirm"/>. Nothing is charged. Answers reach the
 /// listener in the frame update, never inside the call that asked.
 /// </summary>
-public sealed class LocalStore : IPurchasing, IStoreController, IExtensionProvider, IFrameService
+public sealed class LocalStore : IPurchasing, IPurchaseConfirmation, IStoreController, IExtensionProvider, IFrameService
 {
     private readonly Dictionary<string, StoreProductListing> _listings = new(StringComparer.Ordinal);
     private readonly List<Action> _queue = new();
@@ -28,6 +28,9 @@ public sealed class LocalStore : IPurchasing, IStoreController, IExtensionProvid
 
     public string StoreName => "LocalStore";
     public bool IsInitialized { get; private set; }
+
+    /// <summary>The game's panel confirms every purchase: there is no store sheet on the desktop.</summary>
+    public IPurchaseConfirmation Confirmation => this;
     public IReadOnlyList<Product> Products => _products;
 
     /// <summary>The purchase waiting for confirmation, if any.</summary>

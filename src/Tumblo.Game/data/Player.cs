@@ -88,21 +88,25 @@ public static class Player
     public static void AddCubes(int amount)
     {
         Stats.Cubes = Saturating(Stats.Cubes, amount);
-        PlayerFactory.SaveStats(Stats);
+        // The counters follow the figure in memory, saved or not.
+        try { PlayerFactory.SaveStats(Stats); }
+        finally { Wallet.Notify(); }
     }
 
     /// <summary>Adds (or, negative, spends) money. Callers check the balance before spending.</summary>
     public static void AddMoney(int amount)
     {
         Stats.Money = Saturating(Stats.Money, amount);
-        PlayerFactory.SaveStats(Stats);
+        try { PlayerFactory.SaveStats(Stats); }
+        finally { Wallet.Notify(); }
     }
 
     /// <summary>Adds (or, negative, spends) lingots. Callers check the balance before spending.</summary>
     public static void AddLingots(int amount)
     {
         Stats.Lingots = Saturating(Stats.Lingots, amount);
-        PlayerFactory.SaveStats(Stats);
+        try { PlayerFactory.SaveStats(Stats); }
+        finally { Wallet.Notify(); }
     }
 
     public static void AddChest(ChestType chestType)

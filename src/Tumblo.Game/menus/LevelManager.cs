@@ -53,11 +53,13 @@ public sealed class LevelManager : BaseWithAdsManager
             runtime.Services.Rewards.CurrentGameState = QudoGameState.Idle;
             runtime.UI.BackPressed += OnBackPressed;
         }
+        Wallet.Changed += RefreshCubesDisplay;
     }
 
     protected override void OnDisable()
     {
         if (UI is { } ui) ui.BackPressed -= OnBackPressed;
+        Wallet.Changed -= RefreshCubesDisplay;
     }
 
     protected override void OnDestroy()
@@ -210,6 +212,7 @@ public sealed class LevelManager : BaseWithAdsManager
         else ShowWorlds();
     }
 
+    /// <summary>Shows the player's cubes; called by every change of the wallet while the selection is open.</summary>
     public void RefreshCubesDisplay()
     {
         if (_playerCubesText != null) _playerCubesText.Value = "x" + MenuText.Number(Player.Stats.Cubes);
@@ -230,7 +233,6 @@ public sealed class LevelManager : BaseWithAdsManager
     {
         Player.AddCubes(CubesReward);
         Player.Save();
-        RefreshCubesDisplay();
         if (_isWorldsDisplayed) ShowWorlds();
     }
 

@@ -28,6 +28,7 @@ public sealed class MainMenuManager : Component
         _rewards.Initialized += QUDO_OnInitialized;
         _rewards.UserLoggedIn += QUDOUser_OnAnyUserLoggedIn;
         runtime.UI.BackPressed += AskToQuit;
+        Wallet.Changed += ShowMoney;
         // The service may have answered while no menu was listening (a run that opened on another screen).
         if (_rewards.IsInitialized && Player.Achievements == null) QUDO_OnInitialized();
         if (_rewards.CurrentUser is { } user && Player.QudoUser == null) Player.QudoUser = user;
@@ -42,6 +43,7 @@ public sealed class MainMenuManager : Component
             _rewards = null;
         }
         if (UI is { } ui) ui.BackPressed -= AskToQuit;
+        Wallet.Changed -= ShowMoney;
     }
 
     protected override void Start()
@@ -52,11 +54,16 @@ public sealed class MainMenuManager : Component
         if (_optionsManager == null) Log.Error("Null options manager");
         else _optionsManager.RefreshTexts();
 
-        if (_moneyIndicator != null) _moneyIndicator.Value = MoneyText(Player.Stats.Money);
+        ShowMoney();
         _qudoAchievementButton?.SetActive(false);
         AnimateGlinter();
         CheckAchievementsButton();
         CheckForNotifications();
+    }
+
+    private void ShowMoney()
+    {
+        if (_moneyIndicator != null) _moneyIndicator.Value = MoneyText(Player.Stats.Money);
     }
 
     /// <summary>"{0}$" with the amount.</summary>

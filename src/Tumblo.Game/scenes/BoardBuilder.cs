@@ -216,9 +216,9 @@ internal sealed class BoardBuilder : ITileScene
         cube._fragmentDefaultMaterial = Palette.FragmentDefault;
         var glyph = Child(model, "Glyph", new Vector3(0, 0.535f, 0));
         glyph.Transform.LocalScale = new Vector3(0.28f, 1, 0.28f);
-        cube._glyph = MeshRenderer.AddTo(glyph, Glyphs.ForColor(TileColor.Blue)!, Palette.InkLight);
-        cube._inkDark = Palette.InkDark;
-        cube._inkLight = Palette.InkLight;
+        cube.Look._glyph = MeshRenderer.AddTo(glyph, Glyphs.ForColor(TileColor.Blue)!, Palette.InkLight);
+        cube.Look._inkDark = Palette.InkDark;
+        cube.Look._inkLight = Palette.InkLight;
         glyph.SetActive(false);
 
         go.AddComponent<Animator>().Controller = BoardAnimations.Cube;

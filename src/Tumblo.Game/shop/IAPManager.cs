@@ -154,7 +154,6 @@ public sealed class IAPManager : Component, IStoreListener
         if (_prizeAmount != null) _prizeAmount.Value = bought.AmountText;
         Log.Info(bought.LogLine);
         EnablePopUp();
-        _shopManager?.UpdateWallet();
         return PurchaseProcessingResult.Complete;
     }
 

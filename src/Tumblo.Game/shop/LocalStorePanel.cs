@@ -11,11 +11,11 @@ public sealed class LocalStorePanel : Component
 {
     internal Dialog? _dialog;
 
-    private LocalStore? _store;
+    private IPurchaseConfirmation? _store;
 
     protected override void OnEnable()
     {
-        _store = Platform.Purchasing as LocalStore;
+        _store = Platform.Purchasing.Confirmation;
         if (_store != null) _store.ConfirmationRequested += Show;
     }
 

@@ -129,7 +129,7 @@ public sealed class ShopChestManager : Component
         _isPopUpAnimated = false;
         _dailyTimer = null;
         // Everything was paid at the click; the wallet shows it even if the show never got there.
-        _shopManager?.UpdateWallet();
+        ReleaseWallet();
     }
 
     protected override void LateUpdate()
@@ -251,7 +251,7 @@ public sealed class ShopChestManager : Component
         var chest = _dailyChest;
         var winable = _winable;
         ChestWin? win = null;
-        SaveCommit.Run(() =>
+        PaidBeforeTheShow(() =>
         {
             chest.LastTimeUnlocked = Platform.UtcNow;
             ChestFactory.SaveChests(winable);
@@ -275,7 +275,7 @@ public sealed class ShopChestManager : Component
         if (OwnedCount(chestType) > 0)
         {
             ChestWin? win = null;
-            SaveCommit.Run(() =>
+            PaidBeforeTheShow(() =>
             {
                 Player.RemoveChest(chestType);
                 win = DrawPrizes(chest);
@@ -325,7 +325,6 @@ public sealed class ShopChestManager : Component
         });
         SetupChests();
         _chestToBuy = null;
-        _shopManager?.UpdateWallet();
     }
 
     // ---- The opening show ---------------------------------------------------------------------
@@ -345,6 +344,28 @@ public sealed class ShopChestManager : Component
 
     private PopUpShow? _show;
 
+    // The chest's money is paid at the click; the wallet is held until the show reveals it.
+    private bool _holdsWallet;
+
+    private void PaidBeforeTheShow(Action change)
+    {
+        if (!_holdsWallet) Wallet.Hold();
+        _holdsWallet = true;
+        try { SaveCommit.Run(change); }
+        catch
+        {
+            ReleaseWallet();
+            throw;
+        }
+    }
+
+    private void ReleaseWallet()
+    {
+        if (!_holdsWallet) return;
+        _holdsWallet = false;
+        Wallet.Release();
+    }
+
     /// <summary>The one show of the page's holder: the opening panel, the message and the confirmation take turns in it.</summary>
     private PopUpShow? Show => _show ??= _popUpContainer != null && _popUpBackground != null
         ? new PopUpShow(this, _popUpContainer, _popUpBackground) { DimAlpha = DimAlpha, FadeSeconds = FadeSeconds, ScaleSeconds = ScaleSeconds }
@@ -356,13 +377,18 @@ public sealed class ShopChestManager : Component
     {
         _confirmationPopUp?.SetActive(false);
         _popUp?.SetActive(false);
-        if (_preview == null || Show is not { } show) return;
+        if (_preview == null || Show is not { } show)
+        {
+            ReleaseWallet();
+            return;
+        }
         show.ScaleWithFade = false;
         show.Open(_preview, steps: new PopUpShow.Steps(
             ScaleIn: () => StartRoutine(OnChestOpened(win)),
             Shown: () => OpenChest(chestObject),
             Closed: () =>
             {
+                ReleaseWallet();
                 _isPopUpAnimated = false;
                 if (IsActiveAndEnabled) SetupChestObjects();
             }));
@@ -403,7 +429,7 @@ public sealed class ShopChestManager : Component
         _moneyPrize?.SetActive(true);
         _skinPrize?.SetActive(false);
         _shownPrizes.Add("money " + MenuText.Number(amount));
-        _shopManager?.UpdateWallet();
+        ReleaseWallet();
         AudioManager.Instance?.Play(SoundType.CubeRewardAppear);
         if (_prize == null) return;
         var prize = _prize;

@@ -5,8 +5,8 @@ namespace Tumblo.Game;
 /// <summary>
 /// The shop's frame: the wallet of money and lingots, the chest and wheel badges, the way back to the
 /// main menu, the get-more pop-up with its free-prize buttons, and the prize pop-up that confirms every
-/// grant (it opens, holds two seconds and closes by itself). The sections call it to refresh the wallet
-/// and the badges after they change the player's data.
+/// grant (it opens, holds two seconds and closes by itself). Its counters follow the <see cref="Wallet"/>;
+/// the sections call it to refresh the badges after they change the player's data.
 /// </summary>
 public sealed class ShopManager : BaseWithAdsManager
 {
@@ -56,11 +56,13 @@ public sealed class ShopManager : BaseWithAdsManager
     protected override void OnEnable()
     {
         if (UI is { } ui) ui.BackPressed += OnBackPressed;
+        Wallet.Changed += UpdateWallet;
     }
 
     protected override void OnDisable()
     {
         if (UI is { } ui) ui.BackPressed -= OnBackPressed;
+        Wallet.Changed -= UpdateWallet;
     }
 
     protected override void Start()
@@ -90,6 +92,7 @@ public sealed class ShopManager : BaseWithAdsManager
 
     public void CloseGetMorePopUp() => ScaleDownPopUp(false);
 
+    /// <summary>Shows the wallet's figures; called by every change of the wallet while the shop is open.</summary>
     public void UpdateWallet()
     {
         if (Player.Stats == null) return;
@@ -136,7 +139,6 @@ public sealed class ShopManager : BaseWithAdsManager
                     Player.SetLastFreeMoney(Platform.UtcNow);
                 });
                 ShowPrize(amount, lingots: false);
-                UpdateWallet();
                 ClearCurrent();
                 break;
             case FreePrizeType.FreeMoneyAd:
@@ -172,12 +174,10 @@ public sealed class ShopManager : BaseWithAdsManager
                 Player.AddMoney(_currentPrizeAmount);
                 break;
             default:
-                UpdateWallet();
                 ClearCurrent();
                 return;
         }
         ShowPrize(_currentPrizeAmount, lingots: _currentPrizeType == FreePrizeType.FreeLingotAd);
-        UpdateWallet();
         ClearCurrent();
     }
 

@@ -150,7 +150,6 @@ public sealed class ShopSkinManager : Component
                 Log.Error("Never should have happened, please check skin cost type.");
                 break;
         }
-        _shopManager?.UpdateWallet();
     }
 
     public void UnlockSkin()

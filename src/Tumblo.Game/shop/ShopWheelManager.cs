@@ -114,7 +114,6 @@ public sealed class ShopWheelManager : Component
                 throw new NotImplementedException($"{prize.Type} prize is not implemented");
         }
         Player.SetLastWheelSpin(Platform.UtcNow);
-        _shopManager?.UpdateWallet();
         _shopManager?.CheckForNotifications();
     });
 

@@ -67,6 +67,49 @@ public sealed class CubeRollTests
         Assert.Equal(2, board.Cube.StepCount);
     }
 
+    [Theory]
+    [InlineData("FlipOverEdge", 10)]
+    [InlineData("Move", 10)]     // 90 / 9 turns of 9 degrees
+    [InlineData("MoveNew", 3)]   // three turns of 30 degrees
+    public void Each_named_roll_counts_one_step_and_tips_the_cube_a_quarter_turn_in_its_turns(string entry, int turns)
+    {
+        using var board = BoardHarness.Build("""
+            board
+            F..
+            ...
+            S##
+            end
+            """);
+        var cube = board.Cube;
+        var pivot = cube._right!.Transform.Position;
+        var axis = -Vector3.UnitZ;
+        var routine = entry switch
+        {
+            "FlipOverEdge" => cube.FlipOverEdge(pivot, axis),
+            "Move" => cube.Move(pivot, axis),
+            _ => cube.MoveNew(pivot, axis),
+        };
+        int rotations = 0;
+        var last = cube.Transform.Rotation;
+        var started = cube.StartRoutine(routine);
+        Assert.Equal(1, cube.StepCount); // counted at once, as the routine starts
+        Assert.NotEqual(last, cube.Transform.Rotation);
+        for (int frame = 0; frame < 240 && started.IsRunning; frame++)
+        {
+            if (cube.Transform.Rotation != last) rotations++;
+            last = cube.Transform.Rotation;
+            board.Game.Step();
+        }
+        Assert.False(started.IsRunning);
+        Assert.True(cube.IsReady);
+        Assert.Equal(1, cube.StepCount);
+        Assert.Equal(turns, rotations);
+        var p = cube.Transform.Position;
+        Assert.Equal(1f, p.X, 3);
+        Assert.Equal(0.5f, p.Y, 3);
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitY, cube.Transform.Rotation).Y, 3);
+    }
+
     [Fact]
     public void An_order_during_a_roll_waits_for_its_end()
     {

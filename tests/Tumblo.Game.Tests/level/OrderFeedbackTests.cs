@@ -43,10 +43,10 @@ public sealed class OrderFeedbackTests
         game.Key(Key.LeftArrow); // no tile on the left of the start
         Assert.True(Cube.IsBumping);
         Assert.True(AudioManager.Instance!.IsPlaying(SoundType.PlayerBlocked));
-        game.Seconds(PlayerCube.BumpSeconds / 2 - game.FrameSeconds);
-        Assert.True(model.LocalPosition.X < -PlayerCube.BumpDistance / 2, $"model at {model.LocalPosition}");
+        game.Seconds(CubeLook.BumpSeconds / 2 - game.FrameSeconds);
+        Assert.True(model.LocalPosition.X < -CubeLook.BumpDistance / 2, $"model at {model.LocalPosition}");
 
-        game.Seconds(PlayerCube.BumpSeconds);
+        game.Seconds(CubeLook.BumpSeconds);
         Assert.False(Cube.IsBumping);
         Assert.Equal(Vector3.Zero, model.LocalPosition);
         Assert.Equal((0, MoveDirection.Unknown, start), (Cube.StepCount, Cube.LastMove, Cube.Transform.Position));

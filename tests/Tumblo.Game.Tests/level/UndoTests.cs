@@ -137,7 +137,7 @@ public sealed class UndoTests
             Srx#F
             end
             """);
-        var glyph = board.SceneCube._glyph!;
+        var glyph = board.SceneCube.Look._glyph!;
         Assert.False(glyph.GameObject.ActiveSelf);
         board.Roll(Right);
         Assert.True(glyph.GameObject.ActiveSelf);

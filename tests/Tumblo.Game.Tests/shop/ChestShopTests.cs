@@ -81,11 +81,14 @@ public sealed class ChestShopTests
         Assert.Equal(faces + 1, SkinFactory.GetSkins()!.Skins!.Sum(s => s.Parts!.Count(p => p.IsUnlocked)));
         chests.OnDailyChestClick();
         Assert.Empty(chests.ShownPrizes);
+        // The wallet keeps the figure from before until the show reveals the money.
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Shop._moneyAmount!.Value);
 
         rig.Fx.Seconds(0.8);
         Assert.True(chests._dailyChestObject!.ActiveSelf);
         rig.Fx.Seconds(1.6); // 2.4 s
         Assert.Empty(chests.ShownPrizes);
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Shop._moneyAmount!.Value);
         Assert.False(rig.Shop._chestNotification!.ActiveSelf);
         rig.Fx.Seconds(0.2); // 2.6 s: the money
         var won = Assert.Single(chests.ShownPrizes);

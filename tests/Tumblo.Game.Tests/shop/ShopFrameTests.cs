@@ -40,6 +40,26 @@ public sealed class ShopFrameTests
         Assert.True(group._objectsToSwap[1].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wallet_follows_a_payment_made_anywhere_while_the_shop_is_open(bool lingots)
+    {
+        using var rig = new ShopRig();
+        var counter = lingots ? rig.Shop._lingotsAmount! : rig.Shop._moneyAmount!;
+        int before = lingots ? Player.Stats.Lingots : Player.Stats.Money;
+        if (lingots) Player.AddLingots(7);
+        else Player.AddMoney(7);
+        Assert.Equal(MenuText.Number(before + 7), counter.Value);
+        // Held by a show, the counter waits for the hold to end.
+        Wallet.Hold();
+        if (lingots) Player.AddLingots(-3);
+        else Player.AddMoney(-3);
+        Assert.Equal(MenuText.Number(before + 7), counter.Value);
+        Wallet.Release();
+        Assert.Equal(MenuText.Number(before + 4), counter.Value);
+    }
+
     [Fact]
     public void A_tab_takes_the_hover_colour_under_the_pointer_unless_it_is_the_selected_one()
     {
