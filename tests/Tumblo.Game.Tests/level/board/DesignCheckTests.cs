@@ -25,12 +25,6 @@ public sealed class DesignCheckTests : IDisposable
         "World2Level7", // as floor, r changes nothing; random presses win 100 %; no position lost but by vanishing
         "World2Level8", // as floor, B changes nothing; random presses win 95 %; no position lost but by vanishing
         "World2Level9", // as floor, V, p change nothing; no position lost but by vanishing
-        "World3Level1", // random presses win 100 %; no position lost but by vanishing
-        "World3Level2", // random presses win 100 %; no position lost but by vanishing
-        "World3Level3", // random presses win 100 %; no position lost but by vanishing
-        "World3Level4", // as floor, V changes nothing; no position lost but by vanishing
-        "World3Level5", // random presses win 79 %; no position lost but by vanishing
-        "World3Level6", // random presses win 67 %; no position lost but by vanishing
         "World3Level7", // as floor, R, D, V change nothing; no position lost but by vanishing
         "World4Level1", // random presses win 95 %; no position lost but by vanishing
         "World4Level2", // random presses win 68 %; no position lost but by vanishing
