@@ -25,7 +25,6 @@ public sealed class DesignCheckTests : IDisposable
         "World2Level7", // as floor, r changes nothing; random presses win 100 %; no position lost but by vanishing
         "World2Level8", // as floor, B changes nothing; random presses win 95 %; no position lost but by vanishing
         "World2Level9", // as floor, V, p change nothing; no position lost but by vanishing
-        "World3Level7", // as floor, R, D, V change nothing; no position lost but by vanishing
         "World4Level1", // random presses win 95 %; no position lost but by vanishing
         "World4Level2", // random presses win 68 %; no position lost but by vanishing
         "World4Level3", // random presses win 64 %; no position lost but by vanishing
