@@ -19,13 +19,6 @@ public sealed class DesignCheckTests : IDisposable
     /// </summary>
     internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
     {
-        "World3Level1", // random presses win 100 %; no position lost but by vanishing
-        "World3Level2", // random presses win 100 %; no position lost but by vanishing
-        "World3Level3", // random presses win 100 %; no position lost but by vanishing
-        "World3Level4", // as floor, V changes nothing; no position lost but by vanishing
-        "World3Level5", // random presses win 79 %; no position lost but by vanishing
-        "World3Level6", // random presses win 67 %; no position lost but by vanishing
-        "World3Level7", // as floor, R, D, V change nothing; no position lost but by vanishing
     };
 
     public static TheoryData<string> Levels()
