@@ -83,9 +83,7 @@ public sealed class CurriculumTests : IDisposable
         var first = levels.Take(third).ToList();
         var last = levels.TakeLast(third).ToList();
         string Figures(IEnumerable<DesignChecks.Measure> ms) => string.Join(", ", ms.Select(m => $"{m.Scene} {m.Difficulty:0.00}"));
-        // Level by level once the whole world is drawn anew; the boards of the first design are only as a whole.
-        if (!levels.Any(m => DesignCheckTests.AwaitingRedesign.Contains(m.Scene)))
-            Assert.True(last.Min(m => m.Difficulty) > first.Max(m => m.Difficulty), $"first third {Figures(first)}; last third {Figures(last)}");
+        Assert.True(last.Min(m => m.Difficulty) > first.Max(m => m.Difficulty), $"first third {Figures(first)}; last third {Figures(last)}");
         Assert.True(last.Average(m => m.Difficulty) >= 2 * first.Average(m => m.Difficulty), $"first third {Figures(first)}; last third {Figures(last)}");
     }
 

@@ -11,16 +11,6 @@ public sealed class DesignCheckTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>
-    /// Levels still in their first design, which the checks below show up (each line says how): each is
-    /// waiting to be drawn again. The checks of tiles, doors and random presses skip them, and a world's
-    /// losing-position check waits for its last one. Remove a level from here once its new board passes
-    /// every check; never add one back.
-    /// </summary>
-    internal static readonly IReadOnlySet<string> AwaitingRedesign = new HashSet<string>
-    {
-    };
-
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -28,15 +18,8 @@ public sealed class DesignCheckTests : IDisposable
         return data;
     }
 
-    public static TheoryData<string> RedesignedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var scene in LevelFile.SceneNames().Where(n => n.StartsWith("World", StringComparison.Ordinal) && !AwaitingRedesign.Contains(n))) data.Add(scene);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(RedesignedLevels))]
+    [MemberData(nameof(Levels))]
     public void Every_special_tile_changes_the_optimum_or_is_needed_to_finish(string scene)
     {
         var m = DesignChecks.Of(scene);
@@ -45,7 +28,7 @@ public sealed class DesignCheckTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(RedesignedLevels))]
+    [MemberData(nameof(Levels))]
     public void A_door_that_never_opens_leaves_no_way_to_the_finish(string scene)
     {
         var m = DesignChecks.Of(scene);
@@ -54,7 +37,7 @@ public sealed class DesignCheckTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(RedesignedLevels))]
+    [MemberData(nameof(Levels))]
     public void Random_presses_rarely_win_after_the_first_lessons(string scene)
     {
         if (scene is "World1Level1" or "World1Level2" or "World1Level3") return; // the lessons of rolling and turning
@@ -69,7 +52,6 @@ public sealed class DesignCheckTests : IDisposable
     public void More_than_half_the_levels_of_a_later_world_can_be_lost_by_more_than_a_vanished_tile(int world)
     {
         var scenes = LevelFile.SceneNames().Where(n => n.StartsWith($"World{world}Level", StringComparison.Ordinal)).ToList();
-        if (scenes.Any(AwaitingRedesign.Contains)) return; // judged once the whole world is drawn again
         var losing = scenes.Where(s => DesignChecks.Of(s).LosesWithoutVanishing).ToList();
         Assert.True(2 * losing.Count > scenes.Count, $"World {world}: only {losing.Count} of {scenes.Count} can be lost ({string.Join(", ", losing)})");
     }
