@@ -42,6 +42,8 @@ public sealed class MyLevelsPage : Component
 
     public void Open()
     {
+        // Never under a video, which holds the screen until it has gone.
+        if (AdMediation.VideoShowing) return;
         _root!.SetActive(true);
         _status!.Value = UserLevels.Problems.Count > 0 ? MenuText.Get("MyLevels_FilesSetAside") : "";
         Refresh();
@@ -86,8 +88,9 @@ public sealed class MyLevelsPage : Component
 
     protected override void Update()
     {
-        // Only the page of a screen just built: the one left for the level still runs through its fade.
-        if (!_updated)
+        // Only the page of a screen just built: the one left for the level still runs through its fade. A video
+        // shown as the screen opens comes first: the page opens over the screen once it has gone.
+        if (!_updated && !AdMediation.VideoShowing)
         {
             _updated = true;
             Reopen();
