@@ -128,12 +128,12 @@ public sealed class MyLevelsPage : Component
     {
         var row = Element(list, "Row " + level.Name, new Vector2(RowWidth, 112));
         var play = FaceButton(row, "Play " + level.Name, UiPalette.PanelRim, new Vector2(940, 104), new Vector2(-170, 0), () => Play(level), radius: 28);
-        Label(play, "Name", level.Name, UiType.Label, new Vector2(480, 80), new Vector2(-100, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label(play, "Name", level.Name, UiType.Label, new Vector2(420, 80), new Vector2(-130, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
         string none = "\u2013";
         var stats = level.Finished
             ? Format("MyLevels_Stats", level.Par is { } par ? MenuText.Number(par.Steps) : none, level.Best is { } best ? MenuText.Number(best) : none)
             : MenuText.Get("MyLevels_Draft");
-        Label(play, "Stats", stats, UiType.Small, new Vector2(280, 80), new Vector2(290, 0), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
+        Label(play, "Stats", stats, UiType.Small, new Vector2(360, 80), new Vector2(250, 0), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
         var medals = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
         for (int i = 0; i < medals.Length; i++)
             Picture(play, $"Medal {i + 1}", MenuSprites.Star, LevelButton.MedalColor(level.Won.HasFlag(medals[i])), new Vector2(30, 30), new Vector2(-440 + 34 * i, 0));
