@@ -20,11 +20,12 @@ public sealed class RoomEdgeTests
         ("data", ["settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings", "ui"]),
         ("level/board", ["level/tiles"]),
+        ("level/user", ["data", "level/board"]),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
-        ("level_control", ["data", "level", "level/board", "level/tiles", "menus", "settings", "shop", "ui"]),
+        ("level_control", ["data", "level", "level/board", "level/tiles", "level/user", "menus", "settings", "shop", "ui"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop", "ui"]),
         ("online", ["content", "data", "menus", "settings", "ui"]),
-        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop", "ui"]),
+        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level/user", "level_control", "menus", "online", "settings", "shop", "ui"]),
         ("settings", ["content", "data", "level/board", "ui"]),
         ("shop", ["content", "data", "level_control", "menus", "settings", "ui"]),
         ("ui", ["content", "settings"]),
@@ -111,8 +112,8 @@ public sealed class RoomEdgeTests
         var compilation = CSharpCompilation.Create("RoomCheck",
             trees.Select(t => t.Tree).Append(CSharpSyntaxTree.ParseText(ImplicitUsings, ParseOptions)),
             References(), new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        // The JSON contracts are partial classes finished by the source generator, as in the real build.
-        CSharpGeneratorDriver.Create(JsonGenerators().ToArray()).WithUpdatedParseOptions(ParseOptions)
+        // The JSON contracts and the patterns are partials finished by the source generators, as in the real build.
+        CSharpGeneratorDriver.Create(Generators("JsonSourceGenerator").Concat(Generators("RegexSourceGenerator")).ToArray()).WithUpdatedParseOptions(ParseOptions)
             .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
         compilation = (CSharpCompilation)generated;
         var roomOfTree = trees.ToDictionary(t => t.Tree, t => Room(root, t.Path));
@@ -187,12 +188,16 @@ public sealed class RoomEdgeTests
     }
 
     // The System.Text.Json generator the build ran, whose path the test project records.
-    private static IEnumerable<ISourceGenerator> JsonGenerators()
+    private static IEnumerable<ISourceGenerator> Generators(string key)
     {
         var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "JsonSourceGenerator").Value;
-        Assert.True(File.Exists(path), $"the JSON source generator is not at '{path}'");
-        return Assembly.LoadFrom(path!).GetTypes()
+            .Single(a => a.Key == key).Value;
+        Assert.True(File.Exists(path), $"the source generator {key} is not at '{path}'");
+        Type?[] types;
+        // The regex generator's assembly also holds code fixes for the editor, whose types need assemblies not here.
+        try { types = Assembly.LoadFrom(path!).GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        return types.OfType<Type>()
             .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
             .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
     }
