@@ -38,10 +38,10 @@ public sealed unsafe class DesktopBackend : IBackend
     private int _framesShown;
     private FramePacer _pacer = new(0);
 
-    private DesktopBackend(DesktopOptions options)
+    private DesktopBackend(DesktopOptions options, FontLibrary fonts)
     {
         _options = options;
-        _fonts = new FontLibrary(options.FontPath);
+        _fonts = fonts;
         _ui = new UiRenderer(_textures, _fonts, UiCalls);
         _frame = new FrameSequencer(_textures, _ui, UiCalls);
         _windowedWidth = Rl.GetScreenWidth();
@@ -66,6 +66,13 @@ public sealed unsafe class DesktopBackend : IBackend
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
+        // The font is found and its measures read on a worker while the window opens: the first layout needs them.
+        var fonts = Task.Run(() =>
+        {
+            var library = new FontLibrary(options.FontPath);
+            library.BeginMeasuring();
+            return library;
+        });
         Rl.InitWindow(width, height, Application.AppName);
         if (!Rl.IsWindowReady())
         {
@@ -77,7 +84,7 @@ public sealed unsafe class DesktopBackend : IBackend
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         double windowOpenMs = Application.SinceProcessStart.TotalMilliseconds;
         DesktopBackend backend;
-        try { backend = new DesktopBackend(options) { _windowOpenMs = windowOpenMs }; }
+        try { backend = new DesktopBackend(options, fonts.GetAwaiter().GetResult()) { _windowOpenMs = windowOpenMs }; }
         catch (InvalidOperationException e)
         {
             Rl.CloseWindow();

@@ -40,6 +40,7 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     private readonly Dictionary<uint, Dictionary<int, int>> _glyphIndex = new();
     private Dictionary<int, float>? _advances;
     private bool _advancesRead;
+    private Task<Dictionary<int, float>?>? _measuring;
     private readonly string? _regularPath;
     private readonly string? _boldPath;
 
@@ -100,19 +101,29 @@ internal sealed unsafe class FontLibrary : IFontMetrics, IDisposable
     {
         if (_advancesRead || _regularPath == null) return _advances;
         _advancesRead = true;
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        var glyphs = LoadGlyphs(_regularPath, MeasureSize, Codepoints);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (glyphs == null)
-        {
-            Log.Warning($"Font {_regularPath} could not be read for measuring; text is measured with raylib's built-in font");
-            return null;
-        }
+        var measuring = _measuring;
+        _measuring = null;
+        _advances = measuring != null ? measuring.GetAwaiter().GetResult() : ReadAdvances(_regularPath);
+        if (_advances == null) Log.Warning($"Font {_regularPath} could not be read for measuring; text is measured with raylib's built-in font");
+        return _advances;
+    }
+
+    /// <summary>Reads the advances on a worker (the rasteriser needs no window), so the first layout finds them
+    /// ready rather than waiting for them after the window opened.</summary>
+    public void BeginMeasuring()
+    {
+        if (_regularPath is { } path && !_advancesRead && _measuring == null) _measuring = Task.Run(() => ReadAdvances(path));
+    }
+
+    private static Dictionary<int, float>? ReadAdvances(string path)
+    {
+        var glyphs = LoadGlyphs(path, MeasureSize, Codepoints);
+        if (glyphs == null) return null;
         var advances = new Dictionary<int, float>(Codepoints.Length);
         for (int i = 0; i < Codepoints.Length; i++)
             advances[glyphs[i].Value] = glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width + glyphs[i].OffsetX;
         Rl.UnloadFontData(glyphs, Codepoints.Length);
-        return _advances = advances;
+        return advances;
     }
 
     public float LineHeight(float fontSize, string? font) => fontSize * 1.2f;

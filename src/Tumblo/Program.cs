@@ -95,10 +95,12 @@ internal static class Program
         try
         {
             AtomicFile.RemoveStaleTemporaries(Application.DataPath);
+            // The shipped files are checked on a worker while the window opens; the menu waits for the verdict.
+            AppSettings.Current = settings;
+            StartupCheck.Begin();
             IBackend? backend = CreateBackend(options, settings);
             if (backend == null) return 1;
             using var runtime = new Runtime(backend);
-            AppSettings.Current = settings;
             AppServices.Install(runtime.Services, AppSettings.Current);
             GameScenes.Register(runtime.Scenes);
             if (backend is DesktopBackend) Showcase.Register(runtime.Scenes, dress: postProcessing => GraphicsManager.Add(postProcessing));
@@ -139,6 +141,7 @@ internal static class Program
         }
         finally
         {
+            StartupCheck.Abandon();
             Log.CloseFile();
         }
     }

@@ -13,6 +13,29 @@ internal static class StartupCheck
     [Lasting("a table of constants, never written")]
     private static readonly string[] Cultures = ["en", "fr", "ru"];
 
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(StartupCheck), () => _early = null);
+
+    // The check begun while the window opens, waited for by the first scene.
+    private static Task<StartupProblem?>? _early;
+
+    /// <summary>Begins the check on a worker: the files are read while the window opens, and the first scene
+    /// takes the verdict from <see cref="Result"/> before it builds anything.</summary>
+    public static void Begin()
+    {
+        _ = Application.Assets; // made here, not by two threads at once
+        _early = Task.Run(Run);
+    }
+
+    /// <summary>The verdict of the check begun by <see cref="Begin"/> (waiting for it), or of one run now.</summary>
+    public static StartupProblem? Result()
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        return early != null ? early.GetAwaiter().GetResult() : Run();
+    }
+
+    /// <summary>Drops a check begun for a run that ended before its first scene.</summary>
+    public static void Abandon() => _early = null;
+
     /// <summary>The first problem found, or none.</summary>
     public static StartupProblem? Run()
     {

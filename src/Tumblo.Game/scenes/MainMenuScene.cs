@@ -11,7 +11,7 @@ internal static class MainMenuScene
     public static void Build()
     {
         // Once per run, before anything reads or writes the player's files.
-        if (!StartupManager.HasStarted && StartupCheck.Run() is { } problem)
+        if (!StartupManager.HasStarted && StartupCheck.Result() is { } problem)
         {
             StartupErrorScreen.Build(problem);
             return;

@@ -5,18 +5,21 @@ namespace Tumblo.Game.Tests;
 
 public class StartupErrorTests
 {
-    public static TheoryData<string, string, string?> BrokenFiles => new()
+    // The last rows begin the check on a worker, as the game does while its window opens.
+    public static TheoryData<string, string, string?, bool> BrokenFiles => new()
     {
-        { "missing skins", "Default/Skins.json", null },
-        { "broken settings", "Default/GameSettings.json", "{ \"MusicOn\": tru" },
-        { "no worlds", "Default/Playable.json", "{ \"Worlds\": [] }" },
-        { "broken texts", "Localization/Localization_ru.json", "[" },
-        { "key twice", "Localization/Localization_fr.json", """{ "Items": [ { "Key": "A", "Value": "1" }, { "Key": "A", "Value": "2" } ] }""" },
+        { "missing skins", "Default/Skins.json", null, false },
+        { "broken settings", "Default/GameSettings.json", "{ \"MusicOn\": tru", false },
+        { "no worlds", "Default/Playable.json", "{ \"Worlds\": [] }", false },
+        { "broken texts", "Localization/Localization_ru.json", "[", false },
+        { "key twice", "Localization/Localization_fr.json", """{ "Items": [ { "Key": "A", "Value": "1" }, { "Key": "A", "Value": "2" } ] }""", false },
+        { "broken level, checked early", "Levels/World1Level3.level", "not a board", true },
+        { "missing texts, checked early", "Localization/Localization_en.json", null, true },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void Shipped_file_missing_or_broken_stops_on_an_error_screen_and_touches_no_save(string what, string file, string? content)
+    public void Shipped_file_missing_or_broken_stops_on_an_error_screen_and_touches_no_save(string what, string file, string? content, bool early)
     {
         using var fx = new GameFixture();
         var assets = Path.Combine(fx.DataDir, "assets-copy");
@@ -31,6 +34,7 @@ public class StartupErrorTests
         Log.OpenFile(data);
         try
         {
+            if (early) StartupCheck.Begin();
             fx.Load(Scenes.MainMenu);
             fx.Step();
 
