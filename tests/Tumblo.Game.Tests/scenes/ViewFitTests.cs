@@ -79,6 +79,77 @@ public sealed class ViewFitTests
         }
     }
 
+    /// <summary>Scenery stands beside the board, never between the camera and a cell the cube can reach: at each
+    /// quarter turn, the line from the framed camera to the top of every such cell passes clear of every box
+    /// the scene's standing decor is built from (orbiting decor circles high above).</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_scenery_hides_a_cell_the_cube_can_reach(string scene)
+    {
+        using var game = new GameFixture();
+        var level = LevelFile.LoadScene(scene);
+        var analysis = DesignChecks.Of(scene).Analysis;
+        game.Runtime.UI.ScreenSize = ViewFit.Windows[0];
+        game.Load(scene);
+        var boxes = SceneryBoxes(game);
+        var cells = new HashSet<GridPoint>();
+        for (int s = 0; s < analysis.StateCount; s++) cells.Add(analysis.State(s).Cube);
+        foreach (var t in level.Tiles.Where(t => t.Type == TileType.Finish)) cells.Add(t.Cell);
+        var camera = new GameObject("Probe").AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        var hidden = new List<string>();
+        foreach (var turn in Enum.GetValues<CameraPosition>())
+        {
+            BoardFraming.Frame(BoardFraming.For(level), ViewFit.Toward(level, turn), camera, ViewFit.Windows[0]);
+            var eye = camera.Transform.Position;
+            foreach (var cell in cells)
+            {
+                // The middle of the top face and four points near its corners.
+                foreach (var (dx, dz) in TopPoints)
+                {
+                    var top = cell.ToVector3() + new Vector3(dx, 0.02f, dz);
+                    foreach (var (what, box) in boxes)
+                        if (Crosses(eye, top, box.Min, box.Max)) hidden.Add($"{turn}: {what} hides {cell}");
+                }
+            }
+        }
+        Assert.True(hidden.Count == 0, $"{scene}: " + string.Join("; ", hidden.Distinct().Take(6)));
+    }
+
+    private static readonly (float, float)[] TopPoints = [(0, 0), (-0.35f, -0.35f), (0.35f, -0.35f), (-0.35f, 0.35f), (0.35f, 0.35f)];
+
+    // The world boxes of the standing decor's parts; a spinning part counts with the circle it sweeps.
+    private static List<(string What, Bounds Box)> SceneryBoxes(GameFixture game)
+    {
+        var boxes = new List<(string, Bounds)>();
+        foreach (var renderer in game.Runtime.FindObjectsOfType<MeshRenderer>())
+        {
+            var decor = renderer.Transform;
+            while (decor != null && !decor.GameObject.Name.StartsWith("Decor ", StringComparison.Ordinal)) decor = decor.Parent;
+            if (decor == null || decor.GameObject.Name == "Decor Orbit" || renderer.Mesh is not { } mesh) continue;
+            var world = renderer.Transform.WorldMatrix;
+            var b = mesh.Bounds;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = Vector3.Transform(corner, world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            if (decor.GameObject.Name == "Decor Spin")
+            {
+                var axis = decor.Position;
+                float r = MathF.Max(new Vector2(min.X - axis.X, min.Z - axis.Z).Length(), new Vector2(max.X - axis.X, max.Z - axis.Z).Length());
+                min = new Vector3(axis.X - r, min.Y, axis.Z - r);
+                max = new Vector3(axis.X + r, max.Y, axis.Z + r);
+            }
+            boxes.Add(($"the decor at {decor.Position}", Bounds.FromMinMax(min, max)));
+        }
+        return boxes;
+    }
+
     // Slab test: whether the segment from a to b passes through the box.
     private static bool Crosses(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
     {
