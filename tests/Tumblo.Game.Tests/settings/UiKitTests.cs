@@ -142,4 +142,13 @@ public sealed class UiKitTests
             Assert.Equal(installed, button.GetComponent<ButtonBehavior>() != null);
         }
     }
+
+    [Fact]
+    public void A_build_that_missed_a_reference_fails_naming_its_screen_and_the_reference()
+    {
+        BuildCheck.Wired("Level HUD", ("_collectablesText", new object()));
+        var fault = Assert.Throws<InvalidOperationException>(() =>
+            BuildCheck.Wired("Level HUD", ("_collectablesText", new object()), ("_stepCountText", null), ("_skipButton", null)));
+        Assert.Equal("Level HUD: not wired: _stepCountText, _skipButton", fault.Message);
+    }
 }
