@@ -28,7 +28,7 @@ public sealed class RoomEdgeTests
         ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level/user", "level_control", "menus", "online", "settings", "shop", "ui"]),
         ("settings", ["content", "data", "level/board", "ui"]),
         ("shop", ["content", "data", "level_control", "menus", "settings", "ui"]),
-        ("ui", ["content", "settings"]),
+        ("ui", ["content"]),
     ];
 
     // Each pair of rooms that use each other, and why the design wants it.
@@ -48,8 +48,6 @@ public sealed class RoomEdgeTests
             "start-up wakes the score service and the main menu links the run to the rewards service; the rewards screens are screens of the menu, back to it through the scene changer"),
         ("content", "settings",
             "the synthesized sounds fill the settings room's sound records; the options pages paint with the screens' palette and icons"),
-        ("settings", "ui",
-            "the options and key pages are built from the kit; the kit's labels take their texts from the localization and its buttons give the click sound, both kept with the settings"),
     ];
 
     [Fact]

@@ -17,6 +17,13 @@ public static class CameraTurns
         return Ring[(index + (int)camera) % 4];
     }
 
+    /// <summary>The camera after <paramref name="direction"/> quarter turns (one either way), wrapping round.</summary>
+    public static CameraPosition Turned(CameraPosition camera, int direction)
+    {
+        int next = (int)camera + direction;
+        return next < 0 ? CameraPosition.degree270 : next >= 4 ? CameraPosition.degree0 : (CameraPosition)next;
+    }
+
     /// <summary>The screen order that gives <paramref name="world"/> from a camera quarter turn.</summary>
     public static MoveDirection ToScreen(MoveDirection world, CameraPosition camera)
     {

@@ -87,16 +87,31 @@ public sealed class CubeLook(PlayerCube cube)
 
     // ---- Shrink and grow (teleporters) --------------------------------------------------
 
+    /// <summary>Orders are held from the start of a shrink or grow until the grow ends.</summary>
     internal void PlayShrink()
     {
+        cube._input = false;
         cube._animator?.SetFloat("Direction", 1);
         cube._animator?.Play("SizeDown");
     }
 
-    internal void ShrinkEnded() => cube._animator?.SetFloat("Direction", 0);
+    internal void ShrinkEnded()
+    {
+        cube._sizedDown = true;
+        cube._animator?.SetFloat("Direction", 0);
+    }
+
+    /// <summary>Full size again: orders are taken, and the place the cube grew at is its last safe one.</summary>
+    internal void GrowEnded()
+    {
+        cube._input = true;
+        cube._sizedDown = false;
+        cube.SaveLastPosition();
+    }
 
     internal void PlayGrow()
     {
+        cube._input = false;
         cube._animator?.SetFloat("Direction", 1);
         cube._animator?.Play("SizeUp");
     }

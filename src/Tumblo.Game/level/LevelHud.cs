@@ -4,14 +4,13 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// The level's heads-up display until the level controller takes it over: the collected-cubes and
-/// step counters, the pause panel, restarting, and the skip request that the controller answers.
+/// The level's heads-up display: the collected-cubes and step counters, and the options, restart and
+/// skip requests that the level controller answers.
 /// </summary>
 public sealed class LevelHud : Component
 {
     internal Text? _collectablesText;
     internal Text? _stepCountText;
-    internal GameObject? _pausePanel;
     internal Button? _skipButton;
     internal int _cubesInLevel;
     // The on-screen arrows and camera buttons, shown while the pointer was the device used last.
@@ -30,7 +29,11 @@ public sealed class LevelHud : Component
     /// <summary>Raised by the skip button; the level controller (ads, unlocking) subscribes.</summary>
     public static event Action? SkipRequested;
 
-    public bool IsPaused => _pausePanel is { ActiveSelf: true };
+    /// <summary>Raised by the options button; the level controller opens its options overlay.</summary>
+    public event Action? OptionsRequested;
+
+    /// <summary>Raised by the restart button; the level controller asks before it plays the level again.</summary>
+    public event Action? RestartRequested;
 
     protected override void LateUpdate()
     {
@@ -55,25 +58,9 @@ public sealed class LevelHud : Component
         }
     }
 
-    /// <summary>Opens or closes the pause panel; the cube takes no orders while it is open.</summary>
-    public void TogglePause()
-    {
-        if (_pausePanel == null) return;
-        bool open = !_pausePanel.ActiveSelf;
-        _pausePanel.SetActive(open);
-        PlayerCube.Instance?.Pause(open);
-    }
+    public void Options() => OptionsRequested?.Invoke();
 
-    /// <summary>Plays the level again from its start.</summary>
-    public void Restart()
-    {
-        var scenes = SceneManager;
-        if (scenes == null) return;
-        Player.LevelCubesCount = 0;
-        TutorialBehavior.Restarting(scenes.ActiveSceneName);
-        scenes.LoadScene(scenes.ActiveSceneName);
-        SceneChanger.OpenNextSceneClear();
-    }
+    public void Restart() => RestartRequested?.Invoke();
 
     /// <summary>Leaves for the level selection (the main menu when there is none).</summary>
     public void Leave()

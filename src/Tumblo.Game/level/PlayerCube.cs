@@ -179,16 +179,11 @@ public sealed class PlayerCube : Component
     public void MoveLeft() => TryRoll(_leftChecker, _left, Vector3.UnitZ, MoveDirection.Left);
     public void MoveRight() => TryRoll(_rightChecker, _right, -Vector3.UnitZ, MoveDirection.Right);
 
-    private void Roll(MoveDirection world)
+    private void Roll(MoveDirection world) => (world switch
     {
-        switch (world)
-        {
-            case MoveDirection.Left: MoveLeft(); break;
-            case MoveDirection.Right: MoveRight(); break;
-            case MoveDirection.Up: MoveUp(); break;
-            case MoveDirection.Down: MoveDown(); break;
-        }
-    }
+        MoveDirection.Left => MoveLeft, MoveDirection.Right => MoveRight, MoveDirection.Up => MoveUp,
+        MoveDirection.Down => MoveDown, _ => (Action?)null,
+    })?.Invoke();
 
     private void TryRoll(GameObject? checker, GameObject? pivot, Vector3 axis, MoveDirection direction)
     {
@@ -212,8 +207,7 @@ public sealed class PlayerCube : Component
 
     public void HandleCameraRotation(int direction)
     {
-        int next = (int)CameraPosition + direction;
-        CameraPosition = next < 0 ? CameraPosition.degree270 : next >= 4 ? CameraPosition.degree0 : (CameraPosition)next;
+        CameraPosition = CameraTurns.Turned(CameraPosition, direction);
         Log.Info($"CameraPosition : {CameraPosition}");
     }
 
@@ -289,47 +283,21 @@ public sealed class PlayerCube : Component
 
     // ---- Shrink and grow (teleporters) --------------------------------------------------
 
-    public void StartSizeDown() => BeginResize(shrink: true);
-    public void StartSizeUp() => BeginResize(shrink: false);
-
-    private void BeginResize(bool shrink)
-    {
-        _input = false;
-        if (shrink) Look.PlayShrink();
-        else Look.PlayGrow();
-    }
+    public void StartSizeDown() => Look.PlayShrink();
+    public void StartSizeUp() => Look.PlayGrow();
 
     /// <summary>Called by the "SizeDown" animation when it ends.</summary>
-    public void OnSizedDown()
-    {
-        _sizedDown = true;
-        Look.ShrinkEnded();
-    }
+    public void OnSizedDown() => Look.ShrinkEnded();
 
     /// <summary>Called by the "SizeUp" animation when it ends.</summary>
-    public void OnSizedUp()
-    {
-        _input = true;
-        _sizedDown = false;
-        SaveLastPosition();
-    }
+    public void OnSizedUp() => Look.GrowEnded();
 
     // ---- Putting back -------------------------------------------------------------------
 
-    public void SaveLastPosition()
-    {
-        _lastPosition = Transform.Position;
-        _isReplacing = false;
-    }
+    public void SaveLastPosition() => CubeRest.Save(this);
 
     /// <summary>Back to the position after the last completed roll, in the starting orientation.</summary>
-    public void ReplaceToLastPosition()
-    {
-        _isReplacing = true;
-        Transform.Position = _lastPosition;
-        Transform.Rotation = Quaternion.Identity;
-        AlignCenter();
-    }
+    public void ReplaceToLastPosition() => CubeRest.PutBack(this);
 
     /// <summary>
     /// Sets the cube back at once to a moment of the run: where it rests and how it lies, its steps, colour
@@ -339,23 +307,13 @@ public sealed class PlayerCube : Component
         MoveDirection lastMove, TileBehavior? bridge, TileBehavior? repeat)
     {
         _roll.Stop();
-        _isReplacing = false;
-        Transform.Position = position;
-        Transform.Rotation = rotation;
+        CubeRest.ToMoment(this, position, rotation, lastMove, bridge);
         StepCount = steps;
-        _isWin = false;
-        _input = true;
         IsMoving = false;
-        _sizedDown = false;
-        _lastMove = lastMove;
-        _currentTile = bridge;
         _repeatUnder = repeat;
         // An order kept from before, or a nudge under way, belonged to the moment that was undone.
         _held.Clear();
-        ChangeCubeMaterial(paint, color);
-        Look.Settle();
-        SaveLastPosition();
-        AlignCenter();
+        CubeRest.Settle(this, color, paint);
     }
 
     /// <summary>Holds orders back (false) while the cube's model plays an undo, or takes them again.</summary>

@@ -1,10 +1,9 @@
-using System.Globalization;
 using Tumblo.Engine;
 
 namespace Tumblo.Game;
 
 /// <summary>
-/// The controller of one level scene: the level music, the running timer, the HUD counters, the options
+/// The controller of one level scene: the level music, the running timer, the options
 /// overlay, restarting, skipping the level by a rewarded video, and the bookkeeping of a finished run in
 /// the player's progress. It sits on the level's controller object with <see cref="EndLevelBehavior"/>.
 /// </summary>
@@ -17,8 +16,6 @@ public sealed class GameManager : BaseWithAdsManager
     public static GameManager? Instance;
 
     internal PlayerCube? _playerCube;
-    internal Text? _collectablesText;
-    internal Text? _stepCountText;
     internal GameObject? _options;
     // The control the keys and the gamepad start on when the options open.
     internal Selectable? _optionsFocus;
@@ -35,15 +32,11 @@ public sealed class GameManager : BaseWithAdsManager
     internal Animator? _optionsAnimator;
     internal bool _isOnLevelEnd;
     internal GameObject? hud;
-    // The collectables placed on the board: what the counter counts toward, whatever the catalogue says.
-    internal int _cubesInScene;
     private bool _leaving;
 
     // Set while the cube is held by a skip request, so that cancelling after a video that was not
     // earned gives the player the cube back.
     private bool _pausedBySkip;
-    private (int, int) _shownCubes = (-1, -1);
-    private int _shownSteps = -1;
 
     /// <summary>Time played in this level, in seconds.</summary>
     public double Timer => _timer;
@@ -122,20 +115,6 @@ public sealed class GameManager : BaseWithAdsManager
     protected override void LateUpdate()
     {
         if (UI is { } ui) _backsSeen = ui.Layers.BacksTaken;
-        // A label is rewritten only when its numbers change, so an idle frame makes no strings.
-        int cubes = Player.LevelCubesCount;
-        int inLevel = _cubesInScene;
-        int steps = _playerCube?.StepCount ?? 0;
-        if (_collectablesText != null && (cubes, inLevel) != _shownCubes)
-        {
-            _shownCubes = (cubes, inLevel);
-            _collectablesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cubes, inLevel);
-        }
-        if (_stepCountText != null && steps != _shownSteps)
-        {
-            _shownSteps = steps;
-            _stepCountText.Value = LevelHud.StepLabel(steps);
-        }
     }
 
     // ---- Options overlay ----

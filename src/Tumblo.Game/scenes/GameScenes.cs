@@ -10,6 +10,8 @@ public static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
+        // The kit's labels and buttons on every screen take the game's texts and click sound.
+        UiKit.Host = new KitHost();
         scenes.Register(First, MainMenuScene.Build);
         scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Scenes.Shop, ShopScene.Build);

@@ -36,7 +36,7 @@ internal static class LevelControlBuilder
         var animation = controller.AddComponent<WinScreenAnimationBehavior>();
         manager._playerCube = cube;
         endLevel._winScreenAnimation = animation;
-        if (hud != null) TakeOver(hud, manager, endLevel);
+        if (hud != null) Answer(hud, manager, endLevel);
 
         var panels = UIBuilder.Canvas("Level Panels Canvas", PanelsSortOrder);
         // A level that is not shipped shows its own name and has no level to skip to.
@@ -50,40 +50,31 @@ internal static class LevelControlBuilder
             ("Cancel Restart", "Common_Cancel", manager.CancelRestartLevel), ("Confirm Restart", "Options_Restart", manager.RestartLevel)).GameObject;
 
         BuildResults(endLevel, animation);
+        BuildCheck.Wired("Level controller", (nameof(manager._options), manager._options), (nameof(manager._optionsFocus), manager._optionsFocus),
+            (nameof(manager._skipLevelConfirmationPanel), manager._skipLevelConfirmationPanel),
+            (nameof(manager._skipLevelInformationMessage), manager._skipLevelInformationMessage),
+            (nameof(manager._skipLevelInformationMessageText), manager._skipLevelInformationMessageText),
+            (nameof(manager._restartLevelConfirmationPanel), manager._restartLevelConfirmationPanel));
+        BuildCheck.Wired("Level results", (nameof(animation._canvas), animation._canvas), (nameof(animation._popUp), animation._popUp),
+            (nameof(animation._prize), animation._prize), (nameof(animation._doublePrize), animation._doublePrize),
+            (nameof(animation._firstFocus), animation._firstFocus), (nameof(endLevel._collectedText), endLevel._collectedText),
+            (nameof(endLevel._stepsText), endLevel._stepsText), (nameof(endLevel._timeText), endLevel._timeText),
+            (nameof(endLevel._totalRewardText), endLevel._totalRewardText), (nameof(endLevel._assistedMark), endLevel._assistedMark));
         return manager;
     }
 
     /// <summary>
-    /// The controller runs the HUD from now on: it writes the counters, the options button opens the options
-    /// overlay (in place of the HUD's own pause panel) and the restart button asks first. The skip button
-    /// reaches the controller through <see cref="LevelHud.SkipRequested"/>.
+    /// The controller answers the HUD: its options button opens the options overlay and its restart button
+    /// asks first (the skip button reaches the controller through <see cref="LevelHud.SkipRequested"/>); the
+    /// results count the pickups the HUD counts.
     /// </summary>
-    private static void TakeOver(LevelHud hud, GameManager manager, EndLevelBehavior endLevel)
+    private static void Answer(LevelHud hud, GameManager manager, EndLevelBehavior endLevel)
     {
-        manager._collectablesText = hud._collectablesText;
-        manager._cubesInScene = hud._cubesInLevel;
         endLevel._cubesInScene = hud._cubesInLevel;
-        manager._stepCountText = hud._stepCountText;
-        hud._collectablesText = null;
-        hud._stepCountText = null;
-        if (hud._pausePanel != null) GameObject.Destroy(hud._pausePanel);
-        hud._pausePanel = null;
-        Rewire(hud, "OptionsButton", manager.CheckOptions);
-        Rewire(hud, "RestartButton", manager.ConfirmRestartLevel);
+        hud.OptionsRequested += manager.CheckOptions;
+        hud.RestartRequested += manager.ConfirmRestartLevel;
         manager.hud = hud.GameObject;
         endLevel.hud = hud.GameObject;
-    }
-
-    private static void Rewire(LevelHud hud, string buttonName, Action onClick)
-    {
-        var button = hud.Transform.Find(buttonName)?.GameObject.GetComponent<Button>();
-        if (button == null)
-        {
-            Log.Warning($"Level HUD has no '{buttonName}'");
-            return;
-        }
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(onClick);
     }
 
     /// <summary>The (world, level) of a scene named "World{w}Level{l}".</summary>

@@ -33,21 +33,9 @@ internal static class LevelHudBuilder
 
         // Buttons, top right; the layout switch stands a little apart from the level's own.
         var topRight = new Vector2(1, 1);
-        UiKit.IconButton(canvas, "OptionsButton", HudIcons.Pause, "Level_Pause", hud.TogglePause, topRight, new Vector2(-TopMargin, -TopMargin));
+        UiKit.IconButton(canvas, "OptionsButton", HudIcons.Pause, "Level_Pause", hud.Options, topRight, new Vector2(-TopMargin, -TopMargin));
         UiKit.IconButton(canvas, "RestartButton", HudIcons.Restart, "Options_Restart", hud.Restart, topRight, new Vector2(-TopMargin - RoundStep, -TopMargin));
         hud._skipButton = UiKit.IconButton(canvas, "SkipButton", HudIcons.Skip, "Options_Skip", hud.Skip, topRight, new Vector2(-TopMargin - 2 * RoundStep, -TopMargin), face: UiPalette.Accent);
-
-        // The pause panel, until the level controller puts its options overlay in its place.
-        var pause = UiKit.Dim(canvas, 0.62f, "PausePanel");
-        var card = UiKit.Panel(pause, "Card", new Vector2(640, 560));
-        card.RaycastTarget = true;
-        UiKit.Localized(card, "Title", "Level_Pause", UiType.Title, new Vector2(560, 100), new Vector2(0, 190), bold: true);
-        UiKit.PillButton(card, "Resume", hud.TogglePause, new Vector2(440, 96), new Vector2(0, 50), primary: true, UiType.Body, key: "Options_Resume");
-        UiKit.PillButton(card, "Restart", hud.Restart, new Vector2(440, 96), new Vector2(0, -75), primary: false, UiType.Body, key: "Options_Restart");
-        UiKit.PillButton(card, "Leave", hud.Leave, new Vector2(440, 96), new Vector2(0, -200), primary: false, UiType.Body, key: "Options_Menu");
-        pause.GameObject.AddComponent<UILayer>().BackRequested += hud.TogglePause;
-        pause.GameObject.SetActive(false);
-        hud._pausePanel = pause.GameObject;
 
         // Arrows in five layouts, and a button that cycles them. They and the camera buttons are the
         // pointer's controls: shown while the pointer was used last, out of the board's way otherwise.
@@ -73,6 +61,8 @@ internal static class LevelHudBuilder
         swipes._camera = camera;
 
         if (level.Tutorial is { } tutorial) BuildTutorial(tutorial);
+        BuildCheck.Wired("Level HUD", (nameof(hud._collectablesText), hud._collectablesText), (nameof(hud._stepCountText), hud._stepCountText),
+            (nameof(hud._skipButton), hud._skipButton), (nameof(hud._pointerControls), hud._pointerControls));
         return hud;
     }
 

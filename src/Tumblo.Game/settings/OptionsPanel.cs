@@ -52,6 +52,16 @@ public static class OptionsPanel
         {
             manager._versionText = foot;
         }
+        var wired = new List<(string, object?)>
+        {
+            (nameof(manager._musicButton), manager._musicButton), (nameof(manager._musicVolume), manager._musicVolume),
+            (nameof(manager._soundButton), manager._soundButton), (nameof(manager._soundVolume), manager._soundVolume),
+            (nameof(manager._vibrationButton), manager._vibrationButton),
+        };
+        if (inGame) wired.Add((nameof(manager._levelIndicator), manager._levelIndicator));
+        else wired.AddRange([(nameof(manager._languageSwitchButton), manager._languageSwitchButton),
+            (nameof(manager._graphicsSwitchButton), manager._graphicsSwitchButton), (nameof(manager._versionText), manager._versionText)]);
+        BuildCheck.Wired(inGame ? "In-level options" : "Options", [.. wired]);
         return manager;
     }
 

@@ -12,6 +12,11 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class UiKit
 {
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(UiKit), () => Host = null);
+
+    /// <summary>The game's texts and press feedback for the kit's pieces; none in a bare test.</summary>
+    public static IUiHost? Host { get; set; }
+
     // ---- Elements ----
 
     /// <summary>An empty element of <paramref name="size"/> at <paramref name="position"/> from its parent's centre.</summary>
@@ -79,8 +84,8 @@ internal static class UiKit
     public static Text Localized(Component parent, string name, string key, int fontSize, Vector2 size, Vector2 position = default,
         Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var text = Label(parent, name, "", fontSize, size, position, color, bold, alignment);
-        LocalizedTexts.Attach(text, key);
+        var text = Label(parent, name, Host == null ? key : "", fontSize, size, position, color, bold, alignment);
+        Host?.LabelMade(text, key);
         return text;
     }
 
@@ -234,8 +239,7 @@ internal static class UiKit
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = tints;
-        var sound = face.GameObject.AddComponent<ButtonBehavior>();
-        button.OnClick.AddListener(sound.PlaySound);
+        Host?.ButtonMade(button);
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }

@@ -12,21 +12,23 @@ public sealed class LevelHudTests
 
     private static void Click(GameFixture game, string name) => game.Click(Named(game, name).GetComponent<Button>()!);
 
+    /// <summary>The value a HUD counter shows.</summary>
+    private static string Counter(GameFixture game, string name) =>
+        Named(game, name + " Counter").GetComponentInChildren<Text>()!.Value;
+
     [Fact]
     public void Counters_follow_the_steps_and_the_pickups()
     {
         using var game = new GameFixture();
         game.Load("BaseWold");
-        // The level controller writes the HUD's counters.
-        var hud = GameManager.Instance!;
         game.Step(2);
-        Assert.Equal("0/3", hud._collectablesText!.Value);
-        Assert.Equal("x0", hud._stepCountText!.Value);
+        Assert.Equal("0/3", Counter(game, "Collectables"));
+        Assert.Equal("x0", Counter(game, "Steps"));
         var autoplay = LevelAutoplay.AttachTo(game.Runtime.Scenes.ActiveScene!, quitWhenDone: false)!;
         game.Until(() => Player.LevelCubesCount == 1, 3000);
         game.Step();
-        Assert.Equal("1/3", hud._collectablesText.Value);
-        Assert.Equal($"x{PlayerCube.Instance!.StepCount}", hud._stepCountText.Value);
+        Assert.Equal("1/3", Counter(game, "Collectables"));
+        Assert.Equal($"x{PlayerCube.Instance!.StepCount}", Counter(game, "Steps"));
         Assert.NotNull(autoplay);
     }
 
@@ -105,6 +107,22 @@ public sealed class LevelHudTests
         game.Step(2);
         Assert.NotSame(cube, PlayerCube.Instance);
         Assert.Equal(0, PlayerCube.Instance!.StepCount);
+    }
+
+    [Theory]
+    [InlineData("OptionsButton")]
+    [InlineData("RestartButton")]
+    [InlineData("SkipButton")]
+    [InlineData("LayoutButton")]
+    public void Every_button_along_the_top_gives_the_click_sound(string button)
+    {
+        using var game = new GameFixture();
+        game.Load("BaseWold");
+        game.Step();
+        var click = AudioManager.Instance!.Sounds.Single(s => s.Type == SoundType.MenuSelect).Source!;
+        Assert.False(click.IsPlaying);
+        Click(game, button);
+        Assert.True(click.IsPlaying, button);
     }
 
     [Theory]

@@ -189,14 +189,10 @@ public sealed class LevelControllerTests : IDisposable
     public void The_HUD_counters_show_the_collected_cubes_and_the_steps()
     {
         _bed.Play(1, 1);
-        using (_bed.Runtime.BeginBuild())
-        {
-            _bed.Manager._collectablesText = new GameObject("Cubes").AddComponent<Text>();
-            _bed.Manager._stepCountText = new GameObject("Steps").AddComponent<Text>();
-        }
         Player.LevelCubesCount = 2;
         _bed.Cube.IncrementStepsCount();
         _bed.Game.Step();
-        Assert.Equal(("2/5", "x1"), (_bed.Manager._collectablesText!.Value, _bed.Manager._stepCountText!.Value));
+        string Shown(string counter) => _bed.Runtime.FindObjectsOfType<Text>().Single(t => t.Transform.Parent?.GameObject.Name == counter + " Counter").Value;
+        Assert.Equal(("2/5", "x1"), (Shown("Collectables"), Shown("Steps")));
     }
 }

@@ -123,4 +123,32 @@ public sealed class UiKitTests
         game.Click(game.Shown("In-Level Options")); // the pointer takes over: no ring
         Assert.Null(mark.Marked);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_kit_takes_its_texts_and_click_sound_from_the_game_and_shows_bare_keys_without_it(bool installed)
+    {
+        using var game = new GameFixture(); // registers the scenes, which installs the game's host
+        game.Texts();
+        if (!installed) UiKit.Host = null;
+        using (game.Runtime.BeginBuild())
+        {
+            var canvas = UIBuilder.Canvas("Kit", sortOrder: 0);
+            var label = UiKit.Localized(canvas, "Title", "Options_Restart", UiType.Title, new Vector2(400, 80));
+            var button = UiKit.PillButton(canvas, "Go", null, new Vector2(300, 90), key: "Options_Resume");
+            Assert.Equal(installed ? "Restart" : "Options_Restart", label.Value);
+            Assert.Equal(installed, label.GetComponent<LocalizedText>() != null);
+            Assert.Equal(installed, button.GetComponent<ButtonBehavior>() != null);
+        }
+    }
+
+    [Fact]
+    public void A_build_that_missed_a_reference_fails_naming_its_screen_and_the_reference()
+    {
+        BuildCheck.Wired("Level HUD", ("_collectablesText", new object()));
+        var fault = Assert.Throws<InvalidOperationException>(() =>
+            BuildCheck.Wired("Level HUD", ("_collectablesText", new object()), ("_stepCountText", null), ("_skipButton", null)));
+        Assert.Equal("Level HUD: not wired: _stepCountText, _skipButton", fault.Message);
+    }
 }
