@@ -17,6 +17,7 @@ public sealed class RoomEdgeTests
     [
         (".", []),
         ("content", ["data", "settings"]),
+        ("daily", ["data", "level", "level/board"]),
         ("data", ["settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
         ("level/board", ["level/tiles"]),
@@ -184,14 +185,23 @@ public sealed class RoomEdgeTests
     }
 
     // The System.Text.Json generator the build ran, whose path the test project records.
-    private static IEnumerable<ISourceGenerator> JsonGenerators()
+    private static readonly string[] GeneratorKeys = ["JsonSourceGenerator", "RegexSourceGenerator"];
+
+    private static IEnumerable<ISourceGenerator> JsonGenerators() =>
+        GeneratorKeys.SelectMany(key =>
+        {
+            var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value;
+            Assert.True(File.Exists(path), $"the source generator {key} is not at '{path}'");
+            return LoadableTypes(Assembly.LoadFrom(path!))
+                .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
+                .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
+        });
+
+    // The regex generator's assembly also holds code fixes for the IDE, whose types need assemblies not shipped here.
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
-        var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "JsonSourceGenerator").Value;
-        Assert.True(File.Exists(path), $"the JSON source generator is not at '{path}'");
-        return Assembly.LoadFrom(path!).GetTypes()
-            .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
-            .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
     private static string SourceRoot(string project)
