@@ -32,6 +32,11 @@ internal static class Program
             return 0;
         }
         if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
+        if (options.Daily is { } date)
+        {
+            Console.Write(DailyPuzzle.Of(date).Text);
+            return 0;
+        }
         return Run(options);
     }
 
