@@ -41,10 +41,10 @@ public sealed record DailyTheme(IReadOnlyList<DailyKind> Kinds, int Difficulty)
         [.. Core],
         [.. Core, DailyKind.CountDoor],
         [.. Core, DailyKind.Reset],
-        [.. Core, DailyKind.ColourDoor, DailyKind.Vanish],
+        [.. Core, DailyKind.ColourDoor, DailyKind.Reset],
         [.. Core, DailyKind.Teleport, DailyKind.Moving],
-        [.. Core, DailyKind.Rotate, DailyKind.Teleport],
-        [.. Core, DailyKind.Vanish, DailyKind.CountDoor, DailyKind.Reset, DailyKind.ColourDoor, DailyKind.Teleport, DailyKind.Moving, DailyKind.Rotate],
+        [.. Core, DailyKind.Rotate, DailyKind.Teleport, DailyKind.Vanish],
+        [.. Core, DailyKind.Reset, DailyKind.Teleport, DailyKind.Moving, DailyKind.Rotate],
     ];
 
     /// <summary>The theme of a date: its weekday's kinds at its weekday's difficulty.</summary>

@@ -30,29 +30,51 @@ public static class LevelGenerator
     [Lasting("a table of constants, never written")]
     private static readonly TileColor[] Colours = [TileColor.Red, TileColor.Blue, TileColor.Green];
 
+    /// <summary>Draws judged side by side: a batch is worked on by every core, and the first draw of the
+    /// batch that is kept wins, so the answer does not depend on how many cores there are.</summary>
+    private const int Batch = 32;
+
     /// <summary>The first kept board of <paramref name="theme"/> for <paramref name="seed"/>; <paramref name="progress"/>
-    /// hears the number of each draw. Raises <see cref="OperationCanceledException"/> when cancelled.</summary>
+    /// hears the number of draws judged so far. Raises <see cref="OperationCanceledException"/> when cancelled.</summary>
     public static GeneratedLevel Generate(ulong seed, DailyTheme theme, string title, IProgress<int>? progress = null, int mostAttempts = MostAttempts, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(title);
-        var random = new DailyRandom(seed);
-        for (int attempt = 1; attempt <= mostAttempts; attempt++)
+        var kept = new GeneratedLevel?[Batch];
+        for (int first = 0; first < mostAttempts; first += Batch)
         {
             cancel.ThrowIfCancellationRequested();
-            progress?.Report(attempt);
-            // Specials are added one at a time, and the board is judged after each from the second on: a draw
-            // tries every count of specials up to the theme's most.
-            var sketch = new Sketch(theme.Width, theme.Height);
-            Carve(random, sketch);
-            for (int placed = 1; placed <= theme.MaxSpecials; placed++)
-            {
-                if (!Place(random, sketch, random.Pick(theme.Kinds))) break;
-                if (placed < theme.MinSpecials) continue;
-                if (Settle(sketch.Clone(), theme, title, cancel) is { } kept) return kept with { Attempts = attempt };
-            }
+            Array.Clear(kept);
+            int count = Math.Min(Batch, mostAttempts - first);
+            Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, i =>
+                kept[i] = Attempt(AttemptSeed(seed, first + i), theme, title, cancel));
+            progress?.Report(first + count);
+            for (int i = 0; i < count; i++)
+                if (kept[i] is { } level) return level with { Attempts = first + i + 1 };
         }
         throw new InvalidOperationException($"no board of seed {seed} passed the checks in {mostAttempts} draws");
+    }
+
+    /// <summary>Each draw has a seed of its own, so draws can be judged in any order.</summary>
+    private static ulong AttemptSeed(ulong seed, int attempt) => new DailyRandom(seed ^ ((ulong)attempt * 0xD1B5_4A32_D192_ED03UL)).NextULong();
+
+    /// <summary>One draw: specials are added one at a time, and the board is judged after each from the
+    /// theme's fewest on, so a draw tries every count of specials up to the theme's most.</summary>
+    private static GeneratedLevel? Attempt(ulong seed, DailyTheme theme, string title, CancellationToken cancel)
+    {
+        var random = new DailyRandom(seed);
+        var sketch = new Sketch(theme.Width, theme.Height);
+        Carve(random, sketch);
+        for (int placed = 1; placed <= theme.MaxSpecials; placed++)
+        {
+            if (cancel.IsCancellationRequested) return null;
+            if (!Place(random, sketch, random.Pick(theme.Kinds))) break;
+            if (placed < theme.MinSpecials) continue;
+            var (kept, unsolvable) = Settle(sketch.Clone(), theme, title, cancel);
+            if (kept != null) return kept;
+            if (unsolvable) return null;
+        }
+        return null;
     }
 
     // ---- Drawing ---------------------------------------------------------------------------------
@@ -97,25 +119,26 @@ public static class LevelGenerator
     /// <summary>One board of the theme, or none when the draw could not place what it wanted.</summary>
     /// <summary>Judges the drawn board; tiles the checks find idle are made plain floor (which leaves the
     /// optimum as it was) and the board is judged again, a few times at most.</summary>
-    private static GeneratedLevel? Settle(Sketch s, DailyTheme theme, string title, CancellationToken cancel)
+    private static (GeneratedLevel? Kept, bool Unsolvable) Settle(Sketch s, DailyTheme theme, string title, CancellationToken cancel)
     {
         for (int round = 0; round < 3; round++)
         {
             var text = Text(s, title);
             var (kept, idle) = TryKeep(text, theme, cancel);
-            if (kept != null) return kept;
-            if (idle.Count == 0) return null;
+            if (kept != null) return (kept, false);
+            if (ReferenceEquals(idle, Unsolvable)) return (null, round == 0);
+            if (idle.Count == 0) return (null, false);
             foreach (var group in idle)
                 foreach (char c in group)
                 {
-                    if (c is 'O' or 'D' or 'M') return null; // their lines name other cells: draw again
+                    if (c is 'O' or 'D' or 'M') return (null, false); // their lines name other cells: draw again
                     s.Tiles.Remove(c);
                     for (int x = 0; x < s.Width; x++)
                         for (int z = 0; z < s.Height; z++)
                             if (s.Cells[x, z] == c) s.Cells[x, z] = '#';
                 }
         }
-        return null;
+        return (null, false);
     }
 
     /// <summary>A winding patch of floor: grows mostly from its newest cell, so it makes ways more than fields.</summary>
@@ -416,7 +439,7 @@ public static class LevelGenerator
         catch (LevelValidationException) { return (null, []); }
         if (LevelSolver.StateProblem(level) != null) return (null, []);
         var best = LevelSolver.Solve(level, stateLimit: 100_000);
-        if (!best.IsSolved) return (null, []);
+        if (!best.IsSolved) return (null, Unsolvable);
         if (best.StepCount < theme.MinPar || best.StepCount > theme.MaxPar) return (null, []);
 
         // Cheap refusals first; the verdict below repeats each with the full measure.
@@ -439,6 +462,10 @@ public static class LevelGenerator
     }
 
     public const string FileName = "Daily.level";
+
+    /// <summary>Said of a board without a way to the finish: more specials seldom open one, so the draw ends.</summary>
+    [Lasting("a marker, never written")]
+    private static readonly IReadOnlyList<string> Unsolvable = ["no way to the finish"];
 
     /// <summary>The number of winning runs behind a rate of <paramref name="runs"/> runs.</summary>
     private static int Wins(double rate, int runs) => (int)Math.Round(rate * runs);

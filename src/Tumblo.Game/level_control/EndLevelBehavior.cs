@@ -131,6 +131,7 @@ public sealed class EndLevelBehavior : Component
         int pickups = _cubesInScene ?? level?.Collectables.Count ?? CurrentLevel?.CubesInLevel ?? 0;
         RunMedals = LevelMedals.Earned(Par?.Steps, Par?.EveryPickup, _stepCount, _cubesCount, pickups, assisted);
         if (CurrentWorld != null && CurrentLevel != null) LevelMedals.Record(CurrentWorld.Index, CurrentLevel.Index, RunMedals, assisted);
+        else if (Generated is { } played) played.Finished(_stepCount, RunMedals, assisted);
 
         string none = "\u2013";
         SetText(_medalTexts[0], Localized("Medal_Finished"));
@@ -248,8 +249,12 @@ public sealed class EndLevelBehavior : Component
         LeaveTo(WayBack);
     }
 
-    /// <summary>The level selection, or the main menu for a level that is not in it (the test level).</summary>
-    private string WayBack => CurrentLevel == null ? Scenes.MainMenu : Scenes.LevelSelection;
+    /// <summary>The level selection, the screen a generated level came from, or the main menu for a level that is in
+    /// neither (the test level).</summary>
+    private string WayBack => Generated?.WayBack ?? (CurrentLevel == null ? Scenes.MainMenu : Scenes.LevelSelection);
+
+    /// <summary>The generated level this scene plays, if it plays one.</summary>
+    private GeneratedPlay? Generated => GameObject.Scene?.Name == GeneratedPlay.Scene ? GeneratedPlay.Current : null;
 
     /// <summary>Plays the finished level again; the single reward is paid first, as on every way out.</summary>
     public void ReplayLevel()

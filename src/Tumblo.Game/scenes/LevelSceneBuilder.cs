@@ -18,6 +18,8 @@ internal static class LevelSceneBuilder
             var scene = name;
             scenes.Register(scene, () => Build(scene));
         }
+        scenes.Register(GeneratedPlay.Scene, () => Build(GeneratedPlay.Scene, () =>
+            LevelFile.Parse(GeneratedPlay.Scene + LevelFile.Extension, GeneratedPlay.Current?.Text ?? throw new ArgumentException("no generated level to play"))));
     }
 
     /// <summary>The builder of one level scene; the file is read when the scene loads.</summary>

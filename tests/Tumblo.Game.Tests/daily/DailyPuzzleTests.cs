@@ -5,25 +5,34 @@ using Tumblo.App;
 namespace Tumblo.Game.Tests;
 
 /// <summary>The day's puzzle is the same text everywhere, and a puzzle worth playing: the design checks find
-/// nothing, it has few shortest routes, it stays in view, and the played scene agrees with the rules' model.</summary>
+/// nothing, it has few shortest routes, it stays in view, and the played scene agrees with the rules' model.
+/// The long run (tools/Tumblo.Daily) holds a whole year to the same.</summary>
 public sealed class DailyPuzzleTests
 {
     // The text of three days, by hash: a change here changes every player's puzzle of those days.
-    public static TheoryData<string, string> PinnedDays => new()
-    {
-        { "2027-01-08", "269465B2B040898EFDF75356632D002D40F1699E6144B4725E4527B6EBC5F3B1" },
-        { "2027-01-12", "7CDF7DFF9653A442F20E364A8B09A8B63D9AFBB8773058D16A61BD90A6777204" },
-        { "2027-01-22", "F3015C3951B3C3F2EDDD09B344E526E9FD0EAB420B1AECB246FDA84D5A9BD24C" },
-    };
-
     [Theory]
-    [MemberData(nameof(PinnedDays))]
-    public void A_date_makes_the_same_level_text_and_the_board_passes_every_check_and_plays_alike_in_the_scene(string day, string hash)
+    [InlineData("2027-01-08", "C983E50EECCD9AF5D2B261A95CF6E2333AE50D219A9E0446CC60607073052598")]
+    [InlineData("2027-01-12", "87E66B20C3340EB6055A858941B1F77123A6452AB4ED373ADB6A1AAAC873F5A4")]
+    [InlineData("2027-01-15", "3519DAAEC4AF58D30E847FA7533B4512931F78DF59BB561DE5BF90872DDF93BB")]
+    public void A_date_makes_the_same_level_text_on_every_run(string day, string hash)
     {
         Assert.True(DailyPuzzle.TryParseDate(day, out var date));
-        var puzzle = DailyPuzzle.Of(date);
-        Assert.Equal(hash, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(puzzle.Text))));
+        Assert.Equal(hash, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Puzzle(date).Text))));
+    }
 
+    public static TheoryData<string> TwoWeeks()
+    {
+        var data = new TheoryData<string>();
+        for (int d = 0; d < 14; d++) data.Add(DailyPuzzle.DateText(new DateOnly(2027, 1, 4).AddDays(d)));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TwoWeeks))]
+    public void Each_day_of_two_weeks_passes_every_check_and_plays_alike_in_the_scene(string day)
+    {
+        Assert.True(DailyPuzzle.TryParseDate(day, out var date));
+        var puzzle = Puzzle(date);
         var verdict = LevelVerdict.Judge(LevelGenerator.FileName, puzzle.Text);
         Assert.True(verdict.Solvable && !verdict.Refused, puzzle.Text);
         Assert.True(verdict.Warnings.Count == 0, string.Join(", ", verdict.Warnings) + "\n" + puzzle.Text);
@@ -42,6 +51,17 @@ public sealed class DailyPuzzleTests
             Assert.True(board.Play(route.Moves), board.Moves);
             Assert.True(board.SceneCube.IsWin);
             Assert.Equal(route.StepCount, board.SceneCube.StepCount);
+        }
+    }
+
+    private static readonly Dictionary<DateOnly, GeneratedLevel> Made = [];
+
+    private static GeneratedLevel Puzzle(DateOnly date)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(date, out var puzzle)) Made[date] = puzzle = DailyPuzzle.Of(date);
+            return puzzle;
         }
     }
 
