@@ -218,41 +218,41 @@ public sealed class DailyScreen : BackToMenuScreen
         catch (FormatException) { return Localized(key); }
     }
 
-    private static readonly Vector2 Small = new(110, 84);
+    private static readonly Vector2 Small = new(86, 84);
 
     /// <summary>Builds the screen: the chosen day at the left, the calendar and practice at the right.</summary>
     public static void Build()
     {
         var canvas = MenuScreenFrame.Build<DailyScreen>("Daily", "Daily_Title", out var screen);
 
-        var day = UiKit.Panel(canvas, "Day", new Vector2(820, 700), new Vector2(-450, -50));
-        screen._date = UiKit.Label(day, "Date", "", UiType.Heading, new Vector2(760, 80), new Vector2(0, 280), UiPalette.Gold, bold: true);
-        screen._status = UiKit.Label(day, "Status", "", UiType.Label, new Vector2(760, 60), new Vector2(0, 200), UiPalette.InkSoft);
-        screen._par = UiKit.Label(day, "Par", "", UiType.Large, new Vector2(760, 70), new Vector2(0, 120));
-        screen._best = UiKit.Label(day, "Best", "", UiType.Body, new Vector2(760, 60), new Vector2(0, 40));
-        screen._streak = UiKit.Label(day, "Streak", "", UiType.Body, new Vector2(760, 60), new Vector2(0, -40));
-        screen._play = UiKit.PillButton(day, "Play Daily", screen.Play, new Vector2(480, 110), new Vector2(0, -150), primary: true, key: "Daily_Play");
-        screen._copy = UiKit.SecondaryButton(day, "Copy Result", screen.CopyResult, new Vector2(480, 90), new Vector2(0, -275), fontSize: UiType.Label, key: "Daily_Copy");
+        var day = UiKit.Panel(canvas, "Day", new Vector2(660, 700), new Vector2(-350, -50));
+        screen._date = UiKit.Label(day, "Date", "", UiType.Heading, new Vector2(600, 80), new Vector2(0, 280), UiPalette.Gold, bold: true);
+        screen._status = UiKit.Label(day, "Status", "", UiType.Label, new Vector2(600, 60), new Vector2(0, 200), UiPalette.InkSoft);
+        screen._par = UiKit.Label(day, "Par", "", UiType.Large, new Vector2(600, 70), new Vector2(0, 120));
+        screen._best = UiKit.Label(day, "Best", "", UiType.Body, new Vector2(600, 60), new Vector2(0, 40));
+        screen._streak = UiKit.Label(day, "Streak", "", UiType.Body, new Vector2(600, 60), new Vector2(0, -40));
+        screen._play = UiKit.PillButton(day, "Play Daily", screen.Play, new Vector2(440, 110), new Vector2(0, -150), primary: true, key: "Daily_Play");
+        screen._copy = UiKit.SecondaryButton(day, "Copy Result", screen.CopyResult, new Vector2(440, 90), new Vector2(0, -275), fontSize: UiType.Label, key: "Daily_Copy");
 
-        var side = UiKit.Panel(canvas, "Calendar", new Vector2(900, 700), new Vector2(440, -50));
+        var side = UiKit.Panel(canvas, "Calendar", new Vector2(680, 700), new Vector2(350, -50));
         for (int i = 0; i < CalendarDays; i++)
         {
             int row = i / 7, col = i % 7;
-            var position = new Vector2(-330 + col * 110, 290 - row * 94);
+            var position = new Vector2(-270 + col * 90, 290 - row * 94);
             var holder = UiKit.Element(side, $"Day {i + 1}", Small, position);
             int index = i;
-            var button = UiKit.SecondaryButton(holder, "Day", () => screen.Choose(screen._pageEnd.AddDays(index - (CalendarDays - 1))), new Vector2(100, 84), fontSize: UiType.Small, label: "");
+            var button = UiKit.SecondaryButton(holder, "Day", () => screen.Choose(screen._pageEnd.AddDays(index - (CalendarDays - 1))), new Vector2(82, 80), fontSize: UiType.Small, label: "");
             screen._days.Add((button, UiKit.LabelOf(button)));
         }
-        screen._earlier = UiKit.PillButton(side, "Earlier", screen.EarlierPage, new Vector2(200, 64), new Vector2(-200, 118), primary: false, fontSize: UiType.Small, label: "<");
-        screen._later = UiKit.PillButton(side, "Later", screen.LaterPage, new Vector2(200, 64), new Vector2(200, 118), primary: false, fontSize: UiType.Small, label: ">");
+        screen._earlier = UiKit.PillButton(side, "Earlier", screen.EarlierPage, new Vector2(160, 64), new Vector2(-170, 118), primary: false, fontSize: UiType.Small, label: "<");
+        screen._later = UiKit.PillButton(side, "Later", screen.LaterPage, new Vector2(160, 64), new Vector2(170, 118), primary: false, fontSize: UiType.Small, label: ">");
 
-        UiKit.Localized(side, "Practice Heading", "Daily_Practice", UiType.Large, new Vector2(820, 64), new Vector2(0, 20), UiPalette.Gold, bold: true);
-        UiKit.PillButton(side, "Easier", screen.Easier, new Vector2(100, 84), new Vector2(-300, -70), primary: false, fontSize: UiType.Body, label: "-");
-        screen._practice = UiKit.Label(side, "Difficulty", "", UiType.Body, new Vector2(460, 70), new Vector2(0, -70));
-        UiKit.PillButton(side, "Harder", screen.Harder, new Vector2(100, 84), new Vector2(300, -70), primary: false, fontSize: UiType.Body, label: "+");
-        screen._another = UiKit.SecondaryButton(side, "Another One", screen.AnotherOne, new Vector2(560, 90), new Vector2(0, -170), fontSize: UiType.Label, key: "Daily_Another");
-        screen._seed = UiKit.Label(side, "Seed", "", UiType.Small, new Vector2(820, 50), new Vector2(0, -240), UiPalette.InkSoft);
+        UiKit.Localized(side, "Practice Heading", "Daily_Practice", UiType.Large, new Vector2(620, 64), new Vector2(0, 20), UiPalette.Gold, bold: true);
+        UiKit.PillButton(side, "Easier", screen.Easier, new Vector2(100, 84), new Vector2(-260, -70), primary: false, fontSize: UiType.Body, label: "-");
+        screen._practice = UiKit.Label(side, "Difficulty", "", UiType.Body, new Vector2(380, 70), new Vector2(0, -70));
+        UiKit.PillButton(side, "Harder", screen.Harder, new Vector2(100, 84), new Vector2(260, -70), primary: false, fontSize: UiType.Body, label: "+");
+        screen._another = UiKit.SecondaryButton(side, "Another One", screen.AnotherOne, new Vector2(520, 90), new Vector2(0, -170), fontSize: UiType.Label, key: "Daily_Another");
+        screen._seed = UiKit.Label(side, "Seed", "", UiType.Small, new Vector2(620, 50), new Vector2(0, -240), UiPalette.InkSoft);
         screen._playPractice = UiKit.PillButton(side, "Play Practice", screen.PlayPractice, new Vector2(360, 84), new Vector2(0, -305), primary: true, fontSize: UiType.Label, key: "Daily_Play");
 
         // Every reference is set once, here.
