@@ -51,12 +51,13 @@ public static class DailyRecord
     public static int Streak(DateOnly today)
     {
         var days = Days;
-        var day = days.TryGetValue(today, out var now) && now.OnItsDay ? today : today.AddDays(-1);
+        // Day numbers, not dates: a clock at the first day there is has no day before it.
+        int day = days.TryGetValue(today, out var now) && now.OnItsDay ? today.DayNumber : today.DayNumber - 1;
         int streak = 0;
-        while (days.TryGetValue(day, out var r) && r.OnItsDay)
+        while (day >= 0 && days.TryGetValue(DateOnly.FromDayNumber(day), out var r) && r.OnItsDay)
         {
             streak++;
-            day = day.AddDays(-1);
+            day--;
         }
         return streak;
     }

@@ -80,16 +80,31 @@ public sealed class DailyScreen : BackToMenuScreen
         Show();
     }
 
+    /// <summary>The page before, back to the first puzzle's.</summary>
     public void EarlierPage()
     {
+        if (_pageEnd.DayNumber - CalendarDays < DailyPuzzle.First.DayNumber) return;
         _pageEnd = _pageEnd.AddDays(-CalendarDays);
         Show();
     }
 
+    /// <summary>The day shown by the calendar's button <paramref name="index"/>, or none before the first puzzle's
+    /// (or before any date at all, for a clock far wrong).</summary>
+    private DateOnly? DayAt(int index)
+    {
+        int number = _pageEnd.DayNumber + index - (CalendarDays - 1);
+        return number >= DailyPuzzle.First.DayNumber || (number >= 0 && number == _today.DayNumber) ? DateOnly.FromDayNumber(number) : null;
+    }
+
+    /// <summary>Chooses the day of the calendar's button <paramref name="index"/>.</summary>
+    public void ChooseDay(int index)
+    {
+        if (DayAt(index) is { } day) Choose(day);
+    }
+
     public void LaterPage()
     {
-        var later = _pageEnd.AddDays(CalendarDays);
-        _pageEnd = later > _today ? _today : later;
+        _pageEnd = _today.DayNumber - _pageEnd.DayNumber <= CalendarDays ? _today : _pageEnd.AddDays(CalendarDays);
         Show();
     }
 
@@ -189,8 +204,13 @@ public sealed class DailyScreen : BackToMenuScreen
 
         for (int i = 0; i < _days.Count; i++)
         {
-            var day = _pageEnd.AddDays(i - (_days.Count - 1));
             var (button, label) = _days[i];
+            if (DayAt(i) is not { } day)
+            {
+                label.Value = "";
+                button.Interactable = false;
+                continue;
+            }
             // A day finished on its date is gold, one finished later green.
             var done = DailyRecord.Of(day);
             label.Value = day.Day.ToString(LocalizationManager.CurrentCulture);
@@ -199,6 +219,7 @@ public sealed class DailyScreen : BackToMenuScreen
             button.Interactable = day != _chosen;
         }
         _later.Interactable = _pageEnd < _today;
+        _earlier.Interactable = _pageEnd.DayNumber - CalendarDays >= DailyPuzzle.First.DayNumber;
 
         _practice.Value = Format("Daily_Difficulty", Number(_difficulty));
         _seed.Value = _practiceSeed is { } seed
@@ -241,7 +262,7 @@ public sealed class DailyScreen : BackToMenuScreen
             var position = new Vector2(-270 + col * 90, 290 - row * 94);
             var holder = UiKit.Element(side, $"Day {i + 1}", Small, position);
             int index = i;
-            var button = UiKit.SecondaryButton(holder, "Day", () => screen.Choose(screen._pageEnd.AddDays(index - (CalendarDays - 1))), new Vector2(82, 80), fontSize: UiType.Small, label: "");
+            var button = UiKit.SecondaryButton(holder, "Day", () => screen.ChooseDay(index), new Vector2(82, 80), fontSize: UiType.Small, label: "");
             screen._days.Add((button, UiKit.LabelOf(button)));
         }
         screen._earlier = UiKit.PillButton(side, "Earlier", screen.EarlierPage, new Vector2(160, 64), new Vector2(-170, 118), primary: false, fontSize: UiType.Small, label: "<");

@@ -18,8 +18,17 @@ internal static class LevelSceneBuilder
             var scene = name;
             scenes.Register(scene, () => Build(scene));
         }
-        scenes.Register(GeneratedPlay.Scene, () => Build(GeneratedPlay.Scene, () =>
-            LevelFile.Parse(GeneratedPlay.Scene + LevelFile.Extension, GeneratedPlay.Current?.Text ?? throw new ArgumentException("no generated level to play"))));
+        scenes.Register(GeneratedPlay.Scene, () =>
+        {
+            if (GeneratedPlay.Current is not { } played)
+            {
+                // Opened with no board chosen (a start with --scene, say): the daily screen is shown to choose one.
+                Log.Info("No generated level to play: the daily screen is shown instead");
+                DailyScreen.Build();
+                return;
+            }
+            Build(GeneratedPlay.Scene, () => LevelFile.Parse(GeneratedPlay.Scene + LevelFile.Extension, played.Text));
+        });
     }
 
     /// <summary>The builder of one level scene; the file is read when the scene loads.</summary>

@@ -38,6 +38,7 @@ public sealed class DailyRecordTests : IDisposable
         Assert.Equal(3, DailyRecord.Streak(Jan4.AddDays(3))); // today not played yet: yesterday's streak stands
         Assert.Equal(0, DailyRecord.Streak(Jan4.AddDays(4)));
         Assert.Equal(4, DailyRecord.FinishedDates.Count);
+        Assert.Equal(0, DailyRecord.Streak(DateOnly.MinValue)); // a clock far wrong
     }
 
     [Fact]
