@@ -12,6 +12,9 @@ internal sealed class LaunchOptions
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public string? WriteIcon { get; private set; }
+
+    /// <summary>A date whose daily puzzle to print as a level file, then exit.</summary>
+    public DateOnly? Daily { get; private set; }
     public string? Screenshot { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool BenchBaseline { get; private set; }
@@ -55,6 +58,7 @@ internal sealed class LaunchOptions
         new("--check", "FILE|CODE", "print the verdict of a level file or share code; exit 0 when solvable, else 1", (o, v) => o.Check = v),
         new("--share", "FILE", "print the share code of a solvable level file on the last line", (o, v) => o.Share = v),
         new("--version", null, "print the version and exit", (o, _) => o.Version = true),
+        new("--daily", "YYYY-MM-DD", "print that day's daily puzzle as a level file and exit", (o, v) => o.Daily = DailyDate(v)),
         new("--write-icon", "FILE", "write the game's 256×256 icon to FILE (.png, .ico or .icns) and exit", (o, v) => o.WriteIcon = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -151,6 +155,9 @@ internal sealed class LaunchOptions
         }
         return value;
     }
+
+    private static DateOnly DailyDate(string value) =>
+        Tumblo.Game.DailyPuzzle.TryParseDate(value, out var date) ? date : throw new FormatException($"Option --daily needs a date YYYY-MM-DD, not '{value}'.");
 
     private static int PositiveInt(string value, string name)
     {

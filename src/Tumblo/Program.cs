@@ -34,6 +34,11 @@ internal static class Program
         if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
         if (options.BareWindow) return Tumblo.Diagnostics.BareWindow.ShowOneFrame();
         if (options.Check != null || options.Share != null) return RunDesignerCommand(options);
+        if (options.Daily is { } date)
+        {
+            Console.Write(DailyPuzzle.Of(date).Text);
+            return 0;
+        }
         return Run(options);
     }
 

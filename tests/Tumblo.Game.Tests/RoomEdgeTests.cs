@@ -17,6 +17,7 @@ public sealed class RoomEdgeTests
     [
         (".", []),
         ("content", ["data", "settings"]),
+        ("daily", ["data", "level", "level/board"]),
         ("data", ["settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings", "ui"]),
         ("level/board", ["level/tiles"]),
@@ -25,7 +26,7 @@ public sealed class RoomEdgeTests
         ("level_control", ["data", "level", "level/board", "level/tiles", "level/user", "menus", "settings", "shop", "ui"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop", "ui"]),
         ("online", ["content", "data", "menus", "settings", "ui"]),
-        ("scenes", ["content", "data", "level", "level/board", "level/tiles", "level/user", "level_control", "menus", "online", "settings", "shop", "ui"]),
+        ("scenes", ["content", "daily", "data", "level", "level/board", "level/tiles", "level/user", "level_control", "menus", "online", "settings", "shop", "ui"]),
         ("settings", ["content", "data", "level/board", "ui"]),
         ("shop", ["content", "data", "level_control", "menus", "settings", "ui"]),
         ("ui", ["content"]),

@@ -28,6 +28,9 @@ public static class BoardFraming
     /// the bottom middle (this half-width and height), as shares of the window's height.</summary>
     public const float ArrowsSide = 0.445f, TurnButtonsHalfWidth = 0.145f, TurnButtonsHeight = 0.165f;
 
+    /// <summary>The level camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 45f;
+
     private const float Nearest = 2f, Farthest = 300f;
 
     // As thick as the board's tiles are drawn.

@@ -75,6 +75,8 @@ public sealed class MainMenuManager : Component
 
     public void NavigateToExtras() => FadeTo(Scenes.Extras);
 
+    public void NavigateToDaily() => FadeTo(Scenes.Daily);
+
     public void NavigateToQudoAchievements() => FadeTo(Scenes.QudoAchievement);
 
     public void NavigateToQudoAbout() => FadeTo(Scenes.QudoAbout);

@@ -8,6 +8,7 @@ public static class Scenes
 {
     public const string MainMenu = "MainMenu";
     public const string Extras = "Extras";
+    public const string Daily = "Daily";
 
     /// <summary>The test level, also the fallback when a level's own scene cannot be loaded.</summary>
     public const string LevelTest = "BaseWold";

@@ -233,7 +233,7 @@ internal sealed class BoardBuilder : ITileScene
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
+        camera.FieldOfView = BoardFraming.FieldOfView;
         camera.BackgroundColor = Palette.Theme.Sky;
         var target = CubeCenter?.Transform.Position ?? Vector3.Zero;
         go.Transform.Position = target + new Vector3(MathF.Abs(offset.X), MathF.Abs(offset.Y), -MathF.Abs(offset.Z));

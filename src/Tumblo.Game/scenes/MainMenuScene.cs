@@ -83,6 +83,8 @@ internal static class MainMenuScene
 
         var test = UiKit.PillButton(canvas, "Test Level", menu.NavigateToTestLevel, new Vector2(380, 84), primary: false, fontSize: UiType.Label, key: "MainMenu_TestLevel");
         Corner(test, new Vector2(0, 0), new Vector2(230, 70));
+        var daily = UiKit.PillButton(canvas, "Daily Puzzle", menu.NavigateToDaily, new Vector2(420, 84), primary: true, fontSize: UiType.Label, key: "MainMenu_Daily");
+        Corner(daily, new Vector2(1, 1), new Vector2(-250, -96));
         var donate = UiKit.PillButton(canvas, "Donate", menu.NavigateToCoffe, new Vector2(420, 84), primary: false, fontSize: UiType.Label, key: "Extras_Donate");
         Corner(donate, new Vector2(1, 0), new Vector2(-250, 70));
         Links.ShowIfSet(UiKit.Holder(donate), Links.Addresses.DonationPage);
