@@ -68,6 +68,8 @@ public sealed class MainMenuManager : Component
 
     public void NavigateToExtras() => FadeTo(Scenes.Extras);
 
+    public void NavigateToEditor() => FadeTo(Scenes.Editor);
+
     public void NavigateToQudoAchievements() => FadeTo(Scenes.QudoAchievement);
 
     public void NavigateToQudoAbout() => FadeTo(Scenes.QudoAbout);

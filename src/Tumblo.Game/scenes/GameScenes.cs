@@ -14,6 +14,7 @@ public static class GameScenes
         scenes.Register(Scenes.LevelSelection, LevelSelectionScene.Build);
         scenes.Register(Scenes.Shop, ShopScene.Build);
         scenes.Register(Scenes.Extras, ExtrasScene.Build);
+        scenes.Register(Scenes.Editor, EditorScreen.Build);
         scenes.Register(Scenes.QudoAchievement, QudoAchievementScene.Build);
         scenes.Register(Scenes.QudoAbout, QudoAboutScene.Build);
         LevelSceneBuilder.Register(scenes);

@@ -79,6 +79,7 @@ internal static class MainMenuScene
         var achievements = UiKit.SecondaryButton(second, "Achievements", menu.NavigateToQudoAchievements, RowButton, fontSize: UiType.Body, key: "Qudo_Achievements");
         menu._qudoAchievementButton = UiKit.Holder(achievements);
         UiKit.SecondaryButton(second, "About Qudo", menu.NavigateToQudoAbout, RowButton, fontSize: UiType.Body, key: "Qudo_About");
+        UiKit.SecondaryButton(second, "Create", menu.NavigateToEditor, RowButton, fontSize: UiType.Body, key: "MainMenu_Create");
         UiKit.PillButton(second, "Quit", menu.ExitGame, RowButton, primary: false, fontSize: UiType.Body, key: "MainMenu_Quit");
 
         var test = UiKit.PillButton(canvas, "Test Level", menu.NavigateToTestLevel, new Vector2(380, 84), primary: false, fontSize: UiType.Label, key: "MainMenu_TestLevel");

@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblo.Engine;
+
+namespace Tumblo.Game;
+
+/// <summary>
+/// The level editor: a palette of brushes on the left, the board's grid in the middle (each cell a button:
+/// click it, or move to it and press Enter or the gamepad's south button), the settings of the selected tile
+/// and the live verdict on the right, the board's size and look under the grid, undo and redo at the top.
+/// The undo key undoes; Y redoes. The edits live in <see cref="EditorSession"/>, so they outlast the scene.
+/// </summary>
+internal sealed class EditorScreen : BackToMenuScreen
+{
+    /// <summary>The most cells the grid shows at once along each side; a larger board scrolls.</summary>
+    public const int ViewColumns = 14;
+    public const int ViewRows = 10;
+
+    private static readonly Vector2 GridArea = new(800, 680);
+
+    internal RectTransform? _grid;
+    internal Button[] _brushes = [];
+    internal LiveVerdict? _verdict;
+    internal Text? _heading;
+    internal SettingRow[] _rows = [];
+    internal Text? _picking;
+    internal Text? _width;
+    internal Text? _depth;
+    internal Text? _look;
+    internal Button? _undo;
+    internal Button? _redo;
+    internal GameObject? _pan;
+
+    private LevelEditing _editing = null!;
+    private BoardPalette _palette = new();
+    private readonly List<CellButton> _cells = new();
+    private int _viewX, _viewZ, _shownColumns, _shownRows;
+    private float _cellSize;
+
+    /// <summary>The edits shown.</summary>
+    public LevelEditing Editing => _editing;
+
+    /// <summary>The grid's button of board cell (x, z), when it is in view.</summary>
+    public Button? CellButtonAt(int x, int z) =>
+        _cells.FirstOrDefault(c => c.X == x && c.Z == z && c.Shown)?.Button;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _editing = EditorSession.Current;
+        _editing.Changed += Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _editing.Changed -= Refresh;
+    }
+
+    protected override void Start()
+    {
+        if (AudioManager.Instance is { IsAlive: true } audio && !audio.IsPlaying(SoundType.MenuTheme)) audio.Play(SoundType.MenuTheme);
+        LayOutGrid();
+        Refresh();
+        CellButtonAt(_editing.Selected.X, _editing.Selected.Z)?.Select();
+    }
+
+    protected override void Update()
+    {
+        if (Runtime is not { } runtime) return;
+        if (KeyBindings.WasPressedThisFrame(runtime.Input, ControlAction.Undo)) Undo();
+        else if (runtime.Input.WasPressedThisFrame(Key.Y)) Redo();
+    }
+
+    // ---- Acts (the controls' answers) -----------------------------------------------------------
+
+    public void Undo() => _editing.Undo();
+
+    public void Redo() => _editing.Redo();
+
+    public void ChooseBrush(int index)
+    {
+        _editing.Brush = EditorBrush.All[index];
+        Refresh();
+    }
+
+    public void PutOn(int x, int z)
+    {
+        _editing.Put(x, z);
+        Refresh();
+    }
+
+    public void Step(int row, int by)
+    {
+        if (_editing.SelectedSettings() is not { } selected || row >= selected.Settings.Count) return;
+        _editing.Change(selected.Settings[row], by);
+        Refresh();
+    }
+
+    public void Grow(int columns, int rows)
+    {
+        var draft = _editing.Draft;
+        _editing.Resize(draft.Width + columns, draft.Depth + rows);
+        LayOutGrid();
+        Refresh();
+    }
+
+    public void StepLook(int by)
+    {
+        _editing.Look = ((_editing.Look + by) % 5 + 5) % 5;
+        _palette = new BoardPalette(LookOf(_editing.Look));
+        Refresh();
+    }
+
+    public void Pan(int columns, int rows)
+    {
+        _viewX = Math.Clamp(_viewX + columns, 0, Math.Max(0, _editing.Draft.Width - _shownColumns));
+        _viewZ = Math.Clamp(_viewZ + rows, 0, Math.Max(0, _editing.Draft.Depth - _shownRows));
+        Refresh();
+    }
+
+    /// <summary>The look of world <paramref name="world"/> (0: plain).</summary>
+    public static BoardTheme LookOf(int world) => world switch
+    {
+        1 => BoardTheme.Meadow,
+        2 => BoardTheme.Desert,
+        3 => BoardTheme.Glacier,
+        4 => BoardTheme.Volcano,
+        _ => BoardTheme.Plain,
+    };
+
+    // ---- Showing --------------------------------------------------------------------------------
+
+    // One button per cell in view; they are made again only when the board's size changes what fits.
+    private void LayOutGrid()
+    {
+        var draft = _editing.Draft;
+        int columns = Math.Min(draft.Width, ViewColumns), rows = Math.Min(draft.Depth, ViewRows);
+        _viewX = Math.Clamp(_viewX, 0, draft.Width - columns);
+        _viewZ = Math.Clamp(_viewZ, 0, draft.Depth - rows);
+        _pan?.SetActive(draft.Width > ViewColumns || draft.Depth > ViewRows);
+        if (columns == _shownColumns && rows == _shownRows) return;
+        var selected = Runtime?.UI.Selected;
+        bool refocus = selected != null && _cells.Any(c => c.Button == selected);
+        foreach (var cell in _cells)
+        {
+            cell.Button.GameObject.SetActive(false);
+            GameObject.Destroy(cell.Button.GameObject);
+        }
+        _cells.Clear();
+        (_shownColumns, _shownRows) = (columns, rows);
+        _cellSize = MathF.Min(96, MathF.Min(GridArea.X / columns, GridArea.Y / rows));
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                _cells.Add(CellButton.Build(_grid!, this, c, r, _cellSize,
+                    new Vector2((c - (columns - 1) / 2f) * _cellSize, (r - (rows - 1) / 2f) * _cellSize)));
+        if (refocus) _cells[0].Button.Select();
+    }
+
+    private void Refresh()
+    {
+        if (_shownColumns != Math.Min(_editing.Draft.Width, ViewColumns) || _shownRows != Math.Min(_editing.Draft.Depth, ViewRows)) LayOutGrid();
+        var draft = _editing.Draft;
+        var marked = MarkedCells();
+        foreach (var cell in _cells)
+        {
+            cell.X = _viewX + cell.Column;
+            cell.Z = _viewZ + cell.Row;
+            cell.Shown = draft.Contains(cell.X, cell.Z);
+            cell.Show(draft, _palette, _editing.Selected == (cell.X, cell.Z), marked.Contains((cell.X, cell.Z)));
+        }
+        for (int i = 0; i < _brushes.Length; i++)
+            _brushes[i].TargetGraphic!.Color = EditorBrush.All[i] == _editing.Brush ? UiPalette.Accent : UiPalette.Card;
+
+        var settings = _editing.SelectedSettings();
+        var line = _editing.SelectedLine();
+        SetText(_heading, settings is { } s ? Words(KindKey(s.Kind)) : Words("Editor_NoSettings"));
+        for (int i = 0; i < _rows.Length; i++)
+        {
+            var setting = settings is { } list && i < list.Settings.Count ? list.Settings[i] : null;
+            _rows[i].Show(setting, setting != null && line != null ? Value(setting, line, draft) : "", _editing.Picking?.Setting == setting && setting != null);
+        }
+        SetText(_picking, _editing.Picking is { } pick ? Words("Editor_Picking").Replace("{0}", Words(pick.Setting.TextKey), StringComparison.Ordinal) : "");
+        SetText(_width, MenuText.Number(draft.Width));
+        SetText(_depth, MenuText.Number(draft.Depth));
+        SetText(_look, Words(_editing.Look == 0 ? "Editor_Look_Plain" : $"World_{_editing.Look}_Name"));
+        if (_undo != null) _undo.Interactable = _editing.CanUndo;
+        if (_redo != null) _redo.Interactable = _editing.CanRedo;
+        _verdict?.Ask(_editing.Name, _editing.Text);
+    }
+
+    // The cells the selected tile's settings name (a door's stand and access cells, a platform's far end).
+    private HashSet<(int, int)> MarkedCells()
+    {
+        var cells = new HashSet<(int, int)>();
+        if (_editing.SelectedLine() is not { } line) return cells;
+        foreach (var p in line.Params.Where(p => p.Key is "to" or "stand" or "access"))
+        {
+            var bits = p.Value.Split(':')[0].Split(',');
+            if (bits.Length >= 2 && int.TryParse(bits[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x)
+                && int.TryParse(bits[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int z)) cells.Add((x, z));
+        }
+        return cells;
+    }
+
+    private static string Value(TileSetting setting, DraftTile line, LevelDraft draft)
+    {
+        var raw = setting.Show(line, draft);
+        return setting.Key switch
+        {
+            "color" => Words("Editor_Color_" + raw),
+            "type" => Words("Editor_Door_" + raw),
+            "reversible" => Words(raw == "yes" ? "Editor_Yes" : "Editor_No"),
+            _ => raw.Length == 0 ? "-" : raw,
+        };
+    }
+
+    /// <summary>The text that names a kind.</summary>
+    public static string KindKey(TileKind kind) =>
+        EditorBrush.All.First(b => b.Kind == kind && (b.Action == BrushAction.Kind || b.Symbol != LevelDraft.Start)).TextKey;
+
+    internal static string Words(string key) => LocalizationManager.Instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    // ---- Build ----------------------------------------------------------------------------------
+
+    public static void Build()
+    {
+        var canvas = MenuScreenFrame.Build<EditorScreen>("Editor", "Editor_Title", out var screen);
+
+        screen._undo = UiKit.SecondaryButton(canvas, "Undo", screen.Undo, new Vector2(220, 84), fontSize: UiType.Label, key: "Editor_Undo");
+        Corner(screen._undo, new Vector2(1, 1), new Vector2(-400, -96));
+        screen._redo = UiKit.SecondaryButton(canvas, "Redo", screen.Redo, new Vector2(220, 84), fontSize: UiType.Label, key: "Editor_Redo");
+        Corner(screen._redo, new Vector2(1, 1), new Vector2(-150, -96));
+
+        // The palette: two columns of brushes, each with its kind's look and mark.
+        var palette = UiKit.Panel(canvas, "Palette", new Vector2(400, 820), new Vector2(-750, -50));
+        var brushes = new List<Button>();
+        for (int i = 0; i < EditorBrush.All.Count; i++)
+        {
+            int index = i;
+            var brush = EditorBrush.All[i];
+            var position = new Vector2(i % 2 == 0 ? -92 : 92, 360 - i / 2 * 78);
+            var button = UiKit.FaceButton(palette, "Brush " + brush.Name, UiPalette.Card, new Vector2(176, 68), position, () => screen.ChooseBrush(index), radius: 14);
+            var swatch = UiKit.Picture(button, "Swatch", UiShapes.Rounded(8), BrushLook(brush), new Vector2(44, 44), new Vector2(-56, 0));
+            if (CellButton.MarkOf(brush) is { } mark) UiKit.Picture(swatch, "Mark", mark, UiPalette.Panel, new Vector2(36, 36));
+            UiKit.Localized(button, "Text", brush.TextKey, UiType.Caption, new Vector2(108, 60), new Vector2(30, 0), alignment: TextAnchor.MiddleLeft);
+            brushes.Add(button);
+        }
+        screen._brushes = [.. brushes];
+
+        // The grid, with the buttons that scroll a board larger than the view.
+        screen._grid = UiKit.Element(canvas, "Grid", GridArea, new Vector2(-90, 20));
+        var pan = UiKit.Element(canvas, "Pan", new Vector2(GridArea.X + 140, GridArea.Y + 100), new Vector2(-90, 20));
+        PanButton(pan, screen, "Pan Left", new Vector2(-(GridArea.X / 2 + 30), 0), -1, 0, 90);
+        PanButton(pan, screen, "Pan Right", new Vector2(GridArea.X / 2 + 30, 0), 1, 0, -90);
+        PanButton(pan, screen, "Pan Up", new Vector2(0, GridArea.Y / 2 + 26), 0, 1, 0);
+        PanButton(pan, screen, "Pan Down", new Vector2(0, -(GridArea.Y / 2 + 26)), 0, -1, 180);
+        screen._pan = pan.GameObject;
+
+        // Under the grid: the board's size, then its look.
+        var size = UiKit.Element(canvas, "Board Row", new Vector2(860, 80), new Vector2(-90, -400));
+        screen._width = Stepper(size, "Width", "Editor_Width", -170, by => screen.Grow(by, 0));
+        screen._depth = Stepper(size, "Depth", "Editor_Depth", 230, by => screen.Grow(0, by));
+        var look = UiKit.Element(canvas, "Look Row", new Vector2(860, 80), new Vector2(-90, -478));
+        screen._look = Stepper(look, "Look", "Editor_Look", 30, screen.StepLook, valueWidth: 200);
+
+        // The selected tile's settings.
+        var settings = UiKit.Panel(canvas, "Settings", new Vector2(560, 440), new Vector2(660, 125));
+        screen._heading = UiKit.Label(settings, "Settings Heading", "", UiType.Label, new Vector2(512, 52), new Vector2(0, 182), UiPalette.Gold, bold: true);
+        screen._rows = Enumerable.Range(0, 6).Select(i => SettingRow.Build(settings, screen, i, 120 - i * 56)).ToArray();
+        screen._picking = UiKit.Label(settings, "Picking", "", UiType.Caption, new Vector2(512, 40), new Vector2(0, -196), UiPalette.Accent);
+
+        screen._verdict = LiveVerdict.Build(canvas, new Vector2(560, 410), new Vector2(660, -320));
+
+        Check(screen);
+    }
+
+    private static void Check(EditorScreen screen)
+    {
+        if (screen._grid == null || screen._verdict == null || screen._heading == null || screen._picking == null || screen._width == null
+            || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null
+            || screen._brushes.Length != EditorBrush.All.Count || screen._rows.Length == 0)
+            throw new InvalidOperationException("The editor screen is missing a part");
+    }
+
+    private static Color BrushLook(EditorBrush brush) => brush.Action switch
+    {
+        BrushAction.Draw when brush.Symbol == LevelDraft.Empty => UiPalette.Plate,
+        BrushAction.Draw or BrushAction.Kind => brush.Kind!.Look ?? BoardTheme.Plain.Floor,
+        BrushAction.PickUp => UiPalette.Gold,
+        _ => UiPalette.InkSoft,
+    };
+
+    private static void PanButton(Component parent, EditorScreen screen, string name, Vector2 position, int columns, int rows, float turn)
+    {
+        var button = UiKit.FaceButton(parent, name, UiPalette.Card, new Vector2(48, 48), position, () => screen.Pan(columns, rows));
+        UiKit.Picture(button, "Icon", HudIcons.Arrow, UiPalette.Ink, new Vector2(34, 34)).RectTransform.ZRotation = turn;
+    }
+
+    // A label, a minus, the value and a plus.
+    private static Text Stepper(Component parent, string name, string key, float x, Action<int> step, float valueWidth = 90)
+    {
+        UiKit.Localized(parent, name + " Label", key, UiType.Caption, new Vector2(170, 70), new Vector2(x - 125, 0), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
+        var less = UiKit.FaceButton(parent, name + " Less", UiPalette.Card, new Vector2(56, 56), new Vector2(x, 0), () => step(-1));
+        UiKit.Label(less, "Text", "-", UiType.Label, new Vector2(56, 56), bold: true);
+        var value = UiKit.Label(parent, name + " Value", "", UiType.Caption, new Vector2(valueWidth, 70), new Vector2(x + 38 + valueWidth / 2, 0), bold: true);
+        var more = UiKit.FaceButton(parent, name + " More", UiPalette.Card, new Vector2(56, 56), new Vector2(x + 76 + valueWidth, 0), () => step(1));
+        UiKit.Label(more, "Text", "+", UiType.Label, new Vector2(56, 56), bold: true);
+        return value;
+    }
+
+    private static void Corner(Button button, Vector2 anchor, Vector2 position)
+    {
+        var holder = UiKit.Holder(button).GetComponent<RectTransform>()!;
+        holder.Place(anchor, holder.SizeDelta, position);
+    }
+}
