@@ -237,8 +237,14 @@ internal sealed class EditorScreen : BackToMenuScreen
         screen._redo = UiKit.SecondaryButton(canvas, "Redo", screen.Redo, new Vector2(220, 84), fontSize: UiType.Label, key: "Editor_Redo");
         Corner(screen._redo, new Vector2(1, 1), new Vector2(-150, -96));
 
+        // Below the top bar, the room for the rest, shrunk as a whole in a small or short window.
+        var room = UiKit.Stretch(canvas, "Editor Room");
+        room.OffsetMax = new Vector2(0, -170);
+        var content = UiKit.Element(room, "Editor Content", new Vector2(1900, 890));
+        content.GameObject.AddComponent<FitInParent>().Margin = 8;
+
         // The palette: two columns of brushes, each with its kind's look and mark.
-        var palette = UiKit.Panel(canvas, "Palette", new Vector2(400, 820), new Vector2(-750, -50));
+        var palette = UiKit.Panel(content, "Palette", new Vector2(400, 820), new Vector2(-750, 35));
         var brushes = new List<Button>();
         for (int i = 0; i < EditorBrush.All.Count; i++)
         {
@@ -254,8 +260,8 @@ internal sealed class EditorScreen : BackToMenuScreen
         screen._brushes = [.. brushes];
 
         // The grid, with the buttons that scroll a board larger than the view.
-        screen._grid = UiKit.Element(canvas, "Grid", GridArea, new Vector2(-90, 20));
-        var pan = UiKit.Element(canvas, "Pan", new Vector2(GridArea.X + 140, GridArea.Y + 100), new Vector2(-90, 20));
+        screen._grid = UiKit.Element(content, "Grid", GridArea, new Vector2(-90, 105));
+        var pan = UiKit.Element(content, "Pan", new Vector2(GridArea.X + 140, GridArea.Y + 100), new Vector2(-90, 105));
         PanButton(pan, screen, "Pan Left", new Vector2(-(GridArea.X / 2 + 30), 0), -1, 0, 90);
         PanButton(pan, screen, "Pan Right", new Vector2(GridArea.X / 2 + 30, 0), 1, 0, -90);
         PanButton(pan, screen, "Pan Up", new Vector2(0, GridArea.Y / 2 + 26), 0, 1, 0);
@@ -263,19 +269,19 @@ internal sealed class EditorScreen : BackToMenuScreen
         screen._pan = pan.GameObject;
 
         // Under the grid: the board's size, then its look.
-        var size = UiKit.Element(canvas, "Board Row", new Vector2(860, 80), new Vector2(-90, -400));
+        var size = UiKit.Element(content, "Board Row", new Vector2(860, 80), new Vector2(-90, -315));
         screen._width = Stepper(size, "Width", "Editor_Width", -170, by => screen.Grow(by, 0));
         screen._depth = Stepper(size, "Depth", "Editor_Depth", 230, by => screen.Grow(0, by));
-        var look = UiKit.Element(canvas, "Look Row", new Vector2(860, 80), new Vector2(-90, -478));
+        var look = UiKit.Element(content, "Look Row", new Vector2(860, 80), new Vector2(-90, -393));
         screen._look = Stepper(look, "Look", "Editor_Look", 30, screen.StepLook, valueWidth: 200);
 
         // The selected tile's settings.
-        var settings = UiKit.Panel(canvas, "Settings", new Vector2(560, 440), new Vector2(660, 125));
+        var settings = UiKit.Panel(content, "Settings", new Vector2(560, 440), new Vector2(660, 210));
         screen._heading = UiKit.Label(settings, "Settings Heading", "", UiType.Label, new Vector2(512, 52), new Vector2(0, 182), UiPalette.Gold, bold: true);
         screen._rows = Enumerable.Range(0, 6).Select(i => SettingRow.Build(settings, screen, i, 120 - i * 56)).ToArray();
         screen._picking = UiKit.Label(settings, "Picking", "", UiType.Caption, new Vector2(512, 40), new Vector2(0, -196), UiPalette.Accent);
 
-        screen._verdict = LiveVerdict.Build(canvas, new Vector2(560, 410), new Vector2(660, -320));
+        screen._verdict = LiveVerdict.Build(content, new Vector2(560, 410), new Vector2(660, -235));
 
         Check(screen);
     }

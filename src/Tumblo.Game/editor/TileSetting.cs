@@ -41,7 +41,16 @@ internal sealed record TileSetting(string Key, string TextKey, SettingInput Inpu
                 list.Add(Choice("type", "Editor_Setting_DoorType", ["count", "color"], "count", after: t => { if (t.Get("type") == "color") t.Set("count", null); }));
                 list.Add(new("count", "Editor_Setting_Count", SettingInput.Step, (t, _) => t.Get("type") == "color" ? "" : t.Get("count") ?? "1",
                     (t, _, by) => { if (t.Get("type") != "color") t.Set("count", Cycle(int.Parse(t.Get("count") ?? "1", CultureInfo.InvariantCulture), by, 0, 9).ToString(CultureInfo.InvariantCulture)); }));
-                list.Add(Cells("stand", "Editor_Setting_Stand", flags: false));
+                var stand = Cells("stand", "Editor_Setting_Stand", flags: false);
+                // The usual door: its first key cell is also where it is reached from.
+                list.Add(stand with
+                {
+                    Pick = (t, d, x, z) =>
+                    {
+                        stand.Pick!(t, d, x, z);
+                        if (!t.All("access").Any() && t.All("stand").FirstOrDefault() is { } first) t.SetAll("access", [first]);
+                    },
+                });
                 list.Add(Cells("access", "Editor_Setting_Access", flags: true));
                 break;
             case TileType.Bridge:

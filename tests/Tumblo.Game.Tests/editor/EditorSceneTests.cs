@@ -1,0 +1,128 @@
+using Tumblo.Engine;
+
+namespace Tumblo.Game.Tests;
+
+/// <summary>The editor played as a player would: brushes and cells by the pointer and by keys, settings, undo, and the verdict beside the grid.</summary>
+public sealed class EditorSceneTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public EditorSceneTests()
+    {
+        _game.Texts();
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        Settled();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private EditorScreen Screen => Runtime.FindObjectOfType<EditorScreen>()!;
+
+    private LiveVerdict Verdict => Runtime.FindObjectOfType<LiveVerdict>()!;
+
+    private Runtime Runtime => _game.Runtime;
+
+    private string Text(string name) => _game.Shown(name).GameObject.GetComponent<Text>()!.Value;
+
+    private void Settled() => _game.Until(() => !Verdict.Working && Verdict.Shown != null, 3000, "the verdict");
+
+    private void Cell(int x, int z) => _game.Click(Screen.CellButtonAt(x, z)!);
+
+    private void Row(int row, string button) =>
+        _game.Click(_game.Shown("Setting " + row).Transform.Find(button)!.GameObject.GetComponent<RectTransform>()!);
+
+    [Fact]
+    public void A_board_broken_by_the_pointer_is_judged_unsolvable_and_undo_and_redo_walk_the_edit_back_and_forth()
+    {
+        Assert.True(Verdict.Shown!.Solvable);
+        Assert.Equal("Par: 5 steps", Text("Verdict Par"));
+
+        _game.Click("Brush Erase");
+        Cell(2, 0);
+        Assert.Equal('.', Screen.Editing.Draft.At(2, 0));
+        Settled();
+        Assert.False(Verdict.Shown!.Solvable);
+        Assert.Equal("No way to the finish", Text("Verdict Status"));
+
+        _game.Click("Undo");
+        Settled();
+        Assert.Equal('#', Screen.Editing.Draft.At(2, 0));
+        Assert.Equal("Par: 5 steps", Text("Verdict Par"));
+
+        _game.Click("Redo");
+        Settled();
+        Assert.False(Verdict.Shown!.Solvable);
+    }
+
+    [Fact]
+    public void Keys_move_over_the_grid_paint_with_enter_and_undo_with_the_undo_key()
+    {
+        _game.Click("Brush Vanish");
+        Runtime.UI.SetSelected(Screen.CellButtonAt(0, 0));
+        _game.Key(Key.RightArrow);
+        _game.Key(Key.UpArrow);
+        _game.Key(Key.Enter);
+        Assert.Equal('V', Screen.Editing.Draft.At(1, 1));
+        _game.Key(Key.DownArrow);
+        _game.Key(Key.Enter);
+        Assert.Equal('V', Screen.Editing.Draft.At(1, 0));
+
+        _game.Key(KeyBindings.KeyFor(ControlAction.Undo));
+        Assert.Equal('#', Screen.Editing.Draft.At(1, 0));
+        Assert.Equal('V', Screen.Editing.Draft.At(1, 1));
+        _game.Key(Key.Y);
+        Assert.Equal('V', Screen.Editing.Draft.At(1, 0));
+    }
+
+    [Fact]
+    public void A_door_asks_for_its_key_cell_and_a_pick_up_opens_the_way_with_the_verdict_the_solver_gives()
+    {
+        _game.Click("Brush Door");
+        Cell(3, 0);
+        Assert.Contains("Key cells", Text("Picking"));
+        Cell(2, 0);
+        var door = Screen.Editing.Draft.Declared(Screen.Editing.Draft.At(3, 0))!;
+        Assert.Equal(["2,0"], door.All("stand"));
+        Settled();
+        Assert.False(Verdict.Shown!.Solvable); // one pick-up asked, none on the board
+
+        _game.Click("Brush Pick-up");
+        Cell(1, 0);
+        Settled();
+        var level = LevelFile.Parse("MyLevel.level", Screen.Editing.Text);
+        Assert.True(Verdict.Shown!.Solvable);
+        Assert.Equal($"Par: {LevelSolver.Solve(level).StepCount} steps", Text("Verdict Par"));
+        Assert.Equal(LevelVerdict.Judge("MyLevel.level", Screen.Editing.Text).Warnings, Verdict.Shown.Warnings);
+
+        // The door's count, stepped from its row, asks for two pick-ups: the board holds one.
+        Cell(3, 0);
+        Row(2, "More");
+        Assert.Equal("2", door.Get("count"));
+        Settled();
+        Assert.False(Verdict.Shown!.Solvable);
+    }
+
+    [Fact]
+    public void A_colour_changed_on_one_paint_tile_leaves_the_others_and_the_edits_outlast_a_trip_to_the_menu()
+    {
+        _game.Click("Brush Color");
+        Cell(1, 1);
+        Cell(2, 1);
+        var draft = Screen.Editing.Draft;
+        Assert.Equal(draft.At(1, 1), draft.At(2, 1));
+        Row(0, "More");
+        Assert.NotEqual(Screen.Editing.Draft.At(1, 1), Screen.Editing.Draft.At(2, 1));
+        Assert.Equal("Orange", Screen.Editing.Draft.Declared(Screen.Editing.Draft.At(2, 1))!.Get("color"));
+        Assert.Equal("Red", Screen.Editing.Draft.Declared(Screen.Editing.Draft.At(1, 1))!.Get("color"));
+        var text = Screen.Editing.Text;
+
+        _game.Load(Scenes.MainMenu);
+        _game.Step();
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        Assert.Equal(text, Screen.Editing.Text);
+        _game.Click("Undo");
+        Assert.Equal(Screen.Editing.Draft.At(1, 1), Screen.Editing.Draft.At(2, 1));
+    }
+}
