@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tumblo.Game;
 
 /// <summary>What a brush does to the cell it is put on.</summary>
@@ -21,7 +23,7 @@ internal enum BrushAction
 internal sealed record EditorBrush(string Name, string TextKey, BrushAction Action, char Symbol = LevelDraft.Empty, TileKind? Kind = null)
 {
     /// <summary>Every brush, in the palette's order: the built-in characters, each kind that needs a tile line, then the tools.</summary>
-    public static IReadOnlyList<EditorBrush> All { get; } = Make();
+    public static ImmutableArray<EditorBrush> All { get; } = [.. Make()];
 
     private static List<EditorBrush> Make()
     {

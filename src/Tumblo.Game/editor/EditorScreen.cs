@@ -246,7 +246,7 @@ internal sealed class EditorScreen : BackToMenuScreen
         // The palette: two columns of brushes, each with its kind's look and mark.
         var palette = UiKit.Panel(content, "Palette", new Vector2(400, 820), new Vector2(-750, 35));
         var brushes = new List<Button>();
-        for (int i = 0; i < EditorBrush.All.Count; i++)
+        for (int i = 0; i < EditorBrush.All.Length; i++)
         {
             int index = i;
             var brush = EditorBrush.All[i];
@@ -290,7 +290,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     {
         if (screen._grid == null || screen._verdict == null || screen._heading == null || screen._picking == null || screen._width == null
             || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null
-            || screen._brushes.Length != EditorBrush.All.Count || screen._rows.Length == 0)
+            || screen._brushes.Length != EditorBrush.All.Length || screen._rows.Length == 0)
             throw new InvalidOperationException("The editor screen is missing a part");
     }
 

@@ -143,7 +143,7 @@ internal sealed class LevelEditing
                 var models = TileSetting.DecorModels;
                 int model = decor == null ? 0 : models.ToList().IndexOf(decor.Get("model") ?? "") + 1;
                 if (decor != null) draft.Objects.Remove(decor);
-                if (model < models.Count) draft.Objects.Add(new DraftLine("decor", ["spin", "at=" + LevelDraft.CellText(x, z), "speed=0", "model=" + models[model]]));
+                if (model < models.Length) draft.Objects.Add(new DraftLine("decor", ["spin", "at=" + LevelDraft.CellText(x, z), "speed=0", "model=" + models[model]]));
                 break;
         }
     }

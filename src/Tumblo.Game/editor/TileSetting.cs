@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Tumblo.Game;
@@ -16,13 +17,13 @@ internal enum SettingInput
 internal sealed record TileSetting(string Key, string TextKey, SettingInput Input, Func<DraftTile, LevelDraft, string> Show,
     Action<DraftTile, LevelDraft, int>? Step = null, Action<DraftTile, LevelDraft, int, int>? Pick = null)
 {
-    private static readonly string[] Colors = Enum.GetNames<TileColor>();
-    private static readonly string[] Axes = ["X", "Y", "Z"];
-    private static readonly string[] Angles = ["90", "180", "-90"];
-    private static readonly string[] Models = ["Tree", "Pine", "Rock", "Cactus", "Pillar", "Cloud", "Bird", "Moon"];
+    private static readonly ImmutableArray<string> Colors = [.. Enum.GetNames<TileColor>()];
+    private static readonly ImmutableArray<string> Axes = ["X", "Y", "Z"];
+    private static readonly ImmutableArray<string> Angles = ["90", "180", "-90"];
+    private static readonly ImmutableArray<string> Models = ["Tree", "Pine", "Rock", "Cactus", "Pillar", "Cloud", "Bird", "Moon"];
 
     /// <summary>The scenery models the decor brush goes through, in order.</summary>
-    public static IReadOnlyList<string> DecorModels => Models;
+    public static ImmutableArray<string> DecorModels => Models;
 
     /// <summary>The settings a tile of <paramref name="kind"/> offers.</summary>
     public static IReadOnlyList<TileSetting> For(TileKind kind)
@@ -67,7 +68,7 @@ internal sealed record TileSetting(string Key, string TextKey, SettingInput Inpu
                 list.Add(new("turn", "Editor_Setting_Part", SettingInput.Step, (t, _) => TurnBit(t, 0),
                     (t, d, by) => SetTurnBit(t, 0, StepPartName(TurnBit(t, 0), d, by) ?? "A")));
                 list.Add(new("turn", "Editor_Setting_Axis", SettingInput.Step, (t, _) => TurnBit(t, 1),
-                    (t, _, by) => SetTurnBit(t, 1, Axes[Cycle(Math.Max(0, Array.IndexOf(Axes, TurnBit(t, 1).ToUpperInvariant())), by, 0, Axes.Length - 1)])));
+                    (t, _, by) => SetTurnBit(t, 1, Axes[Cycle(Math.Max(0, Axes.IndexOf(TurnBit(t, 1).ToUpperInvariant())), by, 0, Axes.Length - 1)])));
                 list.Add(Choice("angle", "Editor_Setting_Angle", Angles, "90"));
                 list.Add(Number("steps", "Editor_Setting_Steps", 0, 4, 0));
                 list.Add(Choice("reversible", "Editor_Setting_Reversible", ["no", "yes"], "no"));
@@ -92,7 +93,7 @@ internal sealed record TileSetting(string Key, string TextKey, SettingInput Inpu
     private static TileSetting ColorSetting(bool needed) =>
         new("color", "Editor_Setting_Color", SettingInput.Step, (t, _) => t.Get("color") ?? nameof(TileColor.Default), (t, _, by) =>
         {
-            int from = Math.Max(0, Array.FindIndex(Colors, c => c.Equals(t.Get("color") ?? nameof(TileColor.Default), StringComparison.OrdinalIgnoreCase)));
+            int from = Math.Max(0, Colors.ToList().FindIndex(c => c.Equals(t.Get("color") ?? nameof(TileColor.Default), StringComparison.OrdinalIgnoreCase)));
             int next = Cycle(from, by, needed ? 1 : 0, Colors.Length - 1);
             t.Set("color", next == 0 ? null : Colors[next]);
         });
@@ -105,10 +106,10 @@ internal sealed record TileSetting(string Key, string TextKey, SettingInput Inpu
             t.Set(key, next == fallback ? null : next.ToString(CultureInfo.InvariantCulture));
         });
 
-    private static TileSetting Choice(string key, string textKey, string[] values, string fallback, Action<DraftTile>? after = null) =>
+    private static TileSetting Choice(string key, string textKey, ImmutableArray<string> values, string fallback, Action<DraftTile>? after = null) =>
         new(key, textKey, SettingInput.Step, (t, _) => t.Get(key) ?? fallback, (t, _, by) =>
         {
-            int now = Math.Max(0, Array.IndexOf(values, t.Get(key) ?? fallback));
+            int now = Math.Max(0, values.IndexOf(t.Get(key) ?? fallback));
             var next = values[Cycle(now, by, 0, values.Length - 1)];
             // A door's type has no default; the other choices leave theirs out.
             t.Set(key, next == fallback && key != "type" ? null : next);
