@@ -44,7 +44,7 @@ internal sealed class CellButton
 
     public static Sprite? MarkOf(EditorBrush brush) => brush.Kind is { } kind && brush.Action is BrushAction.Kind or BrushAction.Draw ? MarkOf(kind) : null;
 
-    public void Show(LevelDraft draft, BoardPalette palette, bool selected, bool marked)
+    public void Show(LevelDraft draft, BoardPalette palette, bool selected, bool marked, bool warned)
     {
         Button.GameObject.SetActive(Shown);
         if (!Shown) return;
@@ -66,8 +66,8 @@ internal sealed class CellButton
         _pickUp.GameObject.SetActive(draft.ObjectsAt("collectable", X, Z).Any());
         _check.GameObject.SetActive(draft.ObjectsAt("check", X, Z).Any());
         _decor.GameObject.SetActive(draft.ObjectsAt("decor", X, Z).Any());
-        _ring.GameObject.SetActive(selected || marked);
-        _ring.Color = selected ? UiPalette.Gold : UiPalette.Secondary;
+        _ring.GameObject.SetActive(selected || marked || warned);
+        _ring.Color = selected ? UiPalette.Gold : warned ? UiPalette.Danger : UiPalette.Secondary;
     }
 
     public static CellButton Build(RectTransform grid, EditorScreen screen, int column, int row, float size, Vector2 position)

@@ -65,9 +65,17 @@ internal sealed class EditorScreen : BackToMenuScreen
         CellButtonAt(_editing.Selected.X, _editing.Selected.Z)?.Select();
     }
 
+    private LevelVerdict? _marked;
+
     protected override void Update()
     {
         if (Runtime is not { } runtime) return;
+        // A verdict that has just come marks the cells its warnings point at.
+        if (_verdict?.Shown is { } shown && shown != _marked)
+        {
+            _marked = shown;
+            Refresh();
+        }
         if (KeyBindings.WasPressedThisFrame(runtime.Input, ControlAction.Undo)) Undo();
         else if (runtime.Input.WasPressedThisFrame(Key.Y)) Redo();
     }
@@ -162,12 +170,13 @@ internal sealed class EditorScreen : BackToMenuScreen
         if (_shownColumns != Math.Min(_editing.Draft.Width, ViewColumns) || _shownRows != Math.Min(_editing.Draft.Depth, ViewRows)) LayOutGrid();
         var draft = _editing.Draft;
         var marked = MarkedCells();
+        var warned = _verdict?.Warned() ?? new HashSet<char>();
         foreach (var cell in _cells)
         {
             cell.X = _viewX + cell.Column;
             cell.Z = _viewZ + cell.Row;
             cell.Shown = draft.Contains(cell.X, cell.Z);
-            cell.Show(draft, _palette, _editing.Selected == (cell.X, cell.Z), marked.Contains((cell.X, cell.Z)));
+            cell.Show(draft, _palette, _editing.Selected == (cell.X, cell.Z), marked.Contains((cell.X, cell.Z)), warned.Contains(draft.At(cell.X, cell.Z)));
         }
         for (int i = 0; i < _brushes.Length; i++)
             _brushes[i].TargetGraphic!.Color = EditorBrush.All[i] == _editing.Brush ? UiPalette.Accent : UiPalette.Card;
@@ -186,7 +195,7 @@ internal sealed class EditorScreen : BackToMenuScreen
         SetText(_look, Words(_editing.Look == 0 ? "Editor_Look_Plain" : $"World_{_editing.Look}_Name"));
         if (_undo != null) _undo.Interactable = _editing.CanUndo;
         if (_redo != null) _redo.Interactable = _editing.CanRedo;
-        _verdict?.Ask(_editing.Name, _editing.Text);
+        _verdict?.Ask(_editing.Name, _editing.Text, draft.KindOf);
     }
 
     // The cells the selected tile's settings name (a door's stand and access cells, a platform's far end).
@@ -254,6 +263,7 @@ internal sealed class EditorScreen : BackToMenuScreen
             var button = UiKit.FaceButton(palette, "Brush " + brush.Name, UiPalette.Card, new Vector2(176, 68), position, () => screen.ChooseBrush(index), radius: 14);
             var swatch = UiKit.Picture(button, "Swatch", UiShapes.Rounded(8), BrushLook(brush), new Vector2(44, 44), new Vector2(-56, 0));
             if (CellButton.MarkOf(brush) is { } mark) UiKit.Picture(swatch, "Mark", mark, UiPalette.Panel, new Vector2(36, 36));
+            ToolMark(swatch, brush.Action);
             UiKit.Localized(button, "Text", brush.TextKey, UiType.Caption, new Vector2(108, 60), new Vector2(30, 0), alignment: TextAnchor.MiddleLeft);
             brushes.Add(button);
         }
@@ -298,9 +308,32 @@ internal sealed class EditorScreen : BackToMenuScreen
     {
         BrushAction.Draw when brush.Symbol == LevelDraft.Empty => UiPalette.Plate,
         BrushAction.Draw or BrushAction.Kind => brush.Kind!.Look ?? BoardTheme.Plain.Floor,
-        BrushAction.PickUp => UiPalette.Gold,
-        _ => UiPalette.InkSoft,
+        _ => BoardTheme.Plain.Floor,
     };
+
+    // The tools wear what they put on a cell of the grid.
+    private static void ToolMark(Image swatch, BrushAction action)
+    {
+        var size = new Vector2(44, 44);
+        switch (action)
+        {
+            case BrushAction.Height:
+                UiKit.Label(swatch, "Mark", "1", UiType.Caption, size, color: UiPalette.Panel, bold: true);
+                break;
+            case BrushAction.Part:
+                UiKit.Label(swatch, "Mark", "A", UiType.Caption, size, color: UiPalette.Secondary, bold: true);
+                break;
+            case BrushAction.PickUp:
+                UiKit.Picture(swatch, "Mark", MenuSprites.Circle, UiPalette.Gold, new Vector2(22, 22));
+                break;
+            case BrushAction.Check:
+                UiKit.Picture(swatch, "Mark", UiShapes.Ring(12), UiPalette.Danger, new Vector2(24, 24));
+                break;
+            case BrushAction.Decor:
+                UiKit.Picture(swatch, "Mark", MenuSprites.Circle, new Color(0.36f, 0.66f, 0.40f), new Vector2(20, 20));
+                break;
+        }
+    }
 
     private static void PanButton(Component parent, EditorScreen screen, string name, Vector2 position, int columns, int rows, float turn)
     {

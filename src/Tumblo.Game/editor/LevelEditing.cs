@@ -162,11 +162,12 @@ internal sealed class LevelEditing
         draft.Tiles.Where(t => t.Kind.Type == TileType.Teleport && draft.Count(t.Symbol) > 0)
             .GroupBy(t => t.Get("pair")).FirstOrDefault(g => g.Key != null && g.Count() == 1)?.Key;
 
+    // A pick-up or a check lies on a tile: over an empty cell the cube could never reach it.
     private static void Toggle(LevelDraft draft, string keyword, int x, int z)
     {
         var here = draft.ObjectsAt(keyword, x, z).ToList();
         if (here.Count > 0) draft.Objects.RemoveAll(here.Contains);
-        else draft.Objects.Add(new DraftLine(keyword, ["at=" + LevelDraft.CellText(x, z)]));
+        else if (draft.At(x, z) != LevelDraft.Empty) draft.Objects.Add(new DraftLine(keyword, ["at=" + LevelDraft.CellText(x, z)]));
     }
 
     // ---- Settings -------------------------------------------------------------------------------

@@ -95,15 +95,34 @@ internal sealed class LiveVerdict : Component
         Set(_states, Format("Editor_Verdict_States", MenuText.Number(verdict.States)), UiPalette.InkSoft);
         Set(_random, verdict.RandomWin is { } random ? Format("Editor_Verdict_Random", Percent(random)) : "", UiPalette.InkSoft);
         for (int i = 0; i < _warnings.Length; i++)
-            Set(_warnings[i], i < verdict.Warnings.Count ? Warning(verdict.Warnings[i]) : "", UiPalette.Accent);
+            Set(_warnings[i], i < verdict.Warnings.Count ? Warning(verdict.Warnings[i], _kindOf) : "", UiPalette.Accent);
     }
 
-    /// <summary>A warning in the player's language.</summary>
-    public static string Warning(LevelWarning warning) => Format("Editor_Warning_" + warning.Kind, warning.Subject);
+    private Func<char, TileKind?> _kindOf = _ => null;
+
+    /// <summary>Judges <paramref name="text"/>, naming the tiles its warnings point at by the kinds <paramref name="kindOf"/> gives their characters.</summary>
+    public void Ask(string name, string text, Func<char, TileKind?> kindOf)
+    {
+        _kindOf = kindOf;
+        Ask(name, text);
+    }
+
+    /// <summary>The board characters the warnings shown point at.</summary>
+    public IReadOnlySet<char> Warned() =>
+        Shown?.Warnings.Where(w => w.Kind is LevelWarningKind.IdleTile or LevelWarningKind.BypassedDoor).SelectMany(w => w.Subject).ToHashSet() ?? [];
+
+    /// <summary>A warning in the player's language; a tile it points at is named by its kind (the grid marks its cells).</summary>
+    public static string Warning(LevelWarning warning, Func<char, TileKind?> kindOf)
+    {
+        var subject = warning.Kind is LevelWarningKind.IdleTile or LevelWarningKind.BypassedDoor
+            ? string.Join(", ", warning.Subject.Select(c => kindOf(c) is { } kind ? Words(EditorScreen.KindKey(kind)) : c.ToString()).Distinct())
+            : warning.Subject;
+        return Format("Editor_Warning_" + warning.Kind, subject);
+    }
 
     public static string Percent(double share) => Math.Round(share * 100, 1).ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static string Words(string key) => LocalizationManager.Instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
+    internal static string Words(string key) => LocalizationManager.Instance is { IsAlive: true } texts ? texts.GetLocalizedValue(key) : key;
 
     private static string Format(string key, string value) => Words(key).Replace("{0}", value, StringComparison.Ordinal);
 

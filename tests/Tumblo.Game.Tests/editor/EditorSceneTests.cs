@@ -94,6 +94,12 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(Verdict.Shown!.Solvable);
         Assert.Equal($"Par: {LevelSolver.Solve(level).StepCount} steps", Text("Verdict Par"));
         Assert.Equal(LevelVerdict.Judge("MyLevel.level", Screen.Editing.Text).Warnings, Verdict.Shown.Warnings);
+        // Its one pick-up lies on the only way: the door changes nothing, and says so by its kind, its cell ringed in red.
+        Assert.Equal("As floor, Door changes nothing", Text("Verdict Warning 0"));
+        _game.Step();
+        var ring = Screen.CellButtonAt(3, 0)!.Transform.Find("Ring")!.GameObject;
+        Assert.True(ring.ActiveSelf);
+        Assert.Equal(UiPalette.Danger, ring.GetComponent<Image>()!.Color);
 
         // The door's count, stepped from its row, asks for two pick-ups: the board holds one.
         Cell(3, 0);
