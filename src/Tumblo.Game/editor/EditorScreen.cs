@@ -241,11 +241,6 @@ internal sealed class EditorScreen : BackToMenuScreen
     {
         var canvas = MenuScreenFrame.Build<EditorScreen>("Editor", "Editor_Title", out var screen);
 
-        screen._undo = UiKit.SecondaryButton(canvas, "Undo", screen.Undo, new Vector2(220, 84), fontSize: UiType.Label, key: "Editor_Undo");
-        Corner(screen._undo, new Vector2(1, 1), new Vector2(-400, -96));
-        screen._redo = UiKit.SecondaryButton(canvas, "Redo", screen.Redo, new Vector2(220, 84), fontSize: UiType.Label, key: "Editor_Redo");
-        Corner(screen._redo, new Vector2(1, 1), new Vector2(-150, -96));
-
         // Below the top bar, the room for the rest, shrunk as a whole in a small or short window.
         var room = UiKit.Stretch(canvas, "Editor Room");
         room.OffsetMax = new Vector2(0, -170);
@@ -285,13 +280,15 @@ internal sealed class EditorScreen : BackToMenuScreen
         var look = UiKit.Element(content, "Look Row", new Vector2(860, 80), new Vector2(-90, -393));
         screen._look = Stepper(look, "Look", "Editor_Look", 30, screen.StepLook, valueWidth: 200);
 
-        // The selected tile's settings.
-        var settings = UiKit.Panel(content, "Settings", new Vector2(560, 440), new Vector2(660, 210));
-        screen._heading = UiKit.Label(settings, "Settings Heading", "", UiType.Label, new Vector2(512, 52), new Vector2(0, 182), UiPalette.Gold, bold: true);
-        screen._rows = Enumerable.Range(0, 6).Select(i => SettingRow.Build(settings, screen, i, 120 - i * 56)).ToArray();
-        screen._picking = UiKit.Label(settings, "Picking", "", UiType.Caption, new Vector2(512, 40), new Vector2(0, -196), UiPalette.Accent);
+        // Undo and redo over the selected tile's settings.
+        screen._undo = UiKit.SecondaryButton(content, "Undo", screen.Undo, new Vector2(260, 76), new Vector2(520, 400), fontSize: UiType.Label, key: "Editor_Undo");
+        screen._redo = UiKit.SecondaryButton(content, "Redo", screen.Redo, new Vector2(260, 76), new Vector2(800, 400), fontSize: UiType.Label, key: "Editor_Redo");
+        var settings = UiKit.Panel(content, "Settings", new Vector2(560, 400), new Vector2(660, 150));
+        screen._heading = UiKit.Label(settings, "Settings Heading", "", UiType.Label, new Vector2(512, 52), new Vector2(0, 166), UiPalette.Gold, bold: true);
+        screen._rows = Enumerable.Range(0, 6).Select(i => SettingRow.Build(settings, screen, i, 110 - i * 54)).ToArray();
+        screen._picking = UiKit.Label(settings, "Picking", "", UiType.Caption, new Vector2(512, 36), new Vector2(0, -178), UiPalette.Accent);
 
-        screen._verdict = LiveVerdict.Build(content, new Vector2(560, 410), new Vector2(660, -235));
+        screen._verdict = LiveVerdict.Build(content, new Vector2(560, 380), new Vector2(660, -252));
 
         Check(screen);
     }
@@ -351,11 +348,5 @@ internal sealed class EditorScreen : BackToMenuScreen
         var more = UiKit.FaceButton(parent, name + " More", UiPalette.Card, new Vector2(56, 56), new Vector2(x + 76 + valueWidth, 0), () => step(1));
         UiKit.Label(more, "Text", "+", UiType.Label, new Vector2(56, 56), bold: true);
         return value;
-    }
-
-    private static void Corner(Button button, Vector2 anchor, Vector2 position)
-    {
-        var holder = UiKit.Holder(button).GetComponent<RectTransform>()!;
-        holder.Place(anchor, holder.SizeDelta, position);
     }
 }

@@ -138,19 +138,19 @@ internal sealed class LiveVerdict : Component
     {
         var panel = UiKit.Panel(parent, "Verdict", size, position);
         var verdict = panel.GameObject.AddComponent<LiveVerdict>();
-        float width = size.X - 48, y = size.Y / 2 - 40;
-        UiKit.Localized(panel, "Verdict Heading", "Editor_Verdict_Title", UiType.Label, new Vector2(width, 48), new Vector2(0, y), UiPalette.InkSoft, bold: true);
+        float width = size.X - 48, y = size.Y / 2 - 36;
+        UiKit.Localized(panel, "Verdict Heading", "Editor_Verdict_Title", UiType.Label, new Vector2(width, 44), new Vector2(0, y), UiPalette.InkSoft, bold: true);
         Text Line(string name, int fontSize, float height)
         {
             y -= height;
             return UiKit.Label(panel, name, "", fontSize, new Vector2(width, height - 4), new Vector2(0, y + 12), alignment: TextAnchor.MiddleLeft);
         }
-        verdict._status = Line("Verdict Status", UiType.Label, 52);
-        verdict._par = Line("Verdict Par", UiType.Small, 40);
-        verdict._parAll = Line("Verdict Par All", UiType.Small, 40);
-        verdict._states = Line("Verdict States", UiType.Caption, 36);
-        verdict._random = Line("Verdict Random", UiType.Caption, 36);
-        verdict._warnings = Enumerable.Range(0, WarningLines).Select(i => Line("Verdict Warning " + i, UiType.Caption, 36)).ToArray();
+        verdict._status = Line("Verdict Status", UiType.Label, 48);
+        verdict._par = Line("Verdict Par", UiType.Small, 38);
+        verdict._parAll = Line("Verdict Par All", UiType.Small, 38);
+        verdict._states = Line("Verdict States", UiType.Caption, 34);
+        verdict._random = Line("Verdict Random", UiType.Caption, 34);
+        verdict._warnings = Enumerable.Range(0, WarningLines).Select(i => Line("Verdict Warning " + i, UiType.Caption, 34)).ToArray();
         foreach (var line in verdict._warnings.Append(verdict._par)) line.BestFit = true;
         return verdict;
     }

@@ -43,7 +43,8 @@ internal static class MainMenuScene
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 
-    private static readonly Vector2 RowButton = new(420, 104);
+    // Four fit a row of a 4:3 window: the achievements, the service's page, Create and Quit.
+    private static readonly Vector2 RowButton = new(360, 104);
 
     /// <summary>
     /// Money in the corner, the title, Play with its glint, a row to the shop (with its badge), the extras and
