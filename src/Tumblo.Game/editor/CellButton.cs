@@ -77,6 +77,9 @@ internal sealed class CellButton
         cell.Button = UiKit.FaceButton(grid, $"Cell {column} {row}", UiPalette.Plate, new Vector2(inner, inner), position,
             () => screen.PutOn(cell.X, cell.Z), radius: size * 0.14f);
         var b = cell.Button;
+        var stroke = b.GameObject.AddComponent<CellStroke>();
+        stroke._screen = screen;
+        stroke._cell = cell;
         cell._face = b.TargetGraphic as Image ?? throw new InvalidOperationException("A cell button has no face");
         cell._colour = UiKit.Picture(b, "Colour", UiShapes.Rounded(size * 0.12f), Color.White, new Vector2(inner * 0.62f, inner * 0.62f));
         cell._mark = UiKit.Picture(b, "Mark", null, UiPalette.Panel.WithAlpha(0.85f), new Vector2(inner * 0.6f, inner * 0.6f));

@@ -98,6 +98,33 @@ internal sealed class EditorScreen : BackToMenuScreen
         Refresh();
     }
 
+    private CellButton? _strokeOrigin;
+
+    /// <summary>A press on a cell with a brush that paints by dragging: the start of a stroke.</summary>
+    public void BeginStroke(CellButton cell)
+    {
+        if (!CellStroke.PaintsByDrag(_editing.Brush) || _editing.Picking != null) return;
+        _strokeOrigin = cell;
+        _editing.BeginStroke();
+    }
+
+    /// <summary>The pointer, held down, enters a cell: it and the cell the stroke began on take the brush.</summary>
+    public void StrokeOver(CellButton cell)
+    {
+        if (_strokeOrigin is not { } origin) return;
+        _editing.Put(origin.X, origin.Z);
+        _editing.Put(cell.X, cell.Z);
+        Refresh();
+    }
+
+    public void EndStroke()
+    {
+        if (_strokeOrigin == null) return;
+        _strokeOrigin = null;
+        _editing.EndStroke();
+        Refresh();
+    }
+
     public void Step(int row, int by)
     {
         if (_editing.SelectedSettings() is not { } selected || row >= selected.Settings.Count) return;

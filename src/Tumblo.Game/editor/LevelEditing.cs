@@ -45,17 +45,34 @@ internal sealed class LevelEditing
 
     public string Text => Draft.Write();
 
-    /// <summary>Makes a change; one that leaves the text as it was is no edit.</summary>
+    private string? _strokeBefore;
+
+    /// <summary>Makes a change; one that leaves the text as it was is no edit. Within a stroke the changes add up to one edit.</summary>
     public void Edit(Action<LevelDraft> change)
     {
         var before = Draft.Write();
         change(Draft);
         Draft.DropUnused();
         if (Draft.Write() == before) return;
+        if (_strokeBefore == null) Keep(before);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Starts a stroke: the edits until <see cref="EndStroke"/> are undone together.</summary>
+    public void BeginStroke() => _strokeBefore ??= Draft.Write();
+
+    public void EndStroke()
+    {
+        if (_strokeBefore is not { } before) return;
+        _strokeBefore = null;
+        if (Draft.Write() != before) Keep(before);
+    }
+
+    private void Keep(string before)
+    {
         _undo.Add(before);
         if (_undo.Count > MostUndo) _undo.RemoveAt(0);
         _redo.Clear();
-        Changed?.Invoke();
     }
 
     public void Undo() => Swap(_undo, _redo);
@@ -64,6 +81,7 @@ internal sealed class LevelEditing
 
     private void Swap(List<string> from, List<string> to)
     {
+        EndStroke();
         if (from.Count == 0) return;
         to.Add(Draft.Write());
         Draft = LevelDraft.Read(from[^1]);

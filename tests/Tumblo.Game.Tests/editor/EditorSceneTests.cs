@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblo.Engine;
 
 namespace Tumblo.Game.Tests;
@@ -53,6 +54,32 @@ public sealed class EditorSceneTests : IDisposable
         _game.Click("Redo");
         Settled();
         Assert.False(Verdict.Shown!.Solvable);
+    }
+
+    [Fact]
+    public void A_drag_over_the_grid_paints_every_cell_it_crosses_and_undoes_as_one_edit()
+    {
+        _game.Click("Brush Vanish");
+        Vector2 Centre(int x, int z)
+        {
+            Runtime.UI.Layout();
+            return Screen.CellButtonAt(x, z)!.RectTransform.ScreenCenter;
+        }
+        Runtime.Input.MovePointer(Centre(1, 0));
+        Runtime.Input.PressPointer(Centre(1, 0));
+        _game.Step();
+        foreach (int x in new[] { 2, 3, 4 })
+        {
+            Runtime.Input.MovePointer(Centre(x, 0));
+            _game.Step();
+        }
+        Runtime.Input.ReleasePointer(Centre(4, 0));
+        _game.Step();
+        Assert.Equal("SVVVVF", string.Concat(Enumerable.Range(0, 6).Select(x => Screen.Editing.Draft.At(x, 0))));
+
+        _game.Click("Undo");
+        Assert.Equal("S####F", string.Concat(Enumerable.Range(0, 6).Select(x => Screen.Editing.Draft.At(x, 0))));
+        Assert.False(Screen.Editing.CanUndo);
     }
 
     [Fact]
