@@ -158,4 +158,26 @@ public sealed class EditorSceneTests : IDisposable
         _game.Click("Undo");
         Assert.Equal(Screen.Editing.Draft.At(1, 1), Screen.Editing.Draft.At(2, 1));
     }
+
+    [Theory]
+    [InlineData("World1Level6")]
+    [InlineData("World3Level7")]
+    [InlineData("BaseWold")]
+    public void A_shipped_level_opened_in_the_editor_shows_the_solvers_figures_and_the_design_checks_warnings(string scene)
+    {
+        var text = DesignChecks.Text(scene);
+        EditorSession.Open(new LevelEditing(LevelDraft.Read(text), scene));
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        Settled();
+
+        var level = LevelFile.Parse(scene + ".level", text);
+        var judged = LevelVerdict.Judge(scene + ".level", text);
+        Assert.Equal($"Par: {LevelSolver.Solve(level).StepCount} steps", Text("Verdict Par"));
+        var every = LevelSolver.Solve(level, collectAll: true);
+        Assert.Equal($"With every pick-up: {(every.IsSolved ? every.StepCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")}", Text("Verdict Par All"));
+        Assert.Equal($"States explored: {judged.States}", Text("Verdict States"));
+        var warnings = Enumerable.Range(0, LiveVerdict.WarningLines).Select(i => Text("Verdict Warning " + i)).Where(t => t.Length > 0);
+        Assert.Equal(judged.Warnings.Take(LiveVerdict.WarningLines).Select(w => LiveVerdict.Warning(w, Screen.Editing.Draft.KindOf)), warnings);
+    }
 }
