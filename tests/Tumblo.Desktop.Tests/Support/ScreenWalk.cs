@@ -55,6 +55,12 @@ internal static class ScreenWalk
                 skins.ActionButtonClick();
             }, Reload),
         ],
+        [Scenes.Editor] =
+        [
+            ("door settings", r => Put(r, "Door", 3, 0), NewEdits),
+            ("dial settings", r => Put(r, "Rotate", 3, 0), NewEdits),
+            ("a refused board", r => Put(r, "Erase", 0, 0), NewEdits),
+        ],
         [Scenes.LevelSelection] =
         [
             ("levels", r => ShowLevels(r, Player.Stats.Worlds![0]), r => r.FindObjectOfType<LevelManager>()!.ShowWorlds()),
@@ -72,6 +78,23 @@ internal static class ScreenWalk
     };
 
     private static void Reload(Runtime r) => r.Scenes.LoadSceneImmediately(r.Scenes.ActiveSceneName);
+
+    /// <summary>The editor's brush <paramref name="brush"/> put on a cell, and the verdict of the board that makes.</summary>
+    private static void Put(Runtime r, string brush, int x, int z)
+    {
+        var screen = r.FindObjectOfType<EditorScreen>()!;
+        screen.ChooseBrush(EditorBrush.All.IndexOf(EditorBrush.All.Single(b => b.Name == brush)));
+        screen.PutOn(x, z);
+        var verdict = r.FindObjectOfType<LiveVerdict>()!;
+        for (int i = 0; i < 600 && (verdict.Working || verdict.Shown == null); i++) r.Step(1);
+        r.Step(1);
+    }
+
+    private static void NewEdits(Runtime r)
+    {
+        EditorSession.Open(new LevelEditing(LevelDraft.Blank(), "MyLevel"));
+        Reload(r);
+    }
 
     /// <summary>The levels of <paramref name="world"/>, each card with its par worked out.</summary>
     private static void ShowLevels(Runtime r, World world)
