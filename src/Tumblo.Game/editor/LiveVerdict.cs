@@ -52,6 +52,8 @@ internal sealed class LiveVerdict : Component
         _cancel?.Dispose();
         _cancel = null;
         if (task.IsCompletedSuccessfully) Show(task.Result);
+        // The solver refuses a board whose moving part would land on a tile; that is a mistake of the board.
+        else if (task.Exception?.GetBaseException() is LevelValidationException refused) Show(new LevelVerdict(refused.Errors, false, null, 0, null, []));
         else
         {
             Log.Error("Editor: the verdict failed: " + task.Exception?.GetBaseException().Message);
@@ -152,6 +154,8 @@ internal sealed class LiveVerdict : Component
         verdict._random = Line("Verdict Random", UiType.Caption, 34);
         verdict._warnings = Enumerable.Range(0, WarningLines).Select(i => Line("Verdict Warning " + i, UiType.Caption, 34)).ToArray();
         foreach (var line in verdict._warnings.Append(verdict._par)) line.BestFit = true;
+        if (verdict._status == null || verdict._par == null || verdict._parAll == null || verdict._states == null || verdict._random == null || verdict._warnings.Length != WarningLines)
+            throw new InvalidOperationException("The verdict panel is missing a line");
         return verdict;
     }
 }

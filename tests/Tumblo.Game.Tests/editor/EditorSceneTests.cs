@@ -180,4 +180,16 @@ public sealed class EditorSceneTests : IDisposable
         var warnings = Enumerable.Range(0, LiveVerdict.WarningLines).Select(i => Text("Verdict Warning " + i)).Where(t => t.Length > 0);
         Assert.Equal(judged.Warnings.Take(LiveVerdict.WarningLines).Select(w => LiveVerdict.Warning(w, Screen.Editing.Draft.KindOf)), warnings);
     }
+
+    [Fact]
+    public void A_slide_the_solver_finds_landing_on_a_tile_shows_as_a_refused_board()
+    {
+        const string text = "tile t translate part=A by=1,0\nboard\nS#t#F\n.##..\nend\nparts\n.....\n.A...\nend\n";
+        EditorSession.Open(new LevelEditing(LevelDraft.Read(text), "Slide"));
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        Settled();
+        Assert.True(Verdict.Shown!.Refused);
+        Assert.Equal("Not a playable level yet", Text("Verdict Status"));
+    }
 }
