@@ -30,6 +30,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     internal Button? _undo;
     internal Button? _redo;
     internal GameObject? _pan;
+    internal Image? _ground;
 
     private LevelEditing _editing = null!;
     private BoardPalette _palette = new();
@@ -143,7 +144,6 @@ internal sealed class EditorScreen : BackToMenuScreen
     public void StepLook(int by)
     {
         _editing.Look = ((_editing.Look + by) % 5 + 5) % 5;
-        _palette = new BoardPalette(LookOf(_editing.Look));
         Refresh();
     }
 
@@ -185,6 +185,7 @@ internal sealed class EditorScreen : BackToMenuScreen
         _cells.Clear();
         (_shownColumns, _shownRows) = (columns, rows);
         _cellSize = MathF.Min(96, MathF.Min(GridArea.X / columns, GridArea.Y / rows));
+        if (_ground != null) _ground.RectTransform.SizeDelta = new Vector2(columns, rows) * _cellSize + new Vector2(24, 24);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
                 _cells.Add(CellButton.Build(_grid!, this, c, r, _cellSize,
@@ -194,6 +195,8 @@ internal sealed class EditorScreen : BackToMenuScreen
 
     private void Refresh()
     {
+        if (_palette.Theme != LookOf(_editing.Look)) _palette = new BoardPalette(LookOf(_editing.Look));
+        if (_ground != null) _ground.Color = _palette.Theme.Ground.WithAlpha(0.35f);
         if (_shownColumns != Math.Min(_editing.Draft.Width, ViewColumns) || _shownRows != Math.Min(_editing.Draft.Depth, ViewRows)) LayOutGrid();
         var draft = _editing.Draft;
         var marked = MarkedCells();
@@ -292,6 +295,8 @@ internal sealed class EditorScreen : BackToMenuScreen
         screen._brushes = [.. brushes];
 
         // The grid, with the buttons that scroll a board larger than the view.
+        // Behind the grid, the ground of the world's look.
+        screen._ground = UiKit.Picture(content, "Ground", UiShapes.Rounded(24), BoardTheme.Plain.Ground.WithAlpha(0.35f), GridArea + new Vector2(24, 24), new Vector2(-90, 105));
         screen._grid = UiKit.Element(content, "Grid", GridArea, new Vector2(-90, 105));
         var pan = UiKit.Element(content, "Pan", new Vector2(GridArea.X + 140, GridArea.Y + 100), new Vector2(-90, 105));
         PanButton(pan, screen, "Pan Left", new Vector2(-(GridArea.X / 2 + 30), 0), -1, 0, 90);
@@ -323,7 +328,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     private static void Check(EditorScreen screen)
     {
         if (screen._grid == null || screen._verdict == null || screen._heading == null || screen._picking == null || screen._width == null
-            || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null
+            || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null || screen._ground == null
             || screen._brushes.Length != EditorBrush.All.Length || screen._rows.Length == 0)
             throw new InvalidOperationException("The editor screen is missing a part");
     }
