@@ -192,4 +192,23 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(Verdict.Shown!.Refused);
         Assert.Equal("Not a playable level yet", Text("Verdict Status"));
     }
+
+    [Fact]
+    public void A_board_grown_past_the_view_scrolls_and_shrinks_back_without_moving_its_tiles()
+    {
+        for (int i = 0; i < 10; i++) _game.Click(_game.Shown("Width More"));
+        Assert.Equal(16, Screen.Editing.Draft.Width);
+        Assert.Equal("16", Text("Width Value"));
+        Assert.Null(Screen.CellButtonAt(15, 0));
+        _game.Click(_game.Shown("Pan Right"));
+        _game.Click(_game.Shown("Pan Right"));
+        Assert.NotNull(Screen.CellButtonAt(15, 0));
+        Assert.Null(Screen.CellButtonAt(0, 0));
+
+        for (int i = 0; i < 15; i++) _game.Click(_game.Shown("Width Less"));
+        Assert.Equal(LevelDraft.MinSide, Screen.Editing.Draft.Width);
+        Assert.Equal('S', Screen.Editing.Draft.At(0, 0));
+        Assert.NotNull(Screen.CellButtonAt(0, 0));
+        Assert.False(_game.Shown("Grid").Transform.Parent!.Find("Pan")!.GameObject.ActiveSelf);
+    }
 }
