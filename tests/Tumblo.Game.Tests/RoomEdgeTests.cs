@@ -111,8 +111,8 @@ public sealed class RoomEdgeTests
         var compilation = CSharpCompilation.Create("RoomCheck",
             trees.Select(t => t.Tree).Append(CSharpSyntaxTree.ParseText(ImplicitUsings, ParseOptions)),
             References(), new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        // The JSON contracts are partial classes finished by the source generator, as in the real build.
-        CSharpGeneratorDriver.Create(JsonGenerators().ToArray()).WithUpdatedParseOptions(ParseOptions)
+        // The JSON contracts and the regular expressions are partials finished by source generators, as in the real build.
+        CSharpGeneratorDriver.Create(Generators("JsonSourceGenerator").Concat(Generators("RegexSourceGenerator")).ToArray()).WithUpdatedParseOptions(ParseOptions)
             .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
         compilation = (CSharpCompilation)generated;
         var roomOfTree = trees.ToDictionary(t => t.Tree, t => Room(root, t.Path));
@@ -187,14 +187,21 @@ public sealed class RoomEdgeTests
     }
 
     // The System.Text.Json generator the build ran, whose path the test project records.
-    private static IEnumerable<ISourceGenerator> JsonGenerators()
+    private static IEnumerable<ISourceGenerator> Generators(string key)
     {
         var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "JsonSourceGenerator").Value;
-        Assert.True(File.Exists(path), $"the JSON source generator is not at '{path}'");
-        return Assembly.LoadFrom(path!).GetTypes()
+            .Single(a => a.Key == key).Value;
+        Assert.True(File.Exists(path), $"the source generator {key} is not at '{path}'");
+        return LoadableTypes(Assembly.LoadFrom(path!))
             .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
             .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
+    }
+
+    // The regex generator carries its code fixes too, whose types need the workspaces this test does not load.
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
     private static string SourceRoot(string project)
