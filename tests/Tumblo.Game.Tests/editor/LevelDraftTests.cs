@@ -43,4 +43,18 @@ public sealed class LevelDraftTests : IDisposable
         Assert.Equal(Describe(LevelFile.Parse(scene + ".level", text)), Describe(LevelFile.Parse(scene + ".level", written)));
         Assert.Equal(written, LevelDraft.Read(written).Write());
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    public void Every_text_the_editor_shows_is_in_the_language(string culture)
+    {
+        var texts = _game.Texts(culture);
+        var keys = Enum.GetValues<LevelWarningKind>().Select(k => "Editor_Warning_" + k)
+            .Concat(EditorBrush.All.Select(b => b.TextKey))
+            .Concat(TileKinds.All.SelectMany(TileSetting.For).Select(s => s.TextKey))
+            .Concat(Enum.GetNames<TileColor>().Select(c => "Editor_Color_" + c));
+        Assert.DoesNotContain(keys, k => !texts.TryGetLocalizedValue(k, out _));
+    }
 }
