@@ -15,7 +15,7 @@ internal static class DesktopRuns
     {
         if (options.BenchFrames is { } benchFrames)
         {
-            Bench(runtime, desktop, stats, options.Scene, benchFrames, options.BenchBaseline);
+            Bench(runtime, desktop, stats, options.Level != null ? Tumblo.Game.Scenes.UserLevel : options.Scene, benchFrames, options.BenchBaseline);
             return;
         }
 

@@ -18,6 +18,12 @@ internal sealed class LaunchOptions
     public string? FontPath { get; private set; }
     public bool Autoplay { get; private set; }
     public int? AutoplayOrders { get; private set; }
+    /// <summary>A level file to play.</summary>
+    public string? Level { get; private set; }
+    /// <summary>A level file or share code whose verdict to print.</summary>
+    public string? Check { get; private set; }
+    /// <summary>A level file whose share code to print.</summary>
+    public string? Share { get; private set; }
 
     /// <summary>A graphics preset to set (and keep) before the first scene starts.</summary>
     public Tumblo.Game.GraphicsQuality? Graphics { get; private set; }
@@ -43,6 +49,9 @@ internal sealed class LaunchOptions
         new("--autoplay", null, "play each level scene shown with the solver's moves (headless: as fast as frames allow, then exit)", (o, _) => o.Autoplay = true),
         new("--graphics", "PRESET", "set the graphics option to Quality or Performance (kept like a choice in the options)", (o, v) => o.Graphics = Preset(v)),
         new("--autoplay-orders", "N", "with --autoplay, give only the first N orders and leave the cube there (a look half-way)", (o, v) => o.AutoplayOrders = PositiveInt(v, "--autoplay-orders")),
+        new("--level", "FILE", "play the level file FILE (leaving it ends at the main menu)", (o, v) => o.Level = v),
+        new("--check", "FILE|CODE", "print the verdict of a level file or share code; exit 0 when solvable, else 1", (o, v) => o.Check = v),
+        new("--share", "FILE", "print the share code of a solvable level file on the last line", (o, v) => o.Share = v),
         new("--version", null, "print the version and exit", (o, _) => o.Version = true),
         new("--write-icon", "FILE", "write the game's 256×256 icon to FILE (.png, .ico or .icns) and exit", (o, v) => o.WriteIcon = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
@@ -92,6 +101,8 @@ internal sealed class LaunchOptions
             throw new FormatException("Option --screenshot needs --frames N (the frame to capture).");
         if (options.BenchBaseline && options.BenchFrames == null)
             throw new FormatException("Option --bench-baseline needs --bench-frames N.");
+        if (options.Level != null && options.Scene != "MainMenu")
+            throw new FormatException("Options --level and --scene each choose the scene: give one.");
         if (options.Headless && (options.Screenshot != null || options.BenchFrames != null))
             throw new FormatException("Options --screenshot and --bench-frames need a window, not --headless.");
         return options;

@@ -32,6 +32,7 @@ internal static class Program
             return 0;
         }
         if (options.WriteIcon != null) return ReleaseInfo.WriteIcon(options.WriteIcon);
+        if (options.Check != null || options.Share != null) return RunDesignerCommand(options);
         return Run(options);
     }
 
@@ -47,7 +48,9 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        if (options.Autoplay && options.Headless && options.Frames == null && !LevelFile.Exists(options.Scene))
+        LevelSource? played = null;
+        if (options.Level != null && !DesignerCommands.TryLoadForPlay(options.Level, Console.Error, out played)) return 1;
+        if (options.Autoplay && options.Headless && options.Frames == null && !LevelFile.Exists(options.Scene) && played == null)
         {
             Console.Error.WriteLine($"Option --autoplay with --headless needs a level scene (or --frames N), not '{options.Scene}'.");
             return 2;
@@ -108,7 +111,7 @@ internal static class Program
                 bool quitWhenDone = options.Headless && options.Frames == null;
                 runtime.Scenes.SceneLoaded += scene =>
                 {
-                    var autoplay = LevelAutoplay.AttachTo(scene, quitWhenDone && scene.Name == options.Scene);
+                    var autoplay = LevelAutoplay.AttachTo(scene, quitWhenDone && scene.Name == (played != null ? Scenes.UserLevel : options.Scene));
                     if (autoplay != null && options.AutoplayOrders is int orders) autoplay.OrderLimit = orders;
                 };
             }
@@ -116,7 +119,12 @@ internal static class Program
             SceneChanger.OpenNextSceneClear();
             runtime.Scenes.LoadSceneImmediately(GameScenes.First);
             if (options.Graphics is { } preset) Tumblo.Game.Game.Instance?.SetGraphics(preset);
-            if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
+            if (played != null)
+            {
+                LevelSource.Choose(played);
+                GameScenes.GoTo(runtime, Scenes.UserLevel);
+            }
+            else if (options.Scene != GameScenes.First) GameScenes.GoTo(runtime, options.Scene);
             var desktop = backend as DesktopBackend;
             var overlay = new FrameRateOverlay();
             if (desktop != null) desktop.Observer = overlay;
@@ -132,6 +140,16 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>--check and --share: the verdict or code alone, without a window or the data folder.</summary>
+    internal static int RunDesignerCommand(LaunchOptions options, string? assetsPath = null)
+    {
+        Application.Configure(options.DataDir, assetsPath, createDataFolder: false);
+        Log.ConsoleEnabled = false;
+        return options.Check != null
+            ? DesignerCommands.Check(options.Check, Console.Out, Console.Error)
+            : DesignerCommands.Share(options.Share!, Console.Out, Console.Error);
     }
 
     /// <summary>Ctrl+C and a desktop log-out end the run as a quit does: the frame loop finishes its frame, the

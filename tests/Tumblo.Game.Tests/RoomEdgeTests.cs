@@ -21,8 +21,9 @@ public sealed class RoomEdgeTests
         ("editor", ["content", "level/board", "level/tiles", "menus", "scenes", "settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
         ("level/board", ["level/tiles"]),
+        ("level/user", ["data", "level/board"]),
         ("level/tiles", ["data", "level", "level/board", "settings"]),
-        ("level_control", ["data", "level", "level/board", "level/tiles", "menus", "settings", "shop"]),
+        ("level_control", ["data", "level", "level/board", "level/tiles", "level/user", "menus", "settings", "shop"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
         ("online", ["content", "data", "menus", "settings"]),
         ("scenes", ["content", "data", "editor", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
@@ -111,7 +112,7 @@ public sealed class RoomEdgeTests
         var compilation = CSharpCompilation.Create("RoomCheck",
             trees.Select(t => t.Tree).Append(CSharpSyntaxTree.ParseText(ImplicitUsings, ParseOptions)),
             References(), new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        // The JSON contracts and the regular expressions are partials finished by source generators, as in the real build.
+        // The JSON contracts and the patterns are partials finished by the source generators, as in the real build.
         CSharpGeneratorDriver.Create(Generators("JsonSourceGenerator").Concat(Generators("RegexSourceGenerator")).ToArray()).WithUpdatedParseOptions(ParseOptions)
             .RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
         compilation = (CSharpCompilation)generated;
@@ -192,16 +193,13 @@ public sealed class RoomEdgeTests
         var path = typeof(RoomEdgeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == key).Value;
         Assert.True(File.Exists(path), $"the source generator {key} is not at '{path}'");
-        return LoadableTypes(Assembly.LoadFrom(path!))
+        Type?[] types;
+        // The regex generator's assembly also holds code fixes for the editor, whose types need assemblies not here.
+        try { types = Assembly.LoadFrom(path!).GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        return types.OfType<Type>()
             .Where(t => t.GetCustomAttributes<GeneratorAttribute>().Any() && typeof(IIncrementalGenerator).IsAssignableFrom(t))
             .Select(t => ((IIncrementalGenerator)Activator.CreateInstance(t)!).AsSourceGenerator());
-    }
-
-    // The regex generator carries its code fixes too, whose types need the workspaces this test does not load.
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
     private static string SourceRoot(string project)

@@ -58,6 +58,11 @@ public sealed class ScreenCrawler : IDisposable
         AppSettings.Current = settings;
         AppServices.Install(_runtime.Services, settings);
         GameScenes.Register(_runtime.Scenes);
+        // The user-level scene plays the level the player chose: here a kept level of their own, a copy of the first.
+        var own = File.ReadAllText(LevelFile.PathFor(Scenes.ForLevel(1, 1)));
+        UserLevels.Save("Crawl", own);
+        UserLevels.MarkFinished("Crawl", out _);
+        LevelSource.Choose(new LevelSource("Crawl", own, "Crawl", Scenes.LevelSelection));
         if (_runtime.Services.Ads is SimulatedAds ads)
             ads.AdClosed += (ad, outcome) =>
             {

@@ -89,7 +89,7 @@ public sealed class EndLevelBehavior : Component
 
         if (LocalizationManager.Instance is not { IsAlive: true } texts) return;
         if (_levelName != null)
-            _levelName.Value = Format(texts.GetLocalizedValue("Win_Level"), worldIndex, levelIndex);
+            _levelName.Value = LevelSource.Playing is { } played ? played.Name : Format(texts.GetLocalizedValue("Win_Level"), worldIndex, levelIndex);
     }
 
     protected override void OnDestroy()
@@ -131,6 +131,8 @@ public sealed class EndLevelBehavior : Component
         int pickups = _cubesInScene ?? level?.Collectables.Count ?? CurrentLevel?.CubesInLevel ?? 0;
         RunMedals = LevelMedals.Earned(Par?.Steps, Par?.EveryPickup, _stepCount, _cubesCount, pickups, assisted);
         if (CurrentWorld != null && CurrentLevel != null) LevelMedals.Record(CurrentWorld.Index, CurrentLevel.Index, RunMedals, assisted);
+        // A user level keeps its best and medals with it, apart from the campaign's records.
+        else if (LevelSource.Playing is { StoredAs: { } stored }) UserLevels.RecordFinish(stored, _stepCount, RunMedals);
 
         string none = "\u2013";
         SetText(_medalTexts[0], Localized("Medal_Finished"));
@@ -248,8 +250,9 @@ public sealed class EndLevelBehavior : Component
         LeaveTo(WayBack);
     }
 
-    /// <summary>The level selection, or the main menu for a level that is not in it (the test level).</summary>
-    private string WayBack => CurrentLevel == null ? Scenes.MainMenu : Scenes.LevelSelection;
+    /// <summary>The level selection, or for a level that is not in it the main menu (the test level) or where the
+    /// level came from (a user level).</summary>
+    private string WayBack => CurrentLevel == null ? LevelSource.WayBack(Scenes.MainMenu) : Scenes.LevelSelection;
 
     /// <summary>Plays the finished level again; the single reward is paid first, as on every way out.</summary>
     public void ReplayLevel()

@@ -350,6 +350,7 @@ public sealed class GameManager : BaseWithAdsManager
         if (_leaving) return;
         _leaving = true;
         _playerCube?.Pause(true);
+        scene = LevelSource.WayBack(scene);
         if (SceneManager is { } scenes && !scenes.Exists(scene)) scene = Scenes.MainMenu;
         if (SceneChanger.Instance is { IsAlive: true } changer) changer.FadeToScene(scene, LoadSceneMode.Single, false);
         else SceneManager?.LoadScene(scene, LoadSceneMode.Single);

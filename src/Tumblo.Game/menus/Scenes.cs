@@ -16,6 +16,9 @@ public static class Scenes
     public const string LevelTest = "BaseWold";
 
     public const string LevelSelection = "LevelSelection";
+
+    /// <summary>The scene of a level that is not shipped: a user level, an imported code, a level file (<see cref="LevelSource"/>).</summary>
+    public const string UserLevel = "UserLevel";
     public const string Shop = "Shop";
     public const string QudoAbout = "QudoAbout";
     public const string QudoAchievement = "QudoAchievement";

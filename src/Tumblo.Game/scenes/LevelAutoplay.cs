@@ -33,9 +33,10 @@ internal sealed class LevelAutoplay : Component
     /// be played (a refused file, no solution) is reported, and with <paramref name="quitWhenDone"/> ends the run with code 1.</summary>
     public static LevelAutoplay? AttachTo(Scene scene, bool quitWhenDone)
     {
-        if (!LevelFile.Exists(scene.Name)) return null;
+        bool chosen = scene.Name == Scenes.UserLevel && LevelSource.Current != null;
+        if (!chosen && !LevelFile.Exists(scene.Name)) return null;
         LevelDefinition level;
-        try { level = LevelFile.LoadScene(scene.Name); }
+        try { level = chosen ? LevelSource.Load() : LevelFile.LoadScene(scene.Name); }
         catch (LevelValidationException e) { return Refuse($"Autoplay: {scene.Name} cannot be played: {e.Message}", quitWhenDone); }
         var solution = LevelSolver.Solve(level);
         if (!solution.IsSolved) return Refuse($"Autoplay: {scene.Name} has no solution", quitWhenDone);

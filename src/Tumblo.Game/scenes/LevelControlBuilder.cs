@@ -39,7 +39,8 @@ internal static class LevelControlBuilder
         if (hud != null) TakeOver(hud, manager, endLevel);
 
         var panels = UIBuilder.Canvas("Level Panels Canvas", PanelsSortOrder);
-        manager._options = BuildOptions(panels, manager);
+        // A level that is not shipped shows its own name and has no level to skip to.
+        manager._options = BuildOptions(panels, manager, sceneName == Scenes.UserLevel ? LevelSource.Current?.Name : null);
         manager._skipLevelConfirmationPanel = Dialog.Build(panels, "Skip Level Confirmation", new Vector2(860, 480), "Skip_Title", "Skip_Message",
             ("Cancel Skip", "Common_Cancel", manager.CancelSkipLevel), ("Confirm Skip", "Skip_Watch", manager.SkipLevel)).GameObject;
         var skipMessage = Dialog.Build(panels, "Skip Level Message", new Vector2(820, 400), null, "",
@@ -101,7 +102,7 @@ internal static class LevelControlBuilder
 
     // ---- Options overlay ----
 
-    private static GameObject BuildOptions(Canvas canvas, GameManager manager)
+    private static GameObject BuildOptions(Canvas canvas, GameManager manager, string? ownName)
     {
         var overlay = UiKit.Stretch(canvas, "Options Overlay");
         var group = overlay.GameObject.AddComponent<CanvasGroup>();
@@ -117,11 +118,13 @@ internal static class LevelControlBuilder
         var panel = UiKit.Element(overlay, "Options Panel", new Vector2(1400, 1000));
         panel.GameObject.AddComponent<FitInParent>(); // the buttons' rows too, in a short window
         var options = OptionsPanel.Build(panel, inGame: true);
+        options._ownLevelName = ownName;
         // Raised so that the panel, with its volume sliders, ends above the row of buttons under it.
         options.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 130);
         manager._optionsFocus = UiKit.PillButton(panel, "Resume", manager.CloseOptions, new Vector2(380, 96), new Vector2(-420, -300), primary: true, key: "Options_Resume");
         UiKit.PillButton(panel, "Options Restart", manager.ConfirmRestartLevel, new Vector2(380, 96), new Vector2(0, -300), primary: false, key: "Options_Restart");
-        UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");
+        if (ownName == null)
+            UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");
         // The ways out of the run: nothing of it is saved.
         UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-420, -420), primary: false, key: "Options_Menu");
         var controls = KeyBindingsPage.Build(PanelsSortOrder + 5);

@@ -10,7 +10,8 @@ namespace Tumblo.Game;
 /// </summary>
 internal static class LevelSceneBuilder
 {
-    /// <summary>Registers a scene for every shipped level file ("World{w}Level{l}" and "BaseWold").</summary>
+    /// <summary>Registers a scene for every shipped level file ("World{w}Level{l}" and "BaseWold"), and the scene of
+    /// the level that <see cref="LevelSource"/> chooses.</summary>
     public static void Register(SceneManager scenes)
     {
         foreach (var name in LevelFile.SceneNames())
@@ -18,6 +19,7 @@ internal static class LevelSceneBuilder
             var scene = name;
             scenes.Register(scene, () => Build(scene));
         }
+        scenes.Register(Scenes.UserLevel, () => Build(Scenes.UserLevel, LevelSource.Load));
     }
 
     /// <summary>The builder of one level scene; the file is read when the scene loads.</summary>
@@ -93,7 +95,8 @@ internal static class LevelSceneBuilder
         Log.Error($"Level '{sceneName}' refused: {reason}");
         var scenes = Runtime.Current?.Scenes;
         if (scenes == null) return;
-        var fallback = scenes.Exists(Scenes.LevelSelection) ? Scenes.LevelSelection : Scenes.MainMenu;
+        var fallback = sceneName == Scenes.UserLevel && LevelSource.Current is { } source ? source.ReturnScene
+            : scenes.Exists(Scenes.LevelSelection) ? Scenes.LevelSelection : Scenes.MainMenu;
         if (scenes.Exists(fallback)) scenes.LoadScene(fallback);
     }
 }

@@ -28,6 +28,8 @@ public sealed class OptionsManager : Component
     private Text? _vibrationText;
     private Text? _graphicsText;
     private Text? _levelName;
+    /// <summary>The name shown for a level outside the campaign (a user level), in place of its world and number.</summary>
+    internal string? _ownLevelName;
     private string _noText = "";
     private string _yesText = "";
     private string _qualityText = "";
@@ -118,6 +120,11 @@ public sealed class OptionsManager : Component
     public void SetLevelName()
     {
         if (_levelName == null) return;
+        if (_ownLevelName != null)
+        {
+            _levelName.Value = _ownLevelName;
+            return;
+        }
         var (world, level) = Player.CurrentLevel;
         var template = Localized("Win_Level");
         if (_levelNameFrom is { } from && from.Template == template && from.World == world && from.Level == level && ReferenceEquals(from.Shown, _levelName.Value)) return;
