@@ -18,7 +18,7 @@ public sealed class RoomEdgeTests
         (".", []),
         ("content", ["data", "settings"]),
         ("data", ["settings"]),
-        ("editor", ["content", "level/board", "level/tiles", "menus", "scenes", "settings"]),
+        ("editor", ["content", "level/board", "level/tiles", "level/user", "menus", "scenes", "settings"]),
         ("level", ["data", "level/board", "level/tiles", "menus", "settings"]),
         ("level/board", ["level/tiles"]),
         ("level/user", ["data", "level/board"]),

@@ -31,6 +31,9 @@ internal sealed class EditorScreen : BackToMenuScreen
     internal Button? _redo;
     internal GameObject? _pan;
     internal Image? _ground;
+    internal Button? _play;
+    private string _message = "";
+    internal EditorFiles? _files;
 
     private LevelEditing _editing = null!;
     private BoardPalette _palette = new();
@@ -49,13 +52,13 @@ internal sealed class EditorScreen : BackToMenuScreen
     {
         base.OnEnable();
         _editing = EditorSession.Current;
-        _editing.Changed += Refresh;
+        _editing.Changed += OnEdited;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _editing.Changed -= Refresh;
+        _editing.Changed -= OnEdited;
     }
 
     protected override void Start()
@@ -82,6 +85,55 @@ internal sealed class EditorScreen : BackToMenuScreen
     }
 
     // ---- Acts (the controls' answers) -----------------------------------------------------------
+
+    /// <summary>Plays the board in the real level scene; leaving the run comes back here, to the same edits.</summary>
+    public void Play()
+    {
+        if (_verdict?.Shown is not { Refused: false }) return;
+        string? stored = _editing.SavedAs is { } name && UserLevels.Open(name) is { } level && level.Text == _editing.Text ? level.Name : null;
+        LevelSource.Play(new LevelSource(stored ?? _editing.Name, _editing.Text, stored, Scenes.Editor));
+    }
+
+    /// <summary>Saves the edits as the user level they came from, or under a new free name; a saved level is a draft
+    /// until the solver finishes it (the levels page marks it).</summary>
+    public void Save()
+    {
+        var name = _editing.SavedAs ?? UserLevels.FreeName(Words("Editor_NewName"));
+        var change = UserLevels.Save(name, _editing.Text);
+        if (change == UserLevelChange.Done)
+        {
+            _editing.SavedAs = UserLevels.Open(name)?.Name ?? name;
+            _editing.Name = _editing.SavedAs;
+        }
+        _message = change == UserLevelChange.Done
+            ? Words("Editor_Saved").Replace("{0}", _editing.SavedAs, StringComparison.Ordinal)
+            : Words("Editor_Change_" + change);
+        Refresh();
+    }
+
+    public void OpenFiles() => _files?.Open();
+
+    /// <summary>Edits a user level from the start.</summary>
+    public void OpenLevel(UserLevel level)
+    {
+        _editing.Changed -= OnEdited;
+        _editing = new LevelEditing(LevelDraft.Read(level.Text), level.Name) { SavedAs = level.Name, Look = _editing.Look };
+        EditorSession.Open(_editing);
+        _editing.Changed += OnEdited;
+        (_viewX, _viewZ) = (0, 0);
+        LayOutGrid();
+        _message = "";
+        Refresh();
+    }
+
+    /// <summary>A deleted user level: the edits stay, as a level not saved.</summary>
+    public void Forget(string name)
+    {
+        if (_editing.SavedAs == name) _editing.SavedAs = null;
+    }
+
+    /// <summary>Gives the focus back to the grid once a page over it closes.</summary>
+    public void Refocus() => (CellButtonAt(_editing.Selected.X, _editing.Selected.Z) ?? _cells.FirstOrDefault(c => c.Shown)?.Button)?.Select();
 
     public void Undo() => _editing.Undo();
 
@@ -164,6 +216,12 @@ internal sealed class EditorScreen : BackToMenuScreen
         _ => BoardTheme.Plain,
     };
 
+    private void OnEdited()
+    {
+        _message = "";
+        Refresh();
+    }
+
     // ---- Showing --------------------------------------------------------------------------------
 
     // One button per cell in view; they are made again only when the board's size changes what fits.
@@ -219,10 +277,12 @@ internal sealed class EditorScreen : BackToMenuScreen
             var setting = settings is { } list && i < list.Settings.Count ? list.Settings[i] : null;
             _rows[i].Show(setting, setting != null && line != null ? Value(setting, line, draft) : "", _editing.Picking?.Setting == setting && setting != null);
         }
-        SetText(_picking, _editing.Picking is { } pick ? Words("Editor_Picking").Replace("{0}", Words(pick.Setting.TextKey), StringComparison.Ordinal) : "");
+        // The line under the settings asks for a cell while a setting waits for one, else says what the last save did.
+        SetText(_picking, _editing.Picking is { } pick ? Words("Editor_Picking").Replace("{0}", Words(pick.Setting.TextKey), StringComparison.Ordinal) : _message);
         SetText(_width, MenuText.Number(draft.Width));
         SetText(_depth, MenuText.Number(draft.Depth));
         SetText(_look, Words(_editing.Look == 0 ? "Editor_Look_Plain" : $"World_{_editing.Look}_Name"));
+        if (_play != null) _play.Interactable = _verdict?.Shown is { Refused: false };
         if (_undo != null) _undo.Interactable = _editing.CanUndo;
         if (_redo != null) _redo.Interactable = _editing.CanRedo;
         _verdict?.Ask(_editing.Name, _editing.Text, draft.KindOf);
@@ -310,7 +370,13 @@ internal sealed class EditorScreen : BackToMenuScreen
         screen._width = Stepper(size, "Width", "Editor_Width", -170, by => screen.Grow(by, 0));
         screen._depth = Stepper(size, "Depth", "Editor_Depth", 230, by => screen.Grow(0, by));
         var look = UiKit.Element(content, "Look Row", new Vector2(860, 80), new Vector2(-90, -393));
-        screen._look = Stepper(look, "Look", "Editor_Look", 30, screen.StepLook, valueWidth: 200);
+        screen._look = Stepper(look, "Look", "Editor_Look", -130, screen.StepLook, valueWidth: 200);
+        screen._play = UiKit.PillButton(content, "Play Level", screen.Play, new Vector2(240, 76), new Vector2(210, -393), primary: true, fontSize: UiType.Label, key: "Editor_Play");
+
+        // Under the palette: the player's levels.
+        UiKit.SecondaryButton(content, "Save Level", screen.Save, new Vector2(190, 60), new Vector2(-845, -405), fontSize: UiType.Small, key: "Editor_Save");
+        UiKit.SecondaryButton(content, "My Levels", screen.OpenFiles, new Vector2(190, 60), new Vector2(-655, -405), fontSize: UiType.Small, key: "Editor_MyLevels");
+        screen._files = EditorFiles.Build(screen);
 
         // Undo and redo over the selected tile's settings.
         screen._undo = UiKit.SecondaryButton(content, "Undo", screen.Undo, new Vector2(260, 76), new Vector2(520, 400), fontSize: UiType.Label, key: "Editor_Undo");
@@ -328,7 +394,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     private static void Check(EditorScreen screen)
     {
         if (screen._grid == null || screen._verdict == null || screen._heading == null || screen._picking == null || screen._width == null
-            || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null || screen._ground == null
+            || screen._depth == null || screen._look == null || screen._undo == null || screen._redo == null || screen._pan == null || screen._ground == null || screen._play == null || screen._files == null
             || screen._brushes.Length != EditorBrush.All.Length || screen._rows.Length == 0)
             throw new InvalidOperationException("The editor screen is missing a part");
     }

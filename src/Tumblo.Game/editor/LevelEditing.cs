@@ -27,6 +27,9 @@ internal sealed class LevelEditing
     /// <summary>The level's name, for the verdict's messages and the files.</summary>
     public string Name { get; set; }
 
+    /// <summary>The user level these edits were last saved as or opened from, or none.</summary>
+    public string? SavedAs { get; set; }
+
     /// <summary>The world whose look the board wears (0: the plain look).</summary>
     public int Look { get; set; }
 

@@ -26,7 +26,12 @@ public sealed class EditorSceneTests : IDisposable
 
     private string Text(string name) => _game.Shown(name).GameObject.GetComponent<Text>()!.Value;
 
-    private void Settled() => _game.Until(() => !Verdict.Working && Verdict.Shown != null, 3000, "the verdict");
+    // The verdict, and the frame after it in which the screen takes it in.
+    private void Settled()
+    {
+        _game.Until(() => !Verdict.Working && Verdict.Shown != null, 3000, "the verdict");
+        _game.Step();
+    }
 
     private void Cell(int x, int z) => _game.Click(Screen.CellButtonAt(x, z)!);
 
@@ -211,4 +216,64 @@ public sealed class EditorSceneTests : IDisposable
         Assert.NotNull(Screen.CellButtonAt(0, 0));
         Assert.False(_game.Shown("Grid").Transform.Parent!.Find("Pan")!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Play_opens_the_board_in_the_level_scene_and_the_options_back_to_editor_return_to_the_same_edits_and_undo()
+    {
+        _game.Click("Brush Vanish");
+        Cell(2, 0);
+        Settled();
+        var text = Screen.Editing.Text;
+        _game.Click("Play Level");
+        _game.Until(() => Runtime.Scenes.ActiveSceneName == Scenes.UserLevel, what: "the level scene");
+        _game.Step();
+        Assert.Equal(text, LevelSource.Playing!.Text);
+
+        Assert.Throws<InvalidOperationException>(() => _game.Shown("Options Skip")); // a board of one's own has no level to skip to
+        GameManager.Instance!.CheckOptions();
+        _game.Seconds(0.5);
+        var back = _game.Shown("Options Levels");
+        Assert.Equal("Back to editor", back.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+        _game.Click(back);
+        _game.Until(() => Runtime.Scenes.ActiveSceneName == Scenes.Editor, what: "the editor");
+        _game.Step();
+        Assert.Equal(text, Screen.Editing.Text);
+        _game.Click("Undo");
+        Assert.Equal('#', Screen.Editing.Draft.At(2, 0));
+    }
+
+    [Fact]
+    public void A_saved_board_is_a_draft_until_the_solver_finishes_it_and_the_levels_page_opens_marks_and_deletes_it()
+    {
+        _game.Click("Save Level");
+        var saved = Assert.Single(UserLevels.List());
+        Assert.Equal(("My level", false), (saved.Name, saved.Finished));
+        Assert.Equal("Saved as My level", Text("Picking"));
+
+        // A broken board saved as a second level cannot be marked finished.
+        EditorSession.Open(new LevelEditing(LevelDraft.Read("board\nS#.F\nend\n"), "Gap"));
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        _game.Click("Save Level");
+        Assert.Equal(["My level", "My level 2"], UserLevels.List().Select(l => l.Name).Order());
+
+        _game.Click("My Levels");
+        Row("Level 1", "Finish");
+        Assert.Equal("The solver cannot finish it: it stays a draft", Text("Message"));
+        Row("Level 0", "Finish");
+        Assert.True(UserLevels.Open("My level")!.Finished);
+        Assert.False(UserLevels.Open("My level 2")!.Finished);
+
+        Row("Level 0", "Open");
+        Assert.False(_game.Shown("My Levels").GameObject.ActiveInHierarchy && Runtime.FindObjectOfType<EditorFiles>()!.IsOpen);
+        Assert.Equal(UserLevels.Open("My level")!.Text, Screen.Editing.Text);
+
+        _game.Click("My Levels");
+        Row("Level 1", "Delete");
+        _game.Click("Confirm Delete");
+        Assert.Equal(["My level"], UserLevels.List().Select(l => l.Name));
+    }
+
+    private void Row(string row, string button) =>
+        _game.Click(_game.Shown(row).Transform.Find(button + " Holder")!.Find(button)!.GameObject.GetComponent<RectTransform>()!);
 }
