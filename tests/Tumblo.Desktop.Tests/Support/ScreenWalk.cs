@@ -60,6 +60,8 @@ internal static class ScreenWalk
             ("door settings", r => Put(r, "Door", 3, 0), NewEdits),
             ("dial settings", r => Put(r, "Rotate", 3, 0), NewEdits),
             ("a refused board", r => Put(r, "Erase", 0, 0), NewEdits),
+            ("my levels", r => Files(r, ask: false), r => r.FindObjectOfType<EditorFiles>()!.Close()),
+            ("delete question", r => Files(r, ask: true), r => { r.FindObjectOfType<EditorFiles>()!.CancelDelete(); r.FindObjectOfType<EditorFiles>()!.Close(); }),
         ],
         [Scenes.LevelSelection] =
         [
@@ -87,6 +89,19 @@ internal static class ScreenWalk
         screen.PutOn(x, z);
         var verdict = r.FindObjectOfType<LiveVerdict>()!;
         for (int i = 0; i < 600 && (verdict.Working || verdict.Shown == null); i++) r.Step(1);
+        r.Step(1);
+    }
+
+    /// <summary>The editor's page of the player's levels, with a finished one and a draft of the longest name there may be.</summary>
+    private static void Files(Runtime r, bool ask)
+    {
+        var board = "board\nS##F\nend\n";
+        UserLevels.Save("Meadow", board);
+        UserLevels.MarkFinished("Meadow", out _);
+        UserLevels.Save(new string('W', UserLevels.MaxNameLength), board);
+        var files = r.FindObjectOfType<EditorFiles>(includeInactive: true)!;
+        files.Open();
+        if (ask) files.AskDelete(0);
         r.Step(1);
     }
 
