@@ -163,14 +163,16 @@ internal sealed class FileRow
     public static FileRow Build(Component panel, EditorFiles files, int index, float y)
     {
         var row = new FileRow();
-        var root = UiKit.Element(panel, "Level " + index, new Vector2(1200, 84), new Vector2(0, y));
+        var root = UiKit.Element(panel, "Level " + index, new Vector2(1240, 84), new Vector2(0, y));
         row._root = root.GameObject;
-        row._name = UiKit.Label(root, "Name", "", UiType.Label, new Vector2(440, 76), new Vector2(-370, 0), alignment: TextAnchor.MiddleLeft);
-        row._state = UiKit.Label(root, "State", "", UiType.Small, new Vector2(160, 76), new Vector2(-60, 0));
-        row.OpenButton = UiKit.SecondaryButton(root, "Open", () => files.OpenLevel(index), new Vector2(200, 72), new Vector2(110, 0), fontSize: UiType.Small, key: "Editor_Open");
-        var finish = UiKit.SecondaryButton(root, "Finish", () => files.Finish(index), new Vector2(200, 72), new Vector2(330, 0), fontSize: UiType.Small, key: "Editor_Finish");
+        // A name may be as long as the store allows, in wide letters: it shrinks well below the label size.
+        row._name = UiKit.Label(root, "Name", "", UiType.Small, new Vector2(530, 76), new Vector2(-345, 0), alignment: TextAnchor.MiddleLeft);
+        row._name.MinSize = 12;
+        row._state = UiKit.Label(root, "State", "", UiType.Caption, new Vector2(140, 76), new Vector2(15, 0));
+        row.OpenButton = UiKit.SecondaryButton(root, "Open", () => files.OpenLevel(index), new Vector2(180, 72), new Vector2(195, 0), fontSize: UiType.Small, key: "Editor_Open");
+        var finish = UiKit.SecondaryButton(root, "Finish", () => files.Finish(index), new Vector2(180, 72), new Vector2(385, 0), fontSize: UiType.Small, key: "Editor_Finish");
         row._finish = UiKit.Holder(finish);
-        UiKit.PillButton(root, "Delete", () => files.AskDelete(index), new Vector2(170, 72), new Vector2(525, 0), primary: false, fontSize: UiType.Small, key: "Editor_Delete");
+        UiKit.PillButton(root, "Delete", () => files.AskDelete(index), new Vector2(150, 72), new Vector2(550, 0), primary: false, fontSize: UiType.Caption, key: "Editor_Delete");
         return row;
     }
 }
