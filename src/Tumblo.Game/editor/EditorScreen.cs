@@ -8,7 +8,7 @@ namespace Tumblo.Game;
 /// The level editor: a palette of brushes on the left, the board's grid in the middle (each cell a button:
 /// click it, or move to it and press Enter or the gamepad's south button), the settings of the selected tile
 /// and the live verdict on the right, the board's size and look under the grid, undo and redo at the top.
-/// The undo key undoes; Y redoes. The edits live in <see cref="EditorSession"/>, so they outlast the scene.
+/// The undo key undoes; Y redoes. The edits live in <see cref="EditorEdits"/>, so they outlast the scene.
 /// </summary>
 internal sealed class EditorScreen : BackToMenuScreen
 {
@@ -51,7 +51,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     protected override void OnEnable()
     {
         base.OnEnable();
-        _editing = EditorSession.Current;
+        _editing = EditorEdits.Current;
         _editing.Changed += OnEdited;
     }
 
@@ -118,7 +118,7 @@ internal sealed class EditorScreen : BackToMenuScreen
     {
         _editing.Changed -= OnEdited;
         _editing = new LevelEditing(LevelDraft.Read(level.Text), level.Name) { SavedAs = level.Name, Look = _editing.Look };
-        EditorSession.Open(_editing);
+        EditorEdits.Open(_editing);
         _editing.Changed += OnEdited;
         (_viewX, _viewZ) = (0, 0);
         LayOutGrid();

@@ -107,7 +107,7 @@ internal static class ScreenWalk
 
     private static void NewEdits(Runtime r)
     {
-        EditorSession.Open(new LevelEditing(LevelDraft.Blank(), "MyLevel"));
+        EditorEdits.Open(new LevelEditing(LevelDraft.Blank(), "MyLevel"));
         Reload(r);
     }
 

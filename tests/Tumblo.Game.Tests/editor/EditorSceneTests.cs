@@ -171,7 +171,7 @@ public sealed class EditorSceneTests : IDisposable
     public void A_shipped_level_opened_in_the_editor_shows_the_solvers_figures_and_the_design_checks_warnings(string scene)
     {
         var text = DesignChecks.Text(scene);
-        EditorSession.Open(new LevelEditing(LevelDraft.Read(text), scene));
+        EditorEdits.Open(new LevelEditing(LevelDraft.Read(text), scene));
         _game.Load(Scenes.Editor);
         _game.Step();
         Settled();
@@ -190,7 +190,7 @@ public sealed class EditorSceneTests : IDisposable
     public void A_slide_the_solver_finds_landing_on_a_tile_shows_as_a_refused_board()
     {
         const string text = "tile t translate part=A by=1,0\nboard\nS#t#F\n.##..\nend\nparts\n.....\n.A...\nend\n";
-        EditorSession.Open(new LevelEditing(LevelDraft.Read(text), "Slide"));
+        EditorEdits.Open(new LevelEditing(LevelDraft.Read(text), "Slide"));
         _game.Load(Scenes.Editor);
         _game.Step();
         Settled();
@@ -251,7 +251,7 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal("Saved as My level", Text("Picking"));
 
         // A broken board saved as a second level cannot be marked finished.
-        EditorSession.Open(new LevelEditing(LevelDraft.Read("board\nS#.F\nend\n"), "Gap"));
+        EditorEdits.Open(new LevelEditing(LevelDraft.Read("board\nS#.F\nend\n"), "Gap"));
         _game.Load(Scenes.Editor);
         _game.Step();
         _game.Click("Save Level");

@@ -6,12 +6,12 @@ namespace Tumblo.Game;
 /// The level being edited in this run, kept while other scenes are shown (a play of it, the menu), so the
 /// editor opens again on the same edits with their undo.
 /// </summary>
-internal static class EditorSession
+internal static class EditorEdits
 {
     [Lasting("the edits of this run, kept across scene changes; reset with the rest")]
     private static LevelEditing? _current;
 
-    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(EditorSession), () => _current = null);
+    private static readonly LastingState.Registration LastingReset = LastingState.Register(typeof(EditorEdits), () => _current = null);
 
     /// <summary>The edits the editor opens on: the last ones, or a new board.</summary>
     public static LevelEditing Current
