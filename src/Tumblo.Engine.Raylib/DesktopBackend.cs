@@ -116,6 +116,8 @@ public sealed unsafe class DesktopBackend : IBackend
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
+        Clipboard.Reader = () => Raylib.GetClipboardText_();
+        Clipboard.Writer = text => Raylib.SetClipboardText(text);
         if (!_audioOpened)
         {
             _audioOpened = true;
@@ -250,6 +252,8 @@ public sealed unsafe class DesktopBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        Clipboard.Reader = null;
+        Clipboard.Writer = null;
         if (_options.RememberWindow)
         {
             Prefs.SetInt(WidthKey, _windowedWidth);

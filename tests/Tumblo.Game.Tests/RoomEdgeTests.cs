@@ -26,7 +26,7 @@ public sealed class RoomEdgeTests
         ("level_control", ["data", "level", "level/board", "level/tiles", "level/user", "menus", "settings", "shop"]),
         ("menus", ["content", "data", "level/board", "online", "settings", "shop"]),
         ("online", ["content", "data", "menus", "settings"]),
-        ("scenes", ["content", "data", "editor", "level", "level/board", "level/tiles", "level_control", "menus", "online", "settings", "shop"]),
+        ("scenes", ["content", "data", "editor", "level", "level/board", "level/tiles", "level/user", "level_control", "menus", "online", "settings", "shop"]),
         ("settings", ["content", "data", "level/board"]),
         ("shop", ["content", "data", "level_control", "menus", "settings"]),
     ];

@@ -41,7 +41,9 @@ public sealed record LevelSource(string Name, string Text, string? StoredAs, str
     internal static LevelDefinition Load()
     {
         var source = Current ?? throw new LevelValidationException([new LevelError(Scenes.UserLevel, 0, 0, "no level was chosen")]);
-        return LevelFile.Parse(source.Name + LevelFile.Extension, source.Text);
+        // Named after the scene, never after the player's name for it: a level called "World1Level2" is still no
+        // level of the campaign.
+        return LevelFile.Parse(Scenes.UserLevel + LevelFile.Extension, source.Text);
     }
 
     /// <summary>Where a way out of a run goes: the chosen level's own way back while it is played, else <paramref name="scene"/>.</summary>

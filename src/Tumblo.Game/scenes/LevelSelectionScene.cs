@@ -59,6 +59,10 @@ internal static class LevelSelectionScene
 
         var (title, cubesText, counter) = TopBar(canvas, manager);
         var hud = GetMoreCubesButton(canvas, manager);
+        var myLevels = PillButton(canvas, "MyLevelsButton", null, new Vector2(440, 104), new Vector2(290, 80), primary: false, key: "MyLevels_Title");
+        Anchor(Holder(myLevels).GetComponent<RectTransform>()!, new Vector2(0, 0));
+        var myLevelsPage = MyLevelsPage.Build(myLevels);
+        myLevels.OnClick.AddListener(myLevelsPage.Open);
 
         var reward = RewardAnimation(counter);
         var message = MessagePanel(manager);

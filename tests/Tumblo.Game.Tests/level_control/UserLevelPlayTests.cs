@@ -17,18 +17,22 @@ public sealed class UserLevelPlayTests : IDisposable
         _bed.Game.Step();
     }
 
-    [Fact]
-    public void A_finished_user_level_pays_nothing_and_keeps_its_best_and_medals_with_it()
+    [Theory]
+    [InlineData("Mine")]
+    [InlineData("World1Level2")] // named as a campaign level, and still none
+    public void A_finished_user_level_pays_nothing_and_keeps_its_best_and_medals_with_it(string name)
     {
-        Assert.Equal(UserLevelChange.Done, UserLevels.Save("Mine", LevelControlBed.Board));
-        Assert.Equal(UserLevelChange.Done, UserLevels.MarkFinished("Mine", out _));
+        Assert.Equal(UserLevelChange.Done, UserLevels.Save(name, LevelControlBed.Board));
+        Assert.Equal(UserLevelChange.Done, UserLevels.MarkFinished(name, out _));
         Player.SetLevel(1, 1); // the campaign level played last is no way into the user level's rewards
         (int money, int cubes) = (Player.Stats.Money, Player.Stats.Cubes);
 
-        Play(new LevelSource("Mine", LevelControlBed.Board, "Mine", Scenes.LevelSelection));
+        Play(new LevelSource(name, LevelControlBed.Board, name, Scenes.LevelSelection));
         Assert.Equal((0, 0), Player.CurrentLevel);
         _bed.RollToFinish();
-        if (_bed.Results._levelName is { } title) Assert.Equal("Mine", title.Value);
+        if (_bed.Results._levelName is { } title) Assert.Equal(name, title.Value);
+        Assert.Equal(name, _bed.Runtime.FindObjectOfType<OptionsManager>(includeInactive: true)!._ownLevelName);
+        Assert.DoesNotContain(_bed.Runtime.FindObjectsOfType<Button>(includeInactive: true), b => b.GameObject.Name == "Options Skip");
         Assert.Equal(0, _bed.Results.TotalReward);
         Assert.Equal(Medals.Finished | Medals.Par, _bed.Results.RunMedals);
         _bed.Results.CollectPrize();
@@ -36,10 +40,12 @@ public sealed class UserLevelPlayTests : IDisposable
 
         Assert.Equal((money, cubes), (Player.Stats.Money, Player.Stats.Cubes));
         Assert.Equal(0, LevelControlBed.Level(1, 1).Steps);
+        Assert.Equal(0, LevelControlBed.Level(1, 2).Steps);
+        Assert.False(LevelControlBed.Level(1, 2).IsUnlocked && LevelControlBed.Level(1, 3).IsUnlocked);
         Assert.False(File.Exists(FileFactory.GetPersistentDataFilePath(LevelMedals.FileName)));
         Assert.False(File.Exists(FileFactory.GetPersistentDataFilePath(UnpaidReward.FileName)));
         UserLevels.ResetStatics();
-        var kept = UserLevels.Open("Mine")!;
+        var kept = UserLevels.Open(name)!;
         Assert.Equal((3, Medals.Finished | Medals.Par), (kept.Best, kept.Won));
         Assert.Equal(Scenes.LevelSelection, _bed.Runtime.Scenes.ActiveSceneName);
     }
