@@ -98,8 +98,17 @@ internal sealed class EditorScreen : BackToMenuScreen
     /// until the solver finishes it (the levels page marks it).</summary>
     public void Save()
     {
+        // What the format refuses is no level to keep: the player's levels are all playable, finished or not.
+        var text = _editing.Text;
+        try { LevelFile.Parse(_editing.Name + LevelFile.Extension, text); }
+        catch (LevelValidationException)
+        {
+            _message = Words("Editor_Change_Refused");
+            Refresh();
+            return;
+        }
         var name = _editing.SavedAs ?? UserLevels.FreeName(Words("Editor_NewName"));
-        var change = UserLevels.Save(name, _editing.Text);
+        var change = UserLevels.Save(name, text);
         if (change == UserLevelChange.Done)
         {
             _editing.SavedAs = UserLevels.Open(name)?.Name ?? name;

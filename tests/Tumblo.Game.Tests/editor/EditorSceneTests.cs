@@ -250,7 +250,15 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(("My level", false), (saved.Name, saved.Finished));
         Assert.Equal("Saved as My level", Text("Picking"));
 
-        // A broken board saved as a second level cannot be marked finished.
+        // A board the format refuses is not kept at all.
+        EditorEdits.Open(new LevelEditing(LevelDraft.Read("board\nS#.#\nend\n"), "NoFinish"));
+        _game.Load(Scenes.Editor);
+        _game.Step();
+        _game.Click("Save Level");
+        Assert.Single(UserLevels.List());
+        Assert.Equal("Not a playable level yet: it cannot be saved", Text("Picking"));
+
+        // A board with no way through, saved as a second level, cannot be marked finished.
         EditorEdits.Open(new LevelEditing(LevelDraft.Read("board\nS#.F\nend\n"), "Gap"));
         _game.Load(Scenes.Editor);
         _game.Step();
