@@ -1,7 +1,12 @@
 namespace Tumblo.Game.Tests;
 
-public sealed class LevelVerdictTests
+public sealed class LevelVerdictTests : IDisposable
 {
+    // The shipped files are read from the game's assets, wherever the test before left the folders.
+    private readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
     [Fact]
     public void A_passing_meadow_level_is_solvable_with_its_par_and_only_lacks_a_way_to_lose()
     {
