@@ -76,6 +76,7 @@ public sealed class MainMenuManager : Component
     public void NavigateToExtras() => FadeTo(Scenes.Extras);
 
     public void NavigateToDaily() => FadeTo(Scenes.Daily);
+    public void NavigateToEditor() => FadeTo(Scenes.Editor);
 
     public void NavigateToQudoAchievements() => FadeTo(Scenes.QudoAchievement);
 

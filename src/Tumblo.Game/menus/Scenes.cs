@@ -10,6 +10,9 @@ public static class Scenes
     public const string Extras = "Extras";
     public const string Daily = "Daily";
 
+    /// <summary>The level editor.</summary>
+    public const string Editor = "Editor";
+
     /// <summary>The test level, also the fallback when a level's own scene cannot be loaded.</summary>
     public const string LevelTest = "BaseWold";
 

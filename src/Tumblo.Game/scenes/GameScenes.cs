@@ -17,6 +17,7 @@ public static class GameScenes
         scenes.Register(Scenes.Shop, ShopScene.Build);
         scenes.Register(Scenes.Extras, ExtrasScene.Build);
         scenes.Register(Scenes.Daily, DailyScreen.Build);
+        scenes.Register(Scenes.Editor, EditorScreen.Build);
         scenes.Register(Scenes.QudoAchievement, QudoAchievementScene.Build);
         scenes.Register(Scenes.QudoAbout, QudoAboutScene.Build);
         LevelSceneBuilder.Register(scenes);

@@ -40,7 +40,8 @@ internal static class LevelControlBuilder
 
         var panels = UIBuilder.Canvas("Level Panels Canvas", PanelsSortOrder);
         // A level that is not shipped shows its own name and has no level to skip to.
-        manager._options = BuildOptions(panels, manager, sceneName == Scenes.UserLevel ? LevelSource.Current?.Name : null);
+        // The scene is named after the level it plays, so the level source says whether it is one.
+        manager._options = BuildOptions(panels, manager, LevelSource.Playing?.Name);
         manager._skipLevelConfirmationPanel = Dialog.Build(panels, "Skip Level Confirmation", new Vector2(860, 480), "Skip_Title", "Skip_Message",
             ("Cancel Skip", "Common_Cancel", manager.CancelSkipLevel), ("Confirm Skip", "Skip_Watch", manager.SkipLevel)).GameObject;
         var skipMessage = Dialog.Build(panels, "Skip Level Message", new Vector2(820, 400), null, "",
@@ -117,7 +118,9 @@ internal static class LevelControlBuilder
         if (ownName == null)
             UiKit.PillButton(panel, "Options Skip", manager.ConfirmSkipLevel, new Vector2(380, 96), new Vector2(420, -300), primary: false, key: "Options_Skip");
         // The ways out of the run: nothing of it is saved.
-        UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-420, -420), primary: false, key: "Options_Menu");
+        // A board played from the editor goes back to its edits.
+        bool fromEditor = ownName != null && LevelSource.Playing?.ReturnScene == Scenes.Editor;
+        UiKit.PillButton(panel, "Options Levels", manager.LeaveToLevels, new Vector2(380, 96), new Vector2(-420, -420), primary: false, key: fromEditor ? "Editor_BackToEditor" : "Options_Menu");
         var controls = KeyBindingsPage.Build(PanelsSortOrder + 5);
         UiKit.SecondaryButton(panel, "Options Controls", controls.Open, new Vector2(380, 96), new Vector2(0, -420), key: "Options_Controls");
         UiKit.PillButton(panel, "Options Main Menu", manager.LeaveToMainMenu, new Vector2(380, 96), new Vector2(420, -420), primary: false, key: "Options_MainMenu");

@@ -43,7 +43,8 @@ internal static class MainMenuScene
         new GameObject("Startup Manager").AddComponent<StartupManager>();
     }
 
-    private static readonly Vector2 RowButton = new(420, 104);
+    // Four fit a row of a 4:3 window: the achievements, the service's page, Create and Quit.
+    private static readonly Vector2 RowButton = new(360, 104);
 
     /// <summary>
     /// Money in the corner, the title, Play with its glint, a row to the shop (with its badge), the extras and
@@ -79,6 +80,7 @@ internal static class MainMenuScene
         var achievements = UiKit.SecondaryButton(second, "Achievements", menu.NavigateToQudoAchievements, RowButton, fontSize: UiType.Body, key: "Qudo_Achievements");
         menu._qudoAchievementButton = UiKit.Holder(achievements);
         UiKit.SecondaryButton(second, "About Qudo", menu.NavigateToQudoAbout, RowButton, fontSize: UiType.Body, key: "Qudo_About");
+        UiKit.SecondaryButton(second, "Create", menu.NavigateToEditor, RowButton, fontSize: UiType.Body, key: "MainMenu_Create");
         UiKit.PillButton(second, "Quit", menu.ExitGame, RowButton, primary: false, fontSize: UiType.Body, key: "MainMenu_Quit");
 
         var test = UiKit.PillButton(canvas, "Test Level", menu.NavigateToTestLevel, new Vector2(380, 84), primary: false, fontSize: UiType.Label, key: "MainMenu_TestLevel");

@@ -55,6 +55,14 @@ internal static class ScreenWalk
                 skins.ActionButtonClick();
             }, Reload),
         ],
+        [Scenes.Editor] =
+        [
+            ("door settings", r => Put(r, "Door", 3, 0), NewEdits),
+            ("dial settings", r => Put(r, "Rotate", 3, 0), NewEdits),
+            ("a refused board", r => Put(r, "Erase", 0, 0), NewEdits),
+            ("my levels", r => Files(r, ask: false), r => r.FindObjectOfType<EditorFiles>()!.Close()),
+            ("delete question", r => Files(r, ask: true), r => { r.FindObjectOfType<EditorFiles>()!.CancelDelete(); r.FindObjectOfType<EditorFiles>()!.Close(); }),
+        ],
         [Scenes.LevelSelection] =
         [
             ("levels", r => ShowLevels(r, Player.Stats.Worlds![0]), r => r.FindObjectOfType<LevelManager>()!.ShowWorlds()),
@@ -72,6 +80,36 @@ internal static class ScreenWalk
     };
 
     private static void Reload(Runtime r) => r.Scenes.LoadSceneImmediately(r.Scenes.ActiveSceneName);
+
+    /// <summary>The editor's brush <paramref name="brush"/> put on a cell, and the verdict of the board that makes.</summary>
+    private static void Put(Runtime r, string brush, int x, int z)
+    {
+        var screen = r.FindObjectOfType<EditorScreen>()!;
+        screen.ChooseBrush(EditorBrush.All.IndexOf(EditorBrush.All.Single(b => b.Name == brush)));
+        screen.PutOn(x, z);
+        var verdict = r.FindObjectOfType<LiveVerdict>()!;
+        for (int i = 0; i < 600 && (verdict.Working || verdict.Shown == null); i++) r.Step(1);
+        r.Step(1);
+    }
+
+    /// <summary>The editor's page of the player's levels, with a finished one and a draft of the longest name there may be.</summary>
+    private static void Files(Runtime r, bool ask)
+    {
+        var board = "board\nS##F\nend\n";
+        UserLevels.Save("Meadow", board);
+        UserLevels.MarkFinished("Meadow", out _);
+        UserLevels.Save(new string('W', UserLevels.MaxNameLength), board);
+        var files = r.FindObjectOfType<EditorFiles>(includeInactive: true)!;
+        files.Open();
+        if (ask) files.AskDelete(0);
+        r.Step(1);
+    }
+
+    private static void NewEdits(Runtime r)
+    {
+        EditorEdits.Open(new LevelEditing(LevelDraft.Blank(), "MyLevel"));
+        Reload(r);
+    }
 
     /// <summary>The levels of <paramref name="world"/>, each card with its par worked out.</summary>
     private static void ShowLevels(Runtime r, World world)

@@ -248,8 +248,8 @@ public sealed class MainMenuTests : IDisposable
 
     public static TheoryData<bool, string, string[]> Screens() => new()
     {
-        { false, Scenes.MainMenu, ["Play", "Shop", "Extras", "Options Button", "Achievements", "About Qudo", "Quit", "Test Level", "Donate", "Daily Puzzle"] },
-        { true, Scenes.MainMenu, ["Play", "Shop", "Extras", "Options Button", "Achievements", "About Qudo", "Quit", "Test Level", "Donate", "Daily Puzzle"] },
+        { false, Scenes.MainMenu, ["Play", "Shop", "Extras", "Options Button", "Achievements", "About Qudo", "Create", "Quit", "Test Level", "Donate", "Daily Puzzle"] },
+        { true, Scenes.MainMenu, ["Play", "Shop", "Extras", "Options Button", "Achievements", "About Qudo", "Create", "Quit", "Test Level", "Donate", "Daily Puzzle"] },
         { false, Scenes.Extras, ["Back Button", "Support Mail", "Rate Game", "Donate"] },
         { true, Scenes.QudoAbout, ["Back Button", "Qudo Site", "Community"] },
     };
