@@ -101,11 +101,6 @@ public sealed unsafe class DesktopBackend : IBackend
     public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
     public bool HasFocus => _disposed || Rl.IsWindowFocused();
 
-    public void SetClipboardText(string text)
-    {
-        if (!_disposed) Rl.SetClipboardText(text);
-    }
-
     /// <summary>Told each frame's time and drawn over each frame (the executable sets the frame-rate overlay).</summary>
     public IFrameObserver? Observer { get; set; }
 

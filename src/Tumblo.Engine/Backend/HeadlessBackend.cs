@@ -13,11 +13,6 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Whether the pretended window has the focus; tests take it away.</summary>
     public bool HasFocus { get; set; } = true;
 
-    /// <summary>The last text put on the clipboard (a headless run keeps it here).</summary>
-    public string? ClipboardText { get; private set; }
-
-    public void SetClipboardText(string text) => ClipboardText = text;
-
     /// <summary>The time each frame reports; tests may change it between frames.</summary>
     public double FrameSeconds { get; set; }
 

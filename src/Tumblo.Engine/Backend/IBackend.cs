@@ -17,9 +17,6 @@ public interface IBackend : IDisposable
     /// <summary>True while the window has the keyboard focus (always, for a backend without a window).</summary>
     bool HasFocus => true;
 
-    /// <summary>Puts <paramref name="text"/> on the system's clipboard, where there is one.</summary>
-    void SetClipboardText(string text) { }
-
     /// <summary>Called once by the runtime it serves.</summary>
     void Attach(Runtime runtime);
 

@@ -10,9 +10,6 @@ public static class Platform
     public static IPurchasing Purchasing => Services.Purchasing;
     public static IRewardsService Rewards => Services.Rewards;
 
-    /// <summary>Puts a text on the system's clipboard, for the player to paste elsewhere.</summary>
-    public static void CopyText(string text) => Runtime.CurrentOrThrow.Backend.SetClipboardText(text);
-
     /// <summary>The current runtime's wall clock, in UTC; the machine's own when no runtime runs.</summary>
     public static DateTime UtcNow => (Runtime.Current?.Services.Clock ?? SystemClock.Instance).UtcNow;
 }

@@ -132,8 +132,11 @@ public sealed class EndLevelBehavior : Component
         RunMedals = LevelMedals.Earned(Par?.Steps, Par?.EveryPickup, _stepCount, _cubesCount, pickups, assisted);
         if (CurrentWorld != null && CurrentLevel != null) LevelMedals.Record(CurrentWorld.Index, CurrentLevel.Index, RunMedals, assisted);
         // A user level keeps its best and medals with it, apart from the campaign's records.
-        else if (LevelSource.Playing is { StoredAs: { } stored }) UserLevels.RecordFinish(stored, _stepCount, RunMedals);
-        else if (Generated is { } played) played.Finished(_stepCount, RunMedals, assisted);
+        else if (LevelSource.Playing is { } played)
+        {
+            if (played.StoredAs is { } stored) UserLevels.RecordFinish(stored, _stepCount, RunMedals);
+            played.Finished?.Invoke(_stepCount, RunMedals, assisted);
+        }
 
         string none = "\u2013";
         SetText(_medalTexts[0], Localized("Medal_Finished"));
@@ -251,12 +254,9 @@ public sealed class EndLevelBehavior : Component
         LeaveTo(WayBack);
     }
 
-    /// <summary>The level selection, the screen a generated level came from, or for a level that is in neither the
-    /// main menu (the test level) or where the level came from (a user level).</summary>
-    private string WayBack => Generated?.WayBack ?? (CurrentLevel == null ? LevelSource.WayBack(Scenes.MainMenu) : Scenes.LevelSelection);
-
-    /// <summary>The generated level this scene plays, if it plays one.</summary>
-    private GeneratedPlay? Generated => GameObject.Scene?.Name == GeneratedPlay.Scene ? GeneratedPlay.Current : null;
+    /// <summary>The level selection, or for a level that is not in it the main menu (the test level) or where the
+    /// level came from (a user level, a daily board).</summary>
+    private string WayBack => CurrentLevel == null ? LevelSource.WayBack(Scenes.MainMenu) : Scenes.LevelSelection;
 
     /// <summary>Plays the finished level again; the single reward is paid first, as on every way out.</summary>
     public void ReplayLevel()

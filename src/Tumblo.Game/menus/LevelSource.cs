@@ -3,8 +3,8 @@ using Tumblo.Engine;
 namespace Tumblo.Game;
 
 /// <summary>
-/// A level played that is not a shipped scene: a user level, an imported code or a level file from the command
-/// line, played in the scene <see cref="Scenes.UserLevel"/> like any level (results, undo, hint). It is no level
+/// A level played that is not a shipped scene: a user level, an imported code, a daily or practice board or a
+/// level file from the command line, played in the scene <see cref="Scenes.UserLevel"/> like any level (results, undo, hint). It is no level
 /// of the player's progress, so it pays nothing into the campaign; a stored user level keeps its own best and
 /// medals. When the run is left, the player goes back to <see cref="ReturnScene"/>.
 /// </summary>
@@ -12,7 +12,9 @@ namespace Tumblo.Game;
 /// <param name="Text">The level text.</param>
 /// <param name="StoredAs">The user level whose best and medals a finish records; none for a level not kept.</param>
 /// <param name="ReturnScene">Where leaving the run goes.</param>
-public sealed record LevelSource(string Name, string Text, string? StoredAs, string ReturnScene)
+/// <param name="Finished">Told each finish (steps, medals, whether a hint helped): what the level's owner keeps of it,
+/// such as the daily record.</param>
+public sealed record LevelSource(string Name, string Text, string? StoredAs, string ReturnScene, Action<int, Medals, bool>? Finished = null)
 {
     /// <summary>The level the user-level scene plays next, or plays now.</summary>
     public static LevelSource? Current { get; private set; }

@@ -112,14 +112,14 @@ public sealed class DailyScreen : BackToMenuScreen
     {
         if (_daily is not { } level) return;
         var date = _chosen;
-        StartLevel(level.Text, (steps, won, assisted) => DailyRecord.Record(date, steps, won, assisted, DailyPuzzle.Today(Platform.UtcNow)));
+        StartLevel($"{Localized("MainMenu_Daily")} {DailyPuzzle.DateText(date)}", level.Text, (steps, won, assisted) => DailyRecord.Record(date, steps, won, assisted, DailyPuzzle.Today(Platform.UtcNow)));
     }
 
     /// <summary>Puts the chosen day's result line on the clipboard.</summary>
     public void CopyResult()
     {
         if (ResultLine() is not { } line) return;
-        Platform.CopyText(line);
+        Clipboard.Text = line;
         _note = Localized("Daily_Copied");
         Show();
     }
@@ -153,7 +153,7 @@ public sealed class DailyScreen : BackToMenuScreen
     public void PlayPractice()
     {
         if (_practiceLevel is not { } level) return;
-        StartLevel(level.Text, (_, _, _) => { });
+        StartLevel(Format("Daily_Seed", (_practiceSeed ?? 1).ToString(CultureInfo.InvariantCulture)), level.Text, (_, _, _) => { });
     }
 
     /// <summary>How many worlds the player has opened: their kinds make the practice boards.</summary>
@@ -181,12 +181,8 @@ public sealed class DailyScreen : BackToMenuScreen
         }
     }
 
-    private static void StartLevel(string text, Action<int, Medals, bool> finished)
-    {
-        GeneratedPlay.Current = new GeneratedPlay(text, Scenes.Daily, finished);
-        Player.CurrentLevel = (0, 0);
-        SceneChanger.Instance?.FadeToScene(GeneratedPlay.Scene, LoadSceneMode.Single, true);
-    }
+    private static void StartLevel(string name, string text, Action<int, Medals, bool> finished) =>
+        LevelSource.Play(new LevelSource(name, text, null, Scenes.Daily, finished));
 
     /// <summary>Fills every label and button from the state.</summary>
     private void Show()

@@ -20,17 +20,6 @@ internal static class LevelSceneBuilder
             scenes.Register(scene, () => Build(scene));
         }
         scenes.Register(Scenes.UserLevel, () => Build(Scenes.UserLevel, LevelSource.Load));
-        scenes.Register(GeneratedPlay.Scene, () =>
-        {
-            if (GeneratedPlay.Current is not { } played)
-            {
-                // Opened with no board chosen (a start with --scene, say): the daily screen is shown to choose one.
-                Log.Info("No generated level to play: the daily screen is shown instead");
-                DailyScreen.Build();
-                return;
-            }
-            Build(GeneratedPlay.Scene, () => LevelFile.Parse(GeneratedPlay.Scene + LevelFile.Extension, played.Text));
-        });
     }
 
     /// <summary>The builder of one level scene; the file is read when the scene loads.</summary>

@@ -40,7 +40,7 @@ public sealed class DailyScreenTests : IDisposable
         int cubes = Player.Stats.Cubes;
 
         _fx.Click("Play Daily");
-        _fx.Until(() => _fx.Runtime.Scenes.ActiveSceneName == GeneratedPlay.Scene && PlayerCube.Instance is { IsReady: true }, 600, "the level");
+        _fx.Until(() => _fx.Runtime.Scenes.ActiveSceneName == Scenes.UserLevel && PlayerCube.Instance is { IsReady: true }, 600, "the level");
         var cube = PlayerCube.Instance!;
         foreach (var move in LevelSolver.Solve(LevelFile.Parse("Daily.level", screen.DailyLevel.Text)).Moves)
         {
@@ -60,7 +60,7 @@ public sealed class DailyScreenTests : IDisposable
         Assert.Equal("Days in a row: 1", screen._streak.Value);
         _fx.Texts("fr");
         _fx.Click("Copy Result");
-        Assert.Equal($"Tumblo défi 2027-01-08 · {par} pas · par {par} · sans indice", _fx.Backend.ClipboardText);
+        Assert.Equal($"Tumblo défi 2027-01-08 · {par} pas · par {par} · sans indice", Clipboard.Text);
     }
 
     [Fact]
