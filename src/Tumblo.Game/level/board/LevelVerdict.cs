@@ -38,10 +38,13 @@ public sealed record LevelVerdict(
     {
         ArgumentNullException.ThrowIfNull(fileName);
         ArgumentNullException.ThrowIfNull(text);
-        LevelDefinition level;
-        try { level = LevelFile.Parse(fileName, text); }
+        // Some mistakes show only when the board is played (a slide that lands on a tile): they refuse it too.
+        try { return JudgeParsed(fileName, text, LevelFile.Parse(fileName, text), cancel); }
         catch (LevelValidationException e) { return new LevelVerdict(e.Errors, false, null, 0, null, []); }
+    }
 
+    private static LevelVerdict JudgeParsed(string fileName, string text, LevelDefinition level, CancellationToken cancel)
+    {
         if (LevelSolver.StateProblem(level) is { } problem)
             return new LevelVerdict([new LevelError(fileName, 0, 0, problem)], false, null, 0, null, []);
         var best = LevelSolver.Solve(level);

@@ -77,16 +77,7 @@ public sealed class DesignCheckTests : IDisposable
     [Fact]
     public void The_measures_catch_a_tour_a_walk_round_door_and_an_idle_tile()
     {
-        // A corridor with a red tile nobody needs and a count door that the cell below walks round.
-        const string text = """
-            tile r color color=Red
-            tile D door type=count count=1 stand=1,1 access=1,1 access=2,0
-            board
-            S#D#F
-            #r#..
-            end
-            collectable at=0,0
-            """;
+        const string text = DesignChecks.Tour;
         var level = LevelFile.Parse("Tour.level", text);
         var analysis = LevelAnalysis.Explore(level);
         Assert.False(analysis.HasLosingStates);

@@ -10,6 +10,17 @@ internal static class DesignChecks
 
     private static readonly Dictionary<string, Measure> Measures = [];
 
+    /// <summary>A corridor with a red tile nobody needs and a count door that the cell below walks round.</summary>
+    public const string Tour = """
+        tile r color color=Red
+        tile D door type=count count=1 stand=1,1 access=1,1 access=2,0
+        board
+        S#D#F
+        #r#..
+        end
+        collectable at=0,0
+        """;
+
     /// <summary>A shipped level's figures, with its scene name.</summary>
     public sealed record Measure(string Scene, LevelMeasure Figures)
     {

@@ -23,15 +23,7 @@ public sealed class LevelVerdictTests : IDisposable
     [Fact]
     public void A_tour_is_warned_of_its_idle_tile_its_walked_round_door_its_random_wins_and_nothing_to_lose()
     {
-        const string text = """
-            tile r color color=Red
-            tile D door type=count count=1 stand=1,1 access=1,1 access=2,0
-            board
-            S#D#F
-            #r#..
-            end
-            collectable at=0,0
-            """;
+        const string text = DesignChecks.Tour;
         var verdict = LevelVerdict.Judge("Tour.level", text);
         Assert.True(verdict.Solvable);
         Assert.Equal(
@@ -44,6 +36,7 @@ public sealed class LevelVerdictTests : IDisposable
     [Theory]
     [InlineData("board\nS..\nend\n", false, false)] // no finish: the parser refuses it
     [InlineData("board\nS.\n..\n\n.F\nend\n", true, false)] // a gap the cube cannot cross
+    [InlineData("tile T translate part=A by=0,-1\nboard\n..#.\nST#F\nend\nparts\n..A.\n....\nend\n", false, false)] // a slide onto a tile, found in play
     public void A_board_without_a_way_to_the_finish_is_not_solvable(string text, bool parses, bool solvable)
     {
         var verdict = LevelVerdict.Judge("Bad.level", text);
