@@ -62,6 +62,10 @@ internal sealed class DeviceInput
             _pressedInPoll[i] |= _keyDown[i] && !before;
         }
 
+        // Typed text, as the layout made it; a character beyond the basic plane comes as its two halves.
+        for (int code = Rl.GetCharPressed(); code != 0; code = Rl.GetCharPressed())
+            if (code > 0 && code <= 0x10FFFF && (code < 0xD800 || code > 0xDFFF)) input.TypeText(char.ConvertFromUtf32(code));
+
         var mouse = Rl.GetMousePosition();
         if (mouse != _mouse)
         {

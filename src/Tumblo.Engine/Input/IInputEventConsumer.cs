@@ -13,4 +13,5 @@ public interface IInputEventConsumer
     void KeyPressed(Key key);
     void GamepadButtonPressed(GamepadButton button);
     void LeftStickMoved(Vector2 before, Vector2 after);
+    void CharTyped(char c);
 }

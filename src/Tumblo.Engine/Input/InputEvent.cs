@@ -15,6 +15,8 @@ internal readonly record struct InputEvent(InputEventKind Kind, int Code, int Pa
         InputEventKind.PointerMove => (5L << 32) | (uint)Pointer,
         InputEventKind.PointerDown or InputEventKind.PointerUp => (6L << 32) | (uint)Pointer,
         InputEventKind.Scroll => (7L << 32) | (uint)Pointer,
+        // Characters change no control: a word typed within one poll is one run of them.
+        InputEventKind.Char => 9L << 32,
         _ => 8L << 32,
     };
 }

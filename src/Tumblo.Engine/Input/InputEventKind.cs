@@ -12,4 +12,5 @@ internal enum InputEventKind
     PointerUp,
     Scroll,
     Swipe,
+    Char,
 }

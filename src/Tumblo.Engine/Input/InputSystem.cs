@@ -168,6 +168,15 @@ public sealed class InputSystem
     public void Swipe(SwipeDirection direction) =>
         Queue(new InputEvent(InputEventKind.Swipe, (int)direction, 0, default, false, PointerKind.Touch));
 
+    /// <summary>A typed character, as the keyboard's layout produced it (apart from the key presses behind it).</summary>
+    public void TypeChar(char c) => Queue(new InputEvent(InputEventKind.Char, c, 0, default, false, default));
+
+    /// <summary>Types each character of <paramref name="text"/> in order.</summary>
+    public void TypeText(string text)
+    {
+        foreach (char c in text) TypeChar(c);
+    }
+
     private void Queue(in InputEvent e)
     {
         lock (_queue) _queue.Add(e);
@@ -315,6 +324,10 @@ public sealed class InputSystem
                 RaiseSwipe(new SwipeGesture(dir, centre - offset, centre + offset, 0.2f));
                 break;
             }
+            case InputEventKind.Char:
+                // Control characters come as keys (Backspace, Enter, Tab), never as text.
+                if (!char.IsControl((char)e.Code)) ui?.CharTyped((char)e.Code);
+                break;
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class UINavigator(UISystem ui, UILayout layout)
 
     public void Key(Key key)
     {
+        // A text field keeps the keys that edit, submit or leave it; arrows still move away.
+        if (ui.TextTaker is { } taker && taker.OnTextKey(key)) return;
         if (key is Engine.Key.UpArrow or Engine.Key.DownArrow or Engine.Key.LeftArrow or Engine.Key.RightArrow) FocusVisible = true;
         switch (key)
         {

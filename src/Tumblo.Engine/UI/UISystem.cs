@@ -140,6 +140,18 @@ public sealed class UISystem : IInputEventConsumer
         if (!InputHeld) _navigation.GamepadButton(button);
     }
 
+    void IInputEventConsumer.CharTyped(char c)
+    {
+        if (!InputHeld && TextTaker is { } taker) taker.OnCharTyped(c);
+    }
+
+    /// <summary>The selected control when it takes typed text and can be reached now, else null.</summary>
+    public ITextInputHandler? TextTaker =>
+        _navigation.Selected is { } s && s is ITextInputHandler { TakesText: true } t && _navigation.IsReachable(s) ? t : null;
+
+    /// <summary>True while a control takes typed text: screens leave their letter keys alone then.</summary>
+    public bool TakingText => TextTaker != null;
+
     void IInputEventConsumer.LeftStickMoved(Vector2 before, Vector2 after)
     {
         if (!InputHeld) _navigation.Stick(before, after);

@@ -81,7 +81,7 @@ internal sealed class EditorScreen : BackToMenuScreen
             Refresh();
         }
         if (KeyBindings.WasPressedThisFrame(runtime.Input, ControlAction.Undo)) Undo();
-        else if (runtime.Input.WasPressedThisFrame(Key.Y)) Redo();
+        else if (!KeyBindings.TypingText && runtime.Input.WasPressedThisFrame(Key.Y)) Redo();
     }
 
     // ---- Acts (the controls' answers) -----------------------------------------------------------

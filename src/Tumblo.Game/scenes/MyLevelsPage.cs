@@ -18,6 +18,10 @@ public sealed class MyLevelsPage : Component
     internal Button? _paste;
     internal Button? _opener;
     internal GameObject? _root;
+    internal Dialog? _renameDialog;
+    internal TextField? _renameField;
+
+    private string? _renaming;
 
     private Task<LevelCodeRead>? _reading;
     private bool _updated;
@@ -75,6 +79,49 @@ public sealed class MyLevelsPage : Component
         _status!.Value = Format("MyLevels_Copied", level.Name);
     }
 
+    /// <summary>Opens the rename dialog on <paramref name="level"/>, its name ready to edit.</summary>
+    public void StartRename(UserLevel level)
+    {
+        _renaming = level.Name;
+        _renameField!.Value = level.Name;
+        _renameDialog!._message!.Value = "";
+        _renameDialog.Show();
+        _renameField.Select();
+    }
+
+    /// <summary>Renames the level the dialog is open on; a refused name is said why, and nothing changes.</summary>
+    public void ConfirmRename()
+    {
+        if (_renaming is not { } old) return;
+        var wanted = _renameField!.Value;
+        var change = UserLevels.Rename(old, wanted);
+        if (change != UserLevelChange.Done)
+        {
+            _renameDialog!._message!.Value = MenuText.Get(change switch
+            {
+                UserLevelChange.BadName => "MyLevels_BadName",
+                UserLevelChange.NameTaken => "MyLevels_NameTaken",
+                _ => "MyLevels_NotSaved",
+            });
+            _renameField.Select();
+            return;
+        }
+        var renamed = UserLevels.Open(UserLevels.CleanName(wanted) ?? wanted)?.Name ?? wanted;
+        _renaming = null;
+        _renameDialog!.Hide();
+        _status!.Value = Format("MyLevels_Renamed", renamed);
+        Refresh();
+        PlayButtons.FirstOrDefault(b => b.GameObject.Name == "Play " + renamed)?.Select();
+    }
+
+    public void CancelRename()
+    {
+        var old = _renaming;
+        _renaming = null;
+        _renameDialog!.Hide();
+        PlayButtons.FirstOrDefault(b => b.GameObject.Name == "Play " + old)?.Select();
+    }
+
     /// <summary>Reads the clipboard's code; the solver proves it off the frame's thread and <see cref="Update"/> imports it.</summary>
     public void Paste()
     {
@@ -127,17 +174,18 @@ public sealed class MyLevelsPage : Component
     private void Row(RectTransform list, UserLevel level)
     {
         var row = Element(list, "Row " + level.Name, new Vector2(RowWidth, 112));
-        var play = FaceButton(row, "Play " + level.Name, UiPalette.PanelRim, new Vector2(940, 104), new Vector2(-170, 0), () => Play(level), radius: 28);
-        Label(play, "Name", level.Name, UiType.Label, new Vector2(420, 80), new Vector2(-130, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
+        var play = FaceButton(row, "Play " + level.Name, UiPalette.PanelRim, new Vector2(760, 104), new Vector2(-270, 0), () => Play(level), radius: 28);
+        Label(play, "Name", level.Name, UiType.Label, new Vector2(340, 80), new Vector2(-90, 0), Color.White, bold: true, alignment: TextAnchor.MiddleLeft);
         string none = "\u2013";
         var stats = level.Finished
             ? Format("MyLevels_Stats", level.Par is { } par ? MenuText.Number(par.Steps) : none, level.Best is { } best ? MenuText.Number(best) : none)
             : MenuText.Get("MyLevels_Draft");
-        Label(play, "Stats", stats, UiType.Small, new Vector2(360, 80), new Vector2(250, 0), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
+        Label(play, "Stats", stats, UiType.Small, new Vector2(260, 80), new Vector2(225, 0), UiPalette.InkSoft, alignment: TextAnchor.MiddleRight);
         var medals = new[] { Medals.Finished, Medals.Par, Medals.EveryPickupPar };
         for (int i = 0; i < medals.Length; i++)
-            Picture(play, $"Medal {i + 1}", MenuSprites.Star, LevelButton.MedalColor(level.Won.HasFlag(medals[i])), new Vector2(30, 30), new Vector2(-440 + 34 * i, 0));
-        var copy = SecondaryButton(row, "Copy " + level.Name, () => Copy(level), new Vector2(300, 96), new Vector2(480, 0), fontSize: UiType.Small, key: "MyLevels_Copy");
+            Picture(play, $"Medal {i + 1}", MenuSprites.Star, LevelButton.MedalColor(level.Won.HasFlag(medals[i])), new Vector2(30, 30), new Vector2(-330 + 34 * i, 0));
+        SecondaryButton(row, "Rename " + level.Name, () => StartRename(level), new Vector2(210, 96), new Vector2(235, 0), fontSize: UiType.Small, key: "MyLevels_Rename");
+        var copy = SecondaryButton(row, "Copy " + level.Name, () => Copy(level), new Vector2(300, 96), new Vector2(500, 0), fontSize: UiType.Small, key: "MyLevels_Copy");
         // Only a level the solver finishes is shared: a draft has no code to copy.
         Holder(copy).SetActive(level.Finished);
     }
@@ -177,6 +225,18 @@ public sealed class MyLevelsPage : Component
         page._paste = PillButton(panel, "PasteButton", page.Paste, new Vector2(420, 96), new Vector2(0, -380), primary: true, key: "MyLevels_Paste");
         page._opener = opener;
         root.GameObject.AddComponent<UILayer>().BackRequested += page.Close;
+        page._renameDialog = Dialog.Build(root, "RenameDialog", new Vector2(900, 520), "MyLevels_RenameTitle", "",
+            ("RenameCancel", "Common_Cancel", page.CancelRename), ("RenameConfirm", "MyLevels_Rename", page.ConfirmRename));
+        var dialogPanel = page._renameDialog.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!;
+        page._renameField = TextField.Build(dialogPanel, "RenameField", new Vector2(720, 96), new Vector2(0, 70), UserLevels.MaxNameLength);
+        page._renameField.Submitted += _ => page.ConfirmRename();
+        page._renameField.Cancelled += page.CancelRename;
+        var reason = page._renameDialog._message!;
+        reason.RectTransform.SizeDelta = new Vector2(760, 70);
+        reason.RectTransform.AnchoredPosition = new Vector2(0, -30);
+        reason.FontSize = reason.MaxSize = UiType.Small;
+        reason.BestFit = true;
+        reason.Color = UiPalette.Accent;
         root.GameObject.SetActive(false);
 
         ArgumentNullException.ThrowIfNull(page._list);

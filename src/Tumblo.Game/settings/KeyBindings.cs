@@ -47,7 +47,10 @@ public static class KeyBindings
 
     /// <summary>True when the key or button bound to <paramref name="action"/> went down this frame.</summary>
     public static bool WasPressedThisFrame(InputSystem? input, ControlAction action) =>
-        input != null && (input.WasPressedThisFrame(KeyFor(action)) || input.WasPressedThisFrame(ButtonFor(action)));
+        input != null && ((!TypingText && input.WasPressedThisFrame(KeyFor(action))) || input.WasPressedThisFrame(ButtonFor(action)));
+
+    /// <summary>While a text field takes the keys, a bound letter is a letter typed, not an order.</summary>
+    public static bool TypingText => Runtime.Current?.UI.TakingText == true;
 
     /// <summary>The action that already uses <paramref name="key"/> other than <paramref name="except"/>, if any.</summary>
     public static ControlAction? UserOf(Key key, ControlAction except)

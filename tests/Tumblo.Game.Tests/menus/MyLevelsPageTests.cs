@@ -108,4 +108,67 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Equal(Scenes.LevelSelection, Runtime.Current!.Scenes.ActiveSceneName);
         Assert.True(Page.IsShown);
     }
+
+    private void Type(string text)
+    {
+        _rig.Fx.Runtime.Input.TypeText(text);
+        _rig.Fx.Step();
+    }
+
+    [Fact]
+    public void A_level_renamed_by_typing_takes_the_new_name_and_a_refused_name_says_why_and_changes_nothing()
+    {
+        UserLevels.Save("Corridor", LevelCodeTests.Small);
+        UserLevels.Save("Walled", "board\nS.F\nend\n");
+        OpenByPointer();
+        _rig.Fx.Click("Rename Corridor");
+        var field = _rig.Fx.Shown("RenameField").GameObject.GetComponent<TextField>()!;
+        Assert.True(field.IsSelected);
+        Assert.True(KeyBindings.TypingText);
+        Assert.Equal("Corridor" + TextField.Caret, field._shown!.Value);
+
+        // Refused names: the reason shows, the dialog stays, the level keeps its name.
+        foreach (var (typed, reason) in new[] { ("/", "A name needs 1 to 32 characters, without / or \\."), ("", "Another level already has this name.") })
+        {
+            for (int i = 0; i < 40; i++) _rig.Fx.Runtime.Input.TapKey(Key.Backspace);
+            _rig.Fx.Step();
+            Type(typed.Length > 0 ? "Bad" + typed : "Walled");
+            _rig.Fx.Key(Key.Enter);
+            Assert.Equal(reason, _rig.Fx.Shown("RenameDialog").GameObject.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Message").Value);
+            Assert.Equal(["Corridor", "Walled"], UserLevels.List().Select(l => l.Name));
+        }
+
+        // Backspace takes characters back; the name fits its limit however long the typing.
+        for (int i = 0; i < 6; i++) _rig.Fx.Runtime.Input.TapKey(Key.Backspace);
+        _rig.Fx.Step();
+        Type(" Long Hall " + new string('x', 40));
+        Assert.Equal(UserLevels.MaxNameLength, field.Value.Length);
+        _rig.Fx.Key(Key.Enter);
+
+        var renamed = UserLevels.CleanName(field.Value)!;
+        Assert.False(_rig.Fx.Runtime.UI.TakingText);
+        Assert.Contains(renamed, UserLevels.List().Select(l => l.Name));
+        Assert.DoesNotContain("Corridor", UserLevels.List().Select(l => l.Name));
+        Assert.Equal($"Renamed to \u201c{renamed}\u201d.", Page.Status);
+        Assert.Equal("Play " + renamed, _rig.Fx.Runtime.UI.Selected!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_gamepad_player_accepts_the_proposed_name_and_escape_cancels()
+    {
+        UserLevels.Save("Corridor", LevelCodeTests.Small);
+        OpenByPointer();
+        _rig.Fx.Click("Rename Corridor");
+        _rig.Fx.Runtime.Input.TapButton(GamepadButton.South);
+        _rig.Fx.Step();
+        Assert.False(Page._renameDialog!.IsShown);
+        Assert.Equal(["Corridor"], UserLevels.List().Select(l => l.Name));
+
+        _rig.Fx.Click("Rename Corridor");
+        Type("zz");
+        _rig.Fx.Key(Key.Escape);
+        Assert.False(Page._renameDialog!.IsShown);
+        Assert.True(Page.IsShown);
+        Assert.Equal(["Corridor"], UserLevels.List().Select(l => l.Name));
+    }
 }
