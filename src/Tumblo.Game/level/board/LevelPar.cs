@@ -14,11 +14,20 @@ public sealed record LevelPar(int Steps, int? EveryPickup)
         ArgumentNullException.ThrowIfNull(level);
         if (LevelSolver.StateProblem(level) != null) return null;
         var alone = LevelSolver.Solve(level);
-        if (!alone.IsSolved) return null;
+        return alone.IsSolved ? From(level, alone, () => LevelSolver.Solve(level, collectAll: true)) : null;
+    }
+
+    /// <summary>The par from a finished search of <paramref name="level"/>; the optimum with every pick-up is
+    /// asked for only when the plain one does not already collect them all.</summary>
+    public static LevelPar From(LevelDefinition level, LevelSolution alone, Func<LevelSolution> everyPickup)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(alone);
+        ArgumentNullException.ThrowIfNull(everyPickup);
         // With no pick-up on the board, the plain optimum already collects them all.
         if (level.Collectables.Count == 0 || alone.CollectedCount == level.Collectables.Count)
             return new LevelPar(alone.StepCount, alone.StepCount);
-        var all = LevelSolver.Solve(level, collectAll: true);
+        var all = everyPickup();
         return new LevelPar(alone.StepCount, all.IsSolved ? all.StepCount : null);
     }
 }

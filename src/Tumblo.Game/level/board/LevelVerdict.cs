@@ -47,18 +47,19 @@ public sealed record LevelVerdict(
     {
         if (LevelSolver.StateProblem(level) is { } problem)
             return new LevelVerdict([new LevelError(fileName, 0, 0, problem)], false, null, 0, null, []);
-        var best = LevelSolver.Solve(level);
-        cancel.ThrowIfCancellationRequested();
-        if (!best.IsSolved) return new LevelVerdict([], false, null, best.StatesExplored, null, []);
-        var par = LevelPar.Of(level);
-        cancel.ThrowIfCancellationRequested();
-
+        // The measure's own optima give the par, so each is searched once.
         LevelMeasure measure;
         try { measure = LevelDesign.Measure(level, text, LevelDesign.StateLimit, cancel); }
         catch (InvalidOperationException)
         {
-            return new LevelVerdict([], true, par, best.StatesExplored, null, [new LevelWarning(LevelWarningKind.TooLargeToJudge)]);
+            var best = LevelSolver.Solve(level);
+            cancel.ThrowIfCancellationRequested();
+            if (!best.IsSolved) return new LevelVerdict([], false, null, best.StatesExplored, null, []);
+            var bound = LevelPar.From(level, best, () => LevelSolver.Solve(level, collectAll: true));
+            return new LevelVerdict([], true, bound, best.StatesExplored, null, [new LevelWarning(LevelWarningKind.TooLargeToJudge)]);
         }
+        if (!measure.Best.IsSolved) return new LevelVerdict([], false, null, measure.Best.StatesExplored, null, []);
+        var par = LevelPar.From(level, measure.Best, () => measure.All!); // no pick-ups, no second optimum needed
 
         var warnings = new List<LevelWarning>();
         foreach (var idle in LevelDesign.IdleTiles(measure, text, cancel)) warnings.Add(new LevelWarning(LevelWarningKind.IdleTile, idle));
